@@ -1,0 +1,21 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Popfall.Engine;
+
+/// <summary>Which per-frame methods a behaviour type overrides, so the engine only calls those.</summary>
+internal readonly record struct BehaviourOverrides(bool FixedUpdate, bool Update, bool LateUpdate)
+{
+    private static readonly ConcurrentDictionary<Type, BehaviourOverrides> Cache = new();
+
+    public static BehaviourOverrides Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourOverrides(
+        Overrides(t, nameof(Behaviour.FixedUpdate)),
+        Overrides(t, nameof(Behaviour.Update)),
+        Overrides(t, nameof(Behaviour.LateUpdate))));
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info is not null && info.DeclaringType != typeof(Behaviour);
+    }
+}

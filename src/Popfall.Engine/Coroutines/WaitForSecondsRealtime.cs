@@ -1,0 +1,9 @@
+namespace Popfall.Engine;
+
+/// <summary>Waits in real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime : YieldInstruction
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+
+    public float Seconds { get; }
+}

@@ -1,0 +1,9 @@
+namespace Popfall.Engine;
+
+/// <summary>Waits until the condition holds; checked once per frame.</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+
+    public Func<bool> Condition { get; }
+}

@@ -1,0 +1,27 @@
+namespace Popfall.Engine;
+
+/// <summary>How an engine is set up by its host.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Fixes every random draw of the run.</summary>
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The development flag: level-stepping keys, saved data cleared at boot.</summary>
+    public bool IsAuthoringEnvironment { get; init; }
+
+    public RuntimePlatform Platform { get; init; } = ApplicationState.CurrentDesktop;
+
+    /// <summary>The build's scene list, by index.</summary>
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
+
+    /// <summary>Defaults to a store in memory.</summary>
+    public IKeyValueStore? Store { get; init; }
+
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>
+    /// Log a behaviour's exception and go on (the window), or let it escape the frame (tests,
+    /// where a swallowed exception would hide a fault).
+    /// </summary>
+    public bool CatchBehaviourExceptions { get; init; }
+}

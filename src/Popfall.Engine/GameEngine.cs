@@ -1,0 +1,188 @@
+namespace Popfall.Engine;
+
+/// <summary>
+/// One running engine: its objects, clocks, scenes, systems and store, and the frame loop
+/// that every host (window or headless) drives the same way:
+/// input poll → pending Starts → fixed steps (FixedUpdate, physics, contacts) → pointer
+/// callbacks → Update → coroutines and delayed calls → tweens → LateUpdate → animators →
+/// render → end of frame (destructions, a requested scene load, a store flush).
+/// </summary>
+public sealed class GameEngine
+{
+    /// <summary>Time comparisons forgive this much, so 0.4 s at 60 frames per second is 24 frames, not 25.</summary>
+    internal const double TimeEpsilon = 1e-5;
+
+    /// <summary>Bounds the physics catch-up of one frame.</summary>
+    private const int MaxFixedStepsPerFrame = 20;
+
+    [ThreadStatic] private static GameEngine? _current;
+
+    public GameEngine(EngineOptions options)
+    {
+        Options = options;
+        CatchBehaviourExceptions = options.CatchBehaviourExceptions;
+        Clock = new Clock();
+        Random = new RandomSource(options.Seed);
+        Log = new Logger();
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Application = new ApplicationState(options.Platform, options.IsAuthoringEnvironment, options.ContentDirectory ?? ContentLocator.Find());
+        Objects = new ObjectRegistry(this);
+        Coroutines = new CoroutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scenes = new SceneDirector(this, options.Scenes);
+        Physics = new PhysicsWorld2D(this);
+        Input = new InputSystem(this);
+        Tweens = new TweenSystem(this);
+        Animators = new AnimatorSystem(this);
+        Renderer = new RenderSystem(this);
+        Audio = new AudioSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The engine running on this thread.</summary>
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread");
+
+    public static GameEngine? CurrentOrNull => _current;
+
+    public EngineOptions Options { get; }
+    public bool CatchBehaviourExceptions { get; }
+    public Clock Clock { get; }
+    public RandomSource Random { get; }
+    public Logger Log { get; }
+    public IKeyValueStore Store { get; }
+    public ApplicationState Application { get; }
+    public ObjectRegistry Objects { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public SceneDirector Scenes { get; }
+    public PhysicsWorld2D Physics { get; }
+    public InputSystem Input { get; }
+    public TweenSystem Tweens { get; }
+    public AnimatorSystem Animators { get; }
+    public RenderSystem Renderer { get; }
+    public AudioSystem Audio { get; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Loads a scene of the build's list right now, outside any frame (the host's first scene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        MakeCurrent();
+        Scenes.LoadNow(buildIndex);
+    }
+
+    public GameObject Instantiate(Prefab template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)
+    {
+        Objects.BeginDeferredWake();
+        GameObject root;
+        try
+        {
+            root = new GameObject(template.Name);
+            template.Build(root);
+            if (parent is not null)
+            {
+                root.transform.SetParent(parent, false);
+            }
+            if (position is { } p)
+            {
+                root.transform.position = p;
+            }
+            if (rotation is { } r)
+            {
+                root.transform.rotation = r;
+            }
+        }
+        finally
+        {
+            Objects.EndDeferredWake();
+        }
+        return root;
+    }
+
+    /// <summary>Runs one frame that really lasted <paramref name="realDeltaSeconds"/>.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.Poll();
+        Objects.RunPendingStarts();
+        RunFixedSteps();
+        Input.DispatchPointer();
+        Objects.RunUpdate();
+        Coroutines.Tick();
+        DelayedCalls.Tick();
+        Tweens.Tick();
+        Objects.RunLateUpdate();
+        Animators.Tick();
+        Renderer.Render();
+        Audio.Tick();
+        EndFrame();
+    }
+
+    /// <summary>Saves what changed; hosts call it when the program ends.</summary>
+    public void Shutdown()
+    {
+        MakeCurrent();
+        Store.Flush();
+        Audio.Shutdown();
+    }
+
+    private void RunFixedSteps()
+    {
+        var step = Clock.FixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+        var steps = 0;
+        while (Clock.FixedAccumulator + TimeEpsilon >= step)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                // Far behind (a huge time scale): drop the backlog rather than spiral.
+                Clock.FixedAccumulator = 0;
+                break;
+            }
+            Clock.FixedAccumulator -= step;
+            Clock.AdvanceFixed(step);
+            Clock.IsInFixedStep = true;
+            try
+            {
+                Objects.RunFixedUpdate();
+                Physics.Step(step);
+            }
+            finally
+            {
+                Clock.IsInFixedStep = false;
+            }
+            steps++;
+        }
+    }
+
+    private void EndFrame()
+    {
+        Objects.ProcessDestructions();
+        Scenes.LoadPending();
+        if (Store.IsDirty)
+        {
+            Store.Flush();
+        }
+    }
+
+    internal void Run<T>(T target, Action<T> call) where T : Behaviour
+    {
+        if (!CatchBehaviourExceptions)
+        {
+            call(target);
+            return;
+        }
+        try
+        {
+            call(target);
+        }
+        catch (Exception e)
+        {
+            Popfall.Engine.Log.Exception(e, target);
+        }
+    }
+}

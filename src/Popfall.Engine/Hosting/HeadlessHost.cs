@@ -1,0 +1,53 @@
+namespace Popfall.Engine;
+
+/// <summary>
+/// The engine without a window, a sound device or a mouse: frames advance by a fixed time,
+/// so tests and tools repeat exactly for a given seed.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(EngineOptions? options = null, float frameTime = 1f / 60f)
+    {
+        FrameTime = frameTime;
+        Engine = new GameEngine(options ?? new EngineOptions());
+        Engine.Log.AddSink(Log);
+    }
+
+    public GameEngine Engine { get; }
+    public MemoryLogSink Log { get; } = new();
+    public float FrameTime { get; }
+
+    /// <summary>Loads a scene of the build's list at once (for example the boot scene, 0).</summary>
+    public void LoadScene(int buildIndex) => Engine.LoadSceneNow(buildIndex);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(FrameTime);
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real (unscaled) frame time have passed.</summary>
+    public void RunFor(float seconds) => Step((int)Math.Ceiling(seconds / FrameTime - 1e-6));
+
+    /// <summary>Runs frames until the condition holds (checked before each frame) or the timeout passes; tells which.</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds)
+    {
+        var frames = (int)Math.Ceiling(timeoutSeconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Engine.Frame(FrameTime);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Popfall.Engine;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

@@ -1,0 +1,5 @@
+namespace Popfall.Engine;
+
+public abstract class Collider2D : Behaviour
+{
+}

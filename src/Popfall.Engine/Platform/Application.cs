@@ -1,0 +1,23 @@
+namespace Popfall.Engine;
+
+/// <summary>Questions game code asks about the running program.</summary>
+public static class Application
+{
+    private static ApplicationState State => GameEngine.Current.Application;
+
+    public static RuntimePlatform platform => State.Platform;
+
+    /// <summary>True in the authoring environment (the development flag), false for players.</summary>
+    public static bool isAuthoringEnvironment => State.IsAuthoringEnvironment;
+
+    public static int targetFrameRate
+    {
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
+    }
+
+    /// <summary>The folder of data files read at run time (levels, fonts).</summary>
+    public static string contentDirectory => State.ContentDirectory;
+
+    public static void Quit() => State.RequestQuit();
+}

@@ -1,0 +1,28 @@
+namespace Popfall.Engine;
+
+/// <summary>What the running program is and how it wants to run.</summary>
+public sealed class ApplicationState
+{
+    internal ApplicationState(RuntimePlatform platform, bool isAuthoringEnvironment, string contentDirectory)
+    {
+        Platform = platform;
+        IsAuthoringEnvironment = isAuthoringEnvironment;
+        ContentDirectory = contentDirectory;
+    }
+
+    public RuntimePlatform Platform { get; }
+    public bool IsAuthoringEnvironment { get; }
+    public string ContentDirectory { get; }
+
+    /// <summary>Frames per second the host aims for; −1 for as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool IsQuitRequested { get; private set; }
+
+    internal void RequestQuit() => IsQuitRequested = true;
+
+    public static RuntimePlatform CurrentDesktop =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.Windows
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS
+        : RuntimePlatform.Linux;
+}

@@ -1,0 +1,10 @@
+namespace Popfall.Engine;
+
+public enum RuntimePlatform
+{
+    Windows,
+    Linux,
+    MacOS,
+    Android,
+    IPhone,
+}
