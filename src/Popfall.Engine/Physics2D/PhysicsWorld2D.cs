@@ -11,4 +11,9 @@ public sealed class PhysicsWorld2D
     internal void Step(float dt)
     {
     }
+
+    /// <summary>Every enabled collider whose shape contains the world point; the pointer uses it to find what was pressed.</summary>
+    public void OverlapPointAll(System.Numerics.Vector2 point, List<Collider2D> results)
+    {
+    }
 }
