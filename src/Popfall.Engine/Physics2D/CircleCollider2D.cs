@@ -30,4 +30,16 @@ public sealed class CircleCollider2D : Collider2D
         }
         return new CircleShape(worldRadius, 1f) { Position = frame.ToBody(offset).ToAether() };
     }
+
+    private protected override bool TryReshape(Shape shape, in ShapeFrame frame)
+    {
+        var worldRadius = _radius * frame.RadiusScale;
+        if (shape is not CircleShape circle || worldRadius <= MinimumExtent)
+        {
+            return false;
+        }
+        circle.Radius = worldRadius;
+        circle.Position = frame.ToBody(offset).ToAether();
+        return true;
+    }
 }

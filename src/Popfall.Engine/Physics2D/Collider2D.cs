@@ -142,14 +142,51 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape in the space of the body that will hold it, or null when it would have no area.</summary>
     private protected abstract Shape? CreateShape(in ShapeFrame frame);
 
-    /// <summary>Takes the collider out of the world and, if it is live, puts it back with its current settings and owner.</summary>
+    /// <summary>Changes the shape in the world to the present size and place, if this kind of shape can be changed in place.</summary>
+    private protected virtual bool TryReshape(Shape shape, in ShapeFrame frame) => false;
+
+    /// <summary>
+    /// Takes the collider out of the world and, if it is live, puts it back with its current
+    /// settings and owner. A shape that only changed size or place is changed in place instead,
+    /// so a collider growing under an animation keeps its contacts rather than ending and
+    /// beginning them every frame.
+    /// </summary>
     internal void Rebuild()
     {
+        if (IsLive && Fixture is not null && Fixture.IsSensor == _isTrigger && FindOwner() == Owner && Reshape())
+        {
+            return;
+        }
         Detach();
         if (IsLive)
         {
             Attach();
         }
+    }
+
+    private bool Reshape()
+    {
+        var frameTransform = Owner?.transform ?? transform;
+        if (!TryReshape(Fixture!.Shape, new ShapeFrame(transform, frameTransform)))
+        {
+            return false;
+        }
+        // Setting the pose again is the library's way of refreshing the shape's box in the broad phase.
+        var body = Fixture.Body;
+        if (StaticBody is not null)
+        {
+            var p = PlanarPose.Position(transform).ToAether();
+            body.SetTransformIgnoreContacts(ref p, PlanarPose.TwistOf(transform.rotation));
+        }
+        else
+        {
+            var p = body.Position;
+            body.SetTransformIgnoreContacts(ref p, body.Rotation);
+            body.Awake = true;
+            Owner!.UpdateMass();
+        }
+        RememberPose();
+        return true;
     }
 
     internal Rigidbody2D? FindOwner()

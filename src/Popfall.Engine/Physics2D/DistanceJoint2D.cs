@@ -13,7 +13,7 @@ public sealed class DistanceJoint2D : Joint2D
     private float _distance = 1f;
     private bool _autoConfigureDistance = true;
 
-    /// <summary>The length held between the anchors, in world units.</summary>
+    /// <summary>The length held between the anchors, in world units; replaced when the link is made while <see cref="autoConfigureDistance"/> is on.</summary>
     public float distance
     {
         get => _distance;

@@ -40,7 +40,7 @@ public abstract class Joint2D : Behaviour
     /// </summary>
     public Rigidbody2D? connectedBody
     {
-        get => _hasLostConnectedBody || !_connectedBody.IsAlive() ? null : _connectedBody;
+        get => HasLostConnectedBody ? null : _connectedBody;
         set
         {
             _connectedBody = value;
@@ -95,6 +95,8 @@ public abstract class Joint2D : Behaviour
             MarkChanged();
         }
     }
+
+    private bool HasLostConnectedBody => _hasLostConnectedBody || (_connectedBody is not null && _connectedBody.IsDestroyed);
 
     /// <summary>True while the joint really holds its bodies in the simulation.</summary>
     public bool isLinked => Link is not null;
@@ -154,7 +156,7 @@ public abstract class Joint2D : Behaviour
 
     internal bool Names(Rigidbody2D body) => ReferenceEquals(_connectedBody, body) || ReferenceEquals(GetComponent<Rigidbody2D>(), body);
 
-    internal bool IsConnectedTo(Rigidbody2D body) => ReferenceEquals(_connectedBody, body) && !_hasLostConnectedBody;
+    internal bool IsConnectedTo(Rigidbody2D body) => ReferenceEquals(_connectedBody, body) && !HasLostConnectedBody;
 
     private void TryLink()
     {
@@ -168,7 +170,7 @@ public abstract class Joint2D : Behaviour
             }
             return;
         }
-        if (own.Body is null || _hasLostConnectedBody)
+        if (own.Body is null || HasLostConnectedBody)
         {
             return;
         }

@@ -29,20 +29,10 @@ public static class Physics2D
     }
 
     /// <summary>A collider overlapping the circle, or null.</summary>
-    public static Collider2D? OverlapCircle(Vector2 point, float radius)
-    {
-        var results = new List<Collider2D>();
-        World.OverlapCircleAll(point, radius, results);
-        return results.Count > 0 ? results[0] : null;
-    }
+    public static Collider2D? OverlapCircle(Vector2 point, float radius) => World.OverlapCircle(point, radius);
 
     /// <summary>A collider containing the point, or null.</summary>
-    public static Collider2D? OverlapPoint(Vector2 point)
-    {
-        var results = new List<Collider2D>();
-        World.OverlapPointAll(point, results);
-        return results.Count > 0 ? results[0] : null;
-    }
+    public static Collider2D? OverlapPoint(Vector2 point) => World.OverlapPoint(point);
 
     public static Collider2D[] OverlapPointAll(Vector2 point)
     {

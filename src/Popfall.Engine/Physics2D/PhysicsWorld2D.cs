@@ -28,6 +28,7 @@ public sealed class PhysicsWorld2D
     private readonly List<Joint> _linksToRemove = new();
     private readonly List<Collider2D> _adoptees = new();
     private readonly List<Fixture> _candidates = new();
+    private readonly List<Collider2D> _firstHit = new();
     private readonly QueryReportFixtureDelegate _collectCandidate;
     private SolverIterations _iterations;
     private Vector2 _gravity = DefaultGravity;
@@ -180,6 +181,27 @@ public sealed class PhysicsWorld2D
             }
         }
         _candidates.Clear();
+    }
+
+    /// <summary>A collider containing the point, or null.</summary>
+    public Collider2D? OverlapPoint(Vector2 point)
+    {
+        OverlapPointAll(point, _firstHit);
+        return TakeFirstHit();
+    }
+
+    /// <summary>A collider overlapping the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius)
+    {
+        OverlapCircleAll(center, radius, _firstHit);
+        return TakeFirstHit();
+    }
+
+    private Collider2D? TakeFirstHit()
+    {
+        var hit = _firstHit.Count > 0 ? _firstHit[0] : null;
+        _firstHit.Clear();
+        return hit;
     }
 
     // Candidates are collected first and tested after: a query started inside the library's

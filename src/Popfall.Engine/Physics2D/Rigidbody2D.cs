@@ -86,7 +86,12 @@ public sealed class Rigidbody2D : Behaviour
         set => _gravityScale = value;
     }
 
-    /// <summary>Moved only by code and by its velocity: gravity, forces and collisions do not move it, but it pushes and holds others.</summary>
+    /// <summary>
+    /// Moved only by code and by its velocity: gravity, forces and collisions do not move it, but
+    /// it pushes and holds others. Fast bodies are not swept against it (they are against static
+    /// colliders): the library's sweep allocates for every body touching it on every step, and
+    /// kinematic bodies here are slow anchors and holders.
+    /// </summary>
     public bool isKinematic
     {
         get => _isKinematic;
@@ -183,6 +188,8 @@ public sealed class Rigidbody2D : Behaviour
             var p = value.ToAether();
             Body.SetTransformIgnoreContacts(ref p, Body.Rotation);
             Body.Awake = true;
+            // Where code put the object earlier this frame no longer counts: the body is where it was told.
+            SyncedVersion = transform.Version;
         }
     }
 
@@ -200,6 +207,7 @@ public sealed class Rigidbody2D : Behaviour
             var p = Body.Position;
             Body.SetTransformIgnoreContacts(ref p, value / DegreesPerRadian);
             Body.Awake = true;
+            SyncedVersion = transform.Version;
         }
     }
 
@@ -337,6 +345,7 @@ public sealed class Rigidbody2D : Behaviour
             return;
         }
         Body.BodyType = WantedType;
+        Body.IgnoreCCD = _isKinematic;
         Body.FixedRotation = _freezeRotation;
         Body.Enabled = _simulated;
         UpdateMass();
@@ -349,6 +358,7 @@ public sealed class Rigidbody2D : Behaviour
         var angle = PlanarPose.TwistOf(t.rotation);
         var body = World.CreateBody(at, angle, WantedType);
         body.Tag = this;
+        body.IgnoreCCD = _isKinematic;
         body.LinearDamping = _linearDrag;
         body.AngularDamping = _angularDrag;
         body.FixedRotation = _freezeRotation;
@@ -410,7 +420,7 @@ public sealed class Rigidbody2D : Behaviour
     }
 
     /// <summary>Spreads the chosen mass over the colliders by area, so the centre of mass and inertia follow the shapes.</summary>
-    private void UpdateMass()
+    internal void UpdateMass()
     {
         if (Body is null || Body.BodyType != BodyType.Dynamic)
         {

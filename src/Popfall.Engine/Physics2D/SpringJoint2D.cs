@@ -12,7 +12,7 @@ public sealed class SpringJoint2D : Joint2D
     private float _frequency = 1f;
     private float _dampingRatio;
 
-    /// <summary>The rest length of the spring, in world units.</summary>
+    /// <summary>The rest length of the spring, in world units; replaced when the link is made while <see cref="autoConfigureDistance"/> is on.</summary>
     public float distance
     {
         get => _distance;

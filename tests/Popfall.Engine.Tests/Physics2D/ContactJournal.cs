@@ -5,7 +5,7 @@ internal sealed class ContactJournal : Behaviour
 {
     public readonly List<(string Kind, string Other, int Frame)> Entries = new();
     public Action<Collision2D>? OnEnter;
-    public Collision2D? LastEnter;
+    public Rigidbody2D? LastEnterOtherRigidbody;
     public int LastEnterContactCount;
     public ContactPoint2D LastEnterPoint;
     public Collider2D? LastEnterCollider;
@@ -17,7 +17,7 @@ internal sealed class ContactJournal : Behaviour
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
         Add("Enter", collision.collider);
-        LastEnter = collision;
+        LastEnterOtherRigidbody = collision.otherRigidbody;
         LastEnterContactCount = collision.contactCount;
         LastEnterPoint = collision.contactCount > 0 ? collision.GetContact(0) : default;
         LastEnterCollider = collision.collider;

@@ -80,7 +80,8 @@ public sealed class ContactTests
 
         Assert.Equal(1, bodyJournal.Kinds.Count(k => k == "Enter"));
         Assert.Equal(1, shapeJournal.Kinds.Count(k => k == "Enter"));
-        Assert.Same(body, bodyJournal.LastEnter is null ? null : shapeJournal.LastEnterOtherCollider!.attachedRigidbody!.gameObject);
+        Assert.Same(shape.GetComponent<CircleCollider2D>(), bodyJournal.LastEnterOtherCollider);
+        Assert.Same(body.GetComponent<Rigidbody2D>(), shapeJournal.LastEnterOtherRigidbody);
     }
 
     [Fact]
@@ -154,6 +155,24 @@ public sealed class ContactTests
         Assert.Equal(new[] { "Enter", "Exit" }, floorJournal.Phases());
         Assert.Equal(new[] { "Enter", "Exit" }, ballJournal.Phases());
         Assert.True(ball.transform.position.Y < -1f, "without its collider the ball falls through");
+    }
+
+    [Fact]
+    public void A_collider_growing_with_its_object_keeps_its_contacts_and_pushes_itself_up()
+    {
+        using var scene = new PhysicsScene();
+        var (ball, _, ballJournal, _) = BallOnFloor(scene);
+        scene.Frames(20);
+
+        for (var i = 1; i <= 20; i++)
+        {
+            ball.transform.localScale = Vector3.One * (1f + 0.025f * i);
+            scene.Frames(1);
+        }
+        scene.Frames(20);
+
+        Assert.Equal(new[] { "Enter", "Stay" }, ballJournal.Phases());
+        Assert.InRange(ball.transform.position.Y, -0.5f + 0.75f - 0.02f, -0.5f + 0.75f + 0.02f);
     }
 
     [Fact]

@@ -173,6 +173,25 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void A_joint_switched_off_while_its_connected_body_was_destroyed_holds_nothing_when_switched_back_on()
+    {
+        using var scene = new PhysicsScene();
+        var (anchor, bob, joint) = Pendulum<DistanceJoint2D>(1f);
+        scene.Frames(2);
+        joint.enabled = false;
+        SceneObject.Destroy(anchor);
+        scene.Frames(1);
+
+        joint.enabled = true;
+        var y = bob.transform.position.Y;
+        scene.Seconds(1f);
+
+        Assert.Null(joint.connectedBody);
+        Assert.False(joint.isLinked);
+        Assert.True(bob.transform.position.Y < y - 3f);
+    }
+
+    [Fact]
     public void A_joint_whose_bodies_leave_and_return_with_their_objects_links_again()
     {
         using var scene = new PhysicsScene();

@@ -92,6 +92,24 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void Setting_a_body_position_teleports_it_and_its_object_follows_after_the_step()
+    {
+        using var scene = new PhysicsScene();
+        var ball = PhysicsScene.Ball("ball", Vector2.Zero, 0.2f, kinematic: true);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        scene.Frames(1);
+
+        ball.transform.position = new Vector3(9f, 9f, 0f);
+        body.position = new Vector2(2f, 3f);
+        body.rotation = 90f;
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(2f, 3f)));
+        scene.Frames(1);
+
+        Assert.Equal(new Vector3(2f, 3f, 0f), ball.transform.position);
+        Assert.Equal(90f, ball.transform.eulerAngles.Z, 3);
+    }
+
+    [Fact]
     public void A_body_switched_to_kinematic_stops_falling_and_one_switched_back_falls_again()
     {
         using var scene = new PhysicsScene();
