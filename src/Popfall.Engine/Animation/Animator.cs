@@ -44,7 +44,7 @@ public sealed class Animator : Behaviour
             value?.Freeze();
             _controller = value;
             _targets = null;
-            Reset();
+            StartLayers();
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void Reset()
+    private void StartLayers()
     {
         var definition = _controller;
         if (definition is null)

@@ -13,7 +13,6 @@ public sealed class Tween
 {
     public const Ease DefaultEase = Ease.OutQuad;
 
-    private readonly TweenSystem _system;
     private readonly TweenProperty _property;
     private readonly Transform? _transform;
     private readonly IColored? _colored;
@@ -34,7 +33,7 @@ public sealed class Tween
 
     private Tween(TweenProperty property, SceneObject? target, Transform? transform, IColored? colored, Action<float>? setter, Vector4 to, float duration)
     {
-        _system = EngineOf(target).Tweens;
+        var system = EngineOf(target).Tweens;
         _property = property;
         _target = target;
         _transform = transform;
@@ -42,16 +41,14 @@ public sealed class Tween
         _setter = setter;
         _to = to;
         _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        _createdAt = _system.Clock.Time;
-        _createdAtUnscaled = _system.Clock.UnscaledTime;
+        _createdAt = system.Clock.Time;
+        _createdAtUnscaled = system.Clock.UnscaledTime;
         IsActive = true;
-        _system.Add(this);
+        system.Add(this);
     }
 
     /// <summary>True until the tween has completed, been killed or lost its target.</summary>
     public bool IsActive { get; private set; }
-
-    public float Duration => _duration;
 
     public static Tween MoveX(Transform target, float to, float duration) =>
         new(TweenProperty.PositionX, target, target, null, null, new Vector4(to, 0f, 0f, 0f), duration);
@@ -154,22 +151,22 @@ public sealed class Tween
 
     internal bool IsBoundTo(SceneObject target) => ReferenceEquals(_target, target) || ReferenceEquals(_link, target);
 
-    /// <summary>Advances the tween to the current time; false once it is finished.</summary>
-    internal bool Advance(Clock clock)
+    /// <summary>Writes the value for the current time; at the end, completes.</summary>
+    internal void Advance(Clock clock)
     {
         if (!IsActive)
         {
-            return false;
+            return;
         }
         if ((_target is not null && _target.IsDestroyed) || (_link is not null && _link.IsDestroyed))
         {
             IsActive = false;
-            return false;
+            return;
         }
         var elapsed = (_isUnscaled ? clock.UnscaledTime - _createdAtUnscaled : clock.Time - _createdAt) - _delay;
         if (elapsed + GameEngine.TimeEpsilon < 0d)
         {
-            return true;
+            return;
         }
         if (!_hasStarted)
         {
@@ -184,11 +181,10 @@ public sealed class Tween
         Write(Vector4.Lerp(_from, _to, EasedProgress(progress, isDone)));
         if (!isDone)
         {
-            return true;
+            return;
         }
         IsActive = false;
         _onComplete?.Invoke();
-        return false;
     }
 
     private float EasedProgress(float progress, bool isDone)

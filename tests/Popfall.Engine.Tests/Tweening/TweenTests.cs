@@ -46,6 +46,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_of_no_duration_lands_in_the_frame_it_starts_and_completes_once()
+    {
+        var box = new GameObject("box");
+        var calls = 0;
+        Tween.MoveLocalY(box.transform, -2f, 0f).SetDelay(0.3f).OnComplete(() => calls++);
+
+        _host.Step(2);
+        Assert.Equal(0f, box.transform.localPosition.Y);
+        _host.Step(1);
+        Assert.Equal(-2f, box.transform.localPosition.Y);
+        _host.Step(5);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void A_delay_holds_the_start_and_the_start_value_is_taken_when_it_ends()
     {
         var box = new GameObject("box");
