@@ -32,6 +32,13 @@ internal static class JsonFields
         return sound;
     }
 
+    /// <summary>The offending value as the designer wrote it, shortened.</summary>
+    public static string Describe(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length > 30 ? raw[..30] + "…" : raw;
+    }
+
     /// <summary>Parses a whole file; null, after adding the fault, when it is not well-formed JSON.</summary>
     public static JsonDocument? Parse(string json, string fileName, List<string> faults)
     {

@@ -179,7 +179,7 @@ public static class LevelFileReader
         }
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out var number) || !float.IsFinite(number))
         {
-            faults.Add(place.FieldFault(field, $"must be a number, not {Describe(value)}"));
+            faults.Add(place.FieldFault(field, $"must be a number, not {JsonFields.Describe(value)}"));
             return 0f;
         }
         return number;
@@ -193,7 +193,7 @@ public static class LevelFileReader
         }
         if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
         {
-            faults.Add(place.FieldFault(field, $"must be true or false, not {Describe(value)}"));
+            faults.Add(place.FieldFault(field, $"must be true or false, not {JsonFields.Describe(value)}"));
             return false;
         }
         return value.GetBoolean();
@@ -208,7 +208,7 @@ public static class LevelFileReader
         }
         if (list.ValueKind != JsonValueKind.Array)
         {
-            faults.Add(place.FieldFault("tiles", $"must be a list of tile kinds, not {Describe(list)}"));
+            faults.Add(place.FieldFault("tiles", $"must be a list of tile kinds, not {JsonFields.Describe(list)}"));
             return null;
         }
         var count = list.GetArrayLength();
@@ -224,7 +224,7 @@ public static class LevelFileReader
             number++;
             if (entry.ValueKind != JsonValueKind.String)
             {
-                faults.Add(place.FieldFault("tiles", $"entry {number} must be a tile kind name, not {Describe(entry)}"));
+                faults.Add(place.FieldFault("tiles", $"entry {number} must be a tile kind name, not {JsonFields.Describe(entry)}"));
                 continue;
             }
             var kind = entry.GetString()!;
@@ -236,13 +236,6 @@ public static class LevelFileReader
             tiles.Add(kind);
         }
         return tiles;
-    }
-
-    /// <summary>The offending value as the designer wrote it, shortened.</summary>
-    internal static string Describe(JsonElement value)
-    {
-        var raw = value.GetRawText();
-        return raw.Length > 30 ? raw[..30] + "…" : raw;
     }
 
     private static LevelLoadResult<LevelFile> Failed(string fault) => new(null, [fault]);

@@ -59,7 +59,7 @@ public static class LevelIndexReader
         }
         if (list.ValueKind != JsonValueKind.Array)
         {
-            faults.Add(place.FieldFault(field, $"must be a list of level names, not {LevelFileReader.Describe(list)}"));
+            faults.Add(place.FieldFault(field, $"must be a list of level names, not {JsonFields.Describe(list)}"));
             return names;
         }
         var number = 0;
@@ -68,7 +68,7 @@ public static class LevelIndexReader
             number++;
             if (entry.ValueKind != JsonValueKind.String)
             {
-                faults.Add(place.FieldFault(field, $"entry {number} must be a level name, not {LevelFileReader.Describe(entry)}"));
+                faults.Add(place.FieldFault(field, $"entry {number} must be a level name, not {JsonFields.Describe(entry)}"));
                 continue;
             }
             var name = entry.GetString()!;

@@ -21,8 +21,6 @@ public sealed class AssetRegistry
         }
     }
 
-    public bool Unregister(DataAsset asset) => _assets.Remove(asset);
-
     /// <summary>Every registered asset of the type (derived types included), in registration order.</summary>
     public List<T> LoadAll<T>() where T : DataAsset
     {
