@@ -1,6 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Popfall.Engine;
 
 namespace Popfall.Benchmarks;
 
@@ -57,7 +55,7 @@ public class AnimationBenchmarks
 
     public sealed class Tint : Behaviour, IColored
     {
-        public Popfall.Engine.Color color { get; set; } = Popfall.Engine.Color.White;
+        public Color color { get; set; } = Color.White;
     }
 
     public sealed class BlinkCounter : Behaviour

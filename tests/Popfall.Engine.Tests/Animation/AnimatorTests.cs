@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Popfall.Engine.Tests.Animation;
 
 public sealed class AnimatorTests

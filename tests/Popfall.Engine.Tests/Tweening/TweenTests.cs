@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Popfall.Engine.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
