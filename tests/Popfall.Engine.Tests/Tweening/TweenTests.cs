@@ -207,6 +207,40 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_phase_change_slides_the_old_formation_out_and_the_new_one_in_after_half_a_second()
+    {
+        var walls = new GameObject("walls");
+        var old = new GameObject("old formation");
+        var oldCollector = new GameObject("old collector", old.transform);
+        oldCollector.transform.localPosition = new Vector3(0f, -7.7f, 0f);
+        walls.SetActive(false);
+        Tween.MoveX(old.transform, -10f, 1f).SetDelay(0.5f);
+        Tween.MoveX(oldCollector.transform, -10f, 1f).SetDelay(0.5f);
+        SceneObject.Destroy(old, 1.5f);
+        var fresh = new GameObject("new formation");
+        fresh.transform.position = new Vector3(0f, 1.5f, 0f);
+        fresh.transform.position += new Vector3(10f, 0f, 0f);
+        var wallsShown = 0;
+        Tween.MoveLocalX(fresh.transform, 0f, 1f).SetDelay(0.5f).OnComplete(() =>
+        {
+            walls.SetActive(true);
+            wallsShown++;
+        });
+
+        _host.Step(5);
+        Assert.Equal(0f, old.transform.position.X, 4);
+        Assert.Equal(10f, fresh.transform.position.X, 4);
+
+        _host.Step(10);
+        Assert.True(old.IsDestroyed);
+        Assert.Equal(new Vector3(0f, 1.5f, 0f), fresh.transform.position);
+        Assert.True(walls.activeSelf);
+        _host.Step(10);
+        Assert.Equal(1, wallsShown);
+        Assert.Equal(0, _host.Engine.Tweens.RunningCount);
+    }
+
+    [Fact]
     public void A_designer_curve_replaces_the_ease_and_an_empty_one_keeps_it()
     {
         var byCurve = new GameObject("by curve");
