@@ -36,6 +36,7 @@ public sealed class GameEngine
         Animators = new AnimatorSystem(this);
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
+        Haptics = new HapticsSystem(Clock);
         MakeCurrent();
     }
 
@@ -61,6 +62,7 @@ public sealed class GameEngine
     public AnimatorSystem Animators { get; }
     public RenderSystem Renderer { get; }
     public AudioSystem Audio { get; }
+    public HapticsSystem Haptics { get; }
 
     public void MakeCurrent() => _current = this;
 
