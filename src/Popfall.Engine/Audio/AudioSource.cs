@@ -8,19 +8,17 @@ namespace Popfall.Engine;
 public sealed class AudioSource : Behaviour
 {
     private readonly List<OneShot> _oneShots = new();
-    private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
     private bool _mute;
     private AudioVoice _voice;
+    private AudioClip? _voiceClip;
+    private bool _voiceLoops;
     private double _voiceRebasedAt;
     private float _positionAtRebase;
 
-    public AudioClip? clip
-    {
-        get => _clip;
-        set => _clip = value;
-    }
+    /// <summary>What <see cref="Play"/> plays; changing it leaves a sound already started alone.</summary>
+    public AudioClip? clip { get; set; }
 
     /// <summary>0 to 1; values outside are clamped.</summary>
     public float volume
@@ -87,16 +85,16 @@ public sealed class AudioSource : Behaviour
     {
         get
         {
-            if (_clip is null || !Device.IsPlaying(_voice))
+            if (_voiceClip is null || !Device.IsPlaying(_voice))
             {
                 return 0f;
             }
             var position = _positionAtRebase + (float)(Now - _voiceRebasedAt) * PlaybackRate.FromPitch(_pitch);
-            if (loop)
+            if (_voiceLoops)
             {
-                return position % _clip.length;
+                return position % _voiceClip.length;
             }
-            return MathF.Min(position, _clip.length);
+            return MathF.Min(position, _voiceClip.length);
         }
     }
 
@@ -113,11 +111,13 @@ public sealed class AudioSource : Behaviour
         }
         Device.Stop(_voice);
         _voice = AudioVoice.None;
-        if (_clip is null)
+        if (clip is null)
         {
             return;
         }
-        _voice = gameObject.Engine.Audio.Play(_clip, EffectiveVolume, _pitch, loop);
+        _voice = gameObject.Engine.Audio.Play(clip, EffectiveVolume, _pitch, loop);
+        _voiceClip = clip;
+        _voiceLoops = loop;
         _positionAtRebase = 0f;
         _voiceRebasedAt = Now;
     }
@@ -149,7 +149,7 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (playOnAwake && _clip is not null)
+        if (playOnAwake && clip is not null)
         {
             Play();
         }
