@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Popfall.Engine;
 
 namespace Popfall.Benchmarks.Audio;
 

@@ -7,12 +7,25 @@ namespace Popfall.Engine;
 /// </summary>
 public static class Haptics
 {
+    [ThreadStatic] private static bool _isOffWithoutEngine;
+
+    /// <summary>Whether patterns play at all. With no engine on this thread the value is only kept, for this thread.</summary>
     public static bool IsEnabled
     {
-        get => GameEngine.Current.Haptics.IsEnabled;
-        set => GameEngine.Current.Haptics.IsEnabled = value;
+        get => GameEngine.CurrentOrNull is { } engine ? engine.Haptics.IsEnabled : !_isOffWithoutEngine;
+        set
+        {
+            if (GameEngine.CurrentOrNull is { } engine)
+            {
+                engine.Haptics.IsEnabled = value;
+            }
+            else
+            {
+                _isOffWithoutEngine = !value;
+            }
+        }
     }
 
-    /// <summary>Plays one preset; nothing while switched off.</summary>
-    public static void Play(HapticPreset preset) => GameEngine.Current.Haptics.Play(preset);
+    /// <summary>Plays one preset; nothing while switched off, or with no engine on this thread.</summary>
+    public static void Play(HapticPreset preset) => GameEngine.CurrentOrNull?.Haptics.Play(preset);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Popfall.Engine;
 using Popfall.Engine.Raylib;
 
 namespace Popfall.EndToEnd.Tests.Audio;

@@ -1,4 +1,3 @@
-using Popfall.Engine;
 
 namespace Popfall.Engine.Tests.Audio;
 

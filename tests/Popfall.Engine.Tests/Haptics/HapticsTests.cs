@@ -1,4 +1,3 @@
-using Popfall.Engine;
 
 namespace Popfall.Engine.Tests.Haptics;
 
@@ -54,5 +53,24 @@ public sealed class HapticsTests
         Assert.True(second.Engine.Haptics.IsEnabled);
         Assert.False(first.Engine.Haptics.IsEnabled);
         Assert.Single(second.Engine.Haptics.Played);
+    }
+
+    [Fact]
+    public void Without_an_engine_the_switch_is_kept_and_plays_do_nothing()
+    {
+        var seen = new List<bool>();
+        var thread = new Thread(() =>
+        {
+            Popfall.Engine.Haptics.IsEnabled = false;
+            seen.Add(Popfall.Engine.Haptics.IsEnabled);
+            Popfall.Engine.Haptics.Play(HapticPreset.Warning);
+            Popfall.Engine.Haptics.IsEnabled = true;
+            seen.Add(Popfall.Engine.Haptics.IsEnabled);
+        });
+
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(new[] { false, true }, seen);
     }
 }
