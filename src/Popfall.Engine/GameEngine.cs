@@ -50,6 +50,7 @@ public sealed class GameEngine
     public RandomSource Random { get; }
     public Logger Log { get; }
     public IKeyValueStore Store { get; }
+    public AssetRegistry Assets { get; } = new();
     public ApplicationState Application { get; }
     public ObjectRegistry Objects { get; }
     public CoroutineScheduler Coroutines { get; }
