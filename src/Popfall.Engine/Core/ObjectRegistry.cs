@@ -225,6 +225,10 @@ public sealed class ObjectRegistry
 
     internal void Destroy(SceneObject target, float delay)
     {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object");
+        }
         if (delay > 0f)
         {
             _delayedDestroys.Add((target, _engine.Clock.Time + delay));
@@ -237,10 +241,6 @@ public sealed class ObjectRegistry
                 return;
             }
             go.IsDestroyPending = true;
-        }
-        else if (target is Transform)
-        {
-            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object");
         }
         _destroyQueue.Add(target);
     }

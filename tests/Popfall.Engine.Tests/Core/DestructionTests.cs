@@ -158,7 +158,8 @@ public sealed class DestructionTests
         var go = new GameObject("Solid");
 
         Assert.Throws<InvalidOperationException>(() => SceneObject.Destroy(go.transform));
-        host.Step();
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Destroy(go.transform, 0.1f));
+        host.RunFor(0.5f);
         Assert.True(go.IsAlive());
     }
 

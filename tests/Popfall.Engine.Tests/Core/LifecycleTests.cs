@@ -50,6 +50,28 @@ public sealed class LifecycleTests
         Assert.Equal("speed 3, 3 recorders, child speed 7", root.GetComponent<Tuned>()!.seenInAwake);
     }
 
+    private sealed class PlacementReader : Behaviour
+    {
+        public string? seenInAwake;
+
+        protected internal override void Awake() =>
+            seenInAwake = $"{transform.position.X:0.0} {transform.position.Y:0.0}, {transform.eulerAngles.Z:0}°, under {transform.parent?.name ?? "nothing"}";
+    }
+
+    [Fact]
+    public void An_instantiated_template_is_placed_before_it_wakes()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("Holder").transform;
+        holder.position = new Vector3(10, 0, 0);
+        var template = new Prefab("Placed", root => root.AddComponent<PlacementReader>());
+
+        var placed = SceneObject.Instantiate(template, new Vector3(1, 2, 0), EulerAngles.FromZ(90), holder);
+
+        Assert.Equal("1.0 2.0, 90°, under Holder", placed.GetComponent<PlacementReader>()!.seenInAwake);
+        Assert.Equal(new Vector3(-9, 2, 0), placed.transform.localPosition);
+    }
+
     [Fact]
     public void Start_runs_once_at_the_beginning_of_the_next_frame_before_the_first_FixedUpdate_and_Update()
     {
