@@ -160,6 +160,8 @@ public sealed class GameEngine
         var step = Clock.FixedDeltaTime;
         if (step <= 0f)
         {
+            // Physics is switched off: nothing is owed for when it comes back.
+            Clock.FixedAccumulator = 0;
             return;
         }
         var steps = 0;

@@ -105,6 +105,22 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void Time_spent_without_a_fixed_step_is_not_caught_up_when_the_step_returns()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("Counter").AddComponent<StepCounter>();
+        host.Step();
+        host.Engine.Clock.FixedDeltaTime = 0f;
+        host.RunFor(1f);
+        counter.fixedSteps = 0;
+
+        host.Engine.Clock.FixedDeltaTime = 0.02f;
+        host.Step();
+
+        Assert.InRange(counter.fixedSteps, 0, 1);
+    }
+
+    [Fact]
     public void A_slower_fixed_step_at_a_slower_time_scale_keeps_fifty_steps_per_second_of_game_time()
     {
         using var host = new HeadlessHost();
