@@ -63,6 +63,22 @@ public sealed class StoreFlushTests : IDisposable
     }
 
     [Fact]
+    public void A_value_written_while_a_scene_is_torn_down_is_flushed_at_the_end_of_that_frame()
+    {
+        var store = new MemoryKeyValueStore();
+        var scenes = new[] { new SceneDefinition("only", () => new GameObject("Leaving").AddComponent<WritesOnDestroy>()) };
+        using var host = new HeadlessHost(new EngineOptions { Store = store, Scenes = scenes });
+        host.LoadScene(0);
+        host.Step();
+
+        host.StepDoing(() => SceneManager.LoadScene(0));
+
+        Assert.Equal(1, store.Values["farewell"]);
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, store.FlushCount);
+    }
+
+    [Fact]
     public void After_the_host_is_disposed_its_engine_is_no_longer_the_current_one()
     {
         var host = new HeadlessHost();
