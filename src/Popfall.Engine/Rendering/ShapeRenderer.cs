@@ -30,6 +30,11 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>A ring's width in world units, inward from its outer edge.</summary>
     public float thickness { get; set; } = 0.1f;
 
+    /// <summary>A ring drawn as an arc: where it starts (degrees, 0 = right, counter-clockwise) and how far it runs.</summary>
+    public float startDegrees { get; set; }
+
+    public float sweepDegrees { get; set; } = 360f;
+
     public ShapeFill fill { get; set; } = ShapeFill.Solid;
 
     /// <summary>The second colour of a gradient.</summary>
@@ -83,7 +88,7 @@ public sealed class ShapeRenderer : Renderer
                 }
                 break;
             case ShapeKind.Ring:
-                graphics.FillRing(center, circleRadius - thickness * widthScale, circleRadius, paint);
+                graphics.FillRing(center, circleRadius - thickness * widthScale, circleRadius, paint, startDegrees, sweepDegrees);
                 if (outlineThickness > 0f)
                 {
                     graphics.StrokeCircle(center, circleRadius - outlineThickness * 0.5f, outlineThickness, outline);
