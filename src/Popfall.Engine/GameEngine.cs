@@ -36,6 +36,7 @@ public sealed class GameEngine
         Animators = new AnimatorSystem(this);
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
+        Haptics = new HapticsSystem(Clock);
         MakeCurrent();
     }
 
@@ -50,6 +51,7 @@ public sealed class GameEngine
     public RandomSource Random { get; }
     public Logger Log { get; }
     public IKeyValueStore Store { get; }
+    public AssetRegistry Assets { get; } = new();
     public ApplicationState Application { get; }
     public ObjectRegistry Objects { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -61,8 +63,18 @@ public sealed class GameEngine
     public AnimatorSystem Animators { get; }
     public RenderSystem Renderer { get; }
     public AudioSystem Audio { get; }
+    public HapticsSystem Haptics { get; }
 
     public void MakeCurrent() => _current = this;
+
+    /// <summary>Leaves this thread without an engine, if this one was its engine.</summary>
+    public void ReleaseCurrent()
+    {
+        if (ReferenceEquals(_current, this))
+        {
+            _current = null;
+        }
+    }
 
     /// <summary>Loads a scene of the build's list right now, outside any frame (the host's first scene).</summary>
     public void LoadSceneNow(int buildIndex)
@@ -119,19 +131,39 @@ public sealed class GameEngine
         EndFrame();
     }
 
-    /// <summary>Saves what changed; hosts call it when the program ends.</summary>
+    /// <summary>
+    /// Ends the run: every object is disabled and destroyed (so handlers leave static events
+    /// and last writes reach the store), then the store saves what changed. Hosts call it once,
+    /// when the program ends.
+    /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+        {
+            return;
+        }
+        IsShutDown = true;
         MakeCurrent();
-        Store.Flush();
-        Audio.Shutdown();
+        try
+        {
+            Objects.DestroyAll();
+        }
+        finally
+        {
+            Store.Flush();
+            Audio.Shutdown();
+        }
     }
+
+    public bool IsShutDown { get; private set; }
 
     private void RunFixedSteps()
     {
         var step = Clock.FixedDeltaTime;
         if (step <= 0f)
         {
+            // Physics is switched off: nothing is owed for when it comes back.
+            Clock.FixedAccumulator = 0;
             return;
         }
         var steps = 0;
@@ -166,6 +198,24 @@ public sealed class GameEngine
         if (Store.IsDirty)
         {
             Store.Flush();
+        }
+    }
+
+    /// <summary>Runs an action on behalf of a behaviour: its exception is logged with the behaviour named, or escapes.</summary>
+    internal void Run(Behaviour context, Action action)
+    {
+        if (!CatchBehaviourExceptions)
+        {
+            action();
+            return;
+        }
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Popfall.Engine.Log.Exception(e, context);
         }
     }
 

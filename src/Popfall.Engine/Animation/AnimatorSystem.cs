@@ -1,12 +1,37 @@
 namespace Popfall.Engine;
 
+/// <summary>Advances every animator once per frame, after LateUpdate, in the order they were created.</summary>
 public sealed class AnimatorSystem
 {
     private readonly GameEngine _engine;
+    private readonly List<Animator> _animators = new();
 
     internal AnimatorSystem(GameEngine engine) => _engine = engine;
 
+    public int Count => _animators.Count;
+
+    internal void Register(Animator animator) => _animators.Add(animator);
+
     internal void Tick()
     {
+        // Animators woken by an animation event first run next frame.
+        var count = _animators.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var animator = _animators[i];
+            if (!animator.IsDestroyed)
+            {
+                animator.Tick();
+            }
+        }
+        var kept = 0;
+        for (var i = 0; i < _animators.Count; i++)
+        {
+            if (!_animators[i].IsDestroyed)
+            {
+                _animators[kept++] = _animators[i];
+            }
+        }
+        _animators.RemoveRange(kept, _animators.Count - kept);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ObjectRegistry
     private readonly GameEngine _engine;
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _unwoken = new();
-    private readonly List<GameObject> _wakeBatch = new();
+    private readonly Stack<List<GameObject>> _spareWakeBatches = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _fixedUpdaters = new();
     private readonly List<Behaviour> _updaters = new();
@@ -46,20 +46,31 @@ public sealed class ObjectRegistry
         {
             return;
         }
-        _wakeBatch.AddRange(_unwoken);
+        // An Awake of this batch may instantiate a template, which wakes as a batch of its own
+        // inside this loop: each batch needs its own list.
+        var batch = _spareWakeBatches.Count > 0 ? _spareWakeBatches.Pop() : new List<GameObject>();
+        batch.AddRange(_unwoken);
         _unwoken.Clear();
-        foreach (var go in _wakeBatch)
+        for (var i = 0; i < batch.Count; i++)
         {
-            go.IsAwake = true;
+            batch[i].IsAwake = true;
         }
-        foreach (var go in _wakeBatch)
+        try
         {
-            if (!go.IsDestroyed && go.activeInHierarchy)
+            for (var i = 0; i < batch.Count; i++)
             {
-                WakeComponents(go);
+                var go = batch[i];
+                if (!go.IsDestroyed && go.activeInHierarchy)
+                {
+                    WakeComponents(go);
+                }
             }
         }
-        _wakeBatch.Clear();
+        finally
+        {
+            batch.Clear();
+            _spareWakeBatches.Push(batch);
+        }
     }
 
     internal void OnBehaviourAdded(Behaviour behaviour)
@@ -87,7 +98,8 @@ public sealed class ObjectRegistry
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            if (children[i].gameObject.activeSelf)
+            // A child still being built as part of a template wakes with its batch, not here.
+            if (children[i].gameObject.activeSelf && children[i].gameObject.IsAwake)
             {
                 OnHierarchyActiveChanged(children[i].gameObject, isActive);
             }
@@ -213,6 +225,10 @@ public sealed class ObjectRegistry
 
     internal void Destroy(SceneObject target, float delay)
     {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object");
+        }
         if (delay > 0f)
         {
             _delayedDestroys.Add((target, _engine.Clock.Time + delay));
@@ -225,10 +241,6 @@ public sealed class ObjectRegistry
                 return;
             }
             go.IsDestroyPending = true;
-        }
-        else if (target is Transform)
-        {
-            throw new InvalidOperationException("A transform cannot be destroyed on its own; destroy its game object");
         }
         _destroyQueue.Add(target);
     }
@@ -278,19 +290,35 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Destroys every root object that does not survive scene loads, at once.</summary>
-    internal void DestroySceneObjects()
+    internal void DestroySceneObjects() => DestroyRoots(includeSurvivors: false);
+
+    /// <summary>Destroys every object, the survivors of scene loads too: the program is ending.</summary>
+    internal void DestroyAll() => DestroyRoots(includeSurvivors: true);
+
+    /// <summary>Objects that an OnDisable or OnDestroy makes during a teardown would outlive it: a bounded number of passes takes those too.</summary>
+    private const int MaxTeardownPasses = 8;
+
+    private void DestroyRoots(bool includeSurvivors)
     {
         var roots = new List<GameObject>();
-        foreach (var go in _objects)
+        for (var pass = 0; pass < MaxTeardownPasses; pass++)
         {
-            if (go.transform.parent is null && !go.SurvivesSceneLoads)
+            roots.Clear();
+            foreach (var go in _objects)
             {
-                roots.Add(go);
+                if (go.transform.parent is null && (includeSurvivors || !go.SurvivesSceneLoads))
+                {
+                    roots.Add(go);
+                }
             }
-        }
-        foreach (var root in roots)
-        {
-            DestroyTree(root);
+            if (roots.Count == 0)
+            {
+                break;
+            }
+            foreach (var root in roots)
+            {
+                DestroyTree(root);
+            }
         }
         _destroyQueue.RemoveAll(static t => t.IsDestroyed);
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);

@@ -74,6 +74,21 @@ public sealed class CoroutineScheduler
         _ => true,
     };
 
+    /// <summary>A routine waiting on one that just ended goes on in this same frame, as it would after a nested routine.</summary>
+    private void ResumeWaitersOf(Coroutine finished)
+    {
+        var frame = _engine.Clock.FrameCount;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var waiter = _running[i];
+            if (!waiter.IsDone && ReferenceEquals(waiter.Waiting, finished) && !waiter.Owner.IsDestroyed && waiter.Owner.gameObject.activeInHierarchy)
+            {
+                waiter.LastStepFrame = frame;
+                Advance(waiter);
+            }
+        }
+    }
+
     private void Advance(Coroutine c)
     {
         while (!c.IsDone)
@@ -96,6 +111,7 @@ public sealed class CoroutineScheduler
                 if (c.Frames.Count == 0)
                 {
                     c.IsDone = true;
+                    ResumeWaitersOf(c);
                     return;
                 }
                 continue;

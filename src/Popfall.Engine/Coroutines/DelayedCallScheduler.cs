@@ -22,8 +22,9 @@ public sealed class DelayedCallScheduler
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var target = owner;
-        Add(new DelayedCall(owner, methodName, () => method.Invoke(target, null), _engine.Clock.Time + delay, interval));
+        // A delegate, not MethodInfo.Invoke: an exception in the method surfaces as itself.
+        var action = method.CreateDelegate<Action>(owner);
+        Add(new DelayedCall(owner, methodName, action, _engine.Clock.Time + delay, interval));
     }
 
     internal void Schedule(Behaviour owner, Action action, float delay, float interval) =>
@@ -89,7 +90,7 @@ public sealed class DelayedCallScheduler
             {
                 call.IsCancelled = true;
             }
-            _engine.Run(call.Owner, _ => call.Action());
+            _engine.Run(call.Owner, call.Action);
         }
         _calls.RemoveAll(static c => c.IsCancelled);
     }

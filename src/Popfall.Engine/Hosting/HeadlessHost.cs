@@ -53,8 +53,16 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Shuts the engine down (every object destroyed, the store flushed) and leaves the thread without it.</summary>
     public void Dispose()
     {
-        Engine.Shutdown();
+        try
+        {
+            Engine.Shutdown();
+        }
+        finally
+        {
+            Engine.ReleaseCurrent();
+        }
     }
 }

@@ -27,7 +27,9 @@ public static class DataFolder
         {
             return Path.Combine(home, "Library", "Application Support", "Popfall");
         }
+        // A relative XDG_DATA_HOME is invalid by the base-directory rules and is ignored.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg, "popfall");
+        var dataHome = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, "popfall");
     }
 }

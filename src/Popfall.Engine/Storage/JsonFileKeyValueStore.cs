@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Popfall.Engine;
@@ -76,6 +75,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(temporary);
             // Keep the values and stay dirty: the next flush tries again. Say it once, not every frame.
             if (!_hasReportedWriteFailure)
             {
@@ -98,7 +98,8 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _report(LogLevel.Warning, $"Could not read player data from {FilePath} ({e.Message}); starting from defaults");
+            // Set aside as well: otherwise the first save would replace what could not be read.
+            SetAside($"it could not be opened ({e.Message})");
             return;
         }
         JsonDocument document;
@@ -137,7 +138,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         var kept = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(kept); n++)
+        for (var n = 2; Path.Exists(kept); n++)
         {
             kept = $"{FilePath}.corrupt-{stamp}-{n}";
         }
@@ -152,9 +153,17 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
     }
 
-    private static string Shorten(string raw)
+    private static string Shorten(string raw) => raw.Length > 40 ? raw[..40] + "…" : raw;
+
+    private static void TryDelete(string path)
     {
-        var text = new StringBuilder(raw.Length > 40 ? raw[..40] + "…" : raw);
-        return text.ToString();
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the next successful save replaces it.
+        }
     }
 }

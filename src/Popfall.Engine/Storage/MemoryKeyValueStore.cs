@@ -13,6 +13,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void SetInt(string key, int value)
     {
+        if (_values.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
         _values[key] = value;
         IsDirty = true;
     }

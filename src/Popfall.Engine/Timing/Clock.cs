@@ -22,7 +22,8 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        // A negative, infinite or NaN scale would corrupt every clock for the rest of the run.
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     internal double FixedAccumulator { get; set; }

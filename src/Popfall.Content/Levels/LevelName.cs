@@ -1,0 +1,29 @@
+namespace Popfall.Content;
+
+/// <summary>
+/// A level is named by lower-case letters, digits and dashes, and its file is that name plus
+/// ".json" in the levels folder. Anything else (a path, a dot, a capital) is refused, so a name
+/// can never reach outside the folder.
+/// </summary>
+public static class LevelName
+{
+    public const string Rule = "lower-case letters, digits and dashes only";
+
+    public static bool IsValid(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+        foreach (var c in name)
+        {
+            if (c is not ((>= 'a' and <= 'z') or (>= '0' and <= '9') or '-'))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public static string FileName(string name) => name + ".json";
+}

@@ -1,0 +1,4 @@
+namespace Popfall.Engine;
+
+/// <summary>One test of a parameter that a transition needs.</summary>
+public readonly record struct AnimatorCondition(string parameter, AnimatorConditionMode mode, float threshold = 0f);

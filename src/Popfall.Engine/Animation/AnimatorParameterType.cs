@@ -1,0 +1,11 @@
+namespace Popfall.Engine;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that stays set until a transition that asks for it is taken, or it is reset.</summary>
+    Trigger,
+}

@@ -1,0 +1,8 @@
+namespace Popfall.Engine;
+
+internal enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

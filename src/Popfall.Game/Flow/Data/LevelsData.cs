@@ -1,0 +1,44 @@
+using Popfall.Engine;
+
+namespace Popfall.Game;
+
+/// <summary>Every level: the initial ones, played once in order, then the looping ones, cycled for ever.</summary>
+public sealed class LevelsData : DataAsset
+{
+    private const string NoInitialLevelError = "No initial level set in LevelsData scriptable object!";
+
+    public IReadOnlyList<LevelData> initialLevels { get; init; } = [];
+    public IReadOnlyList<LevelData> loopingLevels { get; init; } = [];
+
+    public int TotalLevelsCount => initialLevels.Count + loopingLevels.Count;
+
+    /// <summary>
+    /// The level to play now, chosen from the levels finished so far and numbered one past them,
+    /// so the number keeps growing after the initial levels are used up. Null (after logging the
+    /// error) when there is no initial level at all: nothing can be played then.
+    /// </summary>
+    public LevelData? GetLevelInfo()
+    {
+        var finished = GameData.LevelsFinished;
+        if (initialLevels.Count == 0)
+        {
+            Log.Error(NoInitialLevelError.ToUpperInvariant());
+            return null;
+        }
+        LevelData level;
+        if (finished < initialLevels.Count)
+        {
+            level = initialLevels[finished];
+        }
+        else if (loopingLevels.Count > 0)
+        {
+            level = loopingLevels[(finished - initialLevels.Count) % loopingLevels.Count];
+        }
+        else
+        {
+            level = initialLevels[0];
+        }
+        level.ChangeLevelAsInt(finished + 1);
+        return level;
+    }
+}

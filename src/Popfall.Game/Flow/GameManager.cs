@@ -1,0 +1,305 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// The one controller of the level scene: picks the level, builds each phase (formation plus a
+/// fresh collector), slides phases out and in, decides when a phase or the level is complete,
+/// and runs the win, loss, replay and restart flows. Everything else hears of it through its
+/// static events.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    private const float PhaseSlideDistance = 10f;
+    private const float PhaseSlideDuration = 1f;
+    private const float DelayBetweenPhases = 0.5f;
+    private const float FadeBeforeReload = 0.5f;
+
+    public static event Action<GameManager>? OnGameStarted;
+    public static event Action? OnGameLost;
+    public static event Action? OnGameWon;
+    public static event Action? OnLevelRestarted;
+    public static event Action<int>? OnPhaseAdvanced;
+    public static event Action? OnPhaseSpawned;
+    public static event Action? OnHandledBuyExtraCoins;
+
+    public static GameManager? Instance { get; private set; }
+
+    // DATA
+    public LevelsData Levels { get; set; } = new();
+    public PrefabsData Prefabs { get; set; } = new();
+    public TileSetData TileSetData { get; set; } = new();
+    public ConfigData Config { get; set; } = new();
+
+    // POSITIONS
+    public Transform? formationPoint;
+    public Transform? collectorPoint;
+
+    public LevelFormation? Formation { get; private set; }
+    public BottomCollector? Collector { get; private set; }
+    public LevelData? LevelInfo { get; private set; }
+    public GameCanvas? GameCanvas { get; private set; }
+    public GameState State { get; private set; } = GameState.Playing;
+    public InteractionState InteractionsState { get; private set; } = InteractionState.UNLOCKED;
+    public int CurrentPhaseIndex { get; private set; }
+
+    private DynamicWalls? _dynamicWalls;
+
+    /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
+    public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        TimeManager.SetTimeScale(1f);
+        Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
+        _dynamicWalls = FindObjectOfType<DynamicWalls>();
+        InitializeLevelInfo();
+        if (LevelInfo is null)
+        {
+            return;
+        }
+        SpawnNextPhase(false);
+    }
+
+    protected override void OnEnable()
+    {
+        FailScreen.OnBuySucceeded += HandleBuyExtraTiles;
+        BuyExtraCards.OnBuySucceeded += HandleBuyExtraTiles;
+    }
+
+    protected override void OnDisable()
+    {
+        FailScreen.OnBuySucceeded -= HandleBuyExtraTiles;
+        BuyExtraCards.OnBuySucceeded -= HandleBuyExtraTiles;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (LevelInfo is null)
+        {
+            return;
+        }
+        OnGameStarted?.Invoke(this);
+        StartEffect();
+    }
+
+    public void InitializeLevelInfo()
+    {
+        LevelInfo = Levels.GetLevelInfo();
+        GameCanvas = FindObjectOfType<GameCanvas>();
+    }
+
+    public void StartEffect() => PlayFade("FadeIn");
+
+    public void SpawnNextPhase(bool ignoreDelay)
+    {
+        var level = LevelInfo!;
+        _dynamicWalls?.gameObject.SetActive(false);
+        var delay = CurrentPhaseIndex == 0 || ignoreDelay ? 0f : DelayBetweenPhases;
+
+        if (Formation.IsAlive())
+        {
+            SlideOutAndDestroy(Formation.gameObject, delay);
+        }
+        Formation = null;
+        if (Collector.IsAlive())
+        {
+            SlideOutAndDestroy(Collector.gameObject, delay);
+        }
+        Collector = null;
+
+        var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
+        Formation = formationObject.GetComponent<LevelFormation>()!;
+        Formation.Initialize(this);
+
+        var collectorPosition = new Vector3(formationObject.transform.position.X, collectorPoint!.position.Y, 0f);
+        var collectorObject = Instantiate(Prefabs.BottomCollectorPrefab!, collectorPosition, collectorPoint.rotation, formationObject.transform);
+        Collector = collectorObject.GetComponent<BottomCollector>()!;
+        Collector.Initialize(this);
+
+        formationObject.transform.position += new Vector3(PhaseSlideDistance, 0f, 0f);
+        Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
+            .SetDelay(delay)
+            .OnComplete(() => _dynamicWalls?.gameObject.SetActive(true));
+
+        foreach (var joint in Formation.AllDistanceJoints)
+        {
+            var marker = Instantiate(Prefabs.DotConnecterPrefab!).GetComponent<DotConnecter>()!;
+            marker.Initialize(joint.connectedBody!.GetComponent<BubbleWithObject>()!, joint.GetComponent<BubbleWithObject>()!);
+        }
+
+        OnPhaseSpawned?.Invoke();
+    }
+
+    public void CheckIfWon()
+    {
+        if (State != GameState.Playing || Formation is null)
+        {
+            return;
+        }
+        if (Formation.AllBubbles.Count > 0)
+        {
+            return;
+        }
+        if (Collector.IsAlive() && Collector.NormalTiles.Count > 0)
+        {
+            return;
+        }
+        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
+        {
+            var tile = tileObject.GetComponent<NormalTile>();
+            if (tile is not null && !tile.IsInCollector && !tile.HasHitCollector)
+            {
+                return;
+            }
+        }
+
+        CurrentPhaseIndex++;
+        if (CurrentPhaseIndex >= LevelInfo!.Phases.Count)
+        {
+            State = GameState.Won;
+            GameData.LevelsFinished = LevelInfo.LevelAsInt;
+            OnGameWon?.Invoke();
+            StartCoroutine(Co_WaitAndWinScreen());
+            return;
+        }
+        SpawnNextPhase(false);
+        OnPhaseAdvanced?.Invoke(CurrentPhaseIndex);
+    }
+
+    public void Win()
+    {
+        State = GameState.Won;
+        GameData.LevelsFinished = LevelInfo!.LevelAsInt;
+        OnGameWon?.Invoke();
+        StartCoroutine(Co_WaitAndSpawnWinScreen());
+    }
+
+    public void Lose()
+    {
+        if (State == GameState.Failed)
+        {
+            return;
+        }
+        State = GameState.Failed;
+        OnGameLost?.Invoke();
+        StartCoroutine(Co_WaitFirst());
+    }
+
+    public void CheckIfLost()
+    {
+        if (Formation is not null && Formation.AllTiles.Count > 0)
+        {
+            Lose();
+        }
+    }
+
+    public void HandleBuyExtraTiles()
+    {
+        GameData.TotalPlayerCurrency -= (int)Config.BuyExtraMovesPrice;
+        if (Formation.IsAlive())
+        {
+            DestroyImmediate(Formation.gameObject);
+        }
+        Formation = null;
+        Collector = null;
+        foreach (var tile in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
+        {
+            Destroy(tile);
+        }
+        SpawnNextPhase(true);
+        State = GameState.Playing;
+        OnHandledBuyExtraCoins?.Invoke();
+    }
+
+    public void RestartLevel()
+    {
+        OnLevelRestarted?.Invoke();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    public void ForceState(GameState state) => State = state;
+
+    public void SpawnWithDelay(PrefabSpawnInfo info, Transform anchor)
+    {
+        var offset = info.offset;
+        var point = anchor.position + offset.Z * anchor.forward + offset.Y * anchor.up + offset.X * anchor.right;
+        StartCoroutine(Co_SpawnWithDelay(info, anchor, point, anchor.rotation));
+    }
+
+    private IEnumerator Co_SpawnWithDelay(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
+    {
+        if (info.delay > 0.01f)
+        {
+            yield return new WaitForSeconds(info.delay);
+        }
+        var spawned = Instantiate(info.prefab!, point, rotation);
+        spawned.transform.localScale *= info.scaleMultiplier;
+        if (info.parentToThis && anchor.IsAlive())
+        {
+            spawned.transform.SetParent(anchor, true);
+        }
+    }
+
+    private IEnumerator Co_WaitAndWinScreen()
+    {
+        yield return new WaitForSeconds(Config.DelayAfterWin);
+        Instantiate(Prefabs.WinScreenPrefab!);
+        if (Formation.IsAlive())
+        {
+            Tween.MoveX(Formation.transform, -PhaseSlideDistance, PhaseSlideDuration);
+        }
+    }
+
+    private IEnumerator Co_WaitAndSpawnWinScreen()
+    {
+        yield return new WaitForSeconds(Config.DelayAfterWin);
+        Instantiate(Prefabs.WinScreenPrefab!);
+        GameCanvas?.gameObject.SetActive(false);
+    }
+
+    private IEnumerator Co_WaitFirst()
+    {
+        yield return new WaitForSeconds(Config.DelayAfterLose);
+        if (CurrentPhaseIndex <= 0)
+        {
+            StartCoroutine(Co_FadeOutAndRestart());
+        }
+        else
+        {
+            Instantiate(Prefabs.FailScreenPrefab!);
+        }
+    }
+
+    private IEnumerator Co_FadeOutAndRestart()
+    {
+        PlayFade("FadeOut");
+        yield return new WaitForSeconds(FadeBeforeReload);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    private void SlideOutAndDestroy(GameObject phaseObject, float delay)
+    {
+        Tween.MoveX(phaseObject.transform, -PhaseSlideDistance, PhaseSlideDuration).SetDelay(delay);
+        Destroy(phaseObject, delay + PhaseSlideDuration);
+    }
+
+    private void PlayFade(string state)
+    {
+        if (Prefabs.FadeCanvasPrefab is null)
+        {
+            return;
+        }
+        Instantiate(Prefabs.FadeCanvasPrefab).GetComponent<Animator>()?.Play(state);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// The root of one phase's formation: prepares it for play (links, tile kinds, anchor markers)
+/// and answers which pieces, bubbles and links it still holds, in hierarchy order (each
+/// component once). Every query looks afresh at the
+/// active objects beneath it, so pieces created or destroyed since are always reflected.
+/// </summary>
+public sealed class LevelFormation : Behaviour
+{
+    private GameManager? _gameManager;
+
+    public List<PlayerTile> AllTiles => Collect<PlayerTile>();
+    public List<BubbleWithObject> AllBubbles => Collect<BubbleWithObject>();
+    public List<NormalTile> NormalTiles => Collect<NormalTile>();
+    public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
+
+    public List<BubbleWithObject> AllBubblesExceptGeneratorBubbles
+    {
+        get
+        {
+            var bubbles = AllBubbles;
+            bubbles.RemoveAll(static b => b.IsForGenerator);
+            return bubbles;
+        }
+    }
+
+    public void Initialize(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        var bubbles = AllBubblesExceptGeneratorBubbles;
+        TileHelper.ConnectTiles(bubbles);
+        foreach (var bubble in bubbles)
+        {
+            var index = 0;
+            foreach (var tile in bubble.TilesInside)
+            {
+                tile.InitializeData(bubble.ColorsInside[index++]!);
+            }
+            if (bubble.Fixed)
+            {
+                var marker = Instantiate(gameManager.Prefabs.FixedBubbleIndicatorPrefab!, bubble.transform.position, Quaternion.Identity, bubble.transform);
+                marker.transform.localPosition = new Vector3(0f, bubble.GetComponent<CircleCollider2D>()!.radius, 0f);
+            }
+        }
+    }
+
+    private List<T> Collect<T>() where T : class
+    {
+        var found = new List<T>();
+        GetComponentsInChildren(found, includeInactive: false);
+        return found;
+    }
+}

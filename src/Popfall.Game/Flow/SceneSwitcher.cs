@@ -1,0 +1,44 @@
+using Popfall.Engine;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// A testing aid for the authoring environment: keys that step the saved level count forward or
+/// back and reload the level. On a player's device it removes itself.
+/// </summary>
+public sealed class SceneSwitcher : Behaviour
+{
+    public KeyCode nextKey = KeyCode.None;
+    public KeyCode previousKey = KeyCode.None;
+
+    /// <summary>Stores levels finished + <paramref name="advance"/> and reloads the level scene, which then plays the level that count selects.</summary>
+    public static void NextLevel(int advance)
+    {
+        GameData.LevelsFinished += advance;
+        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    }
+
+    protected override void Awake()
+    {
+        if (!Application.isAuthoringEnvironment)
+        {
+            // Disabled at once, so it never sees a key in the frame before the removal takes effect.
+            enabled = false;
+            Destroy(this);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsPressed(nextKey))
+        {
+            NextLevel(1);
+        }
+        if (IsPressed(previousKey))
+        {
+            NextLevel(-1);
+        }
+    }
+
+    private static bool IsPressed(KeyCode key) => key != KeyCode.None && Input.GetKeyDown(key);
+}

@@ -1,0 +1,38 @@
+using Popfall.Engine;
+
+namespace Popfall.Game;
+
+/// <summary>Base of a scene component with one instance, found on first use and initialised once.</summary>
+public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
+{
+    private static T? _instance;
+
+    /// <summary>The first active component of the type in the scene, or null when there is none.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (!_instance.IsHeldInRunningEngine())
+            {
+                _instance = FindObjectOfType<T>();
+                _instance?.Initialize();
+            }
+            return _instance;
+        }
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Runs <see cref="OnInitialize"/> the first time only.</summary>
+    public void Initialize()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+        IsInitialized = true;
+        OnInitialize();
+    }
+
+    protected virtual void OnInitialize() { }
+}

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using Popfall.Engine.Raylib;
+
+namespace Popfall.EndToEnd.Tests.Audio;
+
+/// <summary>
+/// The real sound device, opened in a child test run so that raylib's audio thread and global
+/// state never touch this process. The child gets a home of its own whose ALSA setup either is a
+/// null output (the device opens on any machine with ALSA, sound card or not) or names a card
+/// that does not exist (no device at all).
+/// </summary>
+public sealed class RaylibAudioDeviceTests
+{
+    private const string ReportVariable = "POPFALL_AUDIO_DEVICE_REPORT";
+    private const string NullOutput = "pcm.!default { type null }\n";
+    private const string MissingCard = "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n";
+
+    [Fact]
+    public void The_sound_device_opens_loads_plays_streams_stops_and_closes()
+    {
+        if (RunChild(NullOutput) is not { } report)
+        {
+            return;
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                "opened",
+                "music streams",
+                "music still streams after a second",
+                "music stopped",
+                "twenty overlapping chimes started, the oldest given up",
+                "long clip streams once",
+                "closed",
+                "nothing plays after closing",
+            },
+            report);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_plays_on_silently()
+    {
+        if (RunChild(MissingCard) is not { } report)
+        {
+            return;
+        }
+
+        Assert.Equal(new[] { "no device", "said so once", "played silently and shut down" }, report);
+    }
+
+    /// <summary>Does the work in the child run; in an ordinary run it has nothing to do.</summary>
+    [Fact]
+    public void Device_check_in_the_child_run()
+    {
+        var reportPath = Environment.GetEnvironmentVariable(ReportVariable);
+        if (string.IsNullOrEmpty(reportPath))
+        {
+            return;
+        }
+        var report = new List<string>();
+        try
+        {
+            var device = RaylibAudioDevice.TryOpen();
+            if (device is null)
+            {
+                report.Add("no device");
+                PlayWithoutDevice(report);
+            }
+            else
+            {
+                report.Add("opened");
+                CheckDevice(device, report);
+            }
+        }
+        finally
+        {
+            File.WriteAllLines(reportPath, report);
+        }
+    }
+
+    private static void PlayWithoutDevice(List<string> report)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Audio.UseDevice(null);
+        GameSoundLibrary.Shared.LoadEffectsInto(host.Engine.Audio);
+        var speaker = new GameObject("Speaker").AddComponent<AudioSource>();
+        speaker.clip = GameSoundLibrary.Shared.Music;
+        speaker.loop = true;
+        speaker.Play();
+        speaker.PlayOneShot(GameSoundLibrary.Shared.Win);
+        Assert.Equal(1, host.Log.Count(LogLevel.Info, AudioSystem.NoDeviceMessage));
+        report.Add("said so once");
+        host.RunFor(0.5f);
+        Assert.True(speaker.isPlaying);
+        speaker.Stop();
+        host.Dispose();
+        report.Add("played silently and shut down");
+    }
+
+    private static void CheckDevice(RaylibAudioDevice device, List<string> report)
+    {
+        var sounds = GameSoundLibrary.Shared;
+        foreach (var clip in sounds.Effects)
+        {
+            device.Load(clip);
+        }
+        device.Load(sounds.Music);
+
+        var music = device.Play(sounds.Music, 0.5f, 1f, loop: true);
+        device.Update();
+        Assert.True(device.IsPlaying(music));
+        report.Add("music streams");
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            device.Play(sounds.BubblePop, 1f, 1.3f, loop: false);
+            device.Update();
+            Thread.Sleep(16);
+        }
+        device.SetVolumeAndPitch(music, 0.2f, 1.5f);
+        Assert.True(device.IsPlaying(music));
+        report.Add("music still streams after a second");
+        device.Stop(music);
+        Assert.False(device.IsPlaying(music));
+        device.Update();
+        report.Add("music stopped");
+
+        var chimes = new List<AudioVoice>();
+        for (var i = 0; i < RaylibAudioDevice.MaxVoicesPerClip + 4; i++)
+        {
+            chimes.Add(device.Play(sounds.TilePops[0], 0.5f, 1f, loop: false));
+        }
+        Assert.DoesNotContain(AudioVoice.None, chimes);
+        Assert.False(device.IsPlaying(chimes[0]));
+        report.Add("twenty overlapping chimes started, the oldest given up");
+
+        var longOne = device.Play(sounds.Music, 0.5f, PlaybackRate.Fastest, loop: false);
+        Assert.True(device.IsPlaying(longOne));
+        report.Add("long clip streams once");
+
+        device.Close();
+        device.Close();
+        report.Add("closed");
+        Assert.Equal(AudioVoice.None, device.Play(sounds.Button, 1f, 1f, loop: false));
+        Assert.False(device.IsPlaying(longOne));
+        device.Update();
+        report.Add("nothing plays after closing");
+    }
+
+    /// <summary>The child run's report, or null without a display: like every window test, this runs under one.</summary>
+    private static string[]? RunChild(string alsaSetup)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+        var home = Directory.CreateTempSubdirectory("popfall-audio-");
+        try
+        {
+            File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), alsaSetup);
+            var report = Path.Combine(home.FullName, "report.txt");
+
+            var (exitCode, output) = StartChild(home.FullName, report);
+
+            Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
+            Assert.True(File.Exists(report), $"the child test run did not check the device:\n{output}");
+            return File.ReadAllLines(report);
+        }
+        finally
+        {
+            home.Delete(recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output) StartChild(string home, string report)
+    {
+        var assembly = typeof(RaylibAudioDeviceTests).Assembly.Location;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "test", assembly, "--filter", $"FullyQualifiedName={typeof(RaylibAudioDeviceTests).FullName}.{nameof(Device_check_in_the_child_run)}" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var realHome = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        start.Environment["HOME"] = home;
+        start.Environment["DOTNET_CLI_HOME"] = realHome;
+        start.Environment["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages");
+        start.Environment["DOTNET_NOLOGO"] = "1";
+        start.Environment[ReportVariable] = report;
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            child.Kill(entireProcessTree: true);
+            return (-1, "the child test run timed out");
+        }
+        return (child.ExitCode, output.Result + errors.Result);
+    }
+}

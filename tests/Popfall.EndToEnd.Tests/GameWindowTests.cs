@@ -1,0 +1,64 @@
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>The game in its real window, photographed through the X server.</summary>
+public sealed class GameWindowTests(ITestOutputHelper output)
+{
+    /// <summary>The boot scene shows for 2 s before the level scene loads.</summary>
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+
+    [SkippableFact]
+    public void The_game_opens_its_window_and_after_the_boot_shows_a_level_not_a_blank_screen()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+
+        var window = game.WaitForWindow();
+        var level = game.ExpectLevelStarted(PastBoot);
+        // Let the level scene draw a few frames.
+        Thread.Sleep(750);
+        var picture = game.CaptureWindow();
+        var saved = Artifacts.Save(picture, "level-scene");
+        output.WriteLine($"Level {level} in a {window.Width}×{window.Height} window: {picture.Describe()} ({saved})");
+
+        Assert.True(window.Height > window.Width, $"The window is {window.Width}×{window.Height}, not portrait");
+        Assert.False(picture.IsMostlyOneColor(share: 0.9f), $"The level scene looks blank: {picture.Describe()}; see {saved}");
+        Assert.True(picture.CountDistinctColors() >= 64, $"Too few colours for a level: {picture.Describe()}; see {saved}");
+        Assert.True(picture.MeanBrightness() >= 25f, $"The level scene is nearly black: {picture.Describe()}; see {saved}");
+        game.StopGracefully();
+    }
+
+    [SkippableFact]
+    public void The_window_host_reports_how_long_it_took_to_show_the_first_frame()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+
+        game.WaitForWindow();
+        var windowSeenAt = game.Process.Elapsed;
+        var firstFrame = game.FirstFrameMilliseconds(TimeSpan.FromSeconds(10));
+        output.WriteLine($"Window seen {windowSeenAt.TotalMilliseconds:0} ms after the process started; the host says: first frame after {firstFrame?.ToString() ?? "?"} ms");
+
+        Assert.True(firstFrame is not null, $"The window host did not log \"First frame after N ms\".\n{game.Process.Transcript}");
+        Assert.InRange(firstFrame.Value, 1, 30_000);
+        game.StopGracefully();
+    }
+
+    [SkippableFact]
+    public void On_SIGTERM_the_game_saves_and_exits_with_code_0()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        game.WaitForWindow();
+        game.ExpectLevelStarted(PastBoot);
+
+        var stopped = game.StopGracefully();
+
+        output.WriteLine($"The game {stopped}");
+        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+    }
+}

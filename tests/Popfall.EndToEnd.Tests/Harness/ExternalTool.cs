@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>Runs a short command-line tool (xwd, xdotool) and hands back what it printed.</summary>
+public static class ExternalTool
+{
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
+
+    public sealed record Result(int ExitCode, byte[] Output, string Errors)
+    {
+        public string Text => System.Text.Encoding.UTF8.GetString(Output);
+    }
+
+    /// <summary>True when <paramref name="name"/> is an executable file on PATH.</summary>
+    public static bool IsOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(candidate) & UnixFileMode.UserExecute) != 0))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public static Result Run(string fileName, IEnumerable<string> arguments, TimeSpan? timeout = null)
+    {
+        var start = new ProcessStartInfo(fileName)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{fileName} could not be started");
+        process.StandardInput.Close();
+        var output = new MemoryStream();
+        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
+        var errors = process.StandardError.ReadToEndAsync();
+        var limit = timeout ?? DefaultTimeout;
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{fileName} {string.Join(' ', arguments)} did not finish within {limit.TotalSeconds:0} s");
+        }
+        copy.Wait(limit);
+        return new Result(process.ExitCode, output.ToArray(), errors.Result);
+    }
+
+    /// <summary>Runs the tool and fails with its error output when it does not succeed.</summary>
+    public static Result RunChecked(string fileName, params string[] arguments)
+    {
+        var result = Run(fileName, arguments);
+        if (result.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{fileName} {string.Join(' ', arguments)} failed with exit code {result.ExitCode}: {result.Errors.Trim()}");
+        }
+        return result;
+    }
+}

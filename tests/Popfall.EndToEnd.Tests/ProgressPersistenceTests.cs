@@ -1,0 +1,62 @@
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>What the player has reached survives a restart of the real program; a development run starts as a new player.</summary>
+public sealed class ProgressPersistenceTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(15);
+
+    [SkippableFact]
+    public void Levels_stepped_in_a_dev_run_are_kept_by_the_next_run_and_a_dev_boot_clears_them()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+
+        using (var dev = GameRun.Start(data.Path, "--dev"))
+        {
+            dev.WaitForWindow();
+            Assert.Equal(1, dev.ExpectLevelStarted(LevelTimeout));
+            foreach (var expected in new[] { 2, 3 })
+            {
+                var seen = dev.Process.LineCount;
+                dev.PressKey("n");
+                Assert.Equal(expected, dev.ExpectLevelStarted(LevelTimeout, skip: seen));
+            }
+            dev.StopGracefully();
+            Assert.Equal(2, dev.ReadSaveFile().GetValueOrDefault("LevelsFinishedKey"));
+            output.WriteLine($"dev run:\n{dev.Process.Transcript}");
+        }
+
+        using (var player = GameRun.Start(data.Path))
+        {
+            player.WaitForWindow();
+            Assert.Equal(3, player.ExpectLevelStarted(LevelTimeout));
+            player.StopGracefully();
+        }
+
+        using (var devAgain = GameRun.Start(data.Path, "--dev"))
+        {
+            devAgain.WaitForWindow();
+            Assert.Equal(1, devAgain.ExpectLevelStarted(LevelTimeout));
+            devAgain.StopGracefully();
+            Assert.Equal(0, devAgain.ReadSaveFile().GetValueOrDefault("LevelsFinishedKey"));
+        }
+    }
+
+    [SkippableFact]
+    public void Without_dev_the_level_stepping_key_does_nothing()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var player = GameRun.Start(data.Path);
+        player.WaitForWindow();
+        Assert.Equal(1, player.ExpectLevelStarted(LevelTimeout));
+
+        var seen = player.Process.LineCount;
+        player.PressKey("n");
+
+        Assert.Null(player.Process.WaitForLine(l => l.StartsWith("Level ", StringComparison.Ordinal), TimeSpan.FromSeconds(2), skip: seen));
+        player.StopGracefully();
+    }
+}

@@ -1,0 +1,101 @@
+
+namespace Popfall.Engine.Tests.Audio;
+
+public sealed class AudioSystemTests
+{
+    private static readonly AudioClip Blip = AudioClip.Create("Blip", new float[441]);
+
+    [Fact]
+    public void Without_a_sound_device_the_game_says_so_once_and_plays_on_silently()
+    {
+        using var host = new HeadlessHost();
+
+        host.Engine.Audio.UseDevice(null);
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.clip = Blip;
+        source.Play();
+
+        Assert.True(source.isPlaying);
+        host.Step(3);
+        Assert.False(source.isPlaying);
+        Assert.Equal(1, host.Log.Count(LogLevel.Info, "No sound device: the game runs silently"));
+        Assert.Empty(host.Engine.Audio.Played);
+    }
+
+    [Fact]
+    public void A_device_gets_every_play_and_a_tick_per_frame_and_is_closed_once_at_shutdown()
+    {
+        var device = new CountingDevice();
+        var host = new HeadlessHost();
+        host.Engine.Audio.UseDevice(device);
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.clip = Blip;
+
+        source.Play();
+        host.Step(4);
+        host.Dispose();
+        host.Engine.Shutdown();
+
+        Assert.Equal(1, device.Plays);
+        Assert.Equal(4, device.Updates);
+        Assert.Equal(1, device.Closes);
+    }
+
+    [Fact]
+    public void Nothing_plays_after_shutdown()
+    {
+        var host = new HeadlessHost();
+        var source = new GameObject("Speaker").AddComponent<AudioSource>();
+        source.clip = Blip;
+        host.Dispose();
+
+        source.Play();
+
+        Assert.Empty(host.Engine.Audio.Played);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void A_new_device_replaces_and_closes_the_old_one()
+    {
+        using var host = new HeadlessHost();
+        var first = new CountingDevice();
+        var second = new CountingDevice();
+
+        host.Engine.Audio.UseDevice(first);
+        host.Engine.Audio.UseDevice(second);
+        host.Engine.Audio.Load(Blip);
+
+        Assert.Equal(1, first.Closes);
+        Assert.Equal(0, second.Closes);
+        Assert.Equal(1, second.Loads);
+        Assert.Same(second, host.Engine.Audio.Device);
+    }
+
+    private sealed class CountingDevice : IAudioDevice
+    {
+        public int Loads, Plays, Updates, Closes;
+
+        public void Load(AudioClip clip) => Loads++;
+
+        public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+        {
+            Plays++;
+            return new AudioVoice(0, Plays);
+        }
+
+        public void SetVolumeAndPitch(AudioVoice voice, float volume, float pitch)
+        {
+        }
+
+        public void Stop(AudioVoice voice)
+        {
+        }
+
+        public bool IsPlaying(AudioVoice voice) => false;
+
+        public void Update() => Updates++;
+
+        public void Close() => Closes++;
+    }
+}

@@ -1,0 +1,63 @@
+using Popfall.Engine;
+
+namespace Popfall.Game.Tests.Flow;
+
+public sealed class TimeManagerTests
+{
+    private sealed class PhysicsStepCounter : Behaviour
+    {
+        public int Steps { get; private set; }
+
+        protected override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_stops_game_time_and_physics_and_one_restores_fifty_steps_a_second()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
+        var announced = new List<float>();
+        void Record(float scale) => announced.Add(scale);
+        TimeManager.OnTimeScaleChanged += Record;
+        try
+        {
+            host.RunFor(0.5f);
+
+            TimeManager.SetTimeScale(0f);
+            var pausedAt = Time.time;
+            var stepsBefore = counter.Steps;
+            host.RunFor(1f);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.Equal(0f, Time.fixedDeltaTime);
+            Assert.Equal(pausedAt, Time.time);
+            Assert.Equal(stepsBefore, counter.Steps);
+
+            TimeManager.SetTimeScale(1f);
+            Assert.Equal(0.02f, Time.fixedDeltaTime);
+            host.RunFor(1f);
+            Assert.InRange(counter.Steps - stepsBefore, 49, 51);
+            Assert.Equal(pausedAt + 1f, Time.time, 3);
+        }
+        finally
+        {
+            TimeManager.OnTimeScaleChanged -= Record;
+        }
+        Assert.Equal([0f, 1f], announced);
+    }
+
+    [Fact]
+    public void At_double_speed_physics_keeps_fifty_steps_per_second_of_game_time()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
+        host.Step();
+
+        TimeManager.SetTimeScale(2f);
+        var start = Time.time;
+        host.RunFor(1f);
+
+        Assert.Equal(0.04f, Time.fixedDeltaTime);
+        Assert.Equal(2f, Time.time - start, 3);
+        Assert.InRange(counter.Steps, 49, 51);
+    }
+}

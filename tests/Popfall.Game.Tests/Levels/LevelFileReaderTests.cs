@@ -1,0 +1,174 @@
+using Popfall.Content;
+
+namespace Popfall.Game.Tests.Levels;
+
+public sealed class LevelFileReaderTests
+{
+    private const string Hearts = """{"x": 0, "y": 0, "tiles": ["heart", "heart", "heart"]}""";
+    private const string OkPhase = """{"bubbles": [""" + Hearts + "]}";
+
+    private static LevelLoadResult<LevelFile> Parse(string json) => LevelFileReader.Parse("level-03", json, TileKinds.Shipped);
+
+    [Fact]
+    public void A_sound_level_gives_its_phases_and_bubbles_in_file_order()
+    {
+        var result = Parse("""
+            {
+              "phases": [
+                {"bubbles": [
+                  {"x": -1.2, "y": 2.5, "tiles": ["star"], "fixed": true},
+                  {"x": 0, "y": 1.5, "tiles": ["star", "moon"], "mystery": true},
+                  // designers may leave notes
+                  {"x": 1.25, "y": 1.5, "tiles": ["star", "moon", "moon"], "fixed": false, "mystery": false},
+                ]},
+                {"bubbles": [{"x": 0, "y": 0, "tiles": ["clover", "clover", "clover"]}]}
+              ]
+            }
+            """);
+
+        Assert.Empty(result.Faults);
+        var level = result.Value!;
+        Assert.Equal("level-03", level.Name);
+        Assert.Equal(2, level.Phases.Count);
+        var bubbles = level.Phases[0].Bubbles;
+        Assert.Equal(new BubbleLayout(-1.2f, 2.5f, bubbles[0].Tiles, Fixed: true, Mystery: false), bubbles[0]);
+        Assert.Equal(["star"], bubbles[0].Tiles);
+        Assert.Equal(["star", "moon"], bubbles[1].Tiles);
+        Assert.True(bubbles[1].Mystery);
+        Assert.False(bubbles[1].Fixed);
+        Assert.Equal(1.25f, bubbles[2].X);
+        Assert.Equal(["clover", "clover", "clover"], level.Phases[1].Bubbles[0].Tiles);
+    }
+
+    public static TheoryData<string, string> BrokenLevels => new()
+    {
+        {
+            "{\"phases\": [" + OkPhase + ", {\"bubbles\": [" + Hearts + ", " + Hearts + ", " + Hearts + ", {\"x\": 0, \"y\": 0, \"tiles\": [\"moon2\"]}]}]}",
+            "level-03.json: phase 2, bubble 4: \"tiles\": unknown tile kind \"moon2\""
+        },
+        { "[]", "level-03.json: a level is a JSON object with \"phases\"" },
+        { "{}", "level-03.json: \"phases\": missing" },
+        { "{\"phases\": {}}", "level-03.json: \"phases\": must be a list of phases" },
+        { "{\"phases\": []}", "level-03.json: \"phases\": a level needs at least one phase" },
+        { "{\"phases\": [" + OkPhase + "], \"name\": \"x\"}", "level-03.json: \"name\": unknown field (known fields: phases)" },
+        { "{\"phases\": [" + OkPhase + ", 3]}", "level-03.json: phase 2: a phase is a JSON object with \"bubbles\"" },
+        { "{\"phases\": [{}]}", "level-03.json: phase 1: \"bubbles\": missing" },
+        { "{\"phases\": [{\"bubbles\": []}]}", "level-03.json: phase 1: \"bubbles\": a phase needs at least one bubble" },
+        { "{\"phases\": [{\"bubbles\": [" + Hearts + "], \"generators\": []}]}", "level-03.json: phase 1: \"generators\": unknown field (known fields: bubbles)" },
+        { Bubble("[\"x\"]"), "level-03.json: phase 1, bubble 1: a bubble is a JSON object with \"x\", \"y\" and \"tiles\"" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"colour\": \"red\"}"), "level-03.json: phase 1, bubble 1: \"colour\": unknown field (known fields: x, y, tiles, fixed, mystery)" },
+        { Bubble("{\"x\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"y\": missing" },
+        { Bubble("{\"x\": \"left\", \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"x\": must be a number, not \"left\"" },
+        { Bubble("{\"x\": 0, \"y\": 1e999, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"y\": must be a number, not 1e999" },
+        { Bubble("{\"x\": 0, \"x\": 1, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"x\": given twice" },
+        { Bubble("{\"x\": 0, \"y\": 0}"), "level-03.json: phase 1, bubble 1: \"tiles\": missing" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": \"heart\"}"), "level-03.json: phase 1, bubble 1: \"tiles\": must be a list of tile kinds, not \"heart\"" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": []}"), "level-03.json: phase 1, bubble 1: \"tiles\": a bubble holds 1 to 3 tiles, not 0" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\", \"star\"]}"), "level-03.json: phase 1, bubble 1: \"tiles\": a bubble holds 1 to 3 tiles, not 4" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", 2, \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"tiles\": entry 2 must be a tile kind name, not 2" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"Heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"tiles\": unknown tile kind \"Heart\"" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"fixed\": \"yes\"}"), "level-03.json: phase 1, bubble 1: \"fixed\": must be true or false, not \"yes\"" },
+        { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"mystery\": 1}"), "level-03.json: phase 1, bubble 1: \"mystery\": must be true or false, not 1" },
+        {
+            "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"star\"]}, {\"x\": 1, \"y\": 0, \"tiles\": [\"star\", \"star\"]}]}]}",
+            "level-03.json: phase 1: 2 tiles of kind \"heart\", not a multiple of 3"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_is_refused_with_a_message_naming_the_place(string json, string fault)
+    {
+        var result = Parse(json);
+
+        Assert.Null(result.Value);
+        Assert.Equal([fault], result.Faults);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_reported()
+    {
+        var result = Parse("""
+            {"Phases": [],
+             "phases": [
+               {"bubbles": [{"x": 0, "y": 0, "tiles": ["heart", "heart", "heart"], "fixed": 1}]},
+               {"bubbles": [{"x": 0, "y": 0, "tiles": ["moon", "moon"]}, {"x": 1, "y": 0, "tiles": ["star"]}]}
+             ]}
+            """);
+
+        Assert.Null(result.Value);
+        Assert.Equal(
+            [
+                "level-03.json: \"Phases\": unknown field (known fields: phases)",
+                "level-03.json: phase 1, bubble 1: \"fixed\": must be true or false, not 1",
+                "level-03.json: phase 2: 2 tiles of kind \"moon\", not a multiple of 3",
+                "level-03.json: phase 2: 1 tiles of kind \"star\", not a multiple of 3",
+            ],
+            result.Faults);
+    }
+
+    [Fact]
+    public void The_combo_size_sets_the_multiple_each_kind_needs()
+    {
+        var json = "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"]}, {\"x\": 1, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"]}]}]}";
+
+        Assert.True(LevelFileReader.Parse("pairs", json, TileKinds.Shipped, tilesPerCombo: 2).IsValid);
+        Assert.Equal(["pairs.json: phase 1: 4 tiles of kind \"leaf\", not a multiple of 3"], LevelFileReader.Parse("pairs", json, TileKinds.Shipped).Faults);
+    }
+
+    [Fact]
+    public void Malformed_json_is_refused_with_its_line_and_column()
+    {
+        var result = Parse("{\"phases\": [\n  {\"bubbles\": [}\n]}");
+
+        Assert.Null(result.Value);
+        var fault = Assert.Single(result.Faults);
+        Assert.StartsWith("level-03.json: malformed JSON at line 2, column 16: ", fault);
+        Assert.DoesNotContain("LineNumber", fault);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named_with_its_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("popfall-levels-");
+        try
+        {
+            var result = LevelFileReader.Read(folder.FullName, "level-09", TileKinds.Shipped);
+
+            Assert.Equal([$"level-09.json: file not found in {folder.FullName}"], result.Faults);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("levels/level-01")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Level-01")]
+    [InlineData("level_01")]
+    [InlineData("level-01.json")]
+    [InlineData("")]
+    public void A_name_that_is_not_a_level_name_is_never_read(string name)
+    {
+        var folder = Directory.CreateTempSubdirectory("popfall-levels-");
+        try
+        {
+            var levels = folder.CreateSubdirectory("levels");
+            File.WriteAllText(Path.Combine(folder.FullName, "secret.json"), "{\"phases\": [" + OkPhase + "]}");
+
+            var result = LevelFileReader.Read(levels.FullName, name, TileKinds.Shipped);
+
+            Assert.Null(result.Value);
+            Assert.Equal([$"\"{name}\": not a level name (lower-case letters, digits and dashes only)"], result.Faults);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string Bubble(string bubble) => "{\"phases\": [{\"bubbles\": [" + bubble + "]}]}";
+}
