@@ -1,3 +1,5 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Tiles;
 
 /// <summary>
@@ -9,12 +11,15 @@ public sealed class TileKindRenderer : Renderer
 {
     public TileLooks? looks { get; set; }
 
-    /// <summary>Drawn when the material has no face yet: a plain rounded square in the material's colour.</summary>
+    /// <summary>The tile whose kind is shown when no material has been given to this renderer.</summary>
+    public NormalTile? tile { get; set; }
+
+    /// <summary>The size drawn for a material without a face: a plain rounded square in its colour.</summary>
     public Vector2 size { get; set; } = new(TileSprites.WorldSize, TileSprites.WorldSize);
 
     protected override void Draw(IGraphics graphics)
     {
-        var face = looks?.FaceFor(material);
+        var face = looks?.FaceFor(material ?? tile?.Data?.Material);
         if (face is not null)
         {
             graphics.DrawSprite(face, face.bounds, color);

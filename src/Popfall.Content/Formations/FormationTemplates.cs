@@ -1,0 +1,35 @@
+using Popfall.Content.Templates;
+using Popfall.Content.Tiles;
+using Popfall.Game;
+
+namespace Popfall.Content.Formations;
+
+/// <summary>
+/// Turns a phase of a level file into its formation template: a root with the level formation
+/// and, beneath it, one bubble per entry, made from the bubble template for its number of
+/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes.
+/// </summary>
+public static class FormationTemplates
+{
+    public static Prefab Make(string name, PhaseLayout phase, GameTileSet tiles, Func<int, Prefab> bubbleFor) => new(name, root =>
+    {
+        root.AddComponent<LevelFormation>();
+        var number = 0;
+        foreach (var layout in phase.Bubbles)
+        {
+            number++;
+            var bubbleObject = SceneObject.Instantiate(bubbleFor(layout.Tiles.Count), root.transform);
+            bubbleObject.name = $"Bubble {number} ({layout.X:0.##}, {layout.Y:0.##})";
+            bubbleObject.transform.localPosition = new Vector3(layout.X, layout.Y, 0f);
+            var bubble = bubbleObject.GetComponent<BubbleWithObject>()!;
+            bubble.Fixed = layout.Fixed;
+            bubble.IsMystery = layout.Mystery;
+            var kinds = new List<TileData?>(layout.Tiles.Count);
+            foreach (var kind in layout.Tiles)
+            {
+                kinds.Add(tiles[kind]);
+            }
+            bubble.ColorsInside = kinds;
+        }
+    });
+}

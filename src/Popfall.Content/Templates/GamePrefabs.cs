@@ -1,0 +1,60 @@
+using Popfall.Content.Art;
+using Popfall.Content.Effects;
+using Popfall.Content.Screens;
+using Popfall.Content.Tiles;
+using Popfall.Game;
+
+namespace Popfall.Content.Templates;
+
+/// <summary>
+/// The game's tile set and the templates it spawns by reference, built once per process: the
+/// faces are drawn into sprites the first time they are shown, and the state machines are
+/// shared by every tile.
+/// </summary>
+public sealed class GamePrefabs
+{
+    private static readonly Lazy<GamePrefabs> SharedPrefabs = new(() => new GamePrefabs(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private GamePrefabs()
+    {
+        TileSet = new GameTileSet(TileKinds.All, EffectTemplates.CollectBurst);
+        Tiles = new TileTemplate(TileSet.Looks, EffectTemplates.DropSparkle);
+        Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt);
+        var backgrounds = new List<Prefab>();
+        foreach (var theme in Themes.All)
+        {
+            backgrounds.Add(BackgroundTemplates.Make(theme));
+        }
+        Data = new PrefabsData
+        {
+            name = "Prefabs",
+            Bubble1Prefab = Bubbles.Make(1),
+            Bubble2Prefab = Bubbles.Make(2),
+            Bubble3Prefab = Bubbles.Make(3),
+            BottomCollectorPrefab = CollectorTemplates.Collector(CollectorTemplates.Slot),
+            CollectorCollisionParticlePrefab = EffectTemplates.LandingPuff,
+            DotConnecterPrefab = MarkerTemplates.LinkBead,
+            FixedBubbleIndicatorPrefab = MarkerTemplates.AnchorBolt,
+            WinScreenPrefab = WinScreenTemplate.Prefab,
+            FailScreenPrefab = FailScreenTemplate.Prefab,
+            BuyExtraPrefab = BuyExtraTemplate.Prefab,
+            BackgroundPrefabs = backgrounds,
+            FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
+        };
+    }
+
+    public static GamePrefabs Shared => SharedPrefabs.Value;
+
+    public GameTileSet TileSet { get; }
+    public TileTemplate Tiles { get; }
+    public BubbleTemplate Bubbles { get; }
+    public PrefabsData Data { get; }
+
+    /// <summary>The bubble template for a bubble of this many tiles (one to three).</summary>
+    public Prefab BubbleFor(int tiles) => tiles switch
+    {
+        <= 1 => Data.Bubble1Prefab!,
+        2 => Data.Bubble2Prefab!,
+        _ => Data.Bubble3Prefab!,
+    };
+}

@@ -1,0 +1,29 @@
+using Popfall.Content.Scenes;
+
+namespace Popfall.Game.Tests.Content;
+
+/// <summary>The game's own scenes in a headless host, at the portrait play area, with the shipped content.</summary>
+internal static class LevelSceneHost
+{
+    public static HeadlessHost Start(int levelsFinished = 0, int seed = 1, string? contentDirectory = null)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = seed,
+            Scenes = GameScenes.All,
+            ContentDirectory = contentDirectory ?? ContentLocator.Find(),
+        });
+        try
+        {
+            host.SetScreenSize(1080, 1920);
+            Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);
+            host.LoadScene(1);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+}

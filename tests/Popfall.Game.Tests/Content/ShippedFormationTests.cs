@@ -1,0 +1,161 @@
+using Popfall.Content.Scenes;
+using Popfall.Content.Templates;
+
+namespace Popfall.Game.Tests.Content;
+
+/// <summary>Every shipped level, built into the real level scene: its formations, their tiles, their links and their place on screen.</summary>
+public sealed class ShippedFormationTests
+{
+    private const int InitialLevels = 6;
+
+    public static TheoryData<int> LevelNumbers()
+    {
+        var numbers = new TheoryData<int>();
+        // The initial levels, then one pass over the looping ones.
+        for (var level = 1; level <= InitialLevels + 5; level++)
+        {
+            numbers.Add(level);
+        }
+        return numbers;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Every_phase_holds_each_kind_a_multiple_of_three_times_and_every_tile_shows_its_kind(int level)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        var manager = GameManager.Instance!;
+        Assert.Equal(level, manager.LevelInfo!.LevelAsInt);
+
+        for (var phase = 0; phase < manager.LevelInfo.Phases.Count; phase++)
+        {
+            var formation = phase == 0 ? manager.Formation! : Spawn(manager, phase);
+            var counts = new Dictionary<TileData, int>();
+            foreach (var bubble in formation.AllBubbles)
+            {
+                Assert.Equal(bubble.ColorsInside.Count, bubble.TilesInside.Count);
+                Assert.Equal(BubbleTemplate.RadiusFor(bubble.TilesInside.Count), bubble.GetComponent<CircleCollider2D>()!.radius);
+                for (var i = 0; i < bubble.TilesInside.Count; i++)
+                {
+                    var kind = bubble.ColorsInside[i]!;
+                    Assert.Contains(kind, manager.TileSetData.Tiles);
+                    Assert.Same(kind, bubble.TilesInside[i].Data);
+                    counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                }
+            }
+            Assert.NotEmpty(counts);
+            Assert.All(counts, pair => Assert.True(pair.Value % 3 == 0, $"Level {level} phase {phase + 1}: {pair.Value} tiles of {pair.Key.name}"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Every_bubble_hangs_from_an_anchor_and_none_overlaps_another(int level)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        var manager = GameManager.Instance!;
+
+        for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
+        {
+            var formation = phase == 0 ? manager.Formation! : Spawn(manager, phase);
+            var bubbles = formation.AllBubbles;
+            var anchored = AnchoredThroughLinks(formation);
+            Assert.All(bubbles, b => Assert.True(anchored.Contains(b), $"Level {level} phase {phase + 1}: {b.name} hangs from nothing"));
+            for (var i = 0; i < bubbles.Count; i++)
+            {
+                for (var j = i + 1; j < bubbles.Count; j++)
+                {
+                    var gap = Vector3.Distance(bubbles[i].transform.position, bubbles[j].transform.position)
+                        - bubbles[i].GetComponent<CircleCollider2D>()!.radius - bubbles[j].GetComponent<CircleCollider2D>()!.radius;
+                    Assert.True(gap >= -1e-4f, $"Level {level} phase {phase + 1}: {bubbles[i].name} and {bubbles[j].name} overlap by {-gap:0.###}");
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The camera will be fitted to the first formation's width (padding + (uR − uL) / (2 tan(FOV/2)) × 10,
+    /// at least 5); at that size every phase must clear the HUD's top bar and the sides, and the tray must be seen whole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void At_the_fitted_camera_size_every_formation_and_the_tray_are_on_screen(int level)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        host.RunFor(1.2f);
+        var manager = GameManager.Instance!;
+        var camera = Camera.main!;
+        camera.orthographicSize = FittedSize(manager.Formation!, camera);
+
+        for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
+        {
+            var formation = phase == 0 ? manager.Formation! : Spawn(manager, phase);
+            foreach (var bubble in formation.AllBubbles)
+            {
+                var r = bubble.GetComponent<CircleCollider2D>()!.radius;
+                // Where the bubble stands once its formation has slid into place.
+                var p = MainLevelScene.FormationPoint + bubble.transform.position - formation.transform.position;
+                var top = camera.WorldToViewportPoint(p + new Vector3(0f, r + 0.15f, 0f));
+                var left = camera.WorldToViewportPoint(p - new Vector3(r, 0f, 0f));
+                var right = camera.WorldToViewportPoint(p + new Vector3(r, 0f, 0f));
+                var bottom = camera.WorldToViewportPoint(p - new Vector3(0f, r, 0f));
+                Assert.True(top.Y <= 0.92f, $"Level {level} phase {phase + 1}: {bubble.name} reaches under the HUD at camera size {camera.orthographicSize:0.##}");
+                Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} phase {phase + 1}: {bubble.name} leaves the screen's sides");
+                Assert.True(bottom.Y >= 0.22f, $"Level {level} phase {phase + 1}: {bubble.name} reaches into the tray's area");
+            }
+        }
+        foreach (var slot in manager.Collector!.Slots)
+        {
+            var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
+            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 %");
+        }
+    }
+
+    private static float FittedSize(LevelFormation formation, Camera camera)
+    {
+        var pieces = formation.AllTiles;
+        var leftmost = pieces.MinBy(p => p.transform.position.X - p.transform.position.Z)!.transform.position;
+        var rightmost = pieces.MaxBy(p => p.transform.position.X - p.transform.position.Z)!.transform.position;
+        var uL = camera.WorldToViewportPoint(leftmost - new Vector3(0.5f, 0f, 0f)).X;
+        var uR = camera.WorldToViewportPoint(rightmost + new Vector3(0.5f, 0f, 0f)).X;
+        var t = MathF.Tan(camera.fieldOfView * 0.5f * 0.017453292f);
+        return MathF.Max(5f, 0.2f + (uR - uL) / (2f * t) * 10f);
+    }
+
+    /// <summary>A later phase's formation, prepared as the manager prepares it, built well away from the first one's bodies.</summary>
+    private static LevelFormation Spawn(GameManager manager, int phase)
+    {
+        var formationObject = SceneObject.Instantiate(manager.LevelInfo!.Phases[phase], MainLevelScene.FormationPoint + new Vector3(40f * phase, 0f, 0f), Quaternion.Identity);
+        var formation = formationObject.GetComponent<LevelFormation>()!;
+        formation.Initialize(manager);
+        return formation;
+    }
+
+    /// <summary>The bubbles that a path of links (followed both ways) joins to an anchored bubble.</summary>
+    private static HashSet<BubbleWithObject> AnchoredThroughLinks(LevelFormation formation)
+    {
+        var neighbours = new Dictionary<BubbleWithObject, List<BubbleWithObject>>();
+        foreach (var joint in formation.AllDistanceJoints)
+        {
+            var owner = joint.GetComponent<BubbleWithObject>()!;
+            var other = joint.connectedBody!.GetComponent<BubbleWithObject>()!;
+            neighbours.TryAdd(owner, []);
+            neighbours.TryAdd(other, []);
+            neighbours[owner].Add(other);
+            neighbours[other].Add(owner);
+        }
+        var reached = formation.AllBubbles.Where(b => b.Fixed).ToHashSet();
+        var open = new Queue<BubbleWithObject>(reached);
+        while (open.Count > 0)
+        {
+            foreach (var next in neighbours.GetValueOrDefault(open.Dequeue()) ?? [])
+            {
+                if (reached.Add(next))
+                {
+                    open.Enqueue(next);
+                }
+            }
+        }
+        return reached;
+    }
+}
