@@ -5,14 +5,13 @@ namespace Popfall.Content.Presentation;
 /// <summary>The parts of a bubble's look that depend on the bubble: an anchored bubble wears a darker rim.</summary>
 public sealed class BubbleLook : Behaviour
 {
-    public ShapeRenderer? rim { get; set; }
-    public Color anchoredRimColor { get; set; } = Color.Black;
+    public Renderer? anchoredRim { get; set; }
 
     protected override void Start()
     {
-        if (rim is not null && GetComponent<BubbleWithObject>() is { Fixed: true })
+        if (anchoredRim is not null)
         {
-            rim.color = anchoredRimColor;
+            anchoredRim.enabled = GetComponent<BubbleWithObject>() is { Fixed: true };
         }
     }
 }

@@ -37,11 +37,9 @@ public static class BackgroundTemplates
         for (var i = 0; i < glows.Length; i++)
         {
             var (at, radius, alpha, period) = glows[i];
-            var glow = Shapes.Add(root.transform, $"Glow {i}", GlowOrder, at);
-            glow.radius = radius;
-            glow.fill = ShapeFill.RadialGradient;
+            var glow = Sprites.Add(root.transform, $"Glow {i}", GlowOrder, MarkerSprites.Glow, at);
+            glow.transform.localScale = new Vector3(radius, radius, 1f);
             glow.color = theme.Glow.WithAlpha(alpha);
-            glow.gradientColor = theme.Glow.WithAlpha(0f);
             var drift = glow.gameObject.AddComponent<Drift>();
             drift.amplitude = new Vector2(0.9f, 0.6f);
             drift.period = period;

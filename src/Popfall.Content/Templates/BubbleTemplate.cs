@@ -1,5 +1,4 @@
 using Popfall.Content.Art;
-using Popfall.Content.Effects;
 using Popfall.Content.Presentation;
 using Popfall.Game;
 
@@ -19,15 +18,16 @@ public sealed class BubbleTemplate
     public const int ShineOrder = 16;
     public const int IndicatorOrder = 17;
 
-    // The wobble: a light inner object on a soft, lightly damped spring; the skin reaches its
-    // full stretch when the inner object lags 0.3 units.
+    // The wobble: a light inner object on a soft, lightly damped spring. At rest it sags a
+    // little, so a hanging bubble is a touch drop-shaped; a knock stretches the skin by about a
+    // tenth and it rings down within a second or so. Full stretch at a lag of 0.25 units.
     private const float InnerMass = 0.12f;
-    private const float SpringFrequency = 3.2f;
-    private const float SpringDamping = 0.18f;
-    private const float FullStretchLag = 0.3f;
-    private const float MaxLag = 0.26f;
-    private static readonly Vector3 FullStretchScale = new(0.8f, 1.24f, 1f);
-    private static readonly Vector3 FullStretchShift = new(0f, -0.05f, 0f);
+    private const float SpringFrequency = 2.6f;
+    private const float SpringDamping = 0.22f;
+    private const float FullStretchLag = 0.25f;
+    private const float MaxLag = 0.22f;
+    private static readonly Vector3 FullStretchScale = new(0.76f, 1.3f, 1f);
+    private static readonly Vector3 FullStretchShift = new(0f, -0.06f, 0f);
 
     private readonly TileTemplate _tiles;
     private readonly Prefab _popBurst;
@@ -58,30 +58,14 @@ public sealed class BubbleTemplate
         root.AddComponent<CircleCollider2D>().radius = radius;
 
         var center = new GameObject("Center", root.transform);
+        var sprites = BubbleSprites.For(radius);
 
-        var shadow = Shapes.Add(root.transform, "Shadow", ShadowOrder, new Vector2(0.07f, -0.1f));
-        shadow.radius = radius * 1.04f;
-        shadow.fill = ShapeFill.RadialGradient;
-        shadow.color = Color.Black.WithAlpha(0.2f);
-        shadow.gradientColor = Color.Black.WithAlpha(0f);
-
+        Sprites.Add(root.transform, "Shadow", ShadowOrder, sprites.Shadow, new Vector2(0.07f, -0.1f));
         var skin = new GameObject("Skin", root.transform);
         var stretch = new GameObject("Stretch", skin.transform);
-        var fill = Shapes.Add(stretch.transform, "Fill", FillOrder);
-        fill.radius = radius;
-        fill.fill = ShapeFill.RadialGradient;
-        fill.color = Palette.BubbleTint.WithAlpha(0.16f);
-        fill.gradientColor = Palette.BubbleTint.WithAlpha(0.42f);
-        var rim = Shapes.Add(stretch.transform, "Rim", RimOrder);
-        rim.shape = ShapeKind.Ring;
-        rim.radius = radius;
-        rim.thickness = 0.045f;
-        rim.color = Palette.BubbleRim.WithAlpha(0.72f);
-        var innerRim = Shapes.Add(stretch.transform, "Inner Rim", RimOrder);
-        innerRim.shape = ShapeKind.Ring;
-        innerRim.radius = radius - 0.04f;
-        innerRim.thickness = 0.05f;
-        innerRim.color = Palette.BubbleRim.WithAlpha(0.12f);
+        Sprites.Add(stretch.transform, "Fill", FillOrder, sprites.Skin);
+        var anchoredRim = Sprites.Add(stretch.transform, "Anchored Rim", RimOrder, sprites.AnchoredRim);
+        anchoredRim.enabled = false;
 
         var inner = new GameObject("Object", root.transform);
         // Never exactly on the bubble's own body: two bodies in one place upset the solver.
@@ -103,7 +87,7 @@ public sealed class BubbleTemplate
             _tiles.Build(tile, layout.Scale);
         }
 
-        AddShine(root.transform, radius);
+        Sprites.Add(root.transform, "Shine", ShineOrder, sprites.Shine);
 
         var tapEffect = new GameObject("Tap Effect", root.transform).AddComponent<TileCollectEffect>();
         tapEffect.spawn = true;
@@ -113,9 +97,7 @@ public sealed class BubbleTemplate
         var indicator = SceneObject.Instantiate(_anchorMarker, root.transform);
         indicator.transform.localPosition = new Vector3(0f, radius, 0f);
 
-        var look = root.AddComponent<BubbleLook>();
-        look.rim = rim;
-        look.anchoredRimColor = Palette.AnchoredRim.WithAlpha(0.9f);
+        root.AddComponent<BubbleLook>().anchoredRim = anchoredRim;
 
         var bubble = root.AddComponent<BubbleWithObject>();
         bubble.amountOfBubbles = tileCount;
@@ -129,27 +111,5 @@ public sealed class BubbleTemplate
         bubble.maxStretchPos = FullStretchShift;
         bubble.maxStretchDistance = FullStretchLag;
         bubble.maxObjectDistance = MaxLag;
-    }
-
-    /// <summary>The light from the upper left: a crescent along the rim, a spark, and a faint reflection low on the right.</summary>
-    private static void AddShine(Transform root, float radius)
-    {
-        var crescent = Shapes.Add(root, "Crescent", ShineOrder);
-        crescent.shape = ShapeKind.Ring;
-        crescent.radius = radius * 0.8f;
-        crescent.thickness = radius * 0.12f;
-        crescent.startDegrees = 100f;
-        crescent.sweepDegrees = 62f;
-        crescent.color = Color.White.WithAlpha(0.8f);
-        var spark = Shapes.Add(root, "Spark", ShineOrder, new Vector2(-radius * 0.3f, radius * 0.64f));
-        spark.radius = radius * 0.075f;
-        spark.color = Color.White.WithAlpha(0.92f);
-        var reflection = Shapes.Add(root, "Reflection", ShineOrder);
-        reflection.shape = ShapeKind.Ring;
-        reflection.radius = radius * 0.84f;
-        reflection.thickness = radius * 0.06f;
-        reflection.startDegrees = 285f;
-        reflection.sweepDegrees = 55f;
-        reflection.color = Color.White.WithAlpha(0.28f);
     }
 }

@@ -88,7 +88,7 @@ public sealed class TileTemplate
         smile.transform.localPosition = new Vector3(0f, -0.012f, 0f);
         smile.shape = ShapeKind.Ring;
         smile.radius = 0.04f;
-        smile.thickness = 0.016f;
+        smile.thickness = 0.02f;
         smile.startDegrees = 205f;
         smile.sweepDegrees = 130f;
         smile.color = Palette.FaceInk;

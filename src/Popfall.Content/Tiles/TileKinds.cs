@@ -14,8 +14,8 @@ public static class TileKinds
     public static readonly TileKind Moon = new("moon", Color.FromHex("#8A4DF0"), TileIcon.Moon);
     public static readonly TileKind Bolt = new("bolt", Color.FromHex("#FF7A12"), TileIcon.Bolt);
     public static readonly TileKind Flower = new("flower", Color.FromHex("#F04FC0"), TileIcon.Flower);
-    public static readonly TileKind Shell = new("shell", Color.FromHex("#14B3A6"), TileIcon.Shell);
-    public static readonly TileKind Diamond = new("diamond", Color.FromHex("#2EC4F5"), TileIcon.Diamond);
+    public static readonly TileKind Shell = new("shell", Color.FromHex("#0FA88F"), TileIcon.Shell);
+    public static readonly TileKind Diamond = new("diamond", Color.FromHex("#4FD3FF"), TileIcon.Diamond);
     public static readonly TileKind Clover = new("clover", Color.FromHex("#9CD321"), TileIcon.Clover);
 
     /// <summary>In the designer's order.</summary>

@@ -1,0 +1,54 @@
+using Popfall.Content;
+using Popfall.Content.Scenes;
+using Popfall.Content.Templates;
+using Popfall.Engine;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>
+/// Where things of the level scene appear in the game's window, worked out the way its camera
+/// draws them: the play area letterboxed into the window, the orthographic camera at its
+/// position and size over it.
+/// </summary>
+public sealed class LevelView(WindowGeometry window)
+{
+    private readonly Letterbox _playArea = Letterbox.Fit(window.Width, window.Height);
+
+    public float CameraSize { get; init; } = MainLevelScene.CameraSize;
+
+    /// <summary>The screen pixel showing a world point.</summary>
+    public (int X, int Y) ScreenPoint(Vector2 world)
+    {
+        var aspect = (float)_playArea.Width / _playArea.Height;
+        var camera = MainLevelScene.CameraPosition;
+        var viewportX = 0.5f + (world.X - camera.X) / (2f * CameraSize * aspect);
+        var viewportY = 0.5f + (world.Y - camera.Y) / (2f * CameraSize);
+        return (window.X + _playArea.X + (int)MathF.Round(viewportX * _playArea.Width),
+            window.Y + _playArea.Y + (int)MathF.Round((1f - viewportY) * _playArea.Height));
+    }
+
+    /// <summary>Pixels per world unit on screen.</summary>
+    public float PixelsPerUnit => _playArea.Height / (2f * CameraSize);
+
+    /// <summary>A square of the window (in window coordinates) around a world point, <paramref name="halfSize"/> world units each way.</summary>
+    public PixelRegion RegionAround(Vector2 world, float halfSize)
+    {
+        var (x, y) = ScreenPoint(world);
+        var half = (int)MathF.Round(halfSize * PixelsPerUnit);
+        return new PixelRegion(x - window.X - half, y - window.Y - half, half * 2, half * 2);
+    }
+
+    /// <summary>Where the bubbles of a shipped level's first phase stand once it has slid in (before gravity moves the loose ones).</summary>
+    public static IReadOnlyList<BubbleLayout> FirstPhase(string levelName)
+    {
+        var file = LevelFileReader.Read(LevelCatalog.DirectoryIn(ContentLocator.Find()), levelName, new HashSet<string>(Popfall.Content.Tiles.TileKinds.All.Select(k => k.Name)));
+        Assert.True(file.IsValid, string.Join("\n", file.Faults));
+        return file.Value!.Phases[0].Bubbles;
+    }
+
+    public static Vector2 WorldPosition(BubbleLayout bubble) => new(MainLevelScene.FormationPoint.X + bubble.X, MainLevelScene.FormationPoint.Y + bubble.Y);
+
+    /// <summary>The centre of the tray's leftmost well.</summary>
+    public static Vector2 FirstWell(int slots = 6) =>
+        new(MainLevelScene.CollectorPoint.X - CollectorTemplates.SlotSize * (slots - 1) * 0.5f, MainLevelScene.CollectorPoint.Y);
+}
