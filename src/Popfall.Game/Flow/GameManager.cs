@@ -45,6 +45,7 @@ public sealed class GameManager : Behaviour
     public int CurrentPhaseIndex { get; private set; }
 
     private DynamicWalls? _dynamicWalls;
+    private Coroutine? _lossRoutine;
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -54,7 +55,8 @@ public sealed class GameManager : Behaviour
         Instance = this;
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
-        _dynamicWalls = FindObjectOfType<DynamicWalls>();
+        // The walls may be authored hidden: the manager shows them once a phase has slid in.
+        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true);
         InitializeLevelInfo();
         if (LevelInfo is null)
         {
@@ -96,7 +98,7 @@ public sealed class GameManager : Behaviour
     public void InitializeLevelInfo()
     {
         LevelInfo = Levels.GetLevelInfo();
-        GameCanvas = FindObjectOfType<GameCanvas>();
+        GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
     }
 
     public void StartEffect() => PlayFade("FadeIn");
@@ -104,7 +106,7 @@ public sealed class GameManager : Behaviour
     public void SpawnNextPhase(bool ignoreDelay)
     {
         var level = LevelInfo!;
-        _dynamicWalls?.gameObject.SetActive(false);
+        SetWallsActive(false);
         var delay = CurrentPhaseIndex == 0 || ignoreDelay ? 0f : DelayBetweenPhases;
 
         if (Formation.IsAlive())
@@ -130,7 +132,7 @@ public sealed class GameManager : Behaviour
         formationObject.transform.position += new Vector3(PhaseSlideDistance, 0f, 0f);
         Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
             .SetDelay(delay)
-            .OnComplete(() => _dynamicWalls?.gameObject.SetActive(true));
+            .OnComplete(() => SetWallsActive(true));
 
         foreach (var joint in Formation.AllDistanceJoints)
         {
@@ -193,7 +195,7 @@ public sealed class GameManager : Behaviour
         }
         State = GameState.Failed;
         OnGameLost?.Invoke();
-        StartCoroutine(Co_WaitFirst());
+        _lossRoutine = StartCoroutine(Co_WaitFirst());
     }
 
     public void CheckIfLost()
@@ -206,7 +208,11 @@ public sealed class GameManager : Behaviour
 
     public void HandleBuyExtraTiles()
     {
-        GameData.TotalPlayerCurrency -= (int)Config.BuyExtraMovesPrice;
+        // A purchase made before the loss delay ran out must not be followed by the fail screen or
+        // the automatic restart that the loss scheduled.
+        StopCoroutine(_lossRoutine);
+        _lossRoutine = null;
+        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
             DestroyImmediate(Formation.gameObject);
@@ -292,6 +298,14 @@ public sealed class GameManager : Behaviour
     {
         Tween.MoveX(phaseObject.transform, -PhaseSlideDistance, PhaseSlideDuration).SetDelay(delay);
         Destroy(phaseObject, delay + PhaseSlideDuration);
+    }
+
+    private void SetWallsActive(bool active)
+    {
+        if (_dynamicWalls.IsAlive())
+        {
+            _dynamicWalls.gameObject.SetActive(active);
+        }
     }
 
     private void PlayFade(string state)
