@@ -14,7 +14,6 @@ public sealed class GameManager : Behaviour
     private const float PhaseSlideDistance = 10f;
     private const float PhaseSlideDuration = 1f;
     private const float DelayBetweenPhases = 0.5f;
-    private const float FadeBeforeReload = 0.5f;
 
     public static event Action<GameManager>? OnGameStarted;
     public static event Action? OnGameLost;
@@ -101,7 +100,7 @@ public sealed class GameManager : Behaviour
         GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
     }
 
-    public void StartEffect() => PlayFade("FadeIn");
+    public void StartEffect() => FadeOverlay.Play(Prefabs, FadeOverlay.FadeIn);
 
     public void SpawnNextPhase(bool ignoreDelay)
     {
@@ -231,7 +230,7 @@ public sealed class GameManager : Behaviour
     public void RestartLevel()
     {
         OnLevelRestarted?.Invoke();
-        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        FadeOverlay.ReloadScene();
     }
 
     public void ForceState(GameState state) => State = state;
@@ -289,9 +288,9 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator Co_FadeOutAndRestart()
     {
-        PlayFade("FadeOut");
-        yield return new WaitForSeconds(FadeBeforeReload);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+        yield return new WaitForSeconds(FadeOverlay.SecondsBeforeReload);
+        FadeOverlay.ReloadScene();
     }
 
     private void SlideOutAndDestroy(GameObject phaseObject, float delay)
@@ -306,14 +305,5 @@ public sealed class GameManager : Behaviour
         {
             _dynamicWalls.gameObject.SetActive(active);
         }
-    }
-
-    private void PlayFade(string state)
-    {
-        if (Prefabs.FadeCanvasPrefab is null)
-        {
-            return;
-        }
-        Instantiate(Prefabs.FadeCanvasPrefab).GetComponent<Animator>()?.Play(state);
     }
 }
