@@ -22,6 +22,7 @@ public sealed class RaylibWindowHost : IDisposable
     private volatile bool _isStopRequested;
     private int _appliedFrameRate = int.MinValue;
     private bool _isDisposed;
+    private bool _hasShownFirstFrame;
 
     /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
     public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
@@ -79,6 +80,12 @@ public sealed class RaylibWindowHost : IDisposable
                 last = now;
                 _engine.Frame(dt);
                 Present();
+                if (!_hasShownFirstFrame)
+                {
+                    _hasShownFirstFrame = true;
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    _engine.Log.Write(LogLevel.Info, $"First frame after {(int)sinceStart.TotalMilliseconds} ms");
+                }
             }
         }
         finally

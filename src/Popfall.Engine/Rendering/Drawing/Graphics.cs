@@ -20,6 +20,10 @@ public sealed class Graphics : IGraphics
     private readonly List<Matrix3x2> _transforms = new();
     private readonly List<ClipRect> _clips = new();
     private readonly List<Vector2> _local = new();
+    private readonly List<Vector2> _localInner = new();
+    private readonly List<Vector2> _bandInner = new();
+    private readonly List<Color> _bandInnerColors = new();
+    private readonly List<Vector2> _innerNormals = new();
     private readonly List<Vector2> _points = new();
     private readonly List<Vector2> _pointsLocal = new();
     private readonly List<Color> _colors = new();
@@ -124,9 +128,19 @@ public sealed class Graphics : IGraphics
         {
             return;
         }
+        var inner = radius - thickness * 0.5f;
+        var outer = radius + thickness * 0.5f;
+        if (inner <= 0f)
+        {
+            FillCircle(center, outer, paint);
+            return;
+        }
+        var segments = Outline.SegmentsFor(outer * pixelsPerUnit, MathF.Tau);
         _local.Clear();
-        Outline.AddCircle(_local, center, radius, Outline.SegmentsFor((radius + thickness * 0.5f) * pixelsPerUnit, MathF.Tau));
-        StrokeLocal(paint, thickness * UniformScale);
+        _localInner.Clear();
+        Outline.AddCircle(_local, center, outer, segments);
+        Outline.AddCircle(_localInner, center, inner, segments);
+        FillBand(paint);
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, Paint paint, float startDegrees = 0f, float sweepDegrees = 360f)
@@ -181,8 +195,21 @@ public sealed class Graphics : IGraphics
         {
             return;
         }
-        BuildRoundedRect(rect, cornerRadius);
-        StrokeLocal(paint, thickness * UniformScale);
+        var half = thickness * 0.5f;
+        var innerRect = rect.Inflate(-half);
+        var outerRect = rect.Inflate(half);
+        var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.width, rect.height) * 0.5f);
+        if (innerRect.width <= 0f || innerRect.height <= 0f)
+        {
+            FillRoundedRect(outerRect, radius + half, paint);
+            return;
+        }
+        var segments = Outline.SegmentsFor((radius + half) * pixelsPerUnit, MathF.PI / 2f);
+        _local.Clear();
+        _localInner.Clear();
+        Outline.AddRoundedRect(_local, outerRect, radius + half, segments);
+        Outline.AddRoundedRect(_localInner, innerRect, MathF.Max(0f, radius - half), segments);
+        FillBand(paint);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint)
@@ -349,7 +376,7 @@ public sealed class Graphics : IGraphics
             }
         }
         var orientation = Math.Sign(Outline.SignedArea(CollectionsMarshal.AsSpan(_points)));
-        ComputeNormals(orientation == 0 ? 1 : orientation);
+        ComputeNormals(_points, orientation == 0 ? 1 : orientation, _normals);
         var core = widthPixels * 0.5f - Feather * 0.5f;
         var rim = widthPixels * 0.5f + Feather * 0.5f;
         var n = _points.Count;
@@ -370,6 +397,66 @@ public sealed class Graphics : IGraphics
             }
             AddQuad(pi + ni * rim, ti, pj + nj * rim, tj, pj + nj * core, cj, pi + ni * core, ci);
             AddQuad(pi - ni * core, ci, pj - nj * core, cj, pj - nj * rim, tj, pi - ni * rim, ti);
+        }
+        Flush();
+    }
+
+    /// <summary>
+    /// Fills the band between the outline in <see cref="_local"/> and the one in
+    /// <see cref="_localInner"/> (the same number of points, the same winding), feathering both
+    /// rims; exact under any transform, so a squashed ring stays an even ellipse band.
+    /// </summary>
+    private void FillBand(Paint paint)
+    {
+        var m = transform;
+        var n = _local.Count;
+        _points.Clear();
+        _colors.Clear();
+        _bandInner.Clear();
+        _bandInnerColors.Clear();
+        var thinnest = float.MaxValue;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var outer = Vector2.Transform(_local[i], m);
+            var inner = Vector2.Transform(_localInner[i], m);
+            _points.Add(outer);
+            _bandInner.Add(inner);
+            _colors.Add(paint.At(_local[i]));
+            _bandInnerColors.Add(paint.At(_localInner[i]));
+            var width = Vector2.Distance(outer, inner);
+            thinnest = MathF.Min(thinnest, width);
+            total += width;
+        }
+        if (thinnest < Feather * 1.5f)
+        {
+            // Too thin for a solid core: a stroke along the middle, faded by its width.
+            for (var i = 0; i < n; i++)
+            {
+                _local[i] = (_local[i] + _localInner[i]) * 0.5f;
+            }
+            StrokeLocal(paint, total / n);
+            return;
+        }
+        var orientation = Math.Sign(Outline.SignedArea(CollectionsMarshal.AsSpan(_points)));
+        orientation = orientation == 0 ? 1 : orientation;
+        ComputeNormals(_points, orientation, _normals);
+        ComputeNormals(_bandInner, orientation, _innerNormals);
+        var h = Feather * 0.5f;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var co = _colors[i];
+            var cj = _colors[j];
+            var ci = _bandInnerColors[i];
+            var cij = _bandInnerColors[j];
+            var oi = _points[i] - _normals[i] * h;
+            var oj = _points[j] - _normals[j] * h;
+            var ii = _bandInner[i] + _innerNormals[i] * h;
+            var ij = _bandInner[j] + _innerNormals[j] * h;
+            AddQuad(oi, co, oj, cj, ij, cij, ii, ci);
+            AddQuad(_points[i] + _normals[i] * h, co.WithAlpha(0f), _points[j] + _normals[j] * h, cj.WithAlpha(0f), oj, cj, oi, co);
+            AddQuad(ii, ci, ij, cij, _bandInner[j] - _innerNormals[j] * h, cij.WithAlpha(0f), _bandInner[i] - _innerNormals[i] * h, ci.WithAlpha(0f));
         }
         Flush();
     }
@@ -409,7 +496,7 @@ public sealed class Graphics : IGraphics
             return;
         }
         var orientation = Math.Sign(area);
-        ComputeNormals(orientation);
+        ComputeNormals(_points, orientation, _normals);
         var n = _points.Count;
         _inner.Clear();
         for (var i = 0; i < n; i++)
@@ -515,22 +602,47 @@ public sealed class Graphics : IGraphics
         int Map(int index) => orientation > 0 ? index : n - 1 - index;
     }
 
-    /// <summary>Outward miter normals of <see cref="_points"/>, long enough that the offset edges stay parallel.</summary>
-    private void ComputeNormals(int orientation)
+    /// <summary>
+    /// Outward miter normals of a closed outline, long enough that the offset edges stay
+    /// parallel. An edge of no length (repeated points) takes the normal of the edge before it.
+    /// </summary>
+    private static void ComputeNormals(List<Vector2> points, int orientation, List<Vector2> normals)
     {
-        var n = _points.Count;
-        _normals.Clear();
+        var n = points.Count;
+        normals.Clear();
+        var lastValid = -1;
         for (var i = 0; i < n; i++)
         {
-            var edge = _points[(i + 1) % n] - _points[i];
+            var edge = points[(i + 1) % n] - points[i];
             var length = edge.Length();
-            var normal = length < 1e-6f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / length * orientation;
-            _normals.Add(normal);
+            if (length < 1e-6f)
+            {
+                normals.Add(Vector2.Zero);
+                continue;
+            }
+            normals.Add(new Vector2(edge.Y, -edge.X) / length * orientation);
+            lastValid = i;
         }
-        var previous = _normals[n - 1];
+        if (lastValid < 0)
+        {
+            return;
+        }
+        var carried = normals[lastValid];
         for (var i = 0; i < n; i++)
         {
-            var edgeNormal = _normals[i];
+            if (normals[i] == Vector2.Zero)
+            {
+                normals[i] = carried;
+            }
+            else
+            {
+                carried = normals[i];
+            }
+        }
+        var previous = normals[n - 1];
+        for (var i = 0; i < n; i++)
+        {
+            var edgeNormal = normals[i];
             var miter = (previous + edgeNormal) * 0.5f;
             var lengthSquared = miter.LengthSquared();
             if (lengthSquared > 1e-6f)
@@ -542,7 +654,7 @@ public sealed class Graphics : IGraphics
                 }
             }
             previous = edgeNormal;
-            _normals[i] = miter;
+            normals[i] = miter;
         }
     }
 
