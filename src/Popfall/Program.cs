@@ -44,6 +44,8 @@ engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 try
 {
     using var host = new RaylibWindowHost(engine);
+    // No sound card is no fault: the engine then says so once and plays silently.
+    engine.Audio.UseDevice(RaylibAudioDevice.TryOpen());
     engine.LoadSceneNow(0);
     host.Run();
     return Success;
