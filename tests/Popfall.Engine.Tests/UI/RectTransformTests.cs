@@ -85,4 +85,24 @@ public sealed class RectTransformTests
         // Turned a quarter: the lower left corner swings to the lower right.
         Assert.True(Vector2.Distance(new Vector2(940f, 760f), corners[0]) < 1e-3f, $"{corners[0]}");
     }
+
+    [Fact]
+    public void A_screen_point_over_a_world_object_becomes_a_point_in_an_element_to_place_a_child_there()
+    {
+        using var host = new HeadlessHost();
+        host.SetScreenSize(540, 960);
+        var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var canvas = InterfaceScene.Canvas();
+        var layer = RectTransform.Of(new GameObject("floating texts", canvas.transform)).Stretch();
+        var screen = camera.WorldToScreenPoint(new Vector3(2f, 3f, 0f));
+
+        Assert.True(layer.TryScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local));
+        var label = RectTransform.Of(new GameObject("+3", layer.transform)).Place(new Vector2(0.5f), local, new Vector2(100f, 50f));
+
+        // 120 canvas units per world unit on the 1080-unit-wide canvas, whatever the window.
+        Assert.Equal(new Vector2(240f, 360f), local);
+        Assert.True(Vector2.Distance(new Vector2(screen.X, screen.Y), label.screenCenter) < 1e-3f);
+        Assert.False(RectTransform.Of(new GameObject("loose")).TryScreenToLocalPoint(Vector2.Zero, out _));
+    }
 }
