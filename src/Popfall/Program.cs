@@ -50,6 +50,11 @@ try
     host.Run();
     return Success;
 }
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    return Fault;
+}
 catch (Exception e)
 {
     Console.Error.WriteLine($"error: {e}");

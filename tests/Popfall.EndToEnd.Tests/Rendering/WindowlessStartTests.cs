@@ -5,15 +5,17 @@ public sealed class WindowlessStartTests
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(30);
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_with_code_1_instead_of_crashing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_that_answers_the_game_says_so_and_exits_with_code_1_instead_of_crashing(string? display)
     {
         using var data = new TemporaryFolder();
-        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data.Path);
+        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data.Path);
 
         Assert.True(run.WaitForExit(ExitTimeout), $"The game did not exit.\n{run.Transcript}");
-        Assert.Equal(1, run.ExitCode);
-        Assert.Contains(run.Lines, l => l.IsError && l.Text.Contains("DISPLAY", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 1, $"The game exited with code {run.ExitCode}.\n{run.Transcript}");
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: No display", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(data.Path, "save.json")), "Nothing should have been saved");
     }
 
