@@ -115,8 +115,12 @@ public sealed class BubbleWithObject : PlayerTile
         ClampDistance();
     }
 
-    protected override void OnPointerDown()
+    protected override void OnPointerDown() => HandlePress();
+
+    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it.</summary>
+    internal void HandlePress()
     {
+        // A bubble already popping this frame (by a ripple or the collector) was not popped by this press.
         if (IsLocked() || IsTappingDisabled || IsPopped)
         {
             return;

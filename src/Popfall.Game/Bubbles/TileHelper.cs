@@ -82,7 +82,16 @@ public static class TileHelper
             return false;
         }
         // The joints do not change while the search runs: one look at the formation serves it all.
-        var formationJoints = GameManager.Instance?.Formation?.AllDistanceJoints ?? [];
+        return HasTileConnectionToFixed(startingBubble, GameManager.Instance?.Formation?.AllDistanceJoints ?? []);
+    }
+
+    /// <summary>The same search, with the formation's joints given.</summary>
+    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble, IReadOnlyList<DistanceJoint2D> formationJoints)
+    {
+        if (startingBubble.IsPopped)
+        {
+            return false;
+        }
         var queue = new Queue<BubbleWithObject>();
         var visited = new HashSet<BubbleWithObject> { startingBubble };
         var neighbours = new List<BubbleWithObject>();

@@ -20,8 +20,11 @@ public sealed class TestLevel : IDisposable
 
     public static TestLevel Start(params BubbleSpec[] bubbles) => Start([TestPrefabs.Formation(bubbles)]);
 
+    /// <summary>One phase of these bubbles in a world without gravity, so the formation keeps its shape.</summary>
+    public static TestLevel StartWeightless(params BubbleSpec[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
+
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
-    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true)
+    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -31,6 +34,10 @@ public sealed class TestLevel : IDisposable
         var level = new TestLevel(host);
         try
         {
+            if (!withGravity)
+            {
+                host.Engine.Physics.gravity = Vector2.Zero;
+            }
             host.LoadScene(1);
             if (waitForSlideIn)
             {
