@@ -140,16 +140,10 @@ public static class TileHelper
 
     /// <summary>
     /// The bubbles of <paramref name="bubbles"/> (in their order) for which
-    /// <see cref="HasTileConnectionToFixed"/> is false, found in time proportional to the bubbles
-    /// and joints involved rather than one search per bubble.
+    /// <see cref="HasTileConnectionToFixed(BubbleWithObject, IReadOnlyList{DistanceJoint2D})"/> is
+    /// false, found in time proportional to the bubbles and joints involved rather than with one
+    /// search per bubble.
     /// </summary>
-    public static List<BubbleWithObject> FindDisconnected(IReadOnlyList<BubbleWithObject> bubbles)
-    {
-        var formationJoints = GameManager.Instance?.Formation?.AllDistanceJoints ?? [];
-        return FindDisconnected(bubbles, formationJoints);
-    }
-
-    /// <inheritdoc cref="FindDisconnected(IReadOnlyList{BubbleWithObject})"/>
     public static List<BubbleWithObject> FindDisconnected(IReadOnlyList<BubbleWithObject> bubbles, IReadOnlyList<DistanceJoint2D> formationJoints) =>
         new AnchorReach(formationJoints).FindDisconnected(bubbles);
 
