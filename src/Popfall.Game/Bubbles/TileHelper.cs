@@ -75,17 +75,11 @@ public static class TileHelper
     /// A breadth-first search from this one bubble; to ask about many bubbles at once, use
     /// <see cref="FindDisconnected"/>, which gives the same answers in one pass.
     /// </summary>
-    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble)
-    {
-        if (startingBubble.IsPopped)
-        {
-            return false;
-        }
+    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble) =>
         // The joints do not change while the search runs: one look at the formation serves it all.
-        return HasTileConnectionToFixed(startingBubble, GameManager.Instance?.Formation?.AllDistanceJoints ?? []);
-    }
+        !startingBubble.IsPopped && HasTileConnectionToFixed(startingBubble, GameManager.Instance?.Formation?.AllDistanceJoints ?? []);
 
-    /// <summary>The same search, with the formation's joints given.</summary>
+    /// <summary>The same search, with the current formation's joints given.</summary>
     public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble, IReadOnlyList<DistanceJoint2D> formationJoints)
     {
         if (startingBubble.IsPopped)

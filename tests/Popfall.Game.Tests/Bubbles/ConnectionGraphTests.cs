@@ -199,4 +199,15 @@ public sealed class ConnectionGraphTests
         Assert.Equal(connected, formation.IsConnected(formation[1]));
         Assert.Equal(connected ? [] : formation.Bubbles, TileHelper.FindDisconnected(formation.Bubbles, joints));
     }
+
+    [Fact]
+    public void In_a_level_the_search_scans_the_links_of_the_current_formation()
+    {
+        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(4f, 0f, tiles: 0));
+        var hanging = level.BubbleAt(1f, 0f);
+
+        Assert.Empty(TileHelper.GetJointsAttachedTo(hanging));
+        Assert.True(TileHelper.HasTileConnectionToFixed(hanging));
+        Assert.False(TileHelper.HasTileConnectionToFixed(level.BubbleAt(4f, 0f)));
+    }
 }
