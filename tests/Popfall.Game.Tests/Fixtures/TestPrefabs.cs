@@ -125,12 +125,17 @@ public static class TestPrefabs
     };
 
     /// <summary>
-    /// The level scene: the game manager playing one level of the given phases, its formation and
-    /// collector points, side walls, the cut-off popping, sound, haptics, rewards and the HUD.
+    /// The level scene: a camera, the game manager playing one level of the given phases, its
+    /// formation and collector points, side walls, the cut-off popping, sound, haptics, rewards
+    /// and the HUD.
     /// </summary>
     public static SceneDefinition LevelScene(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null) =>
         new(GameInitializer.LevelSceneName, () =>
         {
+            var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            camera.AddComponent<Camera>();
+
             var formationPoint = new GameObject("FormationPoint");
             formationPoint.transform.position = new Vector3(0f, 1.5f, 0f);
             var collectorPoint = new GameObject("CollectorPoint");
