@@ -3,7 +3,8 @@ namespace Popfall.Game.Tests.Collector;
 /// <summary>
 /// Controllers that remember which triggers were fired: every trigger has a layer of its own
 /// that leaves "Idle" for a state named after the trigger and stays there, so several triggers
-/// fired in one frame are all seen once the animator has run.
+/// fired in one frame are all seen once the animator has run. Further states of the base layer
+/// loop over one second.
 /// </summary>
 internal static class TriggerProbe
 {
@@ -13,7 +14,8 @@ internal static class TriggerProbe
         controller.baseLayer.AddState("Idle");
         foreach (var state in states ?? [])
         {
-            controller.baseLayer.AddState(state);
+            // A looping clip of one second, so that how far the state has played can be read.
+            controller.baseLayer.AddState(state, new AnimationClip(state, isLooping: true) { length = 1f });
         }
         foreach (var trigger in triggers)
         {
