@@ -44,6 +44,7 @@ public sealed class BottomCollector : Behaviour
     private readonly List<NormalTile> _tilesToProcess = new();
     private readonly List<MergeMove> _merges = new();
     private readonly List<NormalTile> _tilesInSlot = new();
+    private readonly List<GameObject> _taggedTiles = new();
 
     public List<CollectorSlot> Slots { get; set; } = new();
 
@@ -444,7 +445,9 @@ public sealed class BottomCollector : Behaviour
             }
         }
         _tilesInSlot.Clear();
-        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
+        _taggedTiles.Clear();
+        GameObject.FindGameObjectsWithTag(NormalTile.Tag, _taggedTiles);
+        foreach (var tileObject in _taggedTiles)
         {
             var tile = tileObject.GetComponent<NormalTile>();
             if (tile is not null && tile.HasHitCollector && !tile.IsBeingCollected && tileObject.transform.parent is null)
@@ -452,6 +455,7 @@ public sealed class BottomCollector : Behaviour
                 ProcessTile(tile);
             }
         }
+        _taggedTiles.Clear();
     }
 
     /// <summary>Slides each attached tile a fraction of the way into its slot and straightens it and its container.</summary>
