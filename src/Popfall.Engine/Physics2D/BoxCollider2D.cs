@@ -23,6 +23,8 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    private protected override bool HasSize => _size.X > 0f && _size.Y > 0f;
+
     private protected override Shape? CreateShape(in ShapeFrame frame)
     {
         var half = _size * 0.5f;

@@ -21,6 +21,8 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    private protected override bool HasSize => _radius > 0f;
+
     private protected override Shape? CreateShape(in ShapeFrame frame)
     {
         var worldRadius = _radius * frame.RadiusScale;

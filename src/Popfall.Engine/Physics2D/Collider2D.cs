@@ -142,6 +142,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>The shape in the space of the body that will hold it, or null when it would have no area.</summary>
     private protected abstract Shape? CreateShape(in ShapeFrame frame);
 
+    /// <summary>Whether the shape's own size (before scaling) has any area.</summary>
+    private protected abstract bool HasSize { get; }
+
     /// <summary>Changes the shape in the world to the present size and place, if this kind of shape can be changed in place.</summary>
     private protected virtual bool TryReshape(Shape shape, in ShapeFrame frame) => false;
 
@@ -212,11 +215,15 @@ public abstract class Collider2D : Behaviour
         var shape = CreateShape(new ShapeFrame(transform, frameTransform));
         if (shape is null)
         {
-            if (!_hasWarnedDegenerate)
+            // A zero scale is a normal moment of an animation; a zero size is a mistake worth a word.
+            if (!HasSize && !_hasWarnedDegenerate)
             {
                 _hasWarnedDegenerate = true;
-                Log.Warning($"{this} has no area (size or scale is zero); it collides with nothing until that changes");
+                Log.Warning($"{this} has a size of zero; it collides with nothing until it is given one");
             }
+            // Watched, so that it enters the world as soon as its object is scaled up.
+            SyncedVersion = transform.Version;
+            World.Track(this);
             return;
         }
         Body body;
@@ -257,7 +264,7 @@ public abstract class Collider2D : Behaviour
             var body = Fixture.Body;
             if (StaticBody is not null)
             {
-                World.RemoveBody(StaticBody);
+                World.DestroyBody(StaticBody);
             }
             else if (body is not null)
             {
@@ -288,12 +295,12 @@ public abstract class Collider2D : Behaviour
         World.RefreshLater(this);
     }
 
-    /// <summary>Called when the object's transform changed since the last look, for colliders not on their body's own object.</summary>
+    /// <summary>Called when the object's transform changed since the last look, for colliders not on their body's own object and colliders waiting for an area.</summary>
     internal void FollowTransform()
     {
         var t = transform;
         SyncedVersion = t.Version;
-        if (FindOwner() != Owner)
+        if (Fixture is null || FindOwner() != Owner)
         {
             World.RefreshLater(this);
             return;

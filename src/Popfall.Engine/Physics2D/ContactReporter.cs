@@ -21,8 +21,6 @@ internal sealed class ContactReporter
 
     public ContactReporter(GameEngine engine) => _engine = engine;
 
-    internal int PendingCount => _events.Count;
-
     /// <summary>Always true: false would disable the contact, so that it began again every step and never ended.</summary>
     public bool OnBeginContact(Contact contact)
     {

@@ -82,7 +82,6 @@ public sealed class PhysicsWorld2D
 
     internal int BodyCount => _bodies.Count;
     internal int LinkCount => _world.JointList.Count;
-    internal int PendingContactCount => _contacts.PendingCount;
 
     /// <summary>Whether any link in the simulation still holds the body.</summary>
     internal bool AnyLinkHolds(Rigidbody2D body)
@@ -313,7 +312,7 @@ public sealed class PhysicsWorld2D
     internal Body CreateStaticBody(Transform at) =>
         _world.CreateBody(PlanarPose.Position(at).ToAether(), PlanarPose.TwistOf(at.rotation), BodyType.Static);
 
-    internal void RemoveBody(Body body) => _world.Remove(body);
+    internal void DestroyBody(Body body) => _world.Remove(body);
 
     internal void AddRigidbody(Rigidbody2D body)
     {

@@ -397,7 +397,7 @@ public sealed class Rigidbody2D : Behaviour
             World.RefreshLater(joint);
         }
         // Removing the body ends its contacts while its colliders can still be named in the exits.
-        World.RemoveBody(body);
+        World.DestroyBody(body);
         Body = null;
         World.RemoveRigidbody(this);
         for (var i = 0; i < AttachedColliders.Count; i++)

@@ -151,6 +151,26 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_that_is_not_simulated_stands_still_out_of_queries_and_carries_on_when_simulated_again()
+    {
+        using var scene = new PhysicsScene();
+        var ball = PhysicsScene.Ball("ball", Vector2.Zero, 0.5f);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        scene.Frames(5);
+        body.simulated = false;
+        var at = ball.transform.position;
+
+        scene.Frames(10);
+        Assert.Equal(at, ball.transform.position);
+        Assert.Null(Physics2D.OverlapPoint(PlanarPose.Position(ball.transform)));
+
+        body.simulated = true;
+        scene.Frames(5);
+        Assert.True(ball.transform.position.Y < at.Y);
+        Assert.Equal(1, body.attachedColliderCount);
+    }
+
+    [Fact]
     public void Destroying_an_object_removes_its_body_and_colliders_from_the_world()
     {
         using var scene = new PhysicsScene();

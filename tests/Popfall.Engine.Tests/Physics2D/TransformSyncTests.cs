@@ -102,6 +102,24 @@ public sealed class TransformSyncTests
     }
 
     [Fact]
+    public void A_collider_on_an_object_scaled_to_nothing_enters_the_world_when_the_object_grows()
+    {
+        using var scene = new PhysicsScene();
+        var ball = PhysicsScene.Ball("ball", Vector2.Zero, 0.5f, kinematic: true);
+        ball.transform.localScale = Vector3.Zero;
+        var bare = new GameObject("bare").AddComponent<BoxCollider2D>();
+        bare.size = Vector2.Zero;
+        scene.Frames(1);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+
+        ball.transform.localScale = Vector3.One;
+        scene.Frames(1);
+
+        Assert.Same(ball.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(0.45f, 0f)));
+        Assert.Single(scene.Host.Log.OfLevel(LogLevel.Warning), e => e.Message.Contains("size of zero"));
+    }
+
+    [Fact]
     public void A_body_added_to_an_object_takes_over_its_static_collider_and_those_of_its_children()
     {
         using var scene = new PhysicsScene();
