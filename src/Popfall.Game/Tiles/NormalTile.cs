@@ -48,6 +48,9 @@ public sealed class NormalTile : PlayerTile
 
     // References
 
+    /// <summary>Shows the tile's kind: its material becomes the kind's material.</summary>
+    public Renderer? renderer;
+
     /// <summary>The animator of the character drawn on the tile, apart from the tile's own.</summary>
     public Animator? characterAnimator;
 
@@ -74,6 +77,10 @@ public sealed class NormalTile : PlayerTile
     public void InitializeData(TileData data)
     {
         Data = data;
+        if (renderer is not null)
+        {
+            renderer.material = data.Material;
+        }
     }
 
     protected override void Start()
@@ -126,7 +133,7 @@ public sealed class NormalTile : PlayerTile
         audio?.Play(audio.tilePop, 1f, 0f);
         if (Data?.DestroyedParticlesPrefab is { } particles)
         {
-            Instantiate(particles, transform.position, Quaternion.Identity);
+            Instantiate(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
         OnCollected?.Invoke(this);
         Destroy(gameObject);

@@ -13,6 +13,8 @@ internal sealed class CollectorRig : IDisposable
     public const float CollectorY = -3f;
     public const float LandingColliderHeight = 0.5f;
 
+    private static readonly string[] KindColours = ["#E53935", "#1E88E5", "#43A047", "#FDD835", "#8E24AA", "#FB8C00", "#00ACC1"];
+
     private readonly Dictionary<string, TileData> _kinds = new();
 
     public CollectorRig(int slots = 6, int amountForCombo = 3, int level = 1, Prefab? buyableSlot = null,
@@ -65,6 +67,9 @@ internal sealed class CollectorRig : IDisposable
     public BottomCollector Collector => Manager.Collector!;
     public NormalTile? CompletionBlocker { get; }
 
+    /// <summary>Where the tile's kind is drawn, relative to the tile.</summary>
+    public static readonly Vector3 FaceOffset = new(0f, 0.1f, -0.05f);
+
     public static Prefab SlotTemplate { get; } = new("slot", go => go.AddComponent<CollectorSlot>());
 
     public static Prefab FormationTemplate { get; } = new("formation", go => go.AddComponent<LevelFormation>());
@@ -75,11 +80,17 @@ internal sealed class CollectorRig : IDisposable
         go.tag = NormalTile.Tag;
         go.AddComponent<Animator>().controller = TriggerProbe.Controller("tile", ["Attach", "Collect"], floats: ["CutMultiplier"]);
         var container = new GameObject("container", go.transform);
+        var face = new GameObject("face", container.transform);
+        face.transform.localPosition = FaceOffset;
+        var faceRenderer = face.AddComponent<ShapeRenderer>();
+        faceRenderer.shape = ShapeKind.RoundedRectangle;
+        faceRenderer.size = new Vector2(0.6f, 0.6f);
         var character = new GameObject("character", container.transform);
         var characterAnimator = character.AddComponent<Animator>();
         characterAnimator.controller = TriggerProbe.Controller("character", ["Fall", "Collect"], bools: ["BottomIdle"], states: ["Character Idle"]);
         var tile = go.AddComponent<NormalTile>();
         tile.characterAnimator = characterAnimator;
+        tile.renderer = faceRenderer;
         tile.dropMinRotateForce = new Vector3(0f, 0f, -360f);
         tile.dropMaxRotateForce = new Vector3(0f, 0f, 360f);
     });
@@ -96,7 +107,7 @@ internal sealed class CollectorRig : IDisposable
         var key = name.ToUpperInvariant();
         if (!_kinds.TryGetValue(key, out var kind))
         {
-            kind = new TileData { name = key, Material = new Material(key, Color.White) };
+            kind = new TileData { name = key, Material = new Material(key, Color.FromHex(KindColours[_kinds.Count % KindColours.Length])) };
             _kinds.Add(key, kind);
         }
         return kind;

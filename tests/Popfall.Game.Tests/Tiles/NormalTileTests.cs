@@ -153,7 +153,7 @@ public sealed class NormalTileTests
         Assert.True(aliveWhenPaid);
         var spawned = GameObject.Find("sparks");
         Assert.NotNull(spawned);
-        Assert.Equal(new Vector3(1f, 2f, 0f), spawned.transform.position);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f) + CollectorRig.FaceOffset, spawned.transform.position) < 1e-5f, "the particles burst where the kind is drawn");
         Assert.Null(spawned.transform.parent);
         rig.Frames(1);
         Assert.True(tile.IsDestroyed);
@@ -217,7 +217,7 @@ public sealed class NormalTileTests
     }
 
     [Fact]
-    public void A_tile_takes_its_kind()
+    public void A_tile_takes_its_kind_and_shows_the_kinds_material()
     {
         using var rig = new CollectorRig();
         var tile = rig.NewTile("A", Vector3.Zero);
@@ -226,5 +226,6 @@ public sealed class NormalTileTests
         tile.InitializeData(kind);
 
         Assert.Same(kind, tile.Data);
+        Assert.Same(kind.Material, tile.renderer!.material);
     }
 }
