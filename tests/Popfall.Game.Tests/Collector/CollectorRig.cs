@@ -40,6 +40,7 @@ internal sealed class CollectorRig : IDisposable
         var prefabs = new PrefabsData
         {
             BottomCollectorPrefab = CollectorTemplate(slots, buyableSlot),
+            CollectorCollisionParticlePrefab = LandingParticles,
             WinScreenPrefab = new Prefab("win screen", _ => { }),
             FailScreenPrefab = new Prefab("fail screen", _ => { }),
         };
@@ -71,6 +72,8 @@ internal sealed class CollectorRig : IDisposable
     public static readonly Vector3 FaceOffset = new(0f, 0.1f, -0.05f);
 
     public static Prefab SlotTemplate { get; } = new("slot", go => go.AddComponent<CollectorSlot>());
+
+    public static Prefab LandingParticles { get; } = new("landing particles", _ => { });
 
     public static Prefab FormationTemplate { get; } = new("formation", go => go.AddComponent<LevelFormation>());
 
