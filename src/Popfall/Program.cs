@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Popfall;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
+using Popfall.Playground;
 using Popfall.Showcase;
 
 const int Success = 0;
@@ -34,7 +35,7 @@ var engine = new GameEngine(new EngineOptions
 {
     Seed = seed,
     IsAuthoringEnvironment = options.IsAuthoringEnvironment,
-    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : GameScenes.All,
+    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : options.ShowPhysicsPlayground ? PhysicsPlayground.Scenes : GameScenes.All,
     Store = store,
     CatchBehaviourExceptions = true,
 });
