@@ -22,7 +22,7 @@ public static class EffectTemplates
     public static Prefab DropSparkle { get; } = new("Drop Sparkle", root =>
     {
         var (_, clip) = BurstParts.Begin(root, "Drop Sparkle");
-        BurstParts.Ring(root, clip, "Ring", 0.26f, 0.035f, Color.White.WithAlpha(0.7f), 0.22f, 1.6f);
+        BurstParts.Ring(root, clip, "Ring", 0.2f, 0.025f, Color.White.WithAlpha(0.4f), 0.2f, 1.5f);
         BurstParts.Finish(root, clip, 0.25f);
     });
 

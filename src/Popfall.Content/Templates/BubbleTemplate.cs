@@ -97,7 +97,11 @@ public sealed class BubbleTemplate
         var indicator = SceneObject.Instantiate(_anchorMarker, root.transform);
         indicator.transform.localPosition = new Vector3(0f, radius, 0f);
 
-        root.AddComponent<BubbleLook>().anchoredRim = anchoredRim;
+        var look = root.AddComponent<BubbleLook>();
+        look.anchoredRim = anchoredRim;
+        look.breathing = root.AddComponent<Animator>();
+        look.breathing.controller = BubbleAnimations.Breathing;
+        look.breatheState = BubbleAnimations.BreatheState;
 
         var bubble = root.AddComponent<BubbleWithObject>();
         bubble.amountOfBubbles = tileCount;

@@ -59,7 +59,7 @@ public sealed class TileTemplate
         dropEffect.toSpawn.Add(new PrefabSpawnInfo { prefab = _dropSparkle });
 
         var tile = root.AddComponent<NormalTile>();
-        face.tile = tile;
+        tile.renderer = face;
         tile.RandomizeIdles = true;
         tile.characterAnimator = character;
         tile.dropEffect = dropEffect;
@@ -85,9 +85,9 @@ public sealed class TileTemplate
         }
 
         var smile = Shapes.Add(root.transform, TileAnimations.SmilePath, CharacterOrder);
-        smile.transform.localPosition = new Vector3(0f, -0.012f, 0f);
+        smile.transform.localPosition = new Vector3(0f, -0.016f, 0f);
         smile.shape = ShapeKind.Ring;
-        smile.radius = 0.04f;
+        smile.radius = 0.046f;
         smile.thickness = 0.02f;
         smile.startDegrees = 205f;
         smile.sweepDegrees = 130f;

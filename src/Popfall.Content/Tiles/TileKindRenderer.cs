@@ -1,5 +1,3 @@
-using Popfall.Game;
-
 namespace Popfall.Content.Tiles;
 
 /// <summary>
@@ -11,15 +9,12 @@ public sealed class TileKindRenderer : Renderer
 {
     public TileLooks? looks { get; set; }
 
-    /// <summary>The tile whose kind is shown when no material has been given to this renderer.</summary>
-    public NormalTile? tile { get; set; }
-
     /// <summary>The size drawn for a material without a face: a plain rounded square in its colour.</summary>
     public Vector2 size { get; set; } = new(TileSprites.WorldSize, TileSprites.WorldSize);
 
     protected override void Draw(IGraphics graphics)
     {
-        var face = looks?.FaceFor(material ?? tile?.Data?.Material);
+        var face = looks?.FaceFor(material);
         if (face is not null)
         {
             graphics.DrawSprite(face, face.bounds, color);
