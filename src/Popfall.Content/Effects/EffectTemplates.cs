@@ -26,26 +26,24 @@ public static class EffectTemplates
         BurstParts.Finish(root, clip, 0.25f);
     });
 
-    /// <summary>Soft puffs where a tile lands in the tray (spawned half a unit below the tile).</summary>
+    /// <summary>Little puffs of dust kicked out sideways where a tile lands on the tray (spawned half a unit below the tile).</summary>
     public static Prefab LandingPuff { get; } = new("Landing Puff", root =>
     {
         var (_, clip) = BurstParts.Begin(root, "Landing Puff");
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 6; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            var far = i < 2 ? 1f : 0.55f;
+            var reach = 0.16f + 0.09f * (i / 2);
             var name = $"Puff {i}";
-            var puff = Shapes.Add(root.transform, name, BurstParts.EffectOrder, new Vector2(side * 0.18f, 0.5f));
-            puff.radius = 0.09f + 0.03f * far;
-            puff.fill = ShapeFill.RadialGradient;
-            puff.color = Color.White.WithAlpha(0.6f);
-            puff.gradientColor = Color.White.WithAlpha(0f);
-            clip.Animate(AnimatedProperty.PositionX, Motion.Curves.Ease(Ease.OutCubic, 0f, 0.35f, 0f, side * 0.32f * far), name)
-                .Animate(AnimatedProperty.PositionY, Motion.Curves.Ease(Ease.OutQuad, 0f, 0.35f, 0f, 0.12f * far), name)
-                .Animate(AnimatedProperty.Scale, Motion.Curves.Ease(Ease.OutQuad, 0f, 0.35f, 0.6f, 1.5f), name)
-                .Animate(AnimatedProperty.Alpha, Motion.Curves.Ease(Ease.InQuad, 0f, 0.35f, 1f, 0f), name);
+            var puff = Shapes.Add(root.transform, name, BurstParts.EffectOrder, new Vector2(side * 0.12f, 0.12f));
+            puff.radius = 0.07f - 0.012f * (i / 2);
+            puff.color = Color.White.WithAlpha(0.75f);
+            clip.Animate(AnimatedProperty.PositionX, Motion.Curves.Ease(Ease.OutCubic, 0f, 0.32f, 0f, side * reach), name)
+                .Animate(AnimatedProperty.PositionY, Motion.Curves.Path(0f, (0.14f, 0.07f + 0.03f * (i / 2), Ease.OutQuad), (0.32f, 0.03f, Ease.InQuad)), name)
+                .Animate(AnimatedProperty.Scale, Motion.Curves.Ease(Ease.InQuad, 0f, 0.32f, 1f, 0.2f), name)
+                .Animate(AnimatedProperty.Alpha, Motion.Curves.Path(1f, (0.15f, 1f, Ease.Linear), (0.32f, 0f, Ease.InQuad)), name);
         }
-        BurstParts.Finish(root, clip, 0.38f);
+        BurstParts.Finish(root, clip, 0.34f);
     });
 
     /// <summary>A collected tile popping in a burst of its kind's colour.</summary>
