@@ -10,6 +10,7 @@ public static class LevelFaultNotice
 {
     public const string Title = "The levels could not be loaded";
     public const string NoLevels = "No level to play: the level list names no initial level.";
+    public const string Advice = "Nothing is played until the level files are fixed; every fault is also in the log.";
     private const int MostFaultsShown = 8;
 
     public static GameObject Build(IReadOnlyList<string> faults)
@@ -23,25 +24,31 @@ public static class LevelFaultNotice
         card.cornerRadius = 48f;
         card.edgeHeight = 14f;
         card.edgeColor = Color.FromHex("#D9C9E8");
-        card.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 1240f));
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(940f, 1000f));
 
         var title = Label(card.transform, "Title", Title, 58f, FontStyle.Bold);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(840f, 150f), new Vector2(0.5f, 1f));
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(840f, 90f), new Vector2(0.5f, 1f));
+        var advice = Label(card.transform, "Advice", Advice, 34f, FontStyle.Normal);
+        advice.color = Palette.MessageInk.WithAlpha(0.7f);
+        advice.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 100f), new Vector2(0.5f, 1f));
 
         var shown = new List<string>();
         for (var i = 0; i < faults.Count && i < MostFaultsShown; i++)
         {
-            shown.Add("• " + faults[i]);
+            shown.Add("- " + Printable(faults[i]));
         }
         if (faults.Count > MostFaultsShown)
         {
-            shown.Add($"… and {faults.Count - MostFaultsShown} more (see the log)");
+            shown.Add($"... and {faults.Count - MostFaultsShown} more (see the log)");
         }
-        var body = Label(card.transform, "Faults", shown.Count == 0 ? NoLevels : string.Join("\n", shown), 34f, FontStyle.Normal);
+        var body = Label(card.transform, "Faults", shown.Count == 0 ? NoLevels : string.Join("\n", shown), 32f, FontStyle.Normal);
         body.alignment = TextAnchor.UpperLeft;
-        body.rectTransform.Stretch(left: 60f, bottom: 70f, right: 60f, top: 230f);
+        body.rectTransform.Stretch(left: 64f, bottom: 60f, right: 64f, top: 290f);
         return root;
     }
+
+    /// <summary>The font holds the printable ASCII letters: the ellipsis that shortens a quoted value becomes three dots.</summary>
+    private static string Printable(string text) => text.Replace("\u2026", "...", StringComparison.Ordinal);
 
     private static Text Label(Transform parent, string name, string text, float size, FontStyle style)
     {
