@@ -7,7 +7,8 @@ namespace Popfall.Content.Art;
 /// </summary>
 public sealed class BubbleSprites
 {
-    private const float PixelsPerUnit = 220f;
+    // About one and a quarter texels per screen pixel for the largest bubble in a 1080 × 1920 window.
+    private const float PixelsPerUnit = 150f;
 
     private static readonly Dictionary<float, BubbleSprites> BySize = new();
     private static readonly object Gate = new();

@@ -4,14 +4,23 @@ namespace Popfall.Content.Art;
 public static class MarkerSprites
 {
     private const float PixelsPerUnit = 400f;
+    private const float Stored = 0.6f;
 
-    public static Sprite Bolt { get; } = Sprite.FromDrawing("anchor bolt", 160, 160, PixelsPerUnit, DrawBolt);
+    public static Sprite Bolt { get; } = Sprite.FromDrawing("anchor bolt", 96, 96, PixelsPerUnit * Stored, g => Scaled(g, DrawBolt));
 
-    public static Sprite Bead { get; } = Sprite.FromDrawing("link bead", 96, 96, PixelsPerUnit, DrawBead);
+    public static Sprite Bead { get; } = Sprite.FromDrawing("link bead", 58, 58, PixelsPerUnit * Stored, g => Scaled(g, DrawBead));
 
     /// <summary>A soft round glow, white at its heart and clear at its rim, to be tinted and scaled.</summary>
-    public static Sprite Glow { get; } = Sprite.FromDrawing("glow", 128, 128, 64f, g =>
-        g.FillCircle(new Vector2(64f), 64f, Paint.Radial(new Vector2(64f), 64f, Color.White, Color.White.WithAlpha(0f))));
+    public static Sprite Glow { get; } = Sprite.FromDrawing("glow", 64, 64, 32f, g =>
+        g.FillCircle(new Vector2(32f), 32f, Paint.Radial(new Vector2(32f), 32f, Color.White, Color.White.WithAlpha(0f))));
+
+    /// <summary>The markers are laid out at 400 pixels a unit and stored smaller: on screen they are a few dozen pixels wide.</summary>
+    private static void Scaled(IGraphics g, Action<IGraphics> draw)
+    {
+        g.PushTransform(Matrix3x2.CreateScale(Stored));
+        draw(g);
+        g.PopTransform();
+    }
 
     private static void DrawBolt(IGraphics g)
     {

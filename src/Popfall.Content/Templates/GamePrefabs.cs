@@ -45,6 +45,26 @@ public sealed class GamePrefabs
 
     public static GamePrefabs Shared => SharedPrefabs.Value;
 
+    /// <summary>Every sprite the level scene's templates show, for making their textures ahead of time.</summary>
+    public IReadOnlyList<Sprite> Sprites
+    {
+        get
+        {
+            var sprites = new List<Sprite>();
+            foreach (var tile in TileSet.Data.Tiles)
+            {
+                sprites.Add(TileSet.Looks.FaceFor(tile.Material)!);
+            }
+            for (var tiles = 1; tiles <= 3; tiles++)
+            {
+                var bubble = BubbleSprites.For(BubbleTemplate.RadiusFor(tiles));
+                sprites.AddRange([bubble.Shadow, bubble.Skin, bubble.AnchoredRim, bubble.Shine]);
+            }
+            sprites.AddRange([MarkerSprites.Bolt, MarkerSprites.Bead, MarkerSprites.Glow]);
+            return sprites;
+        }
+    }
+
     public GameTileSet TileSet { get; }
     public TileTemplate Tiles { get; }
     public BubbleTemplate Bubbles { get; }

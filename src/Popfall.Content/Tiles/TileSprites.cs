@@ -12,12 +12,19 @@ public static class TileSprites
     /// <summary>The tile's width in world units.</summary>
     public const float WorldSize = 0.6f;
 
+    // Drawn on a 256-pixel layout, stored at 176 pixels: a tile is at most about 80 pixels wide on screen.
     private const int Pixels = 256;
+    private const int StoredPixels = 176;
     private const float BodyPixels = 232f;
     private const float IconHalfPixels = 71f;
 
     public static Sprite Make(TileKind kind) =>
-        Sprite.FromDrawing($"tile {kind.Name}", Pixels, Pixels, BodyPixels / WorldSize, g => Draw(g, kind));
+        Sprite.FromDrawing($"tile {kind.Name}", StoredPixels, StoredPixels, BodyPixels * StoredPixels / Pixels / WorldSize, g =>
+        {
+            g.PushTransform(Matrix3x2.CreateScale((float)StoredPixels / Pixels));
+            Draw(g, kind);
+            g.PopTransform();
+        });
 
     /// <summary>The icon alone, white on nothing, for places that show a kind without its tile.</summary>
     public static Sprite MakeIcon(TileKind kind, int pixels = 128) =>
