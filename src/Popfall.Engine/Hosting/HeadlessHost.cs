@@ -11,11 +11,18 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         Engine = new GameEngine(options ?? new EngineOptions());
         Engine.Log.AddSink(Log);
+        Engine.Input.Source = Input;
     }
 
     public GameEngine Engine { get; }
     public MemoryLogSink Log { get; } = new();
     public float FrameTime { get; }
+
+    /// <summary>The scripted pointer and keys the frames play.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>Sets the play area's size in pixels (1080 × 1920 unless told).</summary>
+    public void SetScreenSize(int width, int height) => Engine.Renderer.SetScreenSize(width, height);
 
     /// <summary>Loads a scene of the build's list at once (for example the boot scene, 0).</summary>
     public void LoadScene(int buildIndex) => Engine.LoadSceneNow(buildIndex);

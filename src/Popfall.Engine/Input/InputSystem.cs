@@ -1,17 +1,197 @@
+using System.Numerics;
+
 namespace Popfall.Engine;
 
-/// <summary>Pointer and keys of one engine, and the dispatch of presses to UI and colliders.</summary>
+/// <summary>
+/// The pointer and keys of one engine, and where presses go: first to the interface (the
+/// topmost raycast target under the pointer takes the press, and a press that hits the
+/// interface never reaches the world), otherwise to the frontmost world collider under the
+/// pointer, whose object's behaviours get OnPointerDown, and OnPointerUpAsButton when the
+/// pointer is released over that same collider.
+/// </summary>
 public sealed class InputSystem
 {
     private readonly GameEngine _engine;
+    private readonly List<Collider2D> _hits = new();
+    private readonly List<Behaviour> _receivers = new();
+    private bool _isPressOnInterface;
+    private Behaviour? _interfaceTarget;
+    private Collider2D? _pressedCollider;
 
-    internal InputSystem(GameEngine engine) => _engine = engine;
+    internal InputSystem(GameEngine engine)
+    {
+        _engine = engine;
+        OverlapPoint = engine.Physics.OverlapPointAll;
+    }
+
+    /// <summary>The host's pointer and keys; none means nothing is ever pressed.</summary>
+    public IInputSource? Source { get; set; }
+
+    public InputState State { get; } = new();
+
+    /// <summary>Finds the colliders under a world point; the physics world's query unless replaced.</summary>
+    internal Action<Vector2, List<Collider2D>> OverlapPoint { get; set; }
+
+    /// <summary>True while the pointer is over an interface element that takes it.</summary>
+    public bool IsPointerOverInterface() => _engine.Renderer.UI.Raycast(State.pointerPosition) is not null;
+
+    /// <summary>The frontmost enabled collider under a screen point (pixels, y up), if any.</summary>
+    public Collider2D? FrontmostColliderAt(Vector2 screenPoint)
+    {
+        var camera = _engine.Renderer.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
+        _hits.Clear();
+        OverlapPoint(new Vector2(world.X, world.Y), _hits);
+        Collider2D? best = null;
+        var bestRank = default(PressRank);
+        foreach (var collider in _hits)
+        {
+            if (!collider.IsAlive() || !collider.isActiveAndEnabled)
+            {
+                continue;
+            }
+            var rank = PressRank.Of(collider, camera);
+            if (best is null || rank.IsInFrontOf(bestRank))
+            {
+                best = collider;
+                bestRank = rank;
+            }
+        }
+        _hits.Clear();
+        return best;
+    }
 
     internal void Poll()
     {
+        State.BeginFrame();
+        Source?.Poll(State);
     }
 
     internal void DispatchPointer()
     {
+        var position = State.pointerPosition;
+        if (State.pointerPressed)
+        {
+            Press(position);
+        }
+        if (_isPressOnInterface && _interfaceTarget is Selectable selectable && State.pointerHeld && !State.pointerReleased)
+        {
+            if (selectable.IsAlive())
+            {
+                selectable.PointerMoved(IsOver(selectable, position));
+            }
+        }
+        if (State.pointerReleased)
+        {
+            Release(position);
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        // A press without a release before it (a lost event): forget the old one quietly.
+        ClearPress();
+        var hit = _engine.Renderer.UI.Raycast(position);
+        if (hit is not null)
+        {
+            _isPressOnInterface = true;
+            _interfaceTarget = UISystem.FindHandler(hit);
+            if (_interfaceTarget is Selectable selectable)
+            {
+                _engine.Run(selectable, static s => s.PointerDown());
+            }
+            return;
+        }
+        var collider = FrontmostColliderAt(position);
+        if (collider is null)
+        {
+            return;
+        }
+        _pressedCollider = collider;
+        SendToObject(collider.gameObject, static b => b.OnPointerDown());
+    }
+
+    private void Release(Vector2 position)
+    {
+        var isOnInterface = _isPressOnInterface;
+        var target = _interfaceTarget;
+        var collider = _pressedCollider;
+        ClearPress();
+        if (isOnInterface)
+        {
+            if (target is null || !target.IsAlive())
+            {
+                return;
+            }
+            var inside = IsOver(target, position);
+            if (target is Selectable selectable)
+            {
+                if (inside)
+                {
+                    _engine.Run(selectable, static s => s.PointerUp(true));
+                }
+                else
+                {
+                    _engine.Run(selectable, static s => s.PointerUp(false));
+                }
+            }
+            else if (inside && target.isActiveAndEnabled && target is IPointerClickHandler)
+            {
+                _engine.Run(target, static b => ((IPointerClickHandler)b).OnPointerClick());
+            }
+            return;
+        }
+        if (collider is null || !collider.IsAlive() || !collider.isActiveAndEnabled || !IsUnder(collider, position))
+        {
+            return;
+        }
+        SendToObject(collider.gameObject, static b => b.OnPointerUpAsButton());
+    }
+
+    private bool IsOver(Behaviour target, Vector2 position)
+    {
+        var hit = _engine.Renderer.UI.Raycast(position);
+        return hit is not null && UISystem.FindHandler(hit) == target;
+    }
+
+    private bool IsUnder(Collider2D collider, Vector2 screenPoint)
+    {
+        var camera = _engine.Renderer.MainCamera;
+        if (camera is null)
+        {
+            return false;
+        }
+        var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
+        _hits.Clear();
+        OverlapPoint(new Vector2(world.X, world.Y), _hits);
+        var found = _hits.Contains(collider);
+        _hits.Clear();
+        return found;
+    }
+
+    private void SendToObject(GameObject target, Action<Behaviour> call)
+    {
+        // Copied first: a handler may add or remove components.
+        _receivers.Clear();
+        target.GetComponents(_receivers);
+        foreach (var behaviour in _receivers)
+        {
+            if (behaviour.isActiveAndEnabled)
+            {
+                _engine.Run(behaviour, call);
+            }
+        }
+        _receivers.Clear();
+    }
+
+    private void ClearPress()
+    {
+        _isPressOnInterface = false;
+        _interfaceTarget = null;
+        _pressedCollider = null;
     }
 }

@@ -1,0 +1,36 @@
+using Raylib_cs;
+
+namespace Popfall.Engine.Raylib;
+
+/// <summary>The engine's keys and raylib's names for them.</summary>
+internal static class RaylibKeyMap
+{
+    public static readonly (KeyCode Key, KeyboardKey Native)[] Keys = Build();
+
+    private static (KeyCode, KeyboardKey)[] Build()
+    {
+        var keys = new List<(KeyCode, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            keys.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            keys.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            keys.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+        keys.Add((KeyCode.Space, KeyboardKey.Space));
+        keys.Add((KeyCode.Return, KeyboardKey.Enter));
+        keys.Add((KeyCode.Escape, KeyboardKey.Escape));
+        keys.Add((KeyCode.Backspace, KeyboardKey.Backspace));
+        keys.Add((KeyCode.Tab, KeyboardKey.Tab));
+        keys.Add((KeyCode.LeftArrow, KeyboardKey.Left));
+        keys.Add((KeyCode.RightArrow, KeyboardKey.Right));
+        keys.Add((KeyCode.UpArrow, KeyboardKey.Up));
+        keys.Add((KeyCode.DownArrow, KeyboardKey.Down));
+        return keys.ToArray();
+    }
+}

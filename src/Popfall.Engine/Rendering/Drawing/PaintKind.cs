@@ -1,0 +1,8 @@
+namespace Popfall.Engine;
+
+public enum PaintKind
+{
+    Solid,
+    Linear,
+    Radial,
+}

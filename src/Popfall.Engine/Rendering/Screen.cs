@@ -1,0 +1,8 @@
+namespace Popfall.Engine;
+
+/// <summary>The play area the game is drawn in, in pixels (the window's letterboxed 9:16 part).</summary>
+public static class Screen
+{
+    public static int width => GameEngine.Current.Renderer.ScreenWidth;
+    public static int height => GameEngine.Current.Renderer.ScreenHeight;
+}

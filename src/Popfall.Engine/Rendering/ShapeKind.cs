@@ -1,0 +1,10 @@
+namespace Popfall.Engine;
+
+public enum ShapeKind
+{
+    Circle,
+    Ring,
+    Rectangle,
+    RoundedRectangle,
+    Polygon,
+}

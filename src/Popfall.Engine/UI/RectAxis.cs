@@ -1,0 +1,7 @@
+namespace Popfall.Engine;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

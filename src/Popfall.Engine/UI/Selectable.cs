@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Popfall.Engine;
+
+/// <summary>
+/// An element the pointer operates: it looks pressed while the pointer is held on it (its colour
+/// darkened and, with a raised image, the face sunk onto its edge) and disabled when not
+/// <see cref="interactable"/> (drained to grey).
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    private bool _interactable = true;
+    private Graphic? _targetGraphic;
+    private Vector2 _appliedOffset;
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            RefreshLook();
+        }
+    }
+
+    /// <summary>The graphic that shows the state; the graphic on the same object unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => _targetGraphic ??= GetComponent<Graphic>();
+        set
+        {
+            _targetGraphic = value;
+            RefreshLook();
+        }
+    }
+
+    public Color normalColor { get; set; } = Color.White;
+    public Color pressedColor { get; set; } = new(0.88f, 0.88f, 0.88f);
+    public Color disabledColor { get; set; } = new(0.85f, 0.85f, 0.85f, 0.75f);
+
+    /// <summary>How far the element sinks while pressed, in canvas units; by default its image's edge height.</summary>
+    public float? pressDepth { get; set; }
+
+    /// <summary>True while the pointer that went down on this element is still held.</summary>
+    public bool isPressed { get; private set; }
+
+    /// <summary>True while the held pointer is over this element.</summary>
+    public bool isPointerInside { get; private set; }
+
+    /// <summary>Interactable here, not switched off by an enclosing group, and enabled on an active object.</summary>
+    public bool IsInteractable() => isActiveAndEnabled && IsInteractableInGroups();
+
+    private bool IsInteractableInGroups()
+    {
+        if (!_interactable)
+        {
+            return false;
+        }
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<CanvasGroup>() is { interactable: false })
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    internal void PointerDown()
+    {
+        isPressed = true;
+        isPointerInside = true;
+        RefreshLook();
+    }
+
+    internal void PointerMoved(bool inside)
+    {
+        if (inside == isPointerInside)
+        {
+            return;
+        }
+        isPointerInside = inside;
+        RefreshLook();
+    }
+
+    internal void PointerUp(bool inside)
+    {
+        var wasPressed = isPressed;
+        isPressed = false;
+        isPointerInside = false;
+        RefreshLook();
+        if (wasPressed && inside && IsInteractable())
+        {
+            Click();
+        }
+    }
+
+    /// <summary>A press released over the element while it is interactable.</summary>
+    protected abstract void Click();
+
+    protected internal override void Start() => RefreshLook();
+
+    /// <summary>Follows enclosing groups switched on or off since the last frame.</summary>
+    protected internal override void LateUpdate() => RefreshLook();
+
+    protected internal override void OnDisable()
+    {
+        isPressed = false;
+        isPointerInside = false;
+        RefreshLook();
+    }
+
+    /// <summary>Puts the state's look on the target graphic.</summary>
+    protected void RefreshLook()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        var graphic = targetGraphic;
+        var enabledLook = IsInteractableInGroups();
+        var pressedLook = isPressed && isPointerInside && enabledLook;
+        if (graphic is not null)
+        {
+            graphic.StateTint = !enabledLook ? disabledColor : pressedLook ? pressedColor : normalColor;
+            graphic.Desaturation = enabledLook ? 0f : 1f;
+            if (graphic is Image image)
+            {
+                image.IsEdgeHidden = pressedLook;
+            }
+        }
+        var depth = pressDepth ?? (graphic as Image)?.edgeHeight ?? 0f;
+        var offset = pressedLook ? new Vector2(0f, -depth) : Vector2.Zero;
+        if (offset != _appliedOffset)
+        {
+            RectTransform.Of(gameObject).PressOffset = offset;
+            _appliedOffset = offset;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Popfall;
+using Popfall.Engine;
+using Popfall.Engine.Raylib;
+using Popfall.Showcase;
+
+const int Success = 0;
+const int Fault = 1;
+const int UsageError = 2;
+
+if (!CommandLineOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"error: {error}");
+    Console.Error.WriteLine(CommandLineOptions.Usage);
+    return UsageError;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLineOptions.Usage);
+    return Success;
+}
+if (!RaylibWindowHost.CanOpenWindow(out var reason))
+{
+    Console.Error.WriteLine($"error: {reason}");
+    return Fault;
+}
+
+var console = new ConsoleLogSink();
+var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+var store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, DataFolder.SaveFileName), (level, message) => console.Write(new LogEntry(level, message)));
+// Without --seed every run differs; the seed is logged so that a run can be repeated.
+var seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & int.MaxValue);
+var engine = new GameEngine(new EngineOptions
+{
+    Seed = seed,
+    IsAuthoringEnvironment = options.IsAuthoringEnvironment,
+    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : GameScenes.All,
+    Store = store,
+    CatchBehaviourExceptions = true,
+});
+engine.Log.AddSink(console);
+engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
+
+try
+{
+    using var host = new RaylibWindowHost(engine);
+    engine.LoadSceneNow(0);
+    host.Run();
+    return Success;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"error: {e}");
+    return Fault;
+}

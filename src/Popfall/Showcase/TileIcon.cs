@@ -1,0 +1,9 @@
+namespace Popfall.Showcase;
+
+internal enum TileIcon
+{
+    Heart,
+    Star,
+    Drop,
+    Leaf,
+}
