@@ -105,15 +105,23 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             return;
         }
+        var count = vertices.Length - vertices.Length % 3;
         Rlgl.SetTexture(_whiteTexture);
         Rlgl.Begin(DrawMode.Triangles);
-        var count = vertices.Length - vertices.Length % 3;
+        // raylib keeps the colour and texture coordinate as state: send them only when they change.
+        Rlgl.TexCoord2f(_whiteU, _whiteV);
+        var last = vertices[0].Color;
+        var c = PremultipliedColor.From(last);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 0; i < count; i++)
         {
             var v = vertices[i];
-            var c = PremultipliedColor.From(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(_whiteU, _whiteV);
+            if (v.Color != last)
+            {
+                last = v.Color;
+                c = PremultipliedColor.From(last);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            }
             Rlgl.Vertex2f(v.Position.X, v.Position.Y);
         }
         Rlgl.End();

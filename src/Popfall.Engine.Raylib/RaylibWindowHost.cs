@@ -22,19 +22,25 @@ public sealed class RaylibWindowHost : IDisposable
     private volatile bool _isStopRequested;
     private int _appliedFrameRate = int.MinValue;
     private bool _isDisposed;
+    private bool _hasShownFirstFrame;
 
     /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
     public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
     {
         if (!CanOpenWindow(out var reason))
         {
-            throw new InvalidOperationException(reason);
+            throw new WindowUnavailableException(reason);
         }
         _engine = engine;
         _settings = settings ?? new WindowSettings();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
+        if (!IsWindowReady())
+        {
+            // Any further raylib call would crash on the missing window.
+            throw new WindowUnavailableException("The window could not be opened (see raylib's warnings above)");
+        }
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(180, 320);
         _device = new RaylibGraphicsDevice(Path.Combine(engine.Application.ContentDirectory, FontFiles.Folder));
@@ -51,12 +57,21 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>False, with the reason, where opening a window would crash the process (no display on Linux).</summary>
     public static bool CanOpenWindow(out string reason)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        reason = "";
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             reason = "No display: DISPLAY is not set, so no window can be opened (run under an X server, for example xvfb-run)";
             return false;
         }
-        reason = "";
+        if (!X11Display.TryConnect(out var problem))
+        {
+            reason = $"No display: {problem}";
+            return false;
+        }
         return true;
     }
 
@@ -79,6 +94,12 @@ public sealed class RaylibWindowHost : IDisposable
                 last = now;
                 _engine.Frame(dt);
                 Present();
+                if (!_hasShownFirstFrame)
+                {
+                    _hasShownFirstFrame = true;
+                    var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                    _engine.Log.Write(LogLevel.Info, $"First frame after {(int)sinceStart.TotalMilliseconds} ms");
+                }
             }
         }
         finally

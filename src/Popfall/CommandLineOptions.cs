@@ -16,6 +16,7 @@ internal sealed class CommandLineOptions
           --data-dir DIR    keep the saved game in DIR (else $POPFALL_DATA_DIR, else the platform's data folder)
           --seed N          fix every random draw of the run with the integer N
           --showcase        show the rendering showcase instead of the game
+          --physics         show the physics playground: chains on an anchor, click a ball to cut it
           -h, --help        show this text
         """;
 
@@ -23,6 +24,7 @@ internal sealed class CommandLineOptions
     public string? DataDirectory { get; private init; }
     public int? Seed { get; private init; }
     public bool ShowShowcase { get; private init; }
+    public bool ShowPhysicsPlayground { get; private init; }
     public bool ShowHelp { get; private init; }
 
     /// <summary>Reads the arguments, or tells what is wrong with them.</summary>
@@ -33,6 +35,7 @@ internal sealed class CommandLineOptions
         var dev = false;
         var help = false;
         var showcase = false;
+        var physics = false;
         string? dataDirectory = null;
         int? seed = null;
         for (var i = 0; i < args.Count; i++)
@@ -45,6 +48,9 @@ internal sealed class CommandLineOptions
                     break;
                 case "--showcase":
                     showcase = true;
+                    break;
+                case "--physics":
+                    physics = true;
                     break;
                 case "-h" or "--help":
                     help = true;
@@ -77,6 +83,7 @@ internal sealed class CommandLineOptions
             DataDirectory = dataDirectory,
             Seed = seed,
             ShowShowcase = showcase,
+            ShowPhysicsPlayground = physics,
             ShowHelp = help,
         };
         return true;

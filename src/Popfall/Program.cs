@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Popfall;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
+using Popfall.Playground;
 using Popfall.Showcase;
 
 const int Success = 0;
@@ -34,7 +35,7 @@ var engine = new GameEngine(new EngineOptions
 {
     Seed = seed,
     IsAuthoringEnvironment = options.IsAuthoringEnvironment,
-    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : GameScenes.All,
+    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : options.ShowPhysicsPlayground ? PhysicsPlayground.Scenes : GameScenes.All,
     Store = store,
     CatchBehaviourExceptions = true,
 });
@@ -44,9 +45,16 @@ engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 try
 {
     using var host = new RaylibWindowHost(engine);
+    // No sound card is no fault: the engine then says so once and plays silently.
+    engine.Audio.UseDevice(RaylibAudioDevice.TryOpen());
     engine.LoadSceneNow(0);
     host.Run();
     return Success;
+}
+catch (WindowUnavailableException e)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    return Fault;
 }
 catch (Exception e)
 {

@@ -18,19 +18,12 @@ public sealed class InputSystem
     private Behaviour? _interfaceTarget;
     private Collider2D? _pressedCollider;
 
-    internal InputSystem(GameEngine engine)
-    {
-        _engine = engine;
-        OverlapPoint = engine.Physics.OverlapPointAll;
-    }
+    internal InputSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The host's pointer and keys; none means nothing is ever pressed.</summary>
     public IInputSource? Source { get; set; }
 
     public InputState State { get; } = new();
-
-    /// <summary>Finds the colliders under a world point; the physics world's query unless replaced.</summary>
-    internal Action<Vector2, List<Collider2D>> OverlapPoint { get; set; }
 
     /// <summary>True while the pointer is over an interface element that takes it.</summary>
     public bool IsPointerOverInterface() => _engine.Renderer.UI.Raycast(State.pointerPosition) is not null;
@@ -45,7 +38,7 @@ public sealed class InputSystem
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         _hits.Clear();
-        OverlapPoint(new Vector2(world.X, world.Y), _hits);
+        _engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
         Collider2D? best = null;
         var bestRank = default(PressRank);
         foreach (var collider in _hits)
@@ -167,7 +160,7 @@ public sealed class InputSystem
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         _hits.Clear();
-        OverlapPoint(new Vector2(world.X, world.Y), _hits);
+        _engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
         var found = _hits.Contains(collider);
         _hits.Clear();
         return found;

@@ -184,6 +184,6 @@ public sealed class RenderSystem
             renderer.SortDepth = camera is null ? position.Z : camera.WorldToCamera(position).Z;
             _drawList.Add(renderer);
         }
-        _drawList.Sort(RendererDrawOrder.Instance);
+        _drawList.Sort(RendererDrawOrder.Comparison);
     }
 }

@@ -1,13 +1,14 @@
 namespace Popfall.Engine;
 
 /// <summary>Sorting order, then far before near, then older before newer: the last is drawn on top.</summary>
-internal sealed class RendererDrawOrder : IComparer<Renderer>
+internal static class RendererDrawOrder
 {
-    public static readonly RendererDrawOrder Instance = new();
+    /// <summary>One delegate for every sort: sorting by an IComparer would make a new one each time.</summary>
+    public static readonly Comparison<Renderer> Comparison = Compare;
 
-    public int Compare(Renderer? x, Renderer? y)
+    private static int Compare(Renderer x, Renderer y)
     {
-        if (x!.sortingOrder != y!.sortingOrder)
+        if (x.sortingOrder != y.sortingOrder)
         {
             return x.sortingOrder.CompareTo(y.sortingOrder);
         }

@@ -121,6 +121,22 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// A screen point (pixels, y up) in this element's coordinates (canvas units from its pivot):
+    /// where to put a child so that it shows over a point of the world, for example
+    /// <c>camera.WorldToScreenPoint(bubble.position)</c>. False when the element is under no canvas.
+    /// </summary>
+    public bool TryScreenToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        localPoint = default;
+        if (!UILayout.TryLocate(transform, out var toScreen, out _) || !Matrix3x2.Invert(toScreen, out var toLocal))
+        {
+            return false;
+        }
+        localPoint = Vector2.Transform(screenPoint, toLocal);
+        return true;
+    }
+
     /// <summary>Where this element sits in its parent's coordinates and how big it is, given the parent's rectangle.</summary>
     internal (Matrix3x2 ToParent, Rect Rect) Resolve(Rect parentRect)
     {

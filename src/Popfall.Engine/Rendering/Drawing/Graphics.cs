@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Popfall.Engine;
 
@@ -11,29 +10,19 @@ namespace Popfall.Engine;
 /// </summary>
 public sealed class Graphics : IGraphics
 {
-    /// <summary>Edges fade out over this many surface pixels.</summary>
-    private const float Feather = 1f;
-    private const float MaxMiterLength = 3f;
     private const int RadialRings = 8;
 
     private readonly IGraphicsDevice _device;
+    private readonly FeatheredMesh _mesh;
     private readonly List<Matrix3x2> _transforms = new();
     private readonly List<ClipRect> _clips = new();
     private readonly List<Vector2> _local = new();
-    private readonly List<Vector2> _points = new();
-    private readonly List<Vector2> _pointsLocal = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<Vector2> _normals = new();
-    private readonly List<Vector2> _inner = new();
-    private readonly List<Vector2> _ccw = new();
-    private readonly List<int> _triangles = new();
-    private readonly List<int> _remaining = new();
-    private GraphicsVertex[] _vertices = new GraphicsVertex[4096];
-    private int _vertexCount;
+    private readonly List<Vector2> _localInner = new();
 
     public Graphics(IGraphicsDevice device, Matrix3x2 surfaceTransform)
     {
         _device = device;
+        _mesh = new FeatheredMesh(device);
         _transforms.Add(surfaceTransform);
     }
 
@@ -124,9 +113,19 @@ public sealed class Graphics : IGraphics
         {
             return;
         }
+        var inner = radius - thickness * 0.5f;
+        var outer = radius + thickness * 0.5f;
+        if (inner <= 0f)
+        {
+            FillCircle(center, outer, paint);
+            return;
+        }
+        var segments = Outline.SegmentsFor(outer * pixelsPerUnit, MathF.Tau);
         _local.Clear();
-        Outline.AddCircle(_local, center, radius, Outline.SegmentsFor((radius + thickness * 0.5f) * pixelsPerUnit, MathF.Tau));
-        StrokeLocal(paint, thickness * UniformScale);
+        _localInner.Clear();
+        Outline.AddCircle(_local, center, outer, segments);
+        Outline.AddCircle(_localInner, center, inner, segments);
+        FillBand(paint);
     }
 
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, Paint paint, float startDegrees = 0f, float sweepDegrees = 360f)
@@ -181,8 +180,21 @@ public sealed class Graphics : IGraphics
         {
             return;
         }
-        BuildRoundedRect(rect, cornerRadius);
-        StrokeLocal(paint, thickness * UniformScale);
+        var half = thickness * 0.5f;
+        var innerRect = rect.Inflate(-half);
+        var outerRect = rect.Inflate(half);
+        var radius = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.width, rect.height) * 0.5f);
+        if (innerRect.width <= 0f || innerRect.height <= 0f)
+        {
+            FillRoundedRect(outerRect, radius + half, paint);
+            return;
+        }
+        var segments = Outline.SegmentsFor((radius + half) * pixelsPerUnit, MathF.PI / 2f);
+        _local.Clear();
+        _localInner.Clear();
+        Outline.AddRoundedRect(_local, outerRect, radius + half, segments);
+        Outline.AddRoundedRect(_localInner, innerRect, MathF.Max(0f, radius - half), segments);
+        FillBand(paint);
     }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint)
@@ -230,25 +242,26 @@ public sealed class Graphics : IGraphics
         }
         var widthPixels = thickness * UniformScale;
         var alpha = 1f;
-        if (widthPixels < Feather)
+        if (widthPixels < FeatheredMesh.Feather)
         {
-            alpha = widthPixels / Feather;
-            widthPixels = Feather;
+            alpha = widthPixels / FeatheredMesh.Feather;
+            widthPixels = FeatheredMesh.Feather;
         }
         var side = new Vector2(-along.Y, along.X) / length * (widthPixels * 0.5f);
-        var colorFrom = Faded(paint.At(from), alpha);
-        var colorTo = Faded(paint.At(to), alpha);
-        _points.Clear();
-        _colors.Clear();
-        _points.Add(a - side);
-        _colors.Add(colorFrom);
-        _points.Add(b - side);
-        _colors.Add(colorTo);
-        _points.Add(b + side);
-        _colors.Add(colorTo);
-        _points.Add(a + side);
-        _colors.Add(colorFrom);
-        EmitFill(convex: true, rings: 1, centerColor: Color.Lerp(colorFrom, colorTo, 0.5f), paint, centerLocal: null);
+        var colorFrom = paint.At(from);
+        colorFrom = colorFrom.WithAlpha(colorFrom.a * alpha);
+        var colorTo = paint.At(to);
+        colorTo = colorTo.WithAlpha(colorTo.a * alpha);
+        _mesh.Clear();
+        _mesh.Points.Add(a - side);
+        _mesh.Colors.Add(colorFrom);
+        _mesh.Points.Add(b - side);
+        _mesh.Colors.Add(colorTo);
+        _mesh.Points.Add(b + side);
+        _mesh.Colors.Add(colorTo);
+        _mesh.Points.Add(a + side);
+        _mesh.Colors.Add(colorFrom);
+        _mesh.Fill(convex: true, rings: 1, Color.Lerp(colorFrom, colorTo, 0.5f), paint, (from + to) * 0.5f);
     }
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, TextAnchor anchor = TextAnchor.UpperLeft, FontStyle style = FontStyle.Normal)
@@ -287,7 +300,7 @@ public sealed class Graphics : IGraphics
         _device.DrawTexture(texture, quad);
     }
 
-    /// <summary>Fills an outline built by the caller (UI fills cut shapes before filling them).</summary>
+    /// <summary>Fills an outline built by the caller (interface fills cut shapes before filling them).</summary>
     internal void FillOutline(List<Vector2> outline, Paint paint, bool convex)
     {
         if (outline.Count < 3 || paint.IsInvisible)
@@ -320,285 +333,75 @@ public sealed class Graphics : IGraphics
             centroid += p;
         }
         centroid /= _local.Count;
-        TransformLocal(paint);
-        if (_points.Count < 3)
-        {
-            return;
-        }
-        EmitFill(convex || IsConvex(), rings, paint.At(centroid), paint, centroid);
+        MapOutline(paint);
+        _mesh.Fill(convex, rings, paint.At(centroid), paint, centroid);
     }
 
     private void StrokeLocal(Paint paint, float widthPixels)
     {
-        TransformLocal(paint);
-        if (_points.Count < 2)
-        {
-            return;
-        }
-        var alpha = 1f;
-        if (widthPixels < Feather)
-        {
-            alpha = widthPixels / Feather;
-            widthPixels = Feather;
-        }
-        if (alpha < 1f)
-        {
-            for (var i = 0; i < _colors.Count; i++)
-            {
-                _colors[i] = Faded(_colors[i], alpha);
-            }
-        }
-        var orientation = Math.Sign(Outline.SignedArea(CollectionsMarshal.AsSpan(_points)));
-        ComputeNormals(orientation == 0 ? 1 : orientation);
-        var core = widthPixels * 0.5f - Feather * 0.5f;
-        var rim = widthPixels * 0.5f + Feather * 0.5f;
-        var n = _points.Count;
+        MapOutline(paint);
+        _mesh.Stroke(widthPixels);
+    }
+
+    /// <summary>
+    /// Fills the band between the outline in <see cref="_local"/> and the one in
+    /// <see cref="_localInner"/> (as many points, the same winding): exact under any transform,
+    /// so a squashed ring stays an even band around an ellipse.
+    /// </summary>
+    private void FillBand(Paint paint)
+    {
+        var m = transform;
+        var n = _local.Count;
+        _mesh.Clear();
+        var thinnest = float.MaxValue;
+        var total = 0f;
         for (var i = 0; i < n; i++)
         {
-            var j = (i + 1) % n;
-            var pi = _points[i];
-            var pj = _points[j];
-            var ni = _normals[i];
-            var nj = _normals[j];
-            var ci = _colors[i];
-            var cj = _colors[j];
-            var ti = ci.WithAlpha(0f);
-            var tj = cj.WithAlpha(0f);
-            if (core > 0f)
-            {
-                AddQuad(pi + ni * core, ci, pj + nj * core, cj, pj - nj * core, cj, pi - ni * core, ci);
-            }
-            AddQuad(pi + ni * rim, ti, pj + nj * rim, tj, pj + nj * core, cj, pi + ni * core, ci);
-            AddQuad(pi - ni * core, ci, pj - nj * core, cj, pj - nj * rim, tj, pi - ni * rim, ti);
+            var outer = Vector2.Transform(_local[i], m);
+            var inner = Vector2.Transform(_localInner[i], m);
+            _mesh.Points.Add(outer);
+            _mesh.InnerPoints.Add(inner);
+            _mesh.Colors.Add(paint.At(_local[i]));
+            _mesh.InnerColors.Add(paint.At(_localInner[i]));
+            var width = Vector2.Distance(outer, inner);
+            thinnest = MathF.Min(thinnest, width);
+            total += width;
         }
-        Flush();
+        if (thinnest < FeatheredMesh.Feather * 1.5f)
+        {
+            // Too thin for a solid core: a line along the middle, faded by its width.
+            for (var i = 0; i < n; i++)
+            {
+                _local[i] = (_local[i] + _localInner[i]) * 0.5f;
+            }
+            StrokeLocal(paint, total / n);
+            return;
+        }
+        _mesh.FillBand();
     }
 
     /// <summary>Maps <see cref="_local"/> onto the surface, colours each point and drops repeated points.</summary>
-    private void TransformLocal(Paint paint)
+    private void MapOutline(Paint paint)
     {
         var m = transform;
-        _points.Clear();
-        _pointsLocal.Clear();
-        _colors.Clear();
+        _mesh.Clear();
+        var points = _mesh.Points;
         foreach (var p in _local)
         {
             var q = Vector2.Transform(p, m);
-            if (_points.Count > 0 && Vector2.DistanceSquared(q, _points[^1]) < 1e-6f)
+            if (points.Count > 0 && Vector2.DistanceSquared(q, points[^1]) < 1e-6f)
             {
                 continue;
             }
-            _points.Add(q);
-            _pointsLocal.Add(p);
-            _colors.Add(paint.At(p));
+            points.Add(q);
+            _mesh.LocalPoints.Add(p);
+            _mesh.Colors.Add(paint.At(p));
         }
-        while (_points.Count > 1 && Vector2.DistanceSquared(_points[0], _points[^1]) < 1e-6f)
+        while (points.Count > 1 && Vector2.DistanceSquared(points[0], points[^1]) < 1e-6f)
         {
-            _points.RemoveAt(_points.Count - 1);
-            _pointsLocal.RemoveAt(_pointsLocal.Count - 1);
-            _colors.RemoveAt(_colors.Count - 1);
+            points.RemoveAt(points.Count - 1);
+            _mesh.LocalPoints.RemoveAt(_mesh.LocalPoints.Count - 1);
+            _mesh.Colors.RemoveAt(_mesh.Colors.Count - 1);
         }
-    }
-
-    /// <summary>Fills <see cref="_points"/>: the body inset by half the feather, then the feathered rim.</summary>
-    private void EmitFill(bool convex, int rings, Color centerColor, Paint paint, Vector2? centerLocal)
-    {
-        var area = Outline.SignedArea(CollectionsMarshal.AsSpan(_points));
-        if (MathF.Abs(area) < 1e-5f)
-        {
-            return;
-        }
-        var orientation = Math.Sign(area);
-        ComputeNormals(orientation);
-        var n = _points.Count;
-        _inner.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            _inner.Add(_points[i] - _normals[i] * (Feather * 0.5f));
-        }
-        if (convex)
-        {
-            EmitFan(rings, centerColor, paint, centerLocal);
-        }
-        else
-        {
-            EmitTriangulated(orientation);
-        }
-        for (var i = 0; i < n; i++)
-        {
-            var j = (i + 1) % n;
-            var ci = _colors[i];
-            var cj = _colors[j];
-            AddQuad(
-                _inner[i], ci,
-                _inner[j], cj,
-                _points[j] + _normals[j] * (Feather * 0.5f), cj.WithAlpha(0f),
-                _points[i] + _normals[i] * (Feather * 0.5f), ci.WithAlpha(0f));
-        }
-        Flush();
-    }
-
-    private void EmitFan(int rings, Color centerColor, Paint paint, Vector2? centerLocal)
-    {
-        var n = _inner.Count;
-        var center = Vector2.Zero;
-        foreach (var p in _inner)
-        {
-            center += p;
-        }
-        center /= n;
-        if (rings <= 1 || centerLocal is null)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var j = (i + 1) % n;
-                AddTriangle(center, centerColor, _inner[i], _colors[i], _inner[j], _colors[j]);
-            }
-            return;
-        }
-        var c = centerLocal.Value;
-        for (var ring = 0; ring < rings; ring++)
-        {
-            var t0 = (float)ring / rings;
-            var t1 = (float)(ring + 1) / rings;
-            for (var i = 0; i < n; i++)
-            {
-                var j = (i + 1) % n;
-                var a0 = Vector2.Lerp(center, _inner[i], t0);
-                var b0 = Vector2.Lerp(center, _inner[j], t0);
-                var a1 = Vector2.Lerp(center, _inner[i], t1);
-                var b1 = Vector2.Lerp(center, _inner[j], t1);
-                var ca0 = paint.At(Vector2.Lerp(c, _pointsLocal[i], t0));
-                var cb0 = paint.At(Vector2.Lerp(c, _pointsLocal[j], t0));
-                var ca1 = ring == rings - 1 ? _colors[i] : paint.At(Vector2.Lerp(c, _pointsLocal[i], t1));
-                var cb1 = ring == rings - 1 ? _colors[j] : paint.At(Vector2.Lerp(c, _pointsLocal[j], t1));
-                if (ring == 0)
-                {
-                    AddTriangle(center, centerColor, a1, ca1, b1, cb1);
-                }
-                else
-                {
-                    AddQuad(a0, ca0, b0, cb0, b1, cb1, a1, ca1);
-                }
-            }
-        }
-    }
-
-    private void EmitTriangulated(int orientation)
-    {
-        var n = _points.Count;
-        _ccw.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            _ccw.Add(_points[orientation > 0 ? i : n - 1 - i]);
-        }
-        _triangles.Clear();
-        if (!Triangulator.Triangulate(CollectionsMarshal.AsSpan(_ccw), _remaining, _triangles))
-        {
-            // Not a simple polygon: a fan still covers it roughly rather than dropping it.
-            _triangles.Clear();
-            for (var i = 1; i < n - 1; i++)
-            {
-                _triangles.Add(0);
-                _triangles.Add(i);
-                _triangles.Add(i + 1);
-            }
-        }
-        for (var t = 0; t < _triangles.Count; t += 3)
-        {
-            var a = Map(_triangles[t]);
-            var b = Map(_triangles[t + 1]);
-            var c = Map(_triangles[t + 2]);
-            AddTriangle(_inner[a], _colors[a], _inner[b], _colors[b], _inner[c], _colors[c]);
-        }
-
-        int Map(int index) => orientation > 0 ? index : n - 1 - index;
-    }
-
-    /// <summary>Outward miter normals of <see cref="_points"/>, long enough that the offset edges stay parallel.</summary>
-    private void ComputeNormals(int orientation)
-    {
-        var n = _points.Count;
-        _normals.Clear();
-        for (var i = 0; i < n; i++)
-        {
-            var edge = _points[(i + 1) % n] - _points[i];
-            var length = edge.Length();
-            var normal = length < 1e-6f ? Vector2.Zero : new Vector2(edge.Y, -edge.X) / length * orientation;
-            _normals.Add(normal);
-        }
-        var previous = _normals[n - 1];
-        for (var i = 0; i < n; i++)
-        {
-            var edgeNormal = _normals[i];
-            var miter = (previous + edgeNormal) * 0.5f;
-            var lengthSquared = miter.LengthSquared();
-            if (lengthSquared > 1e-6f)
-            {
-                miter /= lengthSquared;
-                if (miter.LengthSquared() > MaxMiterLength * MaxMiterLength)
-                {
-                    miter = Vector2.Normalize(miter) * MaxMiterLength;
-                }
-            }
-            previous = edgeNormal;
-            _normals[i] = miter;
-        }
-    }
-
-    private bool IsConvex()
-    {
-        var n = _points.Count;
-        var sign = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var a = _points[i];
-            var b = _points[(i + 1) % n];
-            var c = _points[(i + 2) % n];
-            var cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
-            if (MathF.Abs(cross) < 1e-6f)
-            {
-                continue;
-            }
-            var s = Math.Sign(cross);
-            if (sign == 0)
-            {
-                sign = s;
-            }
-            else if (s != sign)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private static Color Faded(Color color, float alpha) => color.WithAlpha(color.a * alpha);
-
-    private void AddQuad(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc, Vector2 d, Color cd)
-    {
-        AddTriangle(a, ca, b, cb, c, cc);
-        AddTriangle(a, ca, c, cc, d, cd);
-    }
-
-    private void AddTriangle(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
-    {
-        if (_vertexCount + 3 > _vertices.Length)
-        {
-            Array.Resize(ref _vertices, _vertices.Length * 2);
-        }
-        _vertices[_vertexCount++] = new GraphicsVertex(a, ca);
-        _vertices[_vertexCount++] = new GraphicsVertex(b, cb);
-        _vertices[_vertexCount++] = new GraphicsVertex(c, cc);
-    }
-
-    private void Flush()
-    {
-        if (_vertexCount == 0)
-        {
-            return;
-        }
-        _device.DrawTriangles(new ReadOnlySpan<GraphicsVertex>(_vertices, 0, _vertexCount));
-        _vertexCount = 0;
     }
 }

@@ -40,11 +40,15 @@ internal static class Outline
         }
     }
 
-    /// <summary>Appends a closed rounded rectangle; the radius is limited to half the shorter side.</summary>
+    /// <summary>
+    /// Appends a closed rounded rectangle; the radius is limited to half the shorter side. With
+    /// no segments it is a plain four-cornered rectangle; with segments, each corner has that many
+    /// (even at radius 0, so that two outlines built alike pair up point by point).
+    /// </summary>
     public static void AddRoundedRect(List<Vector2> path, Rect rect, float radius, int segmentsPerCorner)
     {
         radius = Math.Clamp(radius, 0f, MathF.Min(MathF.Abs(rect.width), MathF.Abs(rect.height)) * 0.5f);
-        if (radius <= 0f || segmentsPerCorner < 1)
+        if (segmentsPerCorner < 1)
         {
             path.Add(new Vector2(rect.xMax, rect.yMin));
             path.Add(new Vector2(rect.xMax, rect.yMax));

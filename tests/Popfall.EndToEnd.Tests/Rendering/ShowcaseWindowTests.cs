@@ -1,0 +1,145 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests.Rendering;
+
+/// <summary>
+/// The rendering showcase (--showcase) in the real window: its sky, tray, title, card, button and
+/// switch are where the scene puts them, photographed through the X server. Places are fractions
+/// of the play area from its top left; colours are the scene's own.
+/// </summary>
+public sealed class ShowcaseWindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(20);
+
+    private static readonly Rgb Card = new(0xFF, 0xF8, 0xF0);
+    private static readonly Rgb Tray = new(0x24, 0x1F, 0x45);
+    private static readonly Rgb Well = new(0x1A, 0x16, 0x36);
+    private static readonly Rgb SwitchOff = new(0xB9, 0xB3, 0xC9);
+    private static readonly Rgb Bar = new(0x0D, 0x0D, 0x14);
+
+    [SkippableFact]
+    public void The_showcase_draws_its_shapes_its_text_and_its_interface_panel()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = Start(data.Path);
+
+        var picture = game.CaptureWindow();
+        var saved = Artifacts.Save(picture, "showcase");
+        output.WriteLine($"{picture.Describe()} ({saved})");
+        var area = picture.Bounds;
+
+        AssertNear(Tray, Sample(picture, area, 0.722f, 0.859f), "the tray between its top edge and its wells", saved);
+        AssertNear(Well, Sample(picture, area, 0.767f, 0.8875f), "an empty well of the tray", saved);
+        var tile = Sample(picture, area, 0.2167f, 0.895f);
+        Assert.True(tile.R > 200 && tile.G > 140 && tile.B < 120, $"The first tile in the tray should be a warm yellow, not {tile}; see {saved}");
+        var top = Sample(picture, area, 0.03f, 0.12f);
+        var bottom = Sample(picture, area, 0.97f, 0.975f);
+        Assert.True(top.B > top.R && top.B > top.G && top.Brightness < 110, $"The sky should be a dark violet at the top, not {top}; see {saved}");
+        Assert.True(bottom.Brightness > top.Brightness + 15, $"The sky should lighten downwards: {top} at the top, {bottom} at the bottom; see {saved}");
+
+        var title = Region(area, 0.30f, 0.005f, 0.40f, 0.075f);
+        var white = CountPixels(picture, title, p => p.R > 225 && p.G > 225 && p.B > 225);
+        Assert.True(white > title.Area / 40, $"The title \"LEVEL 12\" should show as white text in {title}, found {white} white pixels; see {saved}");
+        Assert.True(white < title.Area / 2, $"The title area is mostly white ({white} of {title.Area}): text, not a block; see {saved}");
+
+        AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel", saved);
+        var play = Sample(picture, area, 0.33f, 0.71f);
+        Assert.True(play.G > 170 && play.R < 140 && play.B < 140, $"The PLAY button should be green, not {play}; see {saved}");
+        var on = Sample(picture, area, 0.713f, 0.635f);
+        Assert.True(on.G > 170 && on.R < 140, $"The switch starts on (green), not {on}; see {saved}");
+        game.StopGracefully();
+    }
+
+    [SkippableFact]
+    public void A_click_on_the_switch_in_the_window_turns_it_off()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = Start(data.Path);
+
+        game.Click(0.758f, 0.635f);
+        Thread.Sleep(400);
+
+        var picture = game.CaptureWindow();
+        var saved = Artifacts.Save(picture, "showcase-switch-off");
+        AssertNear(SwitchOff, Sample(picture, picture.Bounds, 0.805f, 0.635f), "the switch after a click", saved);
+        game.StopGracefully();
+    }
+
+    [SkippableFact]
+    public void A_wide_window_shows_the_portrait_play_area_centred_between_dark_bars_and_clicks_still_land()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = Start(data.Path);
+        var window = game.Window!.Value;
+
+        ExternalTool.RunChecked("xdotool", "windowsize", "--sync", window.WindowId, "1000", "960");
+        var resized = WaitForSize(window.WindowId, 1000, 960);
+        Thread.Sleep(500);
+        // The play area is 540 × 960 in the middle: 230 pixels of bar on each side.
+        var area = new PixelRegion(230, 0, 540, 960);
+        DisplayServer.Click(resized.X + area.X + (int)(0.758f * area.Width), resized.Y + (int)(0.635f * area.Height));
+        Thread.Sleep(400);
+
+        var picture = DisplayServer.CaptureWindow(resized);
+        var saved = Artifacts.Save(picture, "showcase-wide");
+        AssertNear(Bar, Average(picture, new PixelRegion(20, 400, 40, 40)), "the left bar", saved);
+        AssertNear(Bar, Average(picture, new PixelRegion(940, 400, 40, 40)), "the right bar", saved);
+        AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel, centred", saved);
+        AssertNear(SwitchOff, Sample(picture, area, 0.805f, 0.635f), "the switch after a click in the letterboxed window", saved);
+        game.StopGracefully();
+    }
+
+    private static GameRun Start(string dataDirectory)
+    {
+        var game = GameRun.Start(dataDirectory, "--showcase");
+        game.WaitForWindow();
+        Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
+        // A few more frames, so that everything has been drawn at least once.
+        Thread.Sleep(500);
+        return game;
+    }
+
+    private static WindowGeometry WaitForSize(string windowId, int width, int height)
+    {
+        var geometry = DisplayServer.GetGeometry(windowId);
+        for (var i = 0; i < 50 && (geometry.Width != width || geometry.Height != height); i++)
+        {
+            Thread.Sleep(50);
+            geometry = DisplayServer.GetGeometry(windowId);
+        }
+        Assert.True(geometry.Width == width && geometry.Height == height, $"The window did not take the size {width}×{height}: {geometry}");
+        return geometry;
+    }
+
+    private static PixelRegion Region(PixelRegion area, float x, float y, float width, float height) =>
+        new(area.X + (int)(x * area.Width), area.Y + (int)(y * area.Height), Math.Max(1, (int)(width * area.Width)), Math.Max(1, (int)(height * area.Height)));
+
+    /// <summary>The average of a 5 × 5 patch at a point given as fractions of the area.</summary>
+    private static Rgb Sample(Screenshot picture, PixelRegion area, float x, float y) =>
+        Average(picture, new PixelRegion(area.X + (int)(x * area.Width) - 2, area.Y + (int)(y * area.Height) - 2, 5, 5));
+
+    private static Rgb Average(Screenshot picture, PixelRegion region) => picture.AverageColor(region.Intersect(picture.Bounds));
+
+    private static int CountPixels(Screenshot picture, PixelRegion region, Func<Rgb, bool> match)
+    {
+        var count = 0;
+        for (var y = region.Y; y < region.Bottom; y++)
+        {
+            for (var x = region.X; x < region.Right; x++)
+            {
+                if (match(picture[x, y]))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
+    private static void AssertNear(Rgb expected, Rgb actual, string what, string saved, int tolerance = 14) =>
+        Assert.True(expected.DistanceTo(actual) <= tolerance, string.Create(CultureInfo.InvariantCulture, $"Expected {what} to be {expected}, found {actual}; see {saved}"));
+}
