@@ -1,22 +1,291 @@
 namespace Popfall.Game;
 
-// SKELETON — members other subsystems use; the bubbles helper fills in the behaviour.
+/// <summary>
+/// The tappable bubble: holds its tiles on an inner object that lags behind under physics, so the
+/// skin stretches and turns toward it every frame. A press pops it: it cuts the links it owns,
+/// lets its tiles fall, pushes the bubbles around it away, plays its effect, tells everyone and
+/// destroys itself at the end of the frame.
+/// </summary>
 public sealed class BubbleWithObject : PlayerTile
 {
+    private const float PushRadius = 2f;
+    private const float PushStrength = 0.25f;
+    private const float SmallestPushDistance = 0.00001f;
+    private const float SmallestClampDirection = 0.00001f;
+    private const float SmallestSkinTurnDegrees = 0.01f;
+    private const float DegreesPerRadian = 180f / MathF.PI;
+
+    // One list per thread: pops happen on the engine's thread, and never inside one another's push.
+    [ThreadStatic] private static List<Collider2D>? _overlaps;
+
     public static event Action<BubbleWithObject>? OnPopped_Static;
     public static event Action<BubbleWithObject>? OnPoppedWithTap;
     public event Action? OnPopped;
 
+    // FOR DESIGNER
+
+    /// <summary>Anchored: its body is kinematic and the formation hangs from it.</summary>
     public bool Fixed { get; set; }
+
+    /// <summary>The kind of each tile held, by position.</summary>
     public List<TileData?> ColorsInside { get; set; } = new();
+
     public bool IsMystery { get; set; }
+
+    // References
+
+    public Transform? centerTransform;
+
+    /// <summary>Carries the tiles; has its own body and lags behind the bubble.</summary>
+    public Transform? objectTransform;
+
+    /// <summary>The skin, turned each frame to face the inner object.</summary>
+    public Transform? bubbleTransform;
+
+    /// <summary>The part of the skin that the stretch scales and offsets.</summary>
+    public Transform? bubleStretchTransform;
+
+    /// <summary>Shown on anchored bubbles while authoring; the formation places its own marker in play.</summary>
+    public GameObject? fixedIndicator;
+
+    public TileCollectEffect? tapEffect;
+
+    // Stretching
+
+    public Vector3 maxStretchScale;
+    public Vector3 maxStretchPos;
+    public float maxStretchDistance = 1.5f;
+
+    // Settings
+
+    /// <summary>How far the inner object may lag behind the centre.</summary>
+    public float maxObjectDistance = 0.3f;
+
+    /// <summary>How many tiles the bubble holds; <see cref="ColorsInside"/> is kept at this length.</summary>
+    public int amountOfBubbles = 1;
+
+    private float _currentStretchDistance;
+    private Vector2 _rotateDir;
+    private float _rotateAngle;
+    private float _lastRotateAngle;
+    private float _objDistance;
+
+    /// <summary>The tiles held, in hierarchy order.</summary>
     public List<NormalTile> TilesInside { get; set; } = new();
+
+    /// <summary>The neighbours this bubble was linked to when its formation was wired; never pruned.</summary>
     public List<BubbleWithObject> ConnectedBubbles { get; set; } = new();
+
     public Rigidbody2D? RigidbodyCached { get; set; }
+
+    /// <summary>True from the moment the pop begins; the object itself goes at the end of that frame.</summary>
     public bool IsPopped { get; private set; }
+
+    /// <summary>Handed out by a generator: left out of formation wiring and of the cut-off check.</summary>
     public bool IsForGenerator { get; set; }
+
+    /// <summary>The tutorial keeps the player's presses off this bubble.</summary>
     public bool IsTappingDisabled { get; set; }
 
-    public void TryPop() => throw new NotImplementedException();
-    public void ApplyDesignerSettings() => throw new NotImplementedException();
+    /// <summary>The last inner-object offset as a fraction of <see cref="maxStretchDistance"/>, unclamped.</summary>
+    public float CurrentStretchDistance => _currentStretchDistance;
+
+    /// <summary>The skin angle last applied, in degrees.</summary>
+    public float LastRotateAngle => _lastRotateAngle;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        TileHelper.GetOrAddRigidbody(this);
+        // In play the formation puts its own marker on anchored bubbles.
+        Destroy(fixedIndicator);
+        TilesInside = GetComponentsInChildren<NormalTile>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        RigidbodyCached = GetComponent<Rigidbody2D>();
+    }
+
+    protected override void Update()
+    {
+        Stretch();
+        Rotate();
+        ClampDistance();
+    }
+
+    protected override void OnPointerDown() => HandlePress();
+
+    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it.</summary>
+    internal void HandlePress()
+    {
+        // A bubble already popping this frame (by a ripple or the collector) was not popped by this press.
+        if (IsLocked() || IsTappingDisabled || IsPopped)
+        {
+            return;
+        }
+        TryPop();
+        OnPoppedWithTap?.Invoke(this);
+    }
+
+    /// <summary>Pops the bubble once; later calls do nothing.</summary>
+    public void TryPop()
+    {
+        if (IsPopped)
+        {
+            return;
+        }
+        IsPopped = true;
+        foreach (var joint in TileHelper.GetJointsAttachedTo(this))
+        {
+            Destroy(joint);
+        }
+        foreach (var tile in TilesInside)
+        {
+            if (tile.IsAlive())
+            {
+                tile.Drop();
+            }
+        }
+        PushNeighbours();
+        if (tapEffect.IsAlive())
+        {
+            tapEffect.Play();
+        }
+        OnPopped_Static?.Invoke(this);
+        OnPopped?.Invoke();
+        Destroy(gameObject);
+    }
+
+    /// <summary>Brings the indicator, the list of kinds and the tiles in line with the designer fields.</summary>
+    public void ApplyDesignerSettings()
+    {
+        if (fixedIndicator.IsAlive())
+        {
+            fixedIndicator.SetActive(Fixed);
+        }
+        var wanted = Math.Max(0, amountOfBubbles);
+        while (ColorsInside.Count < wanted)
+        {
+            ColorsInside.Add(null);
+        }
+        if (ColorsInside.Count > wanted)
+        {
+            ColorsInside.RemoveRange(wanted, ColorsInside.Count - wanted);
+        }
+        if (TilesInside.Count != wanted)
+        {
+            TilesInside = GetComponentsInChildren<NormalTile>();
+        }
+        for (var i = 0; i < ColorsInside.Count; i++)
+        {
+            var kind = ColorsInside[i];
+            if (kind is null)
+            {
+                continue;
+            }
+            if (i >= TilesInside.Count)
+            {
+                Log.Warning($"{name} is set to hold {wanted} tiles but has only {TilesInside.Count}; kind {i + 1} has no tile to go on");
+                break;
+            }
+            TilesInside[i].InitializeData(kind);
+        }
+    }
+
+    /// <summary>Scales and offsets the stretch part by how far the inner object lags, up to full stretch.</summary>
+    public void Stretch()
+    {
+        var d = Vector3.Distance(objectTransform!.position, centerTransform!.position) / maxStretchDistance;
+        _currentStretchDistance = d;
+        var t = Math.Clamp(d, 0f, 1f);
+        var stretch = bubleStretchTransform!;
+        var scale = Vector3.Lerp(Vector3.One, maxStretchScale, t);
+        var position = Vector3.Lerp(Vector3.Zero, maxStretchPos, t);
+        if (stretch.localScale != scale)
+        {
+            stretch.localScale = scale;
+        }
+        if (stretch.localPosition != position)
+        {
+            stretch.localPosition = position;
+        }
+    }
+
+    /// <summary>Turns the skin so its up axis points from the inner object toward the centre.</summary>
+    public void Rotate()
+    {
+        var centre = centerTransform!.position;
+        var inner = objectTransform!.position;
+        _rotateDir = new Vector2(centre.X - inner.X, centre.Y - inner.Y);
+        _rotateAngle = MathF.Atan2(_rotateDir.Y, _rotateDir.X) * DegreesPerRadian - 90f;
+        if (MathF.Abs(_rotateAngle - _lastRotateAngle) < SmallestSkinTurnDegrees)
+        {
+            return;
+        }
+        bubbleTransform!.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, _rotateAngle / DegreesPerRadian);
+        _lastRotateAngle = _rotateAngle;
+    }
+
+    /// <summary>Pulls the inner object back onto the circle of <see cref="maxObjectDistance"/> around the centre.</summary>
+    public void ClampDistance()
+    {
+        var centre = centerTransform!.position;
+        var offset = objectTransform!.position - centre;
+        _objDistance = offset.Length();
+        if (_objDistance <= maxObjectDistance)
+        {
+            return;
+        }
+        var direction = _objDistance < SmallestClampDirection ? Vector3.Zero : offset / _objDistance;
+        objectTransform.position = centre + direction * maxObjectDistance;
+    }
+
+    private static bool IsLocked()
+    {
+        var manager = GameManager.Instance;
+        // A bubble outside a level (an authoring scene) only stops for a pause.
+        return manager is null ? Time.timeScale < 0.01f : manager.IsGameLocked;
+    }
+
+    private void PushNeighbours()
+    {
+        var overlaps = _overlaps ??= new List<Collider2D>();
+        var centre = objectTransform!.position;
+        Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), PushRadius, overlaps);
+        var origin = CachedTransform.position;
+        var from = new Vector2(origin.X, origin.Y);
+        try
+        {
+            foreach (var collider in overlaps)
+            {
+                var neighbour = collider.GetComponent<BubbleWithObject>();
+                if (neighbour is null || neighbour == this)
+                {
+                    continue;
+                }
+                Push(neighbour.objectTransform?.GetComponent<Rigidbody2D>(), from);
+                Push(neighbour.GetComponent<Rigidbody2D>(), from);
+            }
+        }
+        finally
+        {
+            overlaps.Clear();
+        }
+    }
+
+    /// <summary>Nearer bodies are pushed harder: the impulse falls off with one over the distance.</summary>
+    private static void Push(Rigidbody2D? body, Vector2 from)
+    {
+        if (body is null)
+        {
+            return;
+        }
+        var v = body.position - from;
+        var dist = v.Length();
+        var dir = dist <= SmallestPushDistance ? Vector2.Zero : v / dist;
+        var strength = dist <= SmallestPushDistance ? 0f : 1f / dist * PushStrength;
+        body.AddForce(dir * strength, ForceMode2D.Impulse);
+    }
 }

@@ -1,8 +1,60 @@
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// The visible sign of one link: sits where the two linked bubbles touch, follows them, and
+/// removes itself once either of them is gone.
+/// </summary>
 public sealed class DotConnecter : Behaviour
 {
-    public void Initialize(BubbleWithObject first, BubbleWithObject second) => throw new NotImplementedException();
+    /// <summary>The bubble whose body the joint names.</summary>
+    private BubbleWithObject? _firstB;
+
+    /// <summary>The bubble that owns the joint.</summary>
+    private BubbleWithObject? _secondB;
+
+    private Transform? _first;
+    private Transform? _second;
+    private float _firstRadius;
+    private float _secondRadius;
+    private Transform _transform = null!;
+
+    public BubbleWithObject? First => _firstB;
+    public BubbleWithObject? Second => _secondB;
+
+    protected override void Awake() => _transform = transform;
+
+    public void Initialize(BubbleWithObject first, BubbleWithObject second)
+    {
+        _firstB = first;
+        _secondB = second;
+        _first = first.CachedTransform;
+        _second = second.CachedTransform;
+        _firstRadius = RadiusOf(first);
+        _secondRadius = RadiusOf(second);
+        Follow();
+    }
+
     public void SelfDestroy() => Destroy(gameObject);
+
+    protected override void Update()
+    {
+        if (!_firstB.IsAlive() || !_secondB.IsAlive())
+        {
+            SelfDestroy();
+            return;
+        }
+        Follow();
+    }
+
+    /// <summary>On the segment between the centres, at the first bubble's radius from its centre when they touch.</summary>
+    private void Follow()
+    {
+        var sum = _firstRadius + _secondRadius;
+        var t = sum > 0f ? Math.Clamp(_firstRadius / sum, 0f, 1f) : 0.5f;
+        var from = _first!.position;
+        _transform.position = from + (_second!.position - from) * t;
+    }
+
+    private static float RadiusOf(BubbleWithObject bubble) =>
+        (bubble.Collider ?? bubble.GetComponent<CircleCollider2D>())?.radius ?? 0f;
 }

@@ -1,10 +1,178 @@
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// Builds and questions the graph of bubbles: each edge is a distance joint owned by one bubble
+/// and naming the other's body; anchored bubbles (kinematic bodies) are its roots. Keeps no state.
+/// </summary>
 public static class TileHelper
 {
-    public static Rigidbody2D GetOrAddRigidbody(BubbleWithObject toBubble) => throw new NotImplementedException();
-    public static List<DistanceJoint2D> GetJointsAttachedTo(PlayerTile tile) => throw new NotImplementedException();
-    public static void ConnectTiles(IEnumerable<BubbleWithObject> allBubbles) => throw new NotImplementedException();
-    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble) => throw new NotImplementedException();
+    public const float BubbleMass = 0.5f;
+    public const float BubbleLinearDrag = 1.5f;
+
+    /// <summary>Bubbles link when the gap between their circles is less than this.</summary>
+    public const float TouchingGap = 0.25f;
+
+    [ThreadStatic] private static List<DistanceJoint2D>? _ownedJoints;
+
+    /// <summary>The body on the bubble's own object, added if missing, with the bubble settings applied every time.</summary>
+    public static Rigidbody2D GetOrAddRigidbody(BubbleWithObject toBubble)
+    {
+        var body = toBubble.GetComponent<Rigidbody2D>() ?? toBubble.gameObject.AddComponent<Rigidbody2D>();
+        body.mass = BubbleMass;
+        body.linearDrag = BubbleLinearDrag;
+        body.isKinematic = toBubble.Fixed;
+        return body;
+    }
+
+    /// <summary>The joints the piece owns (on its own object); joints others own toward it are not included.</summary>
+    public static List<DistanceJoint2D> GetJointsAttachedTo(PlayerTile tile)
+    {
+        var joints = new List<DistanceJoint2D>();
+        tile.gameObject.GetComponents(joints);
+        return joints;
+    }
+
+    /// <summary>
+    /// Links every pair of touching bubbles with one joint, owned by whichever of the two comes
+    /// first. Meant for a freshly built formation whose bubbles own no joints yet.
+    /// </summary>
+    public static void ConnectTiles(IEnumerable<BubbleWithObject> allBubbles)
+    {
+        var bubbles = new List<BubbleWithObject>(allBubbles);
+        foreach (var a in bubbles)
+        {
+            var rbA = GetOrAddRigidbody(a);
+            var positionA = a.transform.position;
+            var radiusA = RadiusOf(a);
+            foreach (var b in bubbles)
+            {
+                if (b == a)
+                {
+                    continue;
+                }
+                var distance = Vector3.Distance(b.transform.position, positionA);
+                if (!(distance < radiusA + RadiusOf(b) + TouchingGap))
+                {
+                    continue;
+                }
+                if (OwnsJointTo(b, rbA))
+                {
+                    continue;
+                }
+                var rbB = GetOrAddRigidbody(b);
+                var joint = a.gameObject.AddComponent<DistanceJoint2D>();
+                joint.connectedBody = rbB;
+                joint.autoConfigureDistance = false;
+                joint.distance = distance;
+                b.ConnectedBubbles.Add(a);
+                a.ConnectedBubbles.Add(b);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether a path of joints leads from the bubble to an anchored bubble that has not popped.
+    /// A breadth-first search from this one bubble; to ask about many bubbles at once, use
+    /// <see cref="FindDisconnected"/>, which gives the same answers in one pass.
+    /// </summary>
+    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble) =>
+        // The joints do not change while the search runs: one look at the formation serves it all.
+        !startingBubble.IsPopped && HasTileConnectionToFixed(startingBubble, GameManager.Instance?.Formation?.AllDistanceJoints ?? []);
+
+    /// <summary>The same search, with the current formation's joints given.</summary>
+    public static bool HasTileConnectionToFixed(BubbleWithObject startingBubble, IReadOnlyList<DistanceJoint2D> formationJoints)
+    {
+        if (startingBubble.IsPopped)
+        {
+            return false;
+        }
+        var queue = new Queue<BubbleWithObject>();
+        var visited = new HashSet<BubbleWithObject> { startingBubble };
+        var neighbours = new List<BubbleWithObject>();
+        queue.Enqueue(startingBubble);
+        while (queue.Count > 0)
+        {
+            var current = queue.Dequeue();
+            if (current.IsPopped)
+            {
+                continue;
+            }
+            if (IsAnchor(current))
+            {
+                return true;
+            }
+            neighbours.Clear();
+            foreach (var joint in GetJointsAttachedTo(current))
+            {
+                var other = BubbleNamedBy(joint);
+                if (other is not null && !other.IsPopped)
+                {
+                    neighbours.Add(other);
+                }
+            }
+            var body = current.RigidbodyCached;
+            if (body is not null)
+            {
+                foreach (var joint in formationJoints)
+                {
+                    if (ReferenceEquals(joint.connectedBody, body) && OwnerOf(joint) is { } owner)
+                    {
+                        neighbours.Add(owner);
+                    }
+                }
+            }
+            foreach (var neighbour in neighbours)
+            {
+                if (visited.Add(neighbour))
+                {
+                    queue.Enqueue(neighbour);
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The bubbles of <paramref name="bubbles"/> (in their order) for which
+    /// <see cref="HasTileConnectionToFixed(BubbleWithObject, IReadOnlyList{DistanceJoint2D})"/> is
+    /// false, found in time proportional to the bubbles and joints involved rather than with one
+    /// search per bubble.
+    /// </summary>
+    public static List<BubbleWithObject> FindDisconnected(IReadOnlyList<BubbleWithObject> bubbles, IReadOnlyList<DistanceJoint2D> formationJoints) =>
+        new AnchorReach(formationJoints).FindDisconnected(bubbles);
+
+    internal static bool IsAnchor(BubbleWithObject bubble) => !bubble.IsPopped && bubble.RigidbodyCached is { isKinematic: true };
+
+    /// <summary>The bubble whose body the joint names, if it names one that is still there.</summary>
+    internal static BubbleWithObject? BubbleNamedBy(DistanceJoint2D joint)
+    {
+        var body = joint.connectedBody;
+        return body.IsAlive() ? body.GetComponent<BubbleWithObject>() : null;
+    }
+
+    internal static BubbleWithObject? OwnerOf(DistanceJoint2D joint) => joint.IsAlive() ? joint.GetComponent<BubbleWithObject>() : null;
+
+    private static bool OwnsJointTo(BubbleWithObject owner, Rigidbody2D body)
+    {
+        var joints = _ownedJoints ??= new List<DistanceJoint2D>();
+        owner.gameObject.GetComponents(joints);
+        try
+        {
+            foreach (var joint in joints)
+            {
+                if (ReferenceEquals(joint.connectedBody, body))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+        finally
+        {
+            joints.Clear();
+        }
+    }
+
+    private static float RadiusOf(BubbleWithObject bubble) =>
+        (bubble.Collider ?? bubble.GetComponent<CircleCollider2D>())?.radius ?? 0f;
 }

@@ -34,16 +34,27 @@ public sealed class LevelFormation : Behaviour
         TileHelper.ConnectTiles(bubbles);
         foreach (var bubble in bubbles)
         {
-            var index = 0;
-            foreach (var tile in bubble.TilesInside)
-            {
-                tile.InitializeData(bubble.ColorsInside[index++]!);
-            }
+            GiveTilesTheirKinds(bubble);
             if (bubble.Fixed)
             {
                 var marker = Instantiate(gameManager.Prefabs.FixedBubbleIndicatorPrefab!, bubble.transform.position, Quaternion.Identity, bubble.transform);
                 marker.transform.localPosition = new Vector3(0f, bubble.GetComponent<CircleCollider2D>()!.radius, 0f);
             }
+        }
+    }
+
+    /// <summary>The i-th tile takes the i-th kind; a tile without one is a fault of the level's data, and the phase cannot start.</summary>
+    private static void GiveTilesTheirKinds(BubbleWithObject bubble)
+    {
+        var tiles = bubble.TilesInside;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var kind = i < bubble.ColorsInside.Count ? bubble.ColorsInside[i] : null;
+            if (kind is null)
+            {
+                throw new InvalidOperationException($"{bubble.name} holds {tiles.Count} tiles but has no tile kind for tile {i + 1}");
+            }
+            tiles[i].InitializeData(kind);
         }
     }
 

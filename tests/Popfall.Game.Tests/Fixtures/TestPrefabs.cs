@@ -1,0 +1,171 @@
+namespace Popfall.Game.Tests.Fixtures;
+
+/// <summary>
+/// Small templates shaped like the game's own, for building formations, collectors and a level
+/// scene in the headless host. Extend them by adding, not by changing what is here.
+/// </summary>
+public static class TestPrefabs
+{
+    public const float SlotSpacing = 0.75f;
+
+    public static readonly TileData Red = Kind("Red", new Color(0.9f, 0.2f, 0.2f));
+    public static readonly TileData Blue = Kind("Blue", new Color(0.2f, 0.4f, 0.9f));
+    public static readonly TileData Green = Kind("Green", new Color(0.2f, 0.8f, 0.3f));
+    public static readonly TileData Yellow = Kind("Yellow", new Color(0.95f, 0.85f, 0.2f));
+
+    public static IReadOnlyList<TileData> Kinds { get; } = [Red, Blue, Green, Yellow];
+
+    /// <summary>The bubble sizes of the game: one tile 0.5, two 0.6, three 0.7.</summary>
+    public static float RadiusFor(int tiles) => tiles switch
+    {
+        <= 1 => 0.5f,
+        2 => 0.6f,
+        _ => 0.7f,
+    };
+
+    public static Prefab Tile { get; } = new("Tile", BuildTile);
+
+    /// <summary>A held tile: the tile component, its own animator, the tag, and a first child that spins when it falls.</summary>
+    public static void BuildTile(GameObject root)
+    {
+        root.tag = NormalTile.Tag;
+        root.AddComponent<Animator>();
+        new GameObject("Container", root.transform);
+        root.AddComponent<NormalTile>();
+    }
+
+    public static Prefab Bubble(int tiles = 1, bool isFixed = false, float? radius = null, IReadOnlyList<TileData>? kinds = null) =>
+        new($"Bubble{tiles}", root => BuildBubble(root, new BubbleSpec(Vector2.Zero, isFixed, tiles, radius, kinds)));
+
+    /// <summary>
+    /// A bubble: its body and collider, a centre, a skin with a stretch part, an inner object with
+    /// its own body hung on a spring (not a distance joint: those are links between bubbles),
+    /// the tiles on the inner object, and an authoring-time anchor indicator.
+    /// </summary>
+    public static void BuildBubble(GameObject root, BubbleSpec spec)
+    {
+        root.name = $"Bubble ({spec.Position.X:0.##}, {spec.Position.Y:0.##})";
+        root.transform.localPosition = new Vector3(spec.Position, 0f);
+        var body = root.AddComponent<Rigidbody2D>();
+        root.AddComponent<CircleCollider2D>().radius = spec.Radius ?? RadiusFor(spec.Tiles);
+
+        var center = new GameObject("Center", root.transform);
+        var skin = new GameObject("Skin", root.transform);
+        var stretch = new GameObject("Stretch", skin.transform);
+
+        var inner = new GameObject("Object", root.transform);
+        var innerBody = inner.AddComponent<Rigidbody2D>();
+        innerBody.mass = 0.05f;
+        var spring = inner.AddComponent<SpringJoint2D>();
+        spring.connectedBody = body;
+        spring.autoConfigureDistance = false;
+        spring.distance = DistanceJoint2D.MinimumDistance;
+        spring.frequency = 4f;
+        spring.dampingRatio = 0.5f;
+
+        var kinds = spec.Kinds ?? Kinds;
+        var colors = new List<TileData?>();
+        for (var i = 0; i < spec.Tiles; i++)
+        {
+            var tile = new GameObject($"Tile {i}", inner.transform);
+            tile.transform.localPosition = new Vector3((i - (spec.Tiles - 1) * 0.5f) * 0.3f, 0f, 0f);
+            BuildTile(tile);
+            colors.Add(kinds[i % kinds.Count]);
+        }
+
+        var indicator = new GameObject("FixedIndicator", root.transform);
+
+        var bubble = root.AddComponent<BubbleWithObject>();
+        bubble.Fixed = spec.Fixed;
+        bubble.amountOfBubbles = spec.Tiles;
+        bubble.ColorsInside = colors;
+        bubble.centerTransform = center.transform;
+        bubble.objectTransform = inner.transform;
+        bubble.bubbleTransform = skin.transform;
+        bubble.bubleStretchTransform = stretch.transform;
+        bubble.fixedIndicator = indicator;
+        bubble.maxStretchScale = new Vector3(0.85f, 1.15f, 1f);
+        bubble.maxStretchPos = new Vector3(0f, -0.05f, 0f);
+    }
+
+    /// <summary>A phase's formation: a root with its <see cref="LevelFormation"/> and the bubbles beneath it.</summary>
+    public static Prefab Formation(params BubbleSpec[] bubbles) => new("Formation", root =>
+    {
+        root.AddComponent<LevelFormation>();
+        foreach (var spec in bubbles)
+        {
+            BuildBubble(new GameObject("Bubble", root.transform), spec);
+        }
+    });
+
+    /// <summary>A row of slots, left to right, centred on the root, above a landing collider.</summary>
+    public static Prefab Collector(int slots = 6) => new("BottomCollector", root =>
+    {
+        var collector = root.AddComponent<BottomCollector>();
+        for (var i = 0; i < slots; i++)
+        {
+            var slot = new GameObject($"Slot {i}", root.transform);
+            slot.transform.localPosition = new Vector3((i - (slots - 1) * 0.5f) * SlotSpacing, 0f, 0f);
+            collector.Slots.Add(slot.AddComponent<CollectorSlot>());
+        }
+        var landing = new GameObject("Landing", root.transform);
+        landing.transform.localPosition = new Vector3(0f, -0.3f, 0f);
+        landing.AddComponent<BoxCollider2D>().size = new Vector2(slots * SlotSpacing + 0.5f, 0.4f);
+    });
+
+    public static Prefab FixedIndicator { get; } = new("FixedBubbleIndicator", _ => { });
+
+    public static Prefab DotConnecter { get; } = new("DotConnecter", root => root.AddComponent<DotConnecter>());
+
+    public static PrefabsData Prefabs(int slots = 6) => new()
+    {
+        BottomCollectorPrefab = Collector(slots),
+        DotConnecterPrefab = DotConnecter,
+        FixedBubbleIndicatorPrefab = FixedIndicator,
+    };
+
+    /// <summary>
+    /// The level scene: a camera, the game manager playing one level of the given phases, its
+    /// formation and collector points, side walls, the cut-off popping, sound, haptics, rewards
+    /// and the HUD.
+    /// </summary>
+    public static SceneDefinition LevelScene(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null) =>
+        new(GameInitializer.LevelSceneName, () =>
+        {
+            var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            camera.AddComponent<Camera>();
+
+            var formationPoint = new GameObject("FormationPoint");
+            formationPoint.transform.position = new Vector3(0f, 1.5f, 0f);
+            var collectorPoint = new GameObject("CollectorPoint");
+            collectorPoint.transform.position = new Vector3(0f, -6.2f, 0f);
+
+            var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
+            walls.leftWall = Wall("LeftWall", -4.5f, walls.transform);
+            walls.rightWall = Wall("RightWall", 4.5f, walls.transform);
+
+            new GameObject("PopDisconnectedBubbles").AddComponent<PopDisconnectedBubbles>();
+            new GameObject("AudioManager").AddComponent<AudioManager>();
+            new GameObject("HapticsManager").AddComponent<HapticsManager>();
+            new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
+            new GameObject("GameCanvas").AddComponent<GameCanvas>();
+
+            var manager = new GameObject("GameManager").AddComponent<GameManager>();
+            manager.Levels = new LevelsData { initialLevels = [new LevelData { Phases = phases }] };
+            manager.Prefabs = prefabs ?? Prefabs();
+            manager.Config = config ?? new ConfigData();
+            manager.formationPoint = formationPoint.transform;
+            manager.collectorPoint = collectorPoint.transform;
+        });
+
+    private static Transform Wall(string name, float x, Transform parent)
+    {
+        var wall = new GameObject(name, parent);
+        wall.transform.position = new Vector3(x, 0f, 0f);
+        wall.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 20f);
+        return wall.transform;
+    }
+
+    private static TileData Kind(string name, Color color) => new() { Material = new Material(name, color) };
+}

@@ -1,0 +1,95 @@
+using Popfall.Game.Tests.Fixtures;
+
+namespace Popfall.Game.Tests.Formation;
+
+public sealed class LevelFormationTests
+{
+    [Fact]
+    public void Initialising_links_the_touching_bubbles_and_gives_every_tile_the_kind_at_its_place()
+    {
+        var kinds = new[] { TestPrefabs.Yellow, TestPrefabs.Red, TestPrefabs.Green };
+        using var level = TestLevel.StartWeightless(
+            new BubbleSpec(new Vector2(0f, 0f), Fixed: true, Tiles: 3, Kinds: kinds),
+            new BubbleSpec(new Vector2(1.3f, 0f), Tiles: 1, Kinds: [TestPrefabs.Blue]));
+
+        var joint = Assert.Single(level.Formation.AllDistanceJoints);
+        Assert.Same(level.BubbleAt(0f, 0f).gameObject, joint.gameObject);
+        Assert.Equal(kinds, level.BubbleAt(0f, 0f).TilesInside.Select(t => t.Data));
+        Assert.Equal(TestPrefabs.Blue, Assert.Single(level.BubbleAt(1.3f, 0f).TilesInside).Data);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(3, 0.7f)]
+    public void An_anchored_bubble_wears_the_anchor_marker_on_top_and_a_loose_one_none(int tiles, float radius)
+    {
+        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: tiles), BubbleSpec.At(3f, 0f, tiles: 1));
+        var anchored = level.BubbleAt(0f, 0f);
+
+        var marker = Assert.Single(anchored.transform.Children, c => c.name == TestPrefabs.FixedIndicator.Name);
+        Assert.Equal(new Vector3(0f, radius, 0f), marker.localPosition);
+        Assert.Equal(Quaternion.Identity, marker.localRotation);
+        Assert.DoesNotContain(level.BubbleAt(3f, 0f).transform.Children, c => c.name == TestPrefabs.FixedIndicator.Name);
+    }
+
+    [Fact]
+    public void A_tile_without_a_kind_stops_the_preparation_with_the_bubble_named()
+    {
+        using var host = new HeadlessHost();
+        var formation = SceneObject.Instantiate(TestPrefabs.Formation(BubbleSpec.At(0f, 0f, tiles: 2))).GetComponent<LevelFormation>()!;
+        var bubble = formation.AllBubbles[0];
+        bubble.ColorsInside = [TestPrefabs.Red];
+        var manager = new GameObject("manager").AddComponent<GameManager>();
+
+        var fault = Assert.Throws<InvalidOperationException>(() => formation.Initialize(manager));
+
+        Assert.Contains(bubble.name, fault.Message);
+        Assert.Contains("tile 2", fault.Message);
+    }
+
+    [Fact]
+    public void The_queries_leave_out_deactivated_objects_and_count_what_is_beneath_the_formation()
+    {
+        using var level = TestLevel.StartWeightless(
+            BubbleSpec.At(0f, 0f, isFixed: true, tiles: 1),
+            BubbleSpec.At(1f, 0f, tiles: 2),
+            BubbleSpec.At(2f, 0f, tiles: 1));
+        var formation = level.Formation;
+        var hidden = level.BubbleAt(1f, 0f);
+        Assert.Equal(3, formation.AllBubbles.Count);
+        Assert.Equal(3 + 4, formation.AllTiles.Count);
+        Assert.Equal(2, formation.AllDistanceJoints.Count);
+
+        hidden.gameObject.SetActive(false);
+
+        Assert.Equal(2, formation.AllBubbles.Count);
+        Assert.DoesNotContain(hidden, formation.AllBubbles);
+        Assert.Equal(formation.AllBubbles, formation.AllBubblesExceptGeneratorBubbles);
+        Assert.Equal(2 + 2, formation.AllTiles.Count);
+        Assert.Equal(2, formation.NormalTiles.Count);
+        // The link the hidden bubble owns goes with it; the one owned toward it stays.
+        Assert.Single(formation.AllDistanceJoints);
+    }
+
+    [Fact]
+    public void Generated_bubbles_count_as_bubbles_but_not_as_formation_bubbles()
+    {
+        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(3f, 0f, tiles: 0));
+        level.BubbleAt(3f, 0f).IsForGenerator = true;
+
+        Assert.Equal(2, level.Formation.AllBubbles.Count);
+        Assert.Equal([level.BubbleAt(0f, 0f)], level.Formation.AllBubblesExceptGeneratorBubbles);
+    }
+
+    [Fact]
+    public void Once_the_last_bubble_pops_no_bubble_or_link_is_left()
+    {
+        using var level = TestLevel.Start(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 2));
+
+        level.BubbleAt(0f, 0f).HandlePress();
+        level.Host.Step();
+
+        Assert.Empty(level.Formation.AllBubbles);
+        Assert.Empty(level.Formation.AllDistanceJoints);
+    }
+}
