@@ -133,6 +133,10 @@ public sealed class GameObject : SceneObject
         return results;
     }
 
+    /// <summary>Adds the active objects with this tag to <paramref name="results"/>, in creation order, for callers that reuse one list.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) =>
+        GameEngine.Current.Objects.FindGameObjectsWithTag(tag, results);
+
     public static GameObject? Find(string name) => GameEngine.Current.Objects.FindByName(name);
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

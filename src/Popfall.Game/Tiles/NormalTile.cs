@@ -1,22 +1,173 @@
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// The collectible tile. It starts inside a bubble, falls free with a random push and spin when
+/// the bubble pops, and is then taken in, moved and finally collected by the collector. The tile
+/// itself decides nothing: it carries the flags the collector reads and writes, a few animation
+/// hooks, and the event that pays for a collected tile.
+/// </summary>
 public sealed class NormalTile : PlayerTile
 {
     public const string Tag = "NormalTile";
 
+    /// <summary>The trigger the collector fires on the tile's own animator when it takes the tile in.</summary>
+    public const string AttachTrigger = "Attach";
+
+    private const string CharacterIdleState = "Character Idle";
+    private const float DropColliderRadius = 0.4f;
+    private const float DropGravityScale = 1.6f;
+    private const float MinCutMultiplier = 0.95f;
+    private const float MaxCutMultiplier = 1.05f;
+
+    private static readonly int FallId = Animator.StringToHash("Fall");
+    private static readonly int CutMultiplierId = Animator.StringToHash("CutMultiplier");
+    private static readonly int BottomIdleId = Animator.StringToHash("BottomIdle");
+    private static readonly int CollectId = Animator.StringToHash("Collect");
+
+    /// <summary>Raised just before a collected tile is destroyed; a tile destroyed any other way pays nothing.</summary>
     public static event Action<NormalTile>? OnCollected;
 
+    // FOR ARTIST
+
+    /// <summary>Starts the character's idle at a random point, so that a row of tiles does not blink in step.</summary>
+    public bool RandomizeIdles { get; set; }
+
+    // Drop Settings
+
+    public TileCollectEffect? dropEffect;
+
+    /// <summary>Lower bounds of the spin (degrees per second about x, y, z) given at the drop.</summary>
+    public Vector3 dropMinRotateForce;
+
+    public Vector3 dropMaxRotateForce;
+
+    /// <summary>Lower bounds of the drop impulse; with the defaults the tile always leaves downwards.</summary>
+    public Vector2 dropMinForce = new(-1f, -1f);
+
+    public Vector2 dropMaxForce = new(1f, -0.5f);
+
+    // References
+
+    /// <summary>Shows the tile's kind: its material becomes the kind's material.</summary>
+    public Renderer? renderer;
+
+    /// <summary>The animator of the character drawn on the tile, apart from the tile's own.</summary>
+    public Animator? characterAnimator;
+
     public TileData? Data { get; set; }
+
+    /// <summary>The slot the tile was last attached to; kept when the tile leaves it.</summary>
     public CollectorSlot? SlotAttachedTo { get; set; }
+
     public bool IsBeingCollected { get; set; }
     public bool IsInCollector { get; set; }
-    public bool HasHitCollector { get; set; }
     public Rigidbody2D? Rigidbody { get; set; }
+    public bool HasHitCollector { get; set; }
 
-    public void InitializeData(TileData data) => throw new NotImplementedException();
-    public void Drop() => throw new NotImplementedException();
-    public void AttachEffect() => throw new NotImplementedException();
-    public void TriggerCollection(int multiplier) => throw new NotImplementedException();
-    public void TakeDamage() => throw new NotImplementedException();
+    private int _defaultMultiplier = 1;
+    private bool _hasDropped;
+    private bool _isColliding;
+    private AutoRotate? _autoRotater;
+
+    /// <summary>The tile's 1-based place in the combo it is collected with.</summary>
+    public int ComboPlace => _defaultMultiplier;
+
+    public bool HasDropped => _hasDropped;
+
+    public void InitializeData(TileData data)
+    {
+        Data = data;
+        if (renderer is not null)
+        {
+            renderer.material = data.Material;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (RandomizeIdles)
+        {
+            characterAnimator?.Play(CharacterIdleState, 0, Random.value);
+        }
+    }
+
+    /// <summary>Leaves the bubble as a free body, thrown and spun at random, so that it outlives the bubble's destruction.</summary>
+    public void Drop()
+    {
+        Rigidbody = gameObject.AddComponent<Rigidbody2D>();
+        gameObject.AddComponent<CircleCollider2D>().radius = DropColliderRadius;
+        var x = Random.Range(dropMinForce.X, dropMaxForce.X);
+        var y = Random.Range(dropMinForce.Y, dropMaxForce.Y);
+        Rigidbody.AddForce(new Vector2(x, y), ForceMode2D.Impulse);
+        Rigidbody.gravityScale = DropGravityScale;
+        if (transform.childCount > 0)
+        {
+            _autoRotater = transform.GetChild(0).gameObject.AddComponent<AutoRotate>();
+            var rx = Random.Range(dropMinRotateForce.X, dropMaxRotateForce.X);
+            var ry = Random.Range(dropMinRotateForce.Y, dropMaxRotateForce.Y);
+            var rz = Random.Range(dropMinRotateForce.Z, dropMaxRotateForce.Z);
+            _autoRotater.rotationSpeed = new Vector3(rx, ry, rz);
+        }
+        Animator?.SetFloat(CutMultiplierId, Random.Range(MinCutMultiplier, MaxCutMultiplier));
+        dropEffect?.Play();
+        characterAnimator?.SetTrigger(FallId);
+        _hasDropped = true;
+        transform.SetParent(null, true);
+    }
+
+    public void AttachEffect() => characterAnimator?.SetBool(BottomIdleId, true);
+
+    public void TriggerCollection(int multiplier)
+    {
+        _defaultMultiplier = multiplier;
+        IsBeingCollected = true;
+        Animator?.SetTrigger(CollectId);
+        characterAnimator?.SetTrigger(CollectId);
+    }
+
+    /// <summary>The end of a collected tile: its pop, its particles, its reward, its destruction.</summary>
+    public void TakeDamage()
+    {
+        var audio = AudioManager.Instance;
+        audio?.Play(audio.tilePop, 1f, 0f);
+        if (Data?.DestroyedParticlesPrefab is { } particles)
+        {
+            Instantiate(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
+        }
+        OnCollected?.Invoke(this);
+        Destroy(gameObject);
+    }
+
+    protected override void Update()
+    {
+        if (IsInCollector || !_hasDropped)
+        {
+            return;
+        }
+        var position = transform.position;
+        if (position.Z != 0f)
+        {
+            transform.position = position with { Z = 0f };
+        }
+        // A falling tile spins freely, also against other tiles; resting against anything else it stops.
+        if (_autoRotater.IsAlive())
+        {
+            _autoRotater.enabled = !_isColliding;
+        }
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision) => NoteContact(collision);
+
+    protected override void OnCollisionStay2D(Collision2D collision) => NoteContact(collision);
+
+    protected override void OnCollisionExit2D(Collision2D collision) => _isColliding = false;
+
+    private void NoteContact(Collision2D collision)
+    {
+        if (collision.gameObject.GetComponent<NormalTile>() is null)
+        {
+            _isColliding = true;
+        }
+    }
 }

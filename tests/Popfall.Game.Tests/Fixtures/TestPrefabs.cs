@@ -98,19 +98,15 @@ public static class TestPrefabs
         }
     });
 
-    /// <summary>A row of slots, left to right, centred on the root, above a landing collider.</summary>
+    public static Prefab Slot { get; } = new("CollectorSlot", root => root.AddComponent<CollectorSlot>());
+
+    /// <summary>A collector that builds its row from the slot template when its phase starts, on its own landing collider.</summary>
     public static Prefab Collector(int slots = 6) => new("BottomCollector", root =>
     {
-        var collector = root.AddComponent<BottomCollector>();
-        for (var i = 0; i < slots; i++)
-        {
-            var slot = new GameObject($"Slot {i}", root.transform);
-            slot.transform.localPosition = new Vector3((i - (slots - 1) * 0.5f) * SlotSpacing, 0f, 0f);
-            collector.Slots.Add(slot.AddComponent<CollectorSlot>());
-        }
-        var landing = new GameObject("Landing", root.transform);
-        landing.transform.localPosition = new Vector3(0f, -0.3f, 0f);
-        landing.AddComponent<BoxCollider2D>().size = new Vector2(slots * SlotSpacing + 0.5f, 0.4f);
+        root.AddComponent<BottomCollector>().slotPrefab = Slot;
+        var landing = root.AddComponent<BoxCollider2D>();
+        landing.size = new Vector2(slots * SlotSpacing + 0.5f, 0.4f);
+        landing.offset = new Vector2(0f, -0.3f);
     });
 
     public static Prefab FixedIndicator { get; } = new("FixedBubbleIndicator", _ => { });
