@@ -1,24 +1,150 @@
+using System.Collections;
+
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// The level scene's sound player. Every effect gets a short-lived object of its own, so effects
+/// overlap freely and a sound that has started plays to its end across a scene reload (a button's
+/// click is heard over the reload it causes). A burst of one clip within a fiftieth of a second
+/// (several tiles popping in one frame) is heard once.
+/// </summary>
 public sealed class AudioManager : Behaviour
 {
+    public const string SoundObjectPrefix = "TempAudio(";
+
+    private const float DuplicateWindow = 0.02f;
+    private const float LingerAfterClip = 0.1f;
+    private const float NoForcedLifetime = 0.001f;
+
     public static AudioManager? Instance { get; private set; }
+
+    /// <summary>Whether effects may play: the saved sound setting, taken when a sound player is created and changed by the settings panel.</summary>
     public static bool IsEnabled { get; set; } = true;
+
     public static bool IsDisabled => !IsEnabled;
 
+    // TILE
     public AudioData tilePop = new();
     public AudioData bubblePopped = new();
     public AudioData tileHitBottom = new();
+
+    // OTHER
     public AudioData levelStart = new();
     public AudioData win = new();
     public AudioData lose = new();
     public AudioData extraMovesBought = new();
     public AudioData button = new();
 
-    public void Play(AudioData audioData, float basePitch, float selfDestroyAfter) => throw new NotImplementedException();
-    public void PlayTilePopAudio() => throw new NotImplementedException();
-    public void PlayTileHitBottomAudio() => throw new NotImplementedException();
-    public void PlayButtonAudio() => throw new NotImplementedException();
-    public void PlayExtraMovesBoughtAudio() => throw new NotImplementedException();
+    private string _lastPlayedAudioName = "";
+    private float _lastPlayedAudioTime = float.NegativeInfinity;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        IsEnabled = GameData.MusicSetting;
+    }
+
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStarted += PlayLevelStartAudio;
+        GameManager.OnGameLost += PlayLoseAudio;
+        WinScreen.OnSpawned += PlayWinAudio;
+        BuyExtraCards.OnBuySucceeded += PlayExtraMovesBoughtAudio;
+        FailScreen.OnBuySucceeded += PlayExtraMovesBoughtAudio;
+        BubbleWithObject.OnPopped_Static += PlayBubblePoppedAudio;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStarted -= PlayLevelStartAudio;
+        GameManager.OnGameLost -= PlayLoseAudio;
+        WinScreen.OnSpawned -= PlayWinAudio;
+        BuyExtraCards.OnBuySucceeded -= PlayExtraMovesBoughtAudio;
+        FailScreen.OnBuySucceeded -= PlayExtraMovesBoughtAudio;
+        BubbleWithObject.OnPopped_Static -= PlayBubblePoppedAudio;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void PlayTilePopAudio() => Play(tilePop, 1f, 0f);
+
+    public void PlayBubblePoppedAudio(BubbleWithObject bubble) => Play(bubblePopped, 1f, 0f);
+
+    public void PlayTileHitBottomAudio() => Play(tileHitBottom, 1f, 0f);
+
+    public void PlayLevelStartAudio(GameManager gm) => Play(levelStart, 1f, 0f);
+
+    public void PlayWinAudio() => Play(win, 1f, 0f);
+
+    public void PlayLoseAudio() => Play(lose, 1f, 0f);
+
+    public void PlayExtraMovesBoughtAudio() => Play(extraMovesBought, 1f, 0f);
+
+    public void PlayButtonAudio() => Play(button, 1f, 0f);
+
+    /// <summary>
+    /// Plays one effect. <paramref name="selfDestroyAfter"/> below a thousandth of a second means
+    /// "as long as the clip". A delayed sound waits on this player, so a scene reload within the
+    /// delay drops it.
+    /// </summary>
+    public void Play(AudioData audioData, float basePitch, float selfDestroyAfter)
+    {
+        if (IsDisabled || audioData.audioClip is not { } clip)
+        {
+            return;
+        }
+        // Drawn now, so the sequence of random draws does not depend on when delayed sounds start.
+        var pitch = basePitch + Random.Range(-audioData.pitchVariation, audioData.pitchVariation);
+        if (audioData.delay > 0)
+        {
+            StartCoroutine(Co_PlayAfterDelay(audioData.delay, clip, audioData.volume, pitch, selfDestroyAfter));
+            return;
+        }
+        StartSound(clip, audioData.volume, pitch, selfDestroyAfter);
+    }
+
+    private IEnumerator Co_PlayAfterDelay(uint delay, AudioClip clip, float volume, float pitch, float selfDestroyAfter)
+    {
+        yield return new WaitForSeconds(delay);
+        StartSound(clip, volume, pitch, selfDestroyAfter);
+    }
+
+    private void StartSound(AudioClip clip, float volume, float pitch, float selfDestroyAfter)
+    {
+        var now = Time.time;
+        if (clip.name == _lastPlayedAudioName && now < _lastPlayedAudioTime + DuplicateWindow)
+        {
+            return;
+        }
+
+        var soundObject = new GameObject(SoundObjectPrefix + clip.name + ")");
+        var source = soundObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.pitch = pitch;
+        source.clip = clip;
+        source.volume = volume;
+        source.loop = false;
+        if (source.isActiveAndEnabled)
+        {
+            source.Play();
+        }
+        else
+        {
+            // Asked for while a template or scene is being built: the source wakes with it and starts then.
+            source.playOnAwake = true;
+        }
+
+        var lifetime = selfDestroyAfter < NoForcedLifetime ? clip.length + LingerAfterClip : selfDestroyAfter;
+        DontDestroyOnLoad(soundObject);
+        Destroy(soundObject, lifetime);
+
+        _lastPlayedAudioName = clip.name;
+        _lastPlayedAudioTime = now;
+    }
 }

@@ -14,7 +14,6 @@ public sealed class GameManager : Behaviour
     private const float PhaseSlideDistance = 10f;
     private const float PhaseSlideDuration = 1f;
     private const float DelayBetweenPhases = 0.5f;
-    private const float FadeBeforeReload = 0.5f;
 
     public static event Action<GameManager>? OnGameStarted;
     public static event Action? OnGameLost;
@@ -45,6 +44,7 @@ public sealed class GameManager : Behaviour
     public int CurrentPhaseIndex { get; private set; }
 
     private DynamicWalls? _dynamicWalls;
+    private Coroutine? _lossRoutine;
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -54,7 +54,8 @@ public sealed class GameManager : Behaviour
         Instance = this;
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
-        _dynamicWalls = FindObjectOfType<DynamicWalls>();
+        // The walls may be authored hidden: the manager shows them once a phase has slid in.
+        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true);
         InitializeLevelInfo();
         if (LevelInfo is null)
         {
@@ -96,15 +97,15 @@ public sealed class GameManager : Behaviour
     public void InitializeLevelInfo()
     {
         LevelInfo = Levels.GetLevelInfo();
-        GameCanvas = FindObjectOfType<GameCanvas>();
+        GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
     }
 
-    public void StartEffect() => PlayFade("FadeIn");
+    public void StartEffect() => FadeOverlay.Play(Prefabs, FadeOverlay.FadeIn);
 
     public void SpawnNextPhase(bool ignoreDelay)
     {
         var level = LevelInfo!;
-        _dynamicWalls?.gameObject.SetActive(false);
+        SetWallsActive(false);
         var delay = CurrentPhaseIndex == 0 || ignoreDelay ? 0f : DelayBetweenPhases;
 
         if (Formation.IsAlive())
@@ -130,7 +131,7 @@ public sealed class GameManager : Behaviour
         formationObject.transform.position += new Vector3(PhaseSlideDistance, 0f, 0f);
         Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
             .SetDelay(delay)
-            .OnComplete(() => _dynamicWalls?.gameObject.SetActive(true));
+            .OnComplete(() => SetWallsActive(true));
 
         foreach (var joint in Formation.AllDistanceJoints)
         {
@@ -193,7 +194,7 @@ public sealed class GameManager : Behaviour
         }
         State = GameState.Failed;
         OnGameLost?.Invoke();
-        StartCoroutine(Co_WaitFirst());
+        _lossRoutine = StartCoroutine(Co_WaitFirst());
     }
 
     public void CheckIfLost()
@@ -206,7 +207,11 @@ public sealed class GameManager : Behaviour
 
     public void HandleBuyExtraTiles()
     {
-        GameData.TotalPlayerCurrency -= (int)Config.BuyExtraMovesPrice;
+        // A purchase made before the loss delay ran out must not be followed by the fail screen or
+        // the automatic restart that the loss scheduled.
+        StopCoroutine(_lossRoutine);
+        _lossRoutine = null;
+        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
             DestroyImmediate(Formation.gameObject);
@@ -225,7 +230,7 @@ public sealed class GameManager : Behaviour
     public void RestartLevel()
     {
         OnLevelRestarted?.Invoke();
-        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        FadeOverlay.ReloadScene();
     }
 
     public void ForceState(GameState state) => State = state;
@@ -283,9 +288,9 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator Co_FadeOutAndRestart()
     {
-        PlayFade("FadeOut");
-        yield return new WaitForSeconds(FadeBeforeReload);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+        FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+        yield return new WaitForSeconds(FadeOverlay.SecondsBeforeReload);
+        FadeOverlay.ReloadScene();
     }
 
     private void SlideOutAndDestroy(GameObject phaseObject, float delay)
@@ -294,12 +299,11 @@ public sealed class GameManager : Behaviour
         Destroy(phaseObject, delay + PhaseSlideDuration);
     }
 
-    private void PlayFade(string state)
+    private void SetWallsActive(bool active)
     {
-        if (Prefabs.FadeCanvasPrefab is null)
+        if (_dynamicWalls.IsAlive())
         {
-            return;
+            _dynamicWalls.gameObject.SetActive(active);
         }
-        Instantiate(Prefabs.FadeCanvasPrefab).GetComponent<Animator>()?.Play(state);
     }
 }

@@ -1,8 +1,54 @@
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// Pays the flat currency reward for every collected tile into the saved balance, and keeps what
+/// the level has earned for the win screen. Neither fever nor a tile's place in its combo changes
+/// the reward; rewards paid after a loss (a combo already animating) still count.
+/// </summary>
 public sealed class CurrencyRewardsManager : Behaviour
 {
+    private GameManager? _gameManager;
+
     public static CurrencyRewardsManager? Instance { get; private set; }
+
+    /// <summary>Earned since this level scene was loaded; spending does not lower it.</summary>
     public uint CurrencyEarnedThisLevel { get; set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        GameManager.OnGameStarted += Initialize;
+        NormalTile.OnCollected += NormalCoinReward;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnGameStarted -= Initialize;
+        NormalTile.OnCollected -= NormalCoinReward;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void Initialize(GameManager gameManager) => _gameManager = gameManager;
+
+    public void NormalCoinReward(NormalTile collected)
+    {
+        // The manager announces the level at its first frame, before any tile can be collected;
+        // the live manager stands in should a scene ever wire this up later.
+        var config = (_gameManager ?? GameManager.Instance)?.Config;
+        if (config is null)
+        {
+            return;
+        }
+        var reward = config.CurrencyForNormalTile;
+        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency + (int)reward);
+        CurrencyEarnedThisLevel = unchecked(CurrencyEarnedThisLevel + reward);
+    }
 }

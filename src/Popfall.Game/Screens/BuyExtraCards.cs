@@ -1,9 +1,85 @@
+using System.Globalization;
+
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// A second form of the fail screen's offer: retry, or pay to play the current phase again. It
+/// goes away by itself when the player buys on the fail screen or the level is won. Whoever
+/// shows it calls <see cref="Initialize"/>.
+/// </summary>
 public sealed class BuyExtraCards : Behaviour
 {
     public static event Action? OnSpawned;
     public static event Action? OnBuySucceeded;
     public static event Action? OnRetryPressed;
+
+    public Text? cardsAmountTextMesh;
+    public Text? priceTextMesh;
+
+    private GameManager? _gameManager;
+    private bool _isBought;
+
+    private ConfigData Config => (_gameManager ?? GameManager.Instance)?.Config ?? new ConfigData();
+
+    protected override void OnEnable()
+    {
+        FailScreen.OnBuySucceeded += DestroySelf;
+        GameManager.OnGameWon += DestroySelf;
+    }
+
+    protected override void OnDisable()
+    {
+        FailScreen.OnBuySucceeded -= DestroySelf;
+        GameManager.OnGameWon -= DestroySelf;
+    }
+
+    protected override void Start() => OnSpawned?.Invoke();
+
+    public void Initialize(GameManager manager)
+    {
+        _gameManager = manager;
+        if (cardsAmountTextMesh.IsAlive())
+        {
+            cardsAmountTextMesh.text = string.Format(CultureInfo.InvariantCulture, "+{0}", manager.Config.BuyExtraMovesAmount);
+        }
+        if (priceTextMesh.IsAlive())
+        {
+            priceTextMesh.text = manager.Config.BuyExtraMovesPrice.ToString(CultureInfo.InvariantCulture);
+        }
+        transform.localPosition = Vector3.Zero;
+        transform.localScale = Vector3.One;
+        // Faces the camera, which may be tilted about its x axis.
+        var tilt = Camera.main is { } camera ? camera.transform.eulerAngles.X : 0f;
+        transform.rotation = EulerAngles.ToQuaternion(new Vector3(tilt, 0f, 0f));
+    }
+
+    /// <summary>Replays the level at once: no fade, and the time scale is left as it is.</summary>
+    public void TryAgainPressed()
+    {
+        OnRetryPressed?.Invoke();
+        AudioManager.Instance?.PlayButtonAudio();
+        FadeOverlay.ReloadScene();
+    }
+
+    /// <summary>
+    /// Below the price this is a retry, exactly as on the fail screen: a purchase the player cannot
+    /// pay for must not be handed out.
+    /// </summary>
+    public void BuyCardsPressed()
+    {
+        if (_isBought)
+        {
+            return;
+        }
+        if ((long)GameData.TotalPlayerCurrency < Config.BuyExtraMovesPrice)
+        {
+            TryAgainPressed();
+            return;
+        }
+        _isBought = true;
+        OnBuySucceeded?.Invoke();
+        DestroySelf();
+    }
+
+    public void DestroySelf() => Destroy(gameObject);
 }

@@ -1,7 +1,79 @@
+using System.Globalization;
+
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// Shown when a later phase is lost: retry the whole level, or pay to play the current phase
+/// again from its start. The screen never touches the balance itself; the game manager charges
+/// the price when it hears <see cref="OnBuySucceeded"/>.
+/// </summary>
 public sealed class FailScreen : Behaviour
 {
     public static event Action? OnBuySucceeded;
+
+    /// <summary>Every text that shows the price.</summary>
+    public List<Text> priceTextMeshes = new();
+
+    /// <summary>The usable buy button.</summary>
+    public GameObject? buyBtn;
+
+    /// <summary>The greyed-out buy button, shown instead when the player cannot afford the price.</summary>
+    public GameObject? buyDisabledBtn;
+
+    private bool _isBought;
+
+    private static uint Price => GameManager.Instance?.Config.BuyExtraMovesPrice ?? new ConfigData().BuyExtraMovesPrice;
+
+    /// <summary>Compared as 64-bit numbers: a negative balance is below any price, and no price wraps.</summary>
+    private static bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
+
+    protected override void Start()
+    {
+        var canAfford = CanAfford;
+        if (buyBtn.IsAlive())
+        {
+            buyBtn.SetActive(canAfford);
+        }
+        if (buyDisabledBtn.IsAlive())
+        {
+            buyDisabledBtn.SetActive(!canAfford);
+        }
+        var price = Price.ToString(CultureInfo.InvariantCulture);
+        foreach (var text in priceTextMeshes)
+        {
+            if (text.IsAlive())
+            {
+                text.text = price;
+            }
+        }
+    }
+
+    /// <summary>Fades out and replays the level from its first phase. Each press schedules its own reload.</summary>
+    public void TryAgainPressed()
+    {
+        AudioManager.Instance?.PlayButtonAudio();
+        TimeManager.SetTimeScale(1f);
+        FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
+        Invoke(NextLevel, FadeOverlay.SecondsBeforeReload);
+    }
+
+    /// <summary>Without enough currency (the balance may have changed since the screen opened) this is a retry.</summary>
+    public void BuyExtraPressed()
+    {
+        if (_isBought)
+        {
+            return;
+        }
+        if (!CanAfford)
+        {
+            TryAgainPressed();
+            return;
+        }
+        _isBought = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        OnBuySucceeded?.Invoke();
+        Destroy(gameObject);
+    }
+
+    public void NextLevel() => FadeOverlay.ReloadScene();
 }

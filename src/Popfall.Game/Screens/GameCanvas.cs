@@ -1,7 +1,51 @@
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>The level's HUD canvas: restart, settings (pausing) and the level-stepping buttons.</summary>
 public sealed class GameCanvas : Behaviour
 {
+    private const float PausedBelow = 0.01f;
+
+    private GameManager? _gameManager;
+    private Canvas? _canvas;
+
+    public float scaleFactor => (_canvas ?? GetComponent<Canvas>())?.scaleFactor ?? 1f;
+
+    protected override void OnEnable() => GameManager.OnGameStarted += OnLevelStarted;
+
+    protected override void OnDisable() => GameManager.OnGameStarted -= OnLevelStarted;
+
+    public void OnLevelStarted(GameManager manager)
+    {
+        _gameManager = manager;
+        _canvas = GetComponent<Canvas>();
+        if (_canvas is not null)
+        {
+            _canvas.worldCamera = Camera.main;
+        }
+    }
+
     public void RestartPressed() => GameManager.Instance?.RestartLevel();
+
+    /// <summary>
+    /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
+    /// while paused, so a second panel cannot open; and without a panel to open nothing pauses,
+    /// since nothing could resume the game.
+    /// </summary>
+    public void SettingsButtonPressed()
+    {
+        if (Time.timeScale < PausedBelow)
+        {
+            return;
+        }
+        if ((_gameManager ?? GameManager.Instance)?.Prefabs.SettingsPanelPrefab is not { } panel)
+        {
+            return;
+        }
+        TimeManager.SetTimeScale(0f);
+        Instantiate(panel);
+    }
+
+    public void NextLevel() => SceneSwitcher.NextLevel(1);
+
+    public void PreviousLevel() => SceneSwitcher.NextLevel(-1);
 }

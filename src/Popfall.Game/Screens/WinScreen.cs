@@ -1,7 +1,60 @@
+using System.Globalization;
+
 namespace Popfall.Game;
 
-// SKELETON
+/// <summary>
+/// Shown once every phase of a level is cleared: the level's number and what it earned, and the
+/// way on to the next level (the win is already recorded, so any reload starts the next one).
+/// </summary>
 public sealed class WinScreen : Behaviour
 {
     public static event Action? OnSpawned;
+
+    public Text? currencyTextMesh;
+    public Text? levelTextMesh;
+
+    /// <summary>Switched off by its first press, so a second press cannot schedule a second reload.</summary>
+    public Button? nextButton;
+
+    private bool _isLeaving;
+
+    protected override void Start()
+    {
+        OnSpawned?.Invoke();
+        if (levelTextMesh.IsAlive() && GameManager.Instance?.LevelInfo is { } level)
+        {
+            levelTextMesh.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelAsInt);
+        }
+        if (currencyTextMesh.IsAlive())
+        {
+            var earned = CurrencyRewardsManager.Instance?.CurrencyEarnedThisLevel ?? 0u;
+            currencyTextMesh.text = string.Format(CultureInfo.InvariantCulture, "{0}", earned);
+        }
+    }
+
+    public void NextPressed()
+    {
+        if (_isLeaving)
+        {
+            return;
+        }
+        _isLeaving = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        TimeManager.SetTimeScale(1f);
+        if (nextButton.IsAlive())
+        {
+            nextButton.enabled = false;
+        }
+        FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
+        Invoke(NextLevel, FadeOverlay.SecondsBeforeReload);
+    }
+
+    public void TryAgainPressed()
+    {
+        AudioManager.Instance?.PlayButtonAudio();
+        TimeManager.SetTimeScale(1f);
+        NextLevel();
+    }
+
+    public void NextLevel() => FadeOverlay.ReloadScene();
 }
