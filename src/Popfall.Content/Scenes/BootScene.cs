@@ -1,10 +1,12 @@
+using Popfall.Content.Audio;
 using Popfall.Game;
 
 namespace Popfall.Content.Scenes;
 
 /// <summary>
 /// The scene shown at launch (index 0 of the build's list): the game's name over a calm sky
-/// while the run is prepared, then the level scene after the initializer's wait.
+/// while the run is prepared, then the level scene after the initializer's wait. The music
+/// starts here and plays on through every level, as its player outlives scene loads.
 /// </summary>
 public static class BootScene
 {
@@ -17,5 +19,6 @@ public static class BootScene
         BootSceneSky.Build();
         BootSceneTitle.Build();
         new GameObject("GameInitializer").AddComponent<GameInitializer>();
+        GameAudio.CreateMusicPlayer();
     }
 }
