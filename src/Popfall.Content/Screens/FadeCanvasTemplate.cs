@@ -2,9 +2,10 @@ namespace Popfall.Content.Screens;
 
 /// <summary>
 /// The dip to dark between scenes: a full-screen veil on the topmost canvas. "FadeOut" darkens
-/// the screen smoothly and holds it dark until the scene it covers is replaced; "FadeIn" clears
-/// it from dark and then removes the overlay, so it never stands in front of a press. It runs in
-/// real time, so a paused game still fades.
+/// the screen smoothly and holds it dark until the scene it covers is replaced, taking every
+/// press meanwhile, as the scene is on its way out; "FadeIn" clears it from dark while presses
+/// already go through to the new level, and then removes the overlay. It runs in real time, so
+/// a paused game still fades.
 /// </summary>
 public static class FadeCanvasTemplate
 {
@@ -27,20 +28,30 @@ public static class FadeCanvasTemplate
     private static void Build(GameObject root)
     {
         UiBuilder.Canvas(root, SortingOrder);
-        var veil = UiBuilder.Picture(VeilName, root.transform, ScreenPalette.Night);
+        var veil = UiBuilder.Decoration(VeilName, root.transform, ScreenPalette.Night);
         veil.rectTransform.Stretch();
         var animator = root.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.controller = Controller;
     }
 
+    private static void TakePresses(Animator overlay, bool takes)
+    {
+        if (overlay.GetComponentInChildren<Image>() is { } veil)
+        {
+            veil.raycastTarget = takes;
+        }
+    }
+
     private static AnimatorController BuildController()
     {
         var fadeIn = new AnimationClip(FadeInState)
             .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, FadeInSeconds, 0f), VeilName)
+            .AddEvent(0f, static animator => TakePresses(animator, false))
             .AddEvent(FadeInSeconds, static animator => SceneObject.Destroy(animator.gameObject));
         var fadeOut = new AnimationClip(FadeOutState)
-            .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, FadeOutSeconds, 1f), VeilName);
+            .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, FadeOutSeconds, 1f), VeilName)
+            .AddEvent(0f, static animator => TakePresses(animator, true));
         var controller = new AnimatorController("Fade");
         controller.baseLayer.AddState(FadeInState, fadeIn);
         controller.baseLayer.AddState(FadeOutState, fadeOut);

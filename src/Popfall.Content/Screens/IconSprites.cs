@@ -16,6 +16,28 @@ public static class IconSprites
 
     public static Sprite Next { get; } = Sprite.FromDrawing("next", Size, Size, Size, g => DrawChevron(g, 1f));
 
+    /// <summary>A soft round light, white at its heart and fading to nothing at its rim: tint it.</summary>
+    public static Sprite Glow { get; } = Sprite.FromDrawing("glow", Size, Size, Size, g =>
+        g.FillCircle(new Vector2(Size * 0.5f), Size * 0.5f, Paint.Radial(new Vector2(Size * 0.5f), Size * 0.5f, Color.White, Color.White.WithAlpha(0f))));
+
+    /// <summary>A four-pointed twinkle, for celebrations.</summary>
+    public static Sprite Sparkle { get; } = Sprite.FromDrawing("sparkle", Size, Size, Size, DrawSparkle);
+
+    private static void DrawSparkle(IGraphics g)
+    {
+        var c = new Vector2(Size * 0.5f, Size * 0.5f);
+        Span<Vector2> points = stackalloc Vector2[16];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = MathF.PI / 2f + MathF.Tau * i / points.Length;
+            // Long points on the axes, pinched deeply between them.
+            var r = (i % 4) switch { 0 => 60f, 2 => 14f, _ => 20f };
+            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        g.FillPolygon(points, Color.White);
+        g.FillCircle(c, 12f, Color.White);
+    }
+
     private static void DrawCoin(IGraphics g)
     {
         var center = new Vector2(Size * 0.5f, Size * 0.5f + 3f);

@@ -18,8 +18,8 @@ public static class PillButton
         face.edgeHeight = EdgeHeight;
         face.edgeColor = ScreenPalette.Darker(color, 0.32f);
 
-        var shine = UiBuilder.Decoration("Shine", face.transform, Color.White.WithAlpha(0.18f), size.Y * 0.22f);
-        shine.rectTransform.Stretch(size.Y * 0.28f, size.Y * 0.56f, size.Y * 0.28f, size.Y * 0.1f);
+        var shine = UiBuilder.Decoration("Shine", face.transform, Color.White.WithAlpha(0.13f), size.Y * 0.18f);
+        shine.rectTransform.Stretch(size.Y * 0.36f, size.Y * 0.6f, size.Y * 0.36f, size.Y * 0.1f);
 
         var text = UiBuilder.Title("Label", face.transform, label, fontSize, Color.White);
         text.rectTransform.Stretch(top: 4f);
