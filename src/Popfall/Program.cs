@@ -26,6 +26,8 @@ if (!RaylibWindowHost.CanOpenWindow(out var reason))
     return Fault;
 }
 
+// The game's sounds render from here on, the music on a worker while the window opens.
+var sounds = GameSound.StartRendering();
 var console = new ConsoleLogSink();
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 var store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, DataFolder.SaveFileName), (level, message) => console.Write(new LogEntry(level, message)));
@@ -46,7 +48,7 @@ try
 {
     using var host = new RaylibWindowHost(engine);
     // No sound card is no fault: the engine then says so once and plays silently.
-    engine.Audio.UseDevice(RaylibAudioDevice.TryOpen());
+    GameSound.Open(engine, sounds);
     engine.LoadSceneNow(0);
     host.Run();
     return Success;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Popfall.Content.Audio;
 
 namespace Popfall.Benchmarks.Audio;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Popfall.Content.Audio;
 using Popfall.Engine.Raylib;
 
 namespace Popfall.EndToEnd.Tests.Audio;

@@ -111,4 +111,33 @@ public sealed class TileCollectEffectTests
         rig.Host.RunFor(0.1f);
         Assert.True(effect.IsDestroyed);
     }
+
+    [Fact]
+    public void A_sounding_effect_plays_each_of_its_sounds_and_with_sound_off_only_its_other_actions()
+    {
+        using var rig = new CollectorRig();
+        var effect = Effect(Vector3.Zero);
+        effect.playAudio = true;
+        effect.audioList = [new AudioData { audioClip = AudioClip.Create("plop", new float[441]) }, new AudioData { audioClip = AudioClip.Create("ting", new float[441]) }];
+        effect.spawn = true;
+        effect.toSpawn = [new PrefabSpawnInfo { prefab = new Prefab("spark", _ => { }) }];
+
+        effect.Play();
+
+        Assert.Equal(1, Count(AudioManager.SoundObjectPrefix + "plop)"));
+        Assert.Equal(1, Count(AudioManager.SoundObjectPrefix + "ting)"));
+
+        rig.Host.RunFor(0.1f);
+        AudioManager.IsEnabled = false;
+        try
+        {
+            effect.Play();
+        }
+        finally
+        {
+            AudioManager.IsEnabled = true;
+        }
+        Assert.Equal(1, Count(AudioManager.SoundObjectPrefix + "plop)"));
+        Assert.Equal(2, Count("spark"));
+    }
 }

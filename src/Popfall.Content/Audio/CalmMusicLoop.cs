@@ -1,4 +1,4 @@
-namespace Popfall.Engine;
+namespace Popfall.Content.Audio;
 
 /// <summary>
 /// The background music: sixteen bars in C major at 84 beats a minute (about 46 s), a soft pad,

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Popfall.Engine;
+namespace Popfall.Content.Audio;
 
 /// <summary>
 /// Every clip the game plays, rendered once per process (<see cref="Shared"/>); clips are plain

@@ -1,5 +1,6 @@
+using Popfall.Content.Audio;
 
-namespace Popfall.Engine.Tests.Audio;
+namespace Popfall.Game.Tests.Audio;
 
 public sealed class GameSoundLibraryTests
 {
@@ -72,7 +73,7 @@ public sealed class GameSoundLibraryTests
     [Fact]
     public void The_tile_pop_chimes_rise_step_by_step()
     {
-        var pitches = Library.TilePops.Select(c => SynthTests.RisingZeroCrossings(ToFloat(c).AsSpan(0, 4410)) * 10).ToArray();
+        var pitches = Library.TilePops.Select(c => RisingZeroCrossings(ToFloat(c).AsSpan(0, 4410)) * 10).ToArray();
 
         for (var i = 1; i < pitches.Length; i++)
         {
@@ -100,5 +101,18 @@ public sealed class GameSoundLibraryTests
             samples[i] = pcm[i] / 32767f;
         }
         return samples;
+    }
+
+    private static int RisingZeroCrossings(ReadOnlySpan<float> samples)
+    {
+        var count = 0;
+        for (var i = 1; i < samples.Length; i++)
+        {
+            if (samples[i - 1] < 0f && samples[i] >= 0f)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 }

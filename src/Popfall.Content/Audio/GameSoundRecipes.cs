@@ -1,4 +1,4 @@
-namespace Popfall.Engine;
+namespace Popfall.Content.Audio;
 
 /// <summary>
 /// The game's own sound effects, drawn with the synthesiser: short, soft and musical, every one

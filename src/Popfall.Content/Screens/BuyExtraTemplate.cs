@@ -1,0 +1,57 @@
+using Popfall.Game;
+
+namespace Popfall.Content.Screens;
+
+/// <summary>
+/// The extra-tiles screen: the amount offered ("+N") on a big tile between two smaller ones, its
+/// price on the buy button, and a quieter RETRY.
+/// </summary>
+public static class BuyExtraTemplate
+{
+    public const string Headline = "Extra tiles";
+    public const string OfferCaption = "A fresh start for this phase";
+    public const string BuyLabel = "GET";
+    public const string RetryLabel = "RETRY";
+
+    private const float CardHeight = 1020f;
+
+    public static Prefab Prefab { get; } = new("BuyExtraScreen", Build);
+
+    private static void Build(GameObject root)
+    {
+        var screen = root.AddComponent<BuyExtraCards>();
+        var (card, _) = ScreenFrame.Build(root, ScreenPalette.Offer, CardHeight, 640f, Headline);
+
+        var badge = ScreenFrame.At(UiBuilder.Element("Badge", card.transform), 250f);
+        badge.sizeDelta = new Vector2(560f, 260f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var tile = UiBuilder.Icon("Tile", badge.transform, TileBadgeSprites.For(side < 0 ? 0 : 3), new Vector2(150f, 150f));
+            tile.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * 165f, -30f), tile.rectTransform.sizeDelta);
+            tile.transform.localRotation = EulerAngles.FromZ(-side * 12f);
+        }
+        var plate = UiBuilder.Decoration("Plate", badge.transform, ScreenPalette.Lighter(ScreenPalette.Offer, 0.15f), 60f);
+        plate.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f));
+        plate.gradientColor = ScreenPalette.Darker(ScreenPalette.Offer, 0.05f);
+        plate.edgeHeight = 14f;
+        plate.outlineWidth = 8f;
+        plate.outlineColor = Color.White;
+        var amount = UiBuilder.Title("Amount", plate.transform, "+0", 128f, Color.White);
+        amount.wordWrap = false;
+        amount.rectTransform.Stretch(top: 8f);
+        screen.cardsAmountTextMesh = amount;
+
+        var caption = UiBuilder.Label("Caption", card.transform, OfferCaption, 44f, FontStyle.Normal, ScreenPalette.SoftInk);
+        caption.rectTransform.sizeDelta = new Vector2(760f, 60f);
+        ScreenFrame.At(caption, 60f);
+
+        var buy = PillButton.BuildWithPrice("BuyButton", card.transform, BuyLabel, ScreenPalette.Buy, new Vector2(640f, 160f), 72f, out var price);
+        ScreenFrame.At(buy, -120f);
+        buy.onClick.AddListener(screen.BuyCardsPressed);
+        screen.priceTextMesh = price;
+
+        var retry = PillButton.BuildSecondary("RetryButton", card.transform, RetryLabel, new Vector2(480f, 124f), 60f);
+        ScreenFrame.At(retry, -345f);
+        retry.onClick.AddListener(screen.TryAgainPressed);
+    }
+}

@@ -1,0 +1,82 @@
+using Popfall.Game;
+
+namespace Popfall.Content.Screens;
+
+/// <summary>
+/// The win screen: "LEVEL N" on the banner, a fan of coins over the amount earned in the level,
+/// and one big NEXT button.
+/// </summary>
+public static class WinScreenTemplate
+{
+    public const string NextLabel = "NEXT";
+    public const string Headline = "Complete!";
+    public const string AmountCaption = "coins earned";
+
+    private const float CardHeight = 1000f;
+
+    /// <summary>x, y and size of each coin of the fan, outer ones first so the middle one lies on top.</summary>
+    private static readonly (float X, float Y, float Size)[] Coins =
+    {
+        (-230f, -14f, 104f),
+        (230f, -14f, 104f),
+        (-120f, 8f, 124f),
+        (120f, 8f, 124f),
+        (0f, 20f, 148f),
+    };
+
+    private static readonly (float X, float Y, float Size)[] Sparkles =
+    {
+        (-305f, 60f, 54f),
+        (300f, 74f, 40f),
+        (-170f, 100f, 32f),
+        (320f, -54f, 30f),
+        (175f, 104f, 44f),
+    };
+
+    public static Prefab Prefab { get; } = new("WinScreen", Build);
+
+    private static void Build(GameObject root)
+    {
+        var screen = root.AddComponent<WinScreen>();
+        var (card, banner) = ScreenFrame.Build(root, ScreenPalette.Win, CardHeight, 640f, "LEVEL", bannerFontSize: 92f);
+        screen.levelTextMesh = banner;
+
+        var headline = UiBuilder.Label("Headline", card.transform, Headline, 66f, FontStyle.Bold, ScreenPalette.SoftInk);
+        headline.rectTransform.sizeDelta = new Vector2(760f, 90f);
+        ScreenFrame.At(headline, 320f);
+
+        var fan = ScreenFrame.At(UiBuilder.Element("Coins", card.transform), 115f);
+        fan.sizeDelta = new Vector2(600f, 180f);
+        var glow = UiBuilder.Icon("Glow", fan.transform, IconSprites.Glow, new Vector2(760f, 400f));
+        glow.color = ScreenPalette.Coin.WithAlpha(0.5f);
+        glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), glow.rectTransform.sizeDelta);
+        foreach (var (x, y, size) in Sparkles)
+        {
+            var sparkle = UiBuilder.Icon("Sparkle", fan.transform, IconSprites.Sparkle, new Vector2(size, size));
+            sparkle.color = Color.Lerp(ScreenPalette.Coin, Color.White, 0.35f);
+            sparkle.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), sparkle.rectTransform.sizeDelta);
+        }
+        foreach (var (x, y, size) in Coins)
+        {
+            var coin = UiBuilder.Icon("Coin", fan.transform, IconSprites.Coin, new Vector2(size, size));
+            coin.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, y), coin.rectTransform.sizeDelta);
+        }
+
+        var amount = UiBuilder.Label("Amount", card.transform, "0", 136f, FontStyle.Bold, ScreenPalette.Ink);
+        amount.wordWrap = false;
+        amount.shadowColor = ScreenPalette.CardEdge;
+        amount.shadowOffset = new Vector2(0f, -8f);
+        amount.rectTransform.sizeDelta = new Vector2(700f, 150f);
+        ScreenFrame.At(amount, -75f);
+        screen.currencyTextMesh = amount;
+
+        var caption = UiBuilder.Label("Caption", card.transform, AmountCaption, 44f, FontStyle.Normal, ScreenPalette.SoftInk);
+        caption.rectTransform.sizeDelta = new Vector2(700f, 60f);
+        ScreenFrame.At(caption, -170f);
+
+        var next = PillButton.Build("NextButton", card.transform, NextLabel, ScreenPalette.Go, new Vector2(600f, 170f), 88f);
+        ScreenFrame.At(next, -330f);
+        next.onClick.AddListener(screen.NextPressed);
+        screen.nextButton = next;
+    }
+}

@@ -1,0 +1,50 @@
+using Popfall.Content.Audio;
+
+namespace Popfall.Game.Tests.Audio;
+
+public sealed class GameAudioTests
+{
+    public static TheoryData<string, string, float, float> Entries => new()
+    {
+        // entry, clip, least and most pitch spread
+        { nameof(AudioManager.bubblePopped), "BubblePop", 0.1f, 0.25f },
+        { nameof(AudioManager.tileHitBottom), "TileLanding", 0.02f, 0.1f },
+        { nameof(AudioManager.tilePop), "TilePop1", 0f, 0.06f },
+        { nameof(AudioManager.levelStart), "LevelStart", 0f, 0f },
+        { nameof(AudioManager.win), "Win", 0f, 0f },
+        { nameof(AudioManager.lose), "Lose", 0f, 0f },
+        { nameof(AudioManager.extraMovesBought), "Purchase", 0f, 0.03f },
+        { nameof(AudioManager.button), "Button", 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void Every_game_event_has_its_own_sound_within_what_a_source_can_play(string entry, string clip, float leastSpread, float mostSpread)
+    {
+        using var host = new HeadlessHost();
+        var player = GameAudio.CreateSoundPlayer();
+
+        var data = (AudioData)typeof(AudioManager).GetField(entry)!.GetValue(player)!;
+
+        Assert.Equal(clip, data.audioClip!.name);
+        Assert.InRange(data.volume, 0.3f, 1f);
+        Assert.InRange(data.pitchVariation, leastSpread, mostSpread);
+        Assert.Equal(0u, data.delay);
+    }
+
+    [Fact]
+    public void The_music_loops_from_its_creation_low_under_every_effect()
+    {
+        using var host = new HeadlessHost();
+        var player = GameAudio.CreateMusicPlayer();
+        var effects = GameAudio.CreateSoundPlayer();
+        host.Step();
+
+        var played = Assert.Single(host.Engine.Audio.Played);
+        Assert.Equal("CalmMusic", played.ClipName);
+        Assert.True(played.Loop);
+        Assert.True(player.music!.isPlaying);
+        var quietestEffect = new[] { effects.button, effects.tileHitBottom, effects.tilePop }.Min(e => e.volume) * Loudness.Effect;
+        Assert.True(played.Volume * Loudness.Music < quietestEffect / 3f, $"music at {played.Volume} is not well under the effects");
+    }
+}

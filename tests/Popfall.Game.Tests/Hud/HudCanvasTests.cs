@@ -1,0 +1,138 @@
+using Popfall.Content.Screens;
+
+namespace Popfall.Game.Tests.Hud;
+
+public sealed class HudCanvasTests
+{
+    private static HeadlessHost Host(MemoryKeyValueStore? store = null, bool authoring = false) =>
+        new(new EngineOptions
+        {
+            Store = store ?? new MemoryKeyValueStore(),
+            IsAuthoringEnvironment = authoring,
+            Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () => HudCanvas.Build())],
+        });
+
+    private static GameObject Child(GameCanvas hud, string name) =>
+        hud.GetComponentsInChildren<RectTransform>().Single(r => r.gameObject.name == name).gameObject;
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    public void The_top_bar_takes_the_first_eight_percent_of_the_height(int width, int height)
+    {
+        using var host = Host();
+        host.SetScreenSize(width, height);
+        host.LoadScene(0);
+        var bar = Child(SceneObject.FindObjectOfType<GameCanvas>()!, "TopBar").GetComponent<RectTransform>()!;
+
+        Span<Vector2> corners = stackalloc Vector2[4];
+        bar.GetScreenCorners(corners);
+
+        Assert.Equal(height * 0.92f, corners[0].Y, 1);
+        Assert.Equal(height, corners[1].Y, 1);
+        Assert.Equal(0f, corners[0].X, 1);
+        Assert.Equal(width, corners[2].X, 1);
+    }
+
+    [Fact]
+    public void The_counter_shows_the_balance_from_the_start_and_pulses_on_every_change()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.TotalPlayerCurrencyKey, 250);
+        using var host = Host(store);
+        host.LoadScene(0);
+        var counter = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!;
+        var pulse = counter.GetComponent<Animator>()!;
+
+        host.Step();
+        Assert.Equal("250", counter.textMesh!.text);
+        Assert.True(pulse.IsInState(ScreenMotion.BoopState));
+
+        host.RunFor(0.5f);
+        var settled = counter.transform.localScale;
+        GameData.TotalPlayerCurrency = 1_000;
+        host.Step(5);
+        var swelling = counter.transform.localScale;
+
+        Assert.Equal("1000", counter.textMesh.text);
+        Assert.Equal(Vector3.One, settled);
+        Assert.True(swelling.X > 1.05f, $"the counter did not swell: {swelling}");
+        Assert.InRange(pulse.GetNormalizedTime(), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void A_counter_without_its_text_says_so_and_shows_nothing()
+    {
+        using var host = new HeadlessHost();
+        var counter = new GameObject("Coins").AddComponent<UI_CurrencyDisplayer>();
+
+        host.Step();
+        GameData.TotalPlayerCurrency = 5;
+
+        Assert.True(host.Log.Contains(LogLevel.Error, "No text mesh assigned on Coins"));
+        Assert.True(counter.isActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData("Level ", 12, "Level 12")]
+    [InlineData("", 12, "12")]
+    [InlineData("Level ", 1, "Level 1")]
+    public void The_level_title_is_the_prefix_followed_straight_by_the_level_number(string prefix, int level, string shown)
+    {
+        using var host = Host();
+        host.LoadScene(0);
+        var title = SceneObject.FindObjectOfType<UI_LevelDisplayer>()!;
+        title.prefix = prefix;
+
+        title.Initialize(ManagerOfLevel(level));
+
+        Assert.Equal(shown, title.textMesh!.text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_stepping_buttons_are_there_only_in_the_authoring_environment(bool authoring)
+    {
+        using var host = Host(authoring: authoring);
+        host.LoadScene(0);
+        var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
+
+        var names = hud.GetComponentsInChildren<Button>().Select(b => b.gameObject.name).ToArray();
+
+        Assert.Contains("RestartButton", names);
+        Assert.Equal(authoring, names.Contains("NextLevelButton"));
+        Assert.Equal(authoring, names.Contains("PreviousLevelButton"));
+    }
+
+    [Theory]
+    [InlineData("NextLevelButton", 4)]
+    [InlineData("PreviousLevelButton", 2)]
+    public void A_level_stepping_button_steps_the_saved_level_and_reloads(string button, int finishedAfter)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.LevelsFinishedKey, 3);
+        using var host = Host(store, authoring: true);
+        host.LoadScene(0);
+        host.Step();
+        var loads = host.Engine.Scenes.LoadCount;
+
+        host.Input.ClickOn(Child(SceneObject.FindObjectOfType<GameCanvas>()!, button));
+        host.Step(3);
+
+        Assert.Equal(finishedAfter, GameData.LevelsFinished);
+        Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
+    }
+
+    /// <summary>A manager that has picked its level but was never woken: nothing of a phase is built.</summary>
+    private static GameManager ManagerOfLevel(int level)
+    {
+        GameData.LevelsFinished = level - 1;
+        var holder = new GameObject("manager");
+        holder.SetActive(false);
+        var manager = holder.AddComponent<GameManager>();
+        manager.Levels = new LevelsData { initialLevels = [new LevelData()] };
+        manager.InitializeLevelInfo();
+        return manager;
+    }
+}

@@ -1,0 +1,105 @@
+using Popfall.Content.Audio;
+using Popfall.Content.Screens;
+using Popfall.Game.Tests.Fixtures;
+
+namespace Popfall.Game.Tests.Screens;
+
+/// <summary>
+/// A level scene for the screens: the real game manager with the real screen, fade and HUD
+/// templates, the sound player and the rewards; its phases are formations that hold nothing, so
+/// a test ends a phase by asking the manager, and the level is over when the test says so.
+/// </summary>
+internal static class ScreenLevel
+{
+    public const uint Price = 150;
+    public const uint Amount = 5;
+
+    public static ConfigData Config { get; } = new()
+    {
+        BuyExtraMovesPrice = Price,
+        BuyExtraMovesAmount = Amount,
+        DelayAfterWin = 1f,
+        DelayAfterLose = 0.5f,
+    };
+
+    public static PrefabsData Prefabs { get; } = new()
+    {
+        BottomCollectorPrefab = TestPrefabs.Collector(),
+        DotConnecterPrefab = TestPrefabs.DotConnecter,
+        FixedBubbleIndicatorPrefab = TestPrefabs.FixedIndicator,
+        WinScreenPrefab = WinScreenTemplate.Prefab,
+        FailScreenPrefab = FailScreenTemplate.Prefab,
+        BuyExtraPrefab = BuyExtraTemplate.Prefab,
+        FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
+    };
+
+    public static HeadlessHost Start(int phases = 1, MemoryKeyValueStore? store = null, int levelsFinished = 0)
+    {
+        store ??= new MemoryKeyValueStore();
+        store.SetInt(GameData.LevelsFinishedKey, levelsFinished);
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Store = store,
+            Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () => Build(phases))],
+        });
+        host.LoadScene(0);
+        host.Step();
+        return host;
+    }
+
+    public static GameManager Manager => GameManager.Instance!;
+
+    /// <summary>Completes phases until the level is won, then waits for the win screen.</summary>
+    public static WinScreen Win(HeadlessHost host)
+    {
+        while (Manager.State == GameState.Playing)
+        {
+            Manager.CheckIfWon();
+            host.Step();
+        }
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 2f));
+        return SceneObject.FindObjectOfType<WinScreen>()!;
+    }
+
+    /// <summary>Clears the first phase, loses the second, and waits for the fail screen.</summary>
+    public static FailScreen FailInSecondPhase(HeadlessHost host)
+    {
+        Manager.CheckIfWon();
+        host.Step();
+        Manager.Lose();
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is not null, 2f));
+        host.Step();
+        return SceneObject.FindObjectOfType<FailScreen>()!;
+    }
+
+    /// <summary>The one element called <paramref name="name"/> beneath <paramref name="root"/>, active or not.</summary>
+    public static GameObject Named(GameObject root, string name) =>
+        root.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.gameObject.name == name).gameObject;
+
+    public static bool IsFading(HeadlessHost host, string state) =>
+        host.Engine.Objects.All.Any(o => o.GetComponent<Animator>() is { } a && a.controller == FadeCanvasTemplate.Controller && a.IsInState(state));
+
+    private static void Build(int phases)
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>();
+        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
+        walls.leftWall = new GameObject("LeftWall", walls.transform).transform;
+        walls.rightWall = new GameObject("RightWall", walls.transform).transform;
+        HudCanvas.Build();
+        GameAudio.CreateSoundPlayer();
+        new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
+        var formationPoint = new GameObject("FormationPoint").transform;
+        formationPoint.position = new Vector3(0f, 1.5f, 0f);
+        var collectorPoint = new GameObject("CollectorPoint").transform;
+        collectorPoint.position = new Vector3(0f, -6.2f, 0f);
+        var level = new LevelData { Phases = Enumerable.Range(0, phases).Select(i => new Prefab($"Phase{i}", root => root.AddComponent<LevelFormation>())).ToList() };
+        var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.Levels = new LevelsData { initialLevels = [level] };
+        manager.Prefabs = Prefabs;
+        manager.Config = Config;
+        manager.formationPoint = formationPoint;
+        manager.collectorPoint = collectorPoint;
+    }
+}
