@@ -10,7 +10,7 @@ public sealed class FeedbackInPlayTests
     public void A_popped_bubble_whose_three_tiles_are_collected_together_is_heard_and_felt_once_per_burst()
     {
         var red = TestPrefabs.Red;
-        using var level = TestLevel.Start([TestPrefabs.Formation(new BubbleSpec(Vector2.Zero, Fixed: true, Tiles: 3, Kinds: [red, red, red]))], config: new ConfigData { DelayAfterWin = 600f });
+        using var level = TestLevel.Start([TestPrefabs.Formation(new TestBubble(Vector2.Zero, Fixed: true, Tiles: 3, Kinds: [red, red, red]))], config: new ConfigData { DelayAfterWin = 600f });
         var sound = AudioManager.Instance!;
         sound.bubblePopped.audioClip = FlowLevel.Sounds["bubblePopped"];
         sound.tileHitBottom.audioClip = FlowLevel.Sounds["tileHitBottom"];

@@ -7,7 +7,7 @@ public sealed class BubblePopTests
     [Fact]
     public void Popping_twice_raises_each_event_once()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0)).Wired();
         using var pops = new PopRecorder();
         var bubble = formation[0];
         var popped = 0;
@@ -25,7 +25,7 @@ public sealed class BubblePopTests
     [Fact]
     public void A_press_pops_then_tells_of_the_tap_last_with_the_links_cut_and_the_tiles_let_go()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 2));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 2));
         var bubble = level.BubbleAt(1f, 0f);
         var anchor = level.BubbleAt(0f, 0f);
         var anchorLink = Assert.Single(TileHelper.GetJointsAttachedTo(anchor));
@@ -67,7 +67,7 @@ public sealed class BubblePopTests
         using var host = new HeadlessHost();
         var bubble = SceneObject.Instantiate(new Prefab("three", root =>
         {
-            TestPrefabs.BuildBubble(root, BubbleSpec.At(0f, 0f, tiles: 3));
+            TestPrefabs.BuildBubble(root, TestBubble.At(0f, 0f, tiles: 3));
             root.GetComponent<BubbleWithObject>()!.objectTransform!.GetChild(1).gameObject.SetActive(false);
         })).GetComponent<BubbleWithObject>()!;
         var indicator = bubble.fixedIndicator;
@@ -85,7 +85,7 @@ public sealed class BubblePopTests
     [MemberData(nameof(LockedGames))]
     public void A_press_while_the_game_is_over_or_paused_or_on_a_held_bubble_does_nothing(string situation)
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 0));
         using var pops = new PopRecorder();
         var bubble = level.BubbleAt(1f, 0f);
         switch (situation)
@@ -114,7 +114,7 @@ public sealed class BubblePopTests
     [Fact]
     public void A_press_on_an_anchored_bubble_pops_it()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0));
         using var pops = new PopRecorder();
         var anchor = level.BubbleAt(0f, 0f);
 
@@ -130,7 +130,7 @@ public sealed class BubblePopTests
     [InlineData(2f, 0.125f)]
     public void A_pop_pushes_the_bodies_around_it_away_harder_the_nearer_they_are(float apart, float impulse)
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(apart, 0f, tiles: 0));
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(apart, 0f, tiles: 0));
         var neighbour = formation[1];
         var body = neighbour.GetComponent<Rigidbody2D>()!;
         var innerBody = neighbour.objectTransform!.GetComponent<Rigidbody2D>()!;
@@ -151,7 +151,7 @@ public sealed class BubblePopTests
     [Fact]
     public void A_pop_leaves_anchors_and_bodies_out_of_reach_where_they_are()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(1f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(0f, 2.6f, tiles: 0));
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(1f, 0f, isFixed: true, tiles: 0), TestBubble.At(0f, 2.6f, tiles: 0));
 
         formation[0].TryPop();
 

@@ -10,7 +10,7 @@ public sealed class ConnectionGraphTests
     [InlineData(1.3f, false)]
     public void Bubbles_link_when_the_gap_between_them_is_under_a_quarter(float apart, bool linked)
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(apart, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(apart, 0f, tiles: 0)).Wired();
 
         Assert.Equal(linked ? 1 : 0, formation.Formation.AllDistanceJoints.Count);
     }
@@ -20,9 +20,9 @@ public sealed class ConnectionGraphTests
     {
         // 0.5 + 0.7 + 0.25 = 1.45
         using var formation = new LooseFormation(
-            new BubbleSpec(Vector2.Zero, Tiles: 0, Radius: 0.5f),
-            new BubbleSpec(new Vector2(1.44f, 0f), Tiles: 0, Radius: 0.7f),
-            new BubbleSpec(new Vector2(-1.46f, 0f), Tiles: 0, Radius: 0.7f)).Wired();
+            new TestBubble(Vector2.Zero, Tiles: 0, Radius: 0.5f),
+            new TestBubble(new Vector2(1.44f, 0f), Tiles: 0, Radius: 0.7f),
+            new TestBubble(new Vector2(-1.46f, 0f), Tiles: 0, Radius: 0.7f)).Wired();
 
         var joint = Assert.Single(formation.Formation.AllDistanceJoints);
         Assert.Same(formation[0].gameObject, joint.gameObject);
@@ -37,12 +37,12 @@ public sealed class ConnectionGraphTests
     [InlineData(5)]
     public void Bubbles_that_all_touch_get_one_link_per_pair_owned_by_the_first_of_each(int n)
     {
-        var specs = new BubbleSpec[n];
+        var specs = new TestBubble[n];
         for (var i = 0; i < n; i++)
         {
             // Points on a small circle: every pair is closer than 1.25.
             var angle = i * MathF.Tau / n;
-            specs[i] = new BubbleSpec(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.5f, Tiles: 0);
+            specs[i] = new TestBubble(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 0.5f, Tiles: 0);
         }
         using var formation = new LooseFormation(specs).Wired();
 
@@ -61,7 +61,7 @@ public sealed class ConnectionGraphTests
     [InlineData(true)]
     public void Every_bubble_body_weighs_half_a_unit_with_drag_and_is_kinematic_exactly_when_anchored(bool isFixed)
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed, tiles: 0));
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed, tiles: 0));
         var body = formation[0].GetComponent<Rigidbody2D>()!;
         body.mass = 3f;
         body.linearDrag = 0f;
@@ -87,7 +87,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void An_anchored_bubble_is_connected_and_an_isolated_loose_one_is_not()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(5f, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(5f, 0f, tiles: 0)).Wired();
 
         Assert.True(formation.IsConnected(formation[0]));
         Assert.False(formation.IsConnected(formation[1]));
@@ -96,7 +96,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void A_popped_bubble_is_never_connected_even_when_anchored()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed: true, tiles: 0)).Wired();
 
         formation[0].TryPop();
 
@@ -106,7 +106,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void A_chain_hangs_from_its_anchor_until_the_anchor_pops_even_while_its_body_is_still_there()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(2f, 0f, isFixed: true, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(1f, 0f, tiles: 0), TestBubble.At(2f, 0f, isFixed: true, tiles: 0)).Wired();
         var (a, c) = (formation[0], formation[2]);
         Assert.True(formation.IsConnected(a));
 
@@ -121,7 +121,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void A_link_owned_by_the_neighbour_counts_through_the_formation_wide_scan()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 0)).Wired();
         var (anchor, hanging) = (formation[0], formation[1]);
 
         Assert.Empty(TileHelper.GetJointsAttachedTo(hanging));
@@ -134,7 +134,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void A_popped_bubble_in_the_middle_is_not_passed_through_although_its_links_are_still_there()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(2f, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 0), TestBubble.At(2f, 0f, tiles: 0)).Wired();
         var (middle, end) = (formation[1], formation[2]);
         var middleJoint = Assert.Single(TileHelper.GetJointsAttachedTo(middle));
 
@@ -148,7 +148,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void A_bubble_whose_links_are_all_gone_is_disconnected_after_the_bubbles_it_hung_from_are_destroyed()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(1f, 1f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 0), TestBubble.At(1f, 1f, tiles: 0)).Wired();
         var (anchor, first, second) = (formation[0], formation[1], formation[2]);
         Assert.True(formation.IsConnected(second));
 
@@ -163,7 +163,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void Popping_cuts_the_links_the_bubble_owns_and_leaves_those_its_neighbours_own()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(2f, 0f, tiles: 0)).Wired();
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(1f, 0f, tiles: 0), TestBubble.At(2f, 0f, tiles: 0)).Wired();
         var (left, middle, right) = (formation[0], formation[1], formation[2]);
         var toMiddle = Assert.Single(TileHelper.GetJointsAttachedTo(left));
         var toRight = Assert.Single(TileHelper.GetJointsAttachedTo(middle));
@@ -182,7 +182,7 @@ public sealed class ConnectionGraphTests
     [InlineData(false, false)]
     public void A_link_with_an_anchor_outside_the_formation_is_followed_only_from_the_side_that_owns_it(bool formationBubbleOwnsIt, bool connected)
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0));
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(1f, 0f, tiles: 0));
         var outside = SceneObject.Instantiate(TestPrefabs.Bubble(0, isFixed: true), new Vector3(-1f, 0f, 0f), Quaternion.Identity).GetComponent<BubbleWithObject>()!;
         formation.Wired();
         if (formationBubbleOwnsIt)
@@ -203,7 +203,7 @@ public sealed class ConnectionGraphTests
     [Fact]
     public void In_a_level_the_search_scans_the_links_of_the_current_formation()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0), BubbleSpec.At(4f, 0f, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 0), TestBubble.At(4f, 0f, tiles: 0));
         var hanging = level.BubbleAt(1f, 0f);
 
         Assert.Empty(TileHelper.GetJointsAttachedTo(hanging));

@@ -8,11 +8,11 @@ public sealed class DisconnectedPopTests
 
     /// <summary>An anchor at the left end of a row of five.</summary>
     private static TestLevel Row() => TestLevel.StartWeightless(
-        BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0),
-        BubbleSpec.At(1f, 0f, tiles: 0),
-        BubbleSpec.At(2f, 0f, tiles: 0),
-        BubbleSpec.At(3f, 0f, tiles: 0),
-        BubbleSpec.At(4f, 0f, tiles: 0));
+        TestBubble.At(0f, 0f, isFixed: true, tiles: 0),
+        TestBubble.At(1f, 0f, tiles: 0),
+        TestBubble.At(2f, 0f, tiles: 0),
+        TestBubble.At(3f, 0f, tiles: 0),
+        TestBubble.At(4f, 0f, tiles: 0));
 
     [Fact]
     public void Cutting_a_row_pops_the_rest_nearest_first_the_first_at_once_then_every_twentieth_of_a_second()
@@ -67,11 +67,11 @@ public sealed class DisconnectedPopTests
     {
         // Two arms of equal length hang from the tapped bubble.
         using var level = TestLevel.StartWeightless(
-            BubbleSpec.At(0f, 2f, isFixed: true, tiles: 0),
-            BubbleSpec.At(0f, 1f, tiles: 0),
-            BubbleSpec.At(0f, 0f, tiles: 0),
-            BubbleSpec.At(1f, 0f, tiles: 0),
-            BubbleSpec.At(-1f, 0f, tiles: 0));
+            TestBubble.At(0f, 2f, isFixed: true, tiles: 0),
+            TestBubble.At(0f, 1f, tiles: 0),
+            TestBubble.At(0f, 0f, tiles: 0),
+            TestBubble.At(1f, 0f, tiles: 0),
+            TestBubble.At(-1f, 0f, tiles: 0));
         using var pops = new PopRecorder();
         var order = level.Bubbles;
 
@@ -85,13 +85,13 @@ public sealed class DisconnectedPopTests
     public void Two_quick_taps_whose_ripples_overlap_pop_each_bubble_once()
     {
         using var level = TestLevel.StartWeightless(
-            BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0),
-            BubbleSpec.At(1f, 0f, tiles: 0),
-            BubbleSpec.At(2f, 0f, tiles: 0),
-            BubbleSpec.At(3f, 0f, tiles: 0),
-            BubbleSpec.At(4f, 0f, tiles: 0),
-            BubbleSpec.At(5f, 0f, tiles: 0),
-            BubbleSpec.At(6f, 0f, tiles: 0));
+            TestBubble.At(0f, 0f, isFixed: true, tiles: 0),
+            TestBubble.At(1f, 0f, tiles: 0),
+            TestBubble.At(2f, 0f, tiles: 0),
+            TestBubble.At(3f, 0f, tiles: 0),
+            TestBubble.At(4f, 0f, tiles: 0),
+            TestBubble.At(5f, 0f, tiles: 0),
+            TestBubble.At(6f, 0f, tiles: 0));
         using var pops = new PopRecorder();
 
         level.BubbleAt(3f, 0f).HandlePress();

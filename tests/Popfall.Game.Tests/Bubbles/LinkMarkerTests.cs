@@ -11,8 +11,8 @@ public sealed class LinkMarkerTests
     public void A_marker_sits_between_the_centres_at_the_first_bubbles_share_of_the_radii(float firstRadius, float secondRadius, float share)
     {
         using var formation = new LooseFormation(
-            new BubbleSpec(new Vector2(0f, 0f), Tiles: 0, Radius: firstRadius),
-            new BubbleSpec(new Vector2(3f, 1.5f), Tiles: 0, Radius: secondRadius));
+            new TestBubble(new Vector2(0f, 0f), Tiles: 0, Radius: firstRadius),
+            new TestBubble(new Vector2(3f, 1.5f), Tiles: 0, Radius: secondRadius));
         var marker = SceneObject.Instantiate(TestPrefabs.DotConnecter).GetComponent<DotConnecter>()!;
 
         marker.Initialize(formation[0], formation[1]);
@@ -25,7 +25,7 @@ public sealed class LinkMarkerTests
     [Fact]
     public void A_marker_follows_its_bubbles_as_they_move()
     {
-        using var formation = new LooseFormation(BubbleSpec.At(0f, 0f, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 0));
+        using var formation = new LooseFormation(TestBubble.At(0f, 0f, tiles: 0), TestBubble.At(1f, 0f, tiles: 0));
         var marker = SceneObject.Instantiate(TestPrefabs.DotConnecter).GetComponent<DotConnecter>()!;
         marker.Initialize(formation[0], formation[1]);
 
@@ -40,7 +40,7 @@ public sealed class LinkMarkerTests
     [InlineData(1)]
     public void Popping_either_bubble_of_a_link_removes_its_marker_one_frame_later(int popped)
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, isFixed: true, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, isFixed: true, tiles: 0));
         var marker = Assert.Single(SceneObject.FindObjectsOfType<DotConnecter>());
         var pair = new[] { marker.First!, marker.Second! };
 
@@ -56,10 +56,10 @@ public sealed class LinkMarkerTests
     public void A_phase_gets_one_marker_per_link_naming_the_body_the_link_holds_first()
     {
         using var level = TestLevel.StartWeightless(
-            BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0),
-            BubbleSpec.At(1f, 0f, tiles: 0),
-            BubbleSpec.At(0.5f, 0.8f, tiles: 0),
-            BubbleSpec.At(3f, 0f, tiles: 0));
+            TestBubble.At(0f, 0f, isFixed: true, tiles: 0),
+            TestBubble.At(1f, 0f, tiles: 0),
+            TestBubble.At(0.5f, 0.8f, tiles: 0),
+            TestBubble.At(3f, 0f, tiles: 0));
         var joints = level.Formation.AllDistanceJoints;
         var markers = SceneObject.FindObjectsOfType<DotConnecter>();
 

@@ -5,7 +5,7 @@ namespace Popfall.Game.Tests.Bubbles;
 /// <summary>A formation built in a bare headless host, with no game manager and no gravity, wired only when asked.</summary>
 internal sealed class LooseFormation : IDisposable
 {
-    public LooseFormation(params BubbleSpec[] bubbles)
+    public LooseFormation(params TestBubble[] bubbles)
     {
         Host = new HeadlessHost();
         Host.Engine.Physics.gravity = Vector2.Zero;

@@ -89,17 +89,17 @@ public sealed class OnePassCheckTests
     }
 
     /// <summary>A crowd of bubbles of mixed sizes, dense enough to touch in clusters, a few of them anchored.</summary>
-    private static BubbleSpec[] RandomBubbles(RandomSource random)
+    private static TestBubble[] RandomBubbles(RandomSource random)
     {
         var count = random.Range(4, 70);
         var side = MathF.Sqrt(count) * 1.05f;
         var anchorChance = random.Range(0.02f, 0.2f);
-        var specs = new BubbleSpec[count];
+        var specs = new TestBubble[count];
         for (var i = 0; i < count; i++)
         {
             // Whole hundredths plus a distinct thousandth keep any two bubbles apart.
             var at = new Vector2(random.Range(0, (int)(side * 100)) / 100f + i * 1e-3f, random.Range(0, (int)(side * 100)) / 100f);
-            specs[i] = new BubbleSpec(at, Fixed: random.Value() < anchorChance, Tiles: 0, Radius: random.Range(0.4f, 0.6f));
+            specs[i] = new TestBubble(at, Fixed: random.Value() < anchorChance, Tiles: 0, Radius: random.Range(0.4f, 0.6f));
         }
         return specs;
     }

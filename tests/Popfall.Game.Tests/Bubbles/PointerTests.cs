@@ -7,7 +7,7 @@ public sealed class PointerTests
     [Fact]
     public void Clicking_a_bubble_pops_it_and_the_bubbles_that_hung_from_it()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(1f, 0f, tiles: 1), BubbleSpec.At(2f, 0f, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(1f, 0f, tiles: 1), TestBubble.At(2f, 0f, tiles: 0));
         using var pops = new PopRecorder();
         var (clicked, hanging) = (level.BubbleAt(1f, 0f), level.BubbleAt(2f, 0f));
 
@@ -22,7 +22,7 @@ public sealed class PointerTests
     [Fact]
     public void A_click_while_the_game_is_paused_pops_nothing()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0));
         using var pops = new PopRecorder();
         TimeManager.SetTimeScale(0f);
 

@@ -8,11 +8,11 @@ public sealed class SteadyFormationTests
     public void A_hanging_formation_with_its_markers_allocates_nothing_frame_after_frame()
     {
         using var level = TestLevel.Start(
-            BubbleSpec.At(-1f, 0f, isFixed: true, tiles: 1),
-            BubbleSpec.At(0f, 0f, tiles: 2),
-            BubbleSpec.At(1f, 0f, isFixed: true, tiles: 3),
-            BubbleSpec.At(-0.5f, -0.9f, tiles: 1),
-            BubbleSpec.At(0.5f, -0.9f, tiles: 1));
+            TestBubble.At(-1f, 0f, isFixed: true, tiles: 1),
+            TestBubble.At(0f, 0f, tiles: 2),
+            TestBubble.At(1f, 0f, isFixed: true, tiles: 3),
+            TestBubble.At(-0.5f, -0.9f, tiles: 1),
+            TestBubble.At(0.5f, -0.9f, tiles: 1));
         level.BubbleAt(0f, 0f).objectTransform!.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(1f, 0f), ForceMode2D.Impulse);
         level.Host.Step(30);
 

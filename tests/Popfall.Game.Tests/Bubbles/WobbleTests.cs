@@ -8,11 +8,11 @@ public sealed class WobbleTests
     public void The_inner_object_never_ends_a_frame_farther_than_its_limit_from_the_centre()
     {
         using var level = TestLevel.Start(
-            BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0),
-            BubbleSpec.At(1f, 0f, tiles: 0),
-            BubbleSpec.At(0f, -1f, tiles: 0),
-            BubbleSpec.At(1f, -1f, tiles: 0),
-            BubbleSpec.At(-1f, 0f, isFixed: true, tiles: 0));
+            TestBubble.At(0f, 0f, isFixed: true, tiles: 0),
+            TestBubble.At(1f, 0f, tiles: 0),
+            TestBubble.At(0f, -1f, tiles: 0),
+            TestBubble.At(1f, -1f, tiles: 0),
+            TestBubble.At(-1f, 0f, isFixed: true, tiles: 0));
         var bubbles = level.Bubbles;
         var farthest = 0f;
 

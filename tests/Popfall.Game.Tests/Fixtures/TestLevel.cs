@@ -18,10 +18,10 @@ public sealed class TestLevel : IDisposable
     /// <summary>The formation's bubbles (generated ones left out), in hierarchy order.</summary>
     public List<BubbleWithObject> Bubbles => Formation.AllBubblesExceptGeneratorBubbles;
 
-    public static TestLevel Start(params BubbleSpec[] bubbles) => Start([TestPrefabs.Formation(bubbles)]);
+    public static TestLevel Start(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)]);
 
     /// <summary>One phase of these bubbles in a world without gravity, so the formation keeps its shape.</summary>
-    public static TestLevel StartWeightless(params BubbleSpec[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
+    public static TestLevel StartWeightless(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
 
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
     public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true)

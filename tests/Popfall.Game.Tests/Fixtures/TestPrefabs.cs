@@ -35,14 +35,14 @@ public static class TestPrefabs
     }
 
     public static Prefab Bubble(int tiles = 1, bool isFixed = false, float? radius = null, IReadOnlyList<TileData>? kinds = null) =>
-        new($"Bubble{tiles}", root => BuildBubble(root, new BubbleSpec(Vector2.Zero, isFixed, tiles, radius, kinds)));
+        new($"Bubble{tiles}", root => BuildBubble(root, new TestBubble(Vector2.Zero, isFixed, tiles, radius, kinds)));
 
     /// <summary>
     /// A bubble: its body and collider, a centre, a skin with a stretch part, an inner object with
     /// its own body hung on a spring (not a distance joint: those are links between bubbles),
     /// the tiles on the inner object, and an authoring-time anchor indicator.
     /// </summary>
-    public static void BuildBubble(GameObject root, BubbleSpec spec)
+    public static void BuildBubble(GameObject root, TestBubble spec)
     {
         root.name = $"Bubble ({spec.Position.X:0.##}, {spec.Position.Y:0.##})";
         root.transform.localPosition = new Vector3(spec.Position, 0f);
@@ -89,7 +89,7 @@ public static class TestPrefabs
     }
 
     /// <summary>A phase's formation: a root with its <see cref="LevelFormation"/> and the bubbles beneath it.</summary>
-    public static Prefab Formation(params BubbleSpec[] bubbles) => new("Formation", root =>
+    public static Prefab Formation(params TestBubble[] bubbles) => new("Formation", root =>
     {
         root.AddComponent<LevelFormation>();
         foreach (var spec in bubbles)

@@ -5,7 +5,7 @@ namespace Popfall.Game.Tests.Flow;
 
 public sealed class CompletionInPlayTests
 {
-    private static BubbleSpec Bubble(float x, TileData kind) => new(new Vector2(x, 0f), Fixed: true, Tiles: 3, Kinds: [kind, kind, kind]);
+    private static TestBubble Bubble(float x, TileData kind) => new(new Vector2(x, 0f), Fixed: true, Tiles: 3, Kinds: [kind, kind, kind]);
 
     private static bool IsFalling(NormalTile tile) => tile.IsAlive() && !tile.IsInCollector && !tile.HasHitCollector;
 

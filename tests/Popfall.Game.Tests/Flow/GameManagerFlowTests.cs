@@ -159,7 +159,7 @@ public sealed class GameManagerFlowTests
     [Fact]
     public void A_bubble_left_in_the_formation_blocks_completion()
     {
-        var phase = TestPrefabs.Formation(new BubbleSpec(Vector2.Zero, Fixed: true));
+        var phase = TestPrefabs.Formation(new TestBubble(Vector2.Zero, Fixed: true));
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [phase] }] });
         host.RunFor(1.1f);
 
@@ -367,7 +367,7 @@ public sealed class GameManagerFlowTests
     [Fact]
     public void A_remaining_piece_counts_as_lost_when_asked()
     {
-        var phase = TestPrefabs.Formation(new BubbleSpec(Vector2.Zero, Fixed: true));
+        var phase = TestPrefabs.Formation(new TestBubble(Vector2.Zero, Fixed: true));
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [phase] }, FlowLevel.Level(1)] });
         host.Step();
 

@@ -9,8 +9,8 @@ public sealed class LevelFormationTests
     {
         var kinds = new[] { TestPrefabs.Yellow, TestPrefabs.Red, TestPrefabs.Green };
         using var level = TestLevel.StartWeightless(
-            new BubbleSpec(new Vector2(0f, 0f), Fixed: true, Tiles: 3, Kinds: kinds),
-            new BubbleSpec(new Vector2(1.3f, 0f), Tiles: 1, Kinds: [TestPrefabs.Blue]));
+            new TestBubble(new Vector2(0f, 0f), Fixed: true, Tiles: 3, Kinds: kinds),
+            new TestBubble(new Vector2(1.3f, 0f), Tiles: 1, Kinds: [TestPrefabs.Blue]));
 
         var joint = Assert.Single(level.Formation.AllDistanceJoints);
         Assert.Same(level.BubbleAt(0f, 0f).gameObject, joint.gameObject);
@@ -23,7 +23,7 @@ public sealed class LevelFormationTests
     [InlineData(3, 0.7f)]
     public void An_anchored_bubble_wears_the_anchor_marker_on_top_and_a_loose_one_none(int tiles, float radius)
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: tiles), BubbleSpec.At(3f, 0f, tiles: 1));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: tiles), TestBubble.At(3f, 0f, tiles: 1));
         var anchored = level.BubbleAt(0f, 0f);
 
         var marker = Assert.Single(anchored.transform.Children, c => c.name == TestPrefabs.FixedIndicator.Name);
@@ -36,7 +36,7 @@ public sealed class LevelFormationTests
     public void A_tile_without_a_kind_stops_the_preparation_with_the_bubble_named()
     {
         using var host = new HeadlessHost();
-        var formation = SceneObject.Instantiate(TestPrefabs.Formation(BubbleSpec.At(0f, 0f, tiles: 2))).GetComponent<LevelFormation>()!;
+        var formation = SceneObject.Instantiate(TestPrefabs.Formation(TestBubble.At(0f, 0f, tiles: 2))).GetComponent<LevelFormation>()!;
         var bubble = formation.AllBubbles[0];
         bubble.ColorsInside = [TestPrefabs.Red];
         var manager = new GameObject("manager").AddComponent<GameManager>();
@@ -51,9 +51,9 @@ public sealed class LevelFormationTests
     public void The_queries_leave_out_deactivated_objects_and_count_what_is_beneath_the_formation()
     {
         using var level = TestLevel.StartWeightless(
-            BubbleSpec.At(0f, 0f, isFixed: true, tiles: 1),
-            BubbleSpec.At(1f, 0f, tiles: 2),
-            BubbleSpec.At(2f, 0f, tiles: 1));
+            TestBubble.At(0f, 0f, isFixed: true, tiles: 1),
+            TestBubble.At(1f, 0f, tiles: 2),
+            TestBubble.At(2f, 0f, tiles: 1));
         var formation = level.Formation;
         var hidden = level.BubbleAt(1f, 0f);
         Assert.Equal(3, formation.AllBubbles.Count);
@@ -74,7 +74,7 @@ public sealed class LevelFormationTests
     [Fact]
     public void Generated_bubbles_count_as_bubbles_but_not_as_formation_bubbles()
     {
-        using var level = TestLevel.StartWeightless(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 0), BubbleSpec.At(3f, 0f, tiles: 0));
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 0), TestBubble.At(3f, 0f, tiles: 0));
         level.BubbleAt(3f, 0f).IsForGenerator = true;
 
         Assert.Equal(2, level.Formation.AllBubbles.Count);
@@ -84,7 +84,7 @@ public sealed class LevelFormationTests
     [Fact]
     public void Once_the_last_bubble_pops_no_bubble_or_link_is_left()
     {
-        using var level = TestLevel.Start(BubbleSpec.At(0f, 0f, isFixed: true, tiles: 2));
+        using var level = TestLevel.Start(TestBubble.At(0f, 0f, isFixed: true, tiles: 2));
 
         level.BubbleAt(0f, 0f).HandlePress();
         level.Host.Step();

@@ -7,7 +7,7 @@ namespace Popfall.Game.Tests.Rewards;
 
 public sealed class RewardsInPlayTests
 {
-    private static BubbleSpec Bubble(float x, params TileData[] kinds) => new(new Vector2(x, 0f), Fixed: true, Tiles: kinds.Length, Kinds: kinds);
+    private static TestBubble Bubble(float x, params TileData[] kinds) => new(new Vector2(x, 0f), Fixed: true, Tiles: kinds.Length, Kinds: kinds);
 
     private static PrefabsData WithScreens() => new()
     {
