@@ -76,7 +76,9 @@ internal static class ShowcaseWorld
         glow.color = Color.White.WithAlpha(0.09f);
         glow.fill = ShapeFill.RadialGradient;
         glow.gradientColor = Color.White.WithAlpha(0f);
-        glow.gameObject.AddComponent<Drift>().phase = phase;
+        var drift = glow.gameObject.AddComponent<Popfall.Content.Presentation.Drift>();
+        drift.phase = phase;
+        drift.period = 9f;
     }
 
     private static void Bubble(Transform parent, Vector2 at, float radius, Sprite tile, bool anchored, int index)
