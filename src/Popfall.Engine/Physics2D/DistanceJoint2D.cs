@@ -1,51 +1,9 @@
-using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-
 namespace Popfall.Engine;
 
-/// <summary>A rigid rod: holds the two anchors exactly <see cref="distance"/> apart.</summary>
-public sealed class DistanceJoint2D : Joint2D
+/// <summary>A rigid rod: holds the two anchors exactly <see cref="LengthJoint2D.distance"/> apart.</summary>
+public sealed class DistanceJoint2D : LengthJoint2D
 {
-    /// <summary>Shorter links are held at this length; a link of no length has no direction to hold.</summary>
-    public const float MinimumDistance = 0.005f;
-
-    private float _distance = 1f;
-    private bool _autoConfigureDistance = true;
-
-    /// <summary>The length held between the anchors, in world units; replaced when the link is made while <see cref="autoConfigureDistance"/> is on.</summary>
-    public float distance
-    {
-        get => _distance;
-        set
-        {
-            _distance = MathF.Max(MinimumDistance, value);
-            if (Link is DistanceJoint link)
-            {
-                link.Length = _distance;
-                WakeLinkedBodies();
-            }
-        }
-    }
-
-    /// <summary>When the link is made, take the anchors' present distance as <see cref="distance"/>.</summary>
-    public bool autoConfigureDistance
-    {
-        get => _autoConfigureDistance;
-        set
-        {
-            _autoConfigureDistance = value;
-            MarkChanged();
-        }
-    }
-
-    private protected override Joint CreateLink(Body own, Body other, AVector2 ownAnchor, AVector2 otherAnchor, float currentDistance)
-    {
-        if (_autoConfigureDistance)
-        {
-            _distance = MathF.Max(MinimumDistance, currentDistance);
-        }
-        // Frequency 0 makes the library's distance joint a rigid rod with position correction.
-        return new DistanceJoint(own, other, ownAnchor, otherAnchor) { Length = _distance, Frequency = 0f, DampingRatio = 0f };
-    }
+    // Frequency 0 makes the library's distance joint a rigid rod with position correction.
+    private protected override float LinkFrequency => 0f;
+    private protected override float LinkDampingRatio => 0f;
 }
