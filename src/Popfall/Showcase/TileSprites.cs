@@ -1,3 +1,4 @@
+using Popfall.Content.Screens;
 using System.Numerics;
 using Popfall.Engine;
 
@@ -25,13 +26,13 @@ internal static class TileSprites
         switch (icon)
         {
             case TileIcon.Heart:
-                g.FillPolygon(Heart(center, 62f), iconColor);
+                g.FillPolygon(IconShapes.Heart(center, 62f), iconColor);
                 break;
             case TileIcon.Star:
-                g.FillPolygon(Star(center, 78f, 36f), iconColor);
+                g.FillPolygon(IconShapes.Star(center + new Vector2(0f, -6f), 78f, 36f), iconColor);
                 break;
             case TileIcon.Drop:
-                g.FillPolygon(Drop(center, 60f), iconColor);
+                g.FillPolygon(IconShapes.Drop(center, 60f), iconColor);
                 break;
             case TileIcon.Leaf:
                 g.FillPolygon(Leaf(center, 76f), iconColor);
@@ -45,44 +46,6 @@ internal static class TileSprites
             g.FillCircle(new Vector2(center.X + dx - 2.5f, eyeY + 3f), 2.8f, Color.White);
         }
         g.FillRing(new Vector2(center.X, eyeY - 12f), 7f, 11f, ink, 200f, 140f);
-    }
-
-    private static Vector2[] Heart(Vector2 c, float size)
-    {
-        var points = new Vector2[48];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var t = MathF.Tau * i / points.Length;
-            var x = 16f * MathF.Pow(MathF.Sin(t), 3);
-            var y = 13f * MathF.Cos(t) - 5f * MathF.Cos(2f * t) - 2f * MathF.Cos(3f * t) - MathF.Cos(4f * t);
-            points[i] = c + new Vector2(x, y + 2f) * (size / 16f);
-        }
-        return points;
-    }
-
-    private static Vector2[] Star(Vector2 c, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < points.Length; i++)
-        {
-            var angle = MathF.PI / 2f + MathF.PI * i / 5f;
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r + new Vector2(0f, -6f);
-        }
-        return points;
-    }
-
-    private static Vector2[] Drop(Vector2 c, float radius)
-    {
-        var points = new List<Vector2>();
-        var center = c + new Vector2(0f, -14f);
-        for (var i = 0; i <= 24; i++)
-        {
-            var angle = MathF.PI / 4f - MathF.PI * 1.5f * i / 24f;
-            points.Add(center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-        }
-        points.Add(center + new Vector2(0f, radius * 1.414f));
-        return points.ToArray();
     }
 
     private static Vector2[] Leaf(Vector2 c, float length)
