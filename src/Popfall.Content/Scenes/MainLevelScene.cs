@@ -40,7 +40,7 @@ public static class MainLevelScene
         camera.transform.position = CameraPosition;
         camera.orthographicSize = CameraSize;
         camera.fieldOfView = CameraFieldOfView;
-        var theme = ThemeFor(GameData.LevelsFinished + 1);
+        var theme = ThemeFor(Saturating.Add(GameData.LevelsFinished, 1));
         camera.backgroundColor = Themes.All[theme].Top;
         SceneObject.Instantiate(prefabs.Data.BackgroundPrefabs[theme], Vector3.Zero, Quaternion.Identity);
 

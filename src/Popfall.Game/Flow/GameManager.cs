@@ -211,7 +211,7 @@ public sealed class GameManager : Behaviour
         // the automatic restart that the loss scheduled.
         StopCoroutine(_lossRoutine);
         _lossRoutine = null;
-        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
+        GameData.TotalPlayerCurrency = Saturating.Add(GameData.TotalPlayerCurrency, -(long)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
             DestroyImmediate(Formation.gameObject);

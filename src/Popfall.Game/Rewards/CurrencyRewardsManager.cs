@@ -48,7 +48,7 @@ public sealed class CurrencyRewardsManager : Behaviour
             return;
         }
         var reward = config.CurrencyForNormalTile;
-        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency + (int)reward);
-        CurrencyEarnedThisLevel = unchecked(CurrencyEarnedThisLevel + reward);
+        GameData.TotalPlayerCurrency = Saturating.Add(GameData.TotalPlayerCurrency, reward);
+        CurrencyEarnedThisLevel = Saturating.Add(CurrencyEarnedThisLevel, reward);
     }
 }
