@@ -73,6 +73,12 @@ public static class MainLevelScene
         switcher.nextKey = KeyCode.N;
         switcher.previousKey = KeyCode.P;
         new GameObject("LevelStartedLine").AddComponent<LevelStartedLine>();
+        new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>();
+        if (!levels.IsPlayable)
+        {
+            // Nothing to manage: the faults are shown, and no "no initial level" error follows them.
+            return;
+        }
 
         // Last: at its creation the manager finds the walls and the HUD and spawns the first phase.
         var manager = new GameObject("GameManager").AddComponent<GameManager>();

@@ -43,6 +43,9 @@ public sealed class GameManager : Behaviour
     public InteractionState InteractionsState { get; private set; } = InteractionState.UNLOCKED;
     public int CurrentPhaseIndex { get; private set; }
 
+    /// <summary>Why the current phase could not start (a fault of the level's data), or null.</summary>
+    public string? PhaseFault { get; private set; }
+
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
 
@@ -86,7 +89,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
-        if (LevelInfo is null)
+        if (LevelInfo is null || PhaseFault is not null)
         {
             return;
         }
@@ -122,6 +125,15 @@ public sealed class GameManager : Behaviour
         var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
         Formation = formationObject.GetComponent<LevelFormation>()!;
         Formation.Initialize(this);
+        if (Formation.Fault is { } fault)
+        {
+            // Nothing of the phase is built: no collector, no markers, nothing to press.
+            Log.Error(fault);
+            PhaseFault = fault;
+            DestroyImmediate(formationObject);
+            Formation = null;
+            return;
+        }
 
         var collectorPosition = new Vector3(formationObject.transform.position.X, collectorPoint!.position.Y, 0f);
         var collectorObject = Instantiate(Prefabs.BottomCollectorPrefab!, collectorPosition, collectorPoint.rotation, formationObject.transform);
@@ -175,7 +187,10 @@ public sealed class GameManager : Behaviour
             return;
         }
         SpawnNextPhase(false);
-        OnPhaseAdvanced?.Invoke(CurrentPhaseIndex);
+        if (PhaseFault is null)
+        {
+            OnPhaseAdvanced?.Invoke(CurrentPhaseIndex);
+        }
     }
 
     public void Win()
