@@ -15,15 +15,30 @@ public sealed class GameManager : Behaviour
     private const float PhaseSlideDuration = 1f;
     private const float DelayBetweenPhases = 0.5f;
 
-    public static event Action<GameManager>? OnGameStarted;
-    public static event Action? OnGameLost;
-    public static event Action? OnGameWon;
-    public static event Action? OnLevelRestarted;
-    public static event Action<int>? OnPhaseAdvanced;
-    public static event Action? OnPhaseSpawned;
-    public static event Action? OnHandledBuyExtraCoins;
+    private static readonly EngineEvent<Action<GameManager>> GameStartedEvent = new();
+    private static readonly EngineEvent<Action> GameLostEvent = new();
+    private static readonly EngineEvent<Action> GameWonEvent = new();
+    private static readonly EngineEvent<Action> LevelRestartedEvent = new();
+    private static readonly EngineEvent<Action<int>> PhaseAdvancedEvent = new();
+    private static readonly EngineEvent<Action> PhaseSpawnedEvent = new();
+    private static readonly EngineEvent<Action> HandledBuyExtraCoinsEvent = new();
 
-    public static GameManager? Instance { get; private set; }
+    public static event Action<GameManager>? OnGameStarted { add => GameStartedEvent.Add(value); remove => GameStartedEvent.Remove(value); }
+    public static event Action? OnGameLost { add => GameLostEvent.Add(value); remove => GameLostEvent.Remove(value); }
+    public static event Action? OnGameWon { add => GameWonEvent.Add(value); remove => GameWonEvent.Remove(value); }
+    public static event Action? OnLevelRestarted { add => LevelRestartedEvent.Add(value); remove => LevelRestartedEvent.Remove(value); }
+    public static event Action<int>? OnPhaseAdvanced { add => PhaseAdvancedEvent.Add(value); remove => PhaseAdvancedEvent.Remove(value); }
+    public static event Action? OnPhaseSpawned { add => PhaseSpawnedEvent.Add(value); remove => PhaseSpawnedEvent.Remove(value); }
+    public static event Action? OnHandledBuyExtraCoins { add => HandledBuyExtraCoinsEvent.Add(value); remove => HandledBuyExtraCoinsEvent.Remove(value); }
+
+    private static readonly EngineLocal<GameManager?> InstanceSlot = new();
+
+    /// <summary>The running engine's one GameManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static GameManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     // DATA
     public LevelsData Levels { get; set; } = new();
@@ -90,7 +105,7 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        OnGameStarted?.Invoke(this);
+        GameStartedEvent.Handlers?.Invoke(this);
         StartEffect();
     }
 
@@ -139,7 +154,7 @@ public sealed class GameManager : Behaviour
             marker.Initialize(joint.connectedBody!.GetComponent<BubbleWithObject>()!, joint.GetComponent<BubbleWithObject>()!);
         }
 
-        OnPhaseSpawned?.Invoke();
+        PhaseSpawnedEvent.Handlers?.Invoke();
     }
 
     public void CheckIfWon()
@@ -170,19 +185,19 @@ public sealed class GameManager : Behaviour
         {
             State = GameState.Won;
             GameData.LevelsFinished = LevelInfo.LevelAsInt;
-            OnGameWon?.Invoke();
+            GameWonEvent.Handlers?.Invoke();
             StartCoroutine(Co_WaitAndWinScreen());
             return;
         }
         SpawnNextPhase(false);
-        OnPhaseAdvanced?.Invoke(CurrentPhaseIndex);
+        PhaseAdvancedEvent.Handlers?.Invoke(CurrentPhaseIndex);
     }
 
     public void Win()
     {
         State = GameState.Won;
         GameData.LevelsFinished = LevelInfo!.LevelAsInt;
-        OnGameWon?.Invoke();
+        GameWonEvent.Handlers?.Invoke();
         StartCoroutine(Co_WaitAndSpawnWinScreen());
     }
 
@@ -193,7 +208,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         State = GameState.Failed;
-        OnGameLost?.Invoke();
+        GameLostEvent.Handlers?.Invoke();
         _lossRoutine = StartCoroutine(Co_WaitFirst());
     }
 
@@ -224,12 +239,12 @@ public sealed class GameManager : Behaviour
         }
         SpawnNextPhase(true);
         State = GameState.Playing;
-        OnHandledBuyExtraCoins?.Invoke();
+        HandledBuyExtraCoinsEvent.Handlers?.Invoke();
     }
 
     public void RestartLevel()
     {
-        OnLevelRestarted?.Invoke();
+        LevelRestartedEvent.Handlers?.Invoke();
         FadeOverlay.ReloadScene();
     }
 

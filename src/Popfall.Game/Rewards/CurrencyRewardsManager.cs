@@ -9,7 +9,14 @@ public sealed class CurrencyRewardsManager : Behaviour
 {
     private GameManager? _gameManager;
 
-    public static CurrencyRewardsManager? Instance { get; private set; }
+    private static readonly EngineLocal<CurrencyRewardsManager?> InstanceSlot = new();
+
+    /// <summary>The running engine's one CurrencyRewardsManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static CurrencyRewardsManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Earned since this level scene was loaded; spending does not lower it.</summary>
     public uint CurrencyEarnedThisLevel { get; set; }

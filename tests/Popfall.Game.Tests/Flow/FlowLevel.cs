@@ -59,9 +59,10 @@ internal static class FlowLevel
         Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () => Build(levels, prefabs ?? Prefabs(), config ?? new ConfigData()))],
     };
 
-    public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null)
+    public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null, GameEvents? events = null)
     {
         var host = new HeadlessHost(Options(store ?? new MemoryKeyValueStore(), levels, prefabs, config));
+        events?.Attach();
         host.LoadScene(0);
         return host;
     }
