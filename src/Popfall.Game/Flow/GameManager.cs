@@ -60,6 +60,7 @@ public sealed class GameManager : Behaviour
 
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
+    private Animator? _restartFade;
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -222,10 +223,15 @@ public sealed class GameManager : Behaviour
 
     public void HandleBuyExtraTiles()
     {
-        // A purchase made before the loss delay ran out must not be followed by the fail screen or
-        // the automatic restart that the loss scheduled.
+        // A purchase after a loss replaces whatever the loss scheduled: the pending fail screen,
+        // or the automatic restart, even once its fade-out has begun (the screen brightens again).
         StopCoroutine(_lossRoutine);
         _lossRoutine = null;
+        if (_restartFade.IsAlive())
+        {
+            _restartFade.Play(FadeOverlay.FadeIn);
+        }
+        _restartFade = null;
         GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
@@ -293,7 +299,8 @@ public sealed class GameManager : Behaviour
         yield return new WaitForSeconds(Config.DelayAfterLose);
         if (CurrentPhaseIndex <= 0)
         {
-            StartCoroutine(Co_FadeOutAndRestart());
+            // Held as the loss's routine, so that a purchase can still call the restart off.
+            _lossRoutine = StartCoroutine(Co_FadeOutAndRestart());
         }
         else
         {
@@ -303,7 +310,7 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator Co_FadeOutAndRestart()
     {
-        FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+        _restartFade = FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
         yield return new WaitForSeconds(FadeOverlay.SecondsBeforeReload);
         FadeOverlay.ReloadScene();
     }

@@ -280,6 +280,39 @@ public sealed class GameManagerFlowTests
     }
 
     [Fact]
+    public void A_purchase_while_the_first_phase_restart_is_under_way_cancels_the_restart_and_lifts_the_fade()
+    {
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(2), config: new ConfigData { DelayAfterLose = 0.5f });
+        GameData.TotalPlayerCurrency = 500;
+        host.RunFor(1.1f);
+        var loads = host.Engine.Scenes.LoadCount;
+
+        Manager.Lose();
+        // Past the loss delay: the fade-out before the reload has begun.
+        host.RunFor(0.6f);
+        Assert.Contains(FadeAnimators(host), fade => fade.IsInState(FadeOverlay.FadeOut));
+        Manager.HandleBuyExtraTiles();
+        host.RunFor(2f);
+
+        Assert.Equal(loads, host.Engine.Scenes.LoadCount);
+        Assert.Equal(GameState.Playing, Manager.State);
+        Assert.DoesNotContain(FadeAnimators(host), fade => fade.IsInState(FadeOverlay.FadeOut));
+    }
+
+    private static List<Animator> FadeAnimators(HeadlessHost host)
+    {
+        var fades = new List<Animator>();
+        foreach (var go in host.Engine.Objects.All)
+        {
+            if (go.name == FlowLevel.FadeName && go.GetComponent<Animator>() is { } animator)
+            {
+                fades.Add(animator);
+            }
+        }
+        return fades;
+    }
+
+    [Fact]
     public void Restarting_announces_it_and_reloads_the_same_level_at_once()
     {
         var store = new MemoryKeyValueStore();
