@@ -28,8 +28,10 @@ public static class MainLevelScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    /// <summary>The game's tuning.</summary>
-    public static ConfigData Config { get; } = new() { name = "Config", ChangeBackgroundEvery = 2 };
+    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 2 });
+
+    /// <summary>The game's tuning, the running engine's own copy.</summary>
+    public static ConfigData Config => ConfigOfEngine.Value;
 
     public static void Build()
     {

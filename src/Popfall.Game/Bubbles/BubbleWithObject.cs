@@ -15,8 +15,8 @@ public sealed class BubbleWithObject : PlayerTile
     private const float SmallestSkinTurnDegrees = 0.01f;
     private const float DegreesPerRadian = 180f / MathF.PI;
 
-    // One list per thread: pops happen on the engine's thread, and never inside one another's push.
-    [ThreadStatic] private static List<Collider2D>? _overlaps;
+    // One list per engine: pops never happen inside one another's push.
+    private static readonly EngineLocal<List<Collider2D>> Overlaps = new(() => new List<Collider2D>());
 
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedStaticEvent = new();
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedWithTapEvent = new();
@@ -254,7 +254,7 @@ public sealed class BubbleWithObject : PlayerTile
 
     private void PushNeighbours()
     {
-        var overlaps = _overlaps ??= new List<Collider2D>();
+        var overlaps = Overlaps.Value;
         var centre = objectTransform!.position;
         Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), PushRadius, overlaps);
         var origin = CachedTransform.position;
