@@ -11,11 +11,12 @@ public static class LevelFaultNotice
 {
     public const string Title = "The levels could not be loaded";
     public const string SceneTitle = "The level scene could not be built";
+    public const string SceneAdvice = "Nothing is played until the scene is given these parts; they are also in the log.";
     public const string NoLevels = "No level to play: the level list names no initial level.";
     public const string Advice = "Nothing is played until the level files are fixed; every fault is also in the log.";
     private const int MostFaultsShown = 8;
 
-    public static GameObject Build(IReadOnlyList<string> faults, string title = Title)
+    public static GameObject Build(IReadOnlyList<string> faults, string title = Title, string advice = Advice)
     {
         var root = new GameObject("Level Fault Notice");
         var canvas = root.AddComponent<Canvas>();
@@ -30,9 +31,9 @@ public static class LevelFaultNotice
 
         var heading = Label(card.transform, "Title", title, 58f, FontStyle.Bold);
         heading.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(840f, 90f), new Vector2(0.5f, 1f));
-        var advice = Label(card.transform, "Advice", Advice, 34f, FontStyle.Normal);
-        advice.color = Palette.MessageInk.WithAlpha(0.7f);
-        advice.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 100f), new Vector2(0.5f, 1f));
+        var adviceLabel = Label(card.transform, "Advice", advice, 34f, FontStyle.Normal);
+        adviceLabel.color = Palette.MessageInk.WithAlpha(0.7f);
+        adviceLabel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 100f), new Vector2(0.5f, 1f));
 
         var shown = new List<string>();
         for (var i = 0; i < faults.Count && i < MostFaultsShown; i++)

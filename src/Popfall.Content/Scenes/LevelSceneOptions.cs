@@ -7,7 +7,7 @@ namespace Popfall.Content.Scenes;
 /// given; an optional part left out is simply not in the scene. Each part is the game's own (see
 /// <see cref="LevelParts"/>) or a stand-in that a tool or a test names for itself.
 /// </summary>
-public sealed class LevelSceneOptions
+public sealed record LevelSceneOptions
 {
     // WHAT THE GAME MANAGER PLAYS
 

@@ -27,21 +27,24 @@ public static class MainLevelScene
     /// <summary>The game's tuning.</summary>
     public static ConfigData Config { get; } = new() { name = "Config", ChangeBackgroundEvery = 2 };
 
+    public static void Build() => BuildOrShowWhyNot(Options());
+
     /// <summary>
-    /// Builds the scene. Should it lack a part it cannot do without, it says so on screen and in
-    /// the log instead of failing in play.
+    /// Builds the level scene; should the options lack a part it cannot do without, the scene says
+    /// so on screen and in the log instead, and nothing is played.
     /// </summary>
-    public static void Build()
+    public static BuiltLevelScene? BuildOrShowWhyNot(LevelSceneOptions options)
     {
         try
         {
-            LevelScene.Build(Options());
+            return LevelScene.Build(options);
         }
         catch (LevelSceneException e)
         {
             Log.Error(e.Message);
             LevelParts.PlainCamera.Make();
-            LevelFaultNotice.Build(e.MissingParts, LevelFaultNotice.SceneTitle);
+            LevelFaultNotice.Build(e.MissingParts, LevelFaultNotice.SceneTitle, LevelFaultNotice.SceneAdvice);
+            return null;
         }
     }
 
