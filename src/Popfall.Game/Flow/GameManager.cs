@@ -70,12 +70,16 @@ public sealed class GameManager : Behaviour
         Instance = this;
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
-        // The walls may be authored hidden: the manager shows them once a phase has slid in.
-        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true);
         InitializeLevelInfo();
         if (LevelInfo is null)
         {
             return;
+        }
+        // The walls may be authored hidden: the manager shows them once a phase has slid in.
+        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true) ?? throw MissingFromScene(nameof(DynamicWalls));
+        if (GameCanvas is null)
+        {
+            throw MissingFromScene(nameof(GameCanvas));
         }
         SpawnNextPhase(false);
     }
@@ -291,7 +295,7 @@ public sealed class GameManager : Behaviour
     {
         yield return new WaitForSeconds(Config.DelayAfterWin);
         Instantiate(Prefabs.WinScreenPrefab!);
-        GameCanvas?.gameObject.SetActive(false);
+        GameCanvas!.gameObject.SetActive(false);
     }
 
     private IEnumerator Co_WaitFirst()
@@ -321,11 +325,9 @@ public sealed class GameManager : Behaviour
         Destroy(phaseObject, delay + PhaseSlideDuration);
     }
 
-    private void SetWallsActive(bool active)
-    {
-        if (_dynamicWalls.IsAlive())
-        {
-            _dynamicWalls.gameObject.SetActive(active);
-        }
-    }
+    private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);
+
+    /// <summary>A level scene plays a level only with its walls and its HUD; one built without them is a fault of its builder.</summary>
+    private static InvalidOperationException MissingFromScene(string part) =>
+        new($"The level scene has no {part}: the game manager cannot play a level without one");
 }
