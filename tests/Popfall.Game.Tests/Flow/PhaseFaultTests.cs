@@ -16,7 +16,7 @@ public sealed class PhaseFaultTests
     public void A_first_phase_with_a_tile_of_no_kind_is_logged_and_builds_nothing()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FaultyPhase] }] });
+        using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FaultyPhase] }] }, events: events);
         host.Step(3);
 
         var manager = FlowLevel.Manager;
@@ -35,7 +35,7 @@ public sealed class PhaseFaultTests
     public void A_later_phase_with_a_tile_of_no_kind_stops_the_level_there_without_advancing()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FlowLevel.EmptyPhase("Phase0"), FaultyPhase] }] });
+        using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FlowLevel.EmptyPhase("Phase0"), FaultyPhase] }] }, events: events);
         host.RunFor(1.2f);
 
         FlowLevel.Manager.CheckIfWon();
@@ -52,12 +52,14 @@ public sealed class PhaseFaultTests
     {
         // The level was read against a list of kinds that the game's tile set does not hold in full.
         var file = new LevelFile("level-07", [new PhaseLayout([new BubbleLayout(0f, 0f, ["comet", "comet", "comet"], Fixed: true, Mystery: false)])]);
-        var prefabs = GamePrefabs.Shared;
-        var level = GameLevels.Make(file, prefabs.TileSet, prefabs.BubbleFor);
-        var scene = new SceneDefinition(GameInitializer.LevelSceneName, () =>
+        var scene = LevelScene.Definition(() =>
         {
-            new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>();
-            FlowLevel.Build(new LevelsData { initialLevels = [level] }, FlowLevel.Prefabs(), new ConfigData());
+            var prefabs = GamePrefabs.Shared;
+            var level = GameLevels.Make(file, prefabs.TileSet, prefabs.BubbleFor);
+            return FlowLevel.SceneOptions(new LevelsData { initialLevels = [level] }, FlowLevel.Prefabs(), new ConfigData()) with
+            {
+                PhaseFaultNotice = LevelParts.PhaseFaultNotice,
+            };
         });
         using var host = new HeadlessHost(new EngineOptions { Scenes = [scene] });
         host.LoadScene(0);
