@@ -116,20 +116,23 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         : null;
 
     /// <summary>
-    /// Copies the file that held unreadable values aside before a save replaces it. The copy is on
-    /// disk before the save goes on; true when the save may go on.
+    /// Copies the file that held unreadable values aside before a save replaces it. The copy is
+    /// whole and on disk before the save goes on (a kill meanwhile leaves at most a temporary file
+    /// beside the untouched original); true when the save may go on.
     /// </summary>
     private bool KeepUnreadableFile()
     {
         var kept = FreeName("unreadable-values");
+        var copying = kept + ".tmp";
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
-            using (var stream = new FileStream(kept, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(copying, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            File.Move(copying, kept);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -139,7 +142,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(kept);
+            TryDelete(copying);
             ReportWriteFailure($"its values {string.Join(", ", _unreadableKeys)} could not be read and the file could not be kept aside before saving over it ({e.Message})");
             return false;
         }
