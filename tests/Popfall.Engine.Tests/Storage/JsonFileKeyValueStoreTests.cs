@@ -246,7 +246,7 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     [Fact]
     public void Forcing_a_folder_to_disk_works_where_the_system_allows_it()
     {
-        var allowed = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
+        var allowed = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
         Assert.Equal(allowed, FolderSync.Flush(_folder.FullName));
         Assert.False(FolderSync.Flush(Path.Combine(_folder.FullName, "missing")));

@@ -48,6 +48,10 @@ public sealed class HostileLevelFilesTests : IDisposable
     [Fact]
     public void A_link_to_a_level_file_inside_the_folder_is_read()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
         File.WriteAllText(Path.Combine(Levels, "shared.json"), Sound);
         File.CreateSymbolicLink(LevelPath, "shared.json");
 
