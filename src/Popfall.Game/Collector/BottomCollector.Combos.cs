@@ -17,8 +17,7 @@ public sealed partial class BottomCollector
     /// </summary>
     public void CheckConnections()
     {
-        var row = ReadRow();
-        var found = row.FindCombos(_gameManager.Config.AmountForCombo);
+        var rowLoses = ReadRow().MarkCombos(_gameManager.Config.AmountForCombo, out var found);
         var combos = new List<List<NormalTile>>(found.Count);
         foreach (var slots in found)
         {
@@ -37,15 +36,8 @@ public sealed partial class BottomCollector
                 tile.IsBeingCollected = true;
             }
         }
-        foreach (var slots in found)
-        {
-            foreach (var slot in slots)
-            {
-                row.MarkCollecting(slot);
-            }
-        }
 
-        DecideAfterCombos(row.IsFullOfWaitingTiles && combos.Count == 0);
+        DecideAfterCombos(rowLoses);
 
         foreach (var combo in combos)
         {

@@ -42,7 +42,7 @@ public static class ClearingOrder
                 return null;
             }
             var choices = new List<(int Left, float Height, int Bubble, HashSet<int> Remaining, Dictionary<string, int> Waiting)>();
-            foreach (var pressed in left)
+            foreach (var pressed in left.Order())
             {
                 var remaining = geometry.Hanging(left, pressed, check);
                 var falling = left.Where(b => b != pressed && !remaining.Contains(b)).Prepend(pressed).SelectMany(b => bubbles[b].Tiles).ToList();
