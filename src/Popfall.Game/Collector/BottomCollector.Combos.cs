@@ -47,7 +47,7 @@ public sealed partial class BottomCollector
 
     public IEnumerator Co_CollectCombo(List<NormalTile> combo)
     {
-        OnCollectionStarted?.Invoke();
+        CollectionStartedEvent.Handlers?.Invoke();
         foreach (var tile in combo)
         {
             var slot = SlotHolding(tile);

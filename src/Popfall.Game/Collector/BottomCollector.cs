@@ -14,10 +14,14 @@ public sealed partial class BottomCollector : Behaviour
 {
     private const float StuckTilesCheckInterval = 0.5f;
 
-    public static event Action<BottomCollector>? OnSpawned;
+    private static readonly EngineEvent<Action<BottomCollector>> SpawnedEvent = new();
+
+    public static event Action<BottomCollector>? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
 
     /// <summary>Raised once per combo, the moment its collection begins.</summary>
-    public static event Action? OnCollectionStarted;
+    private static readonly EngineEvent<Action> CollectionStartedEvent = new();
+
+    public static event Action? OnCollectionStarted { add => CollectionStartedEvent.Add(value); remove => CollectionStartedEvent.Remove(value); }
 
     public float moveSpeed = 10f;
     public float collectMoveSpeed = 13f;
@@ -69,7 +73,7 @@ public sealed partial class BottomCollector : Behaviour
 
     protected override void Start()
     {
-        OnSpawned?.Invoke(this);
+        SpawnedEvent.Handlers?.Invoke(this);
         InvokeRepeating(CheckForStuckTiles, StuckTilesCheckInterval, StuckTilesCheckInterval);
     }
 

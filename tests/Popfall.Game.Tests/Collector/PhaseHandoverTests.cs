@@ -8,7 +8,7 @@ namespace Popfall.Game.Tests.Collector;
 /// </summary>
 public sealed class PhaseHandoverTests
 {
-    private static readonly TileData Kind = new() { name = "A", Material = new Material("A", Color.FromHex("#E53935")) };
+    private readonly TileData _kind = new() { name = "A", Material = new Material("A", Color.FromHex("#E53935")) };
 
     [Fact]
     public void A_new_phase_tile_waiting_outside_every_slot_goes_to_the_new_collector_not_the_sliding_one()
@@ -57,10 +57,10 @@ public sealed class PhaseHandoverTests
         return host;
     }
 
-    private static NormalTile NewTile(Vector3 at)
+    private NormalTile NewTile(Vector3 at)
     {
         var tile = SceneObject.Instantiate(CollectorRig.TileTemplate, at, Quaternion.Identity).GetComponent<NormalTile>()!;
-        tile.InitializeData(Kind);
+        tile.InitializeData(_kind);
         return tile;
     }
 }
