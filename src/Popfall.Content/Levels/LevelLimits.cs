@@ -29,7 +29,7 @@ public static class LevelLimits
     /// How deep two bubbles may overlap: as far as the link rule lets them stand apart and still
     /// touch. Deeper, the circles push each other away against the link between them.
     /// </summary>
-    public const float MostOverlap = TileHelper.TouchingGap;
+    public const float MostOverlap = LinkRule.TouchingGap;
 
     public const float MaxX = BuildAreaWidth / 2f + BuildAreaMargin;
     public const float MaxY = BuildAreaHeight / 2f + BuildAreaMargin;
