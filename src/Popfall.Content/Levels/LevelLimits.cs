@@ -62,5 +62,7 @@ public static class LevelLimits
         }
     }
 
-    private static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A coordinate as a designer would write it; an absurd one in short scientific form.</summary>
+    private static string Number(float value) =>
+        value.ToString(Math.Abs(value) < 1e6f ? "0.###" : "0.##E+0", CultureInfo.InvariantCulture);
 }
