@@ -3,12 +3,13 @@ using System.Text.Json;
 namespace Popfall.Engine;
 
 /// <summary>
-/// The desktop store: one JSON object of integers in one file. A flush writes a temporary file,
+/// The desktop store: one JSON object of integers (and a few strings) in one file. A flush writes a temporary file,
 /// forces it to disk and renames it over the old one, so a crash never leaves a torn file.
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> _report;
     private bool _hasReportedWriteFailure;
 
@@ -32,18 +33,34 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return;
         }
+        _strings.Remove(key);
         _values[key] = value;
         IsDirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue) => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        _values.Remove(key);
+        _strings[key] = value;
+        IsDirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key) => IsDirty |= _values.Remove(key) | _strings.Remove(key);
 
     public void DeleteAll()
     {
-        IsDirty |= _values.Count > 0;
+        IsDirty |= _values.Count > 0 || _strings.Count > 0;
         _values.Clear();
+        _strings.Clear();
     }
 
     public void Flush()
@@ -64,6 +81,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                     foreach (var (key, value) in _values)
                     {
                         writer.WriteNumber(key, value);
+                    }
+                    foreach (var (key, value) in _strings)
+                    {
+                        writer.WriteString(key, value);
                     }
                     writer.WriteEndObject();
                 }
@@ -125,9 +146,13 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 {
                     _values[property.Name] = value;
                 }
+                else if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    _strings[property.Name] = property.Value.GetString()!;
+                }
                 else
                 {
-                    _report(LogLevel.Warning, $"Ignoring \"{property.Name}\" in {FilePath}: its value {Shorten(property.Value.GetRawText())} is not a 32-bit integer");
+                    _report(LogLevel.Warning, $"Ignoring \"{property.Name}\" in {FilePath}: its value {Shorten(property.Value.GetRawText())} is neither a 32-bit integer nor a string");
                 }
             }
         }

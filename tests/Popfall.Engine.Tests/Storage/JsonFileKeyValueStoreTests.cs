@@ -134,12 +134,15 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
         Assert.Equal(5, store.GetInt("good", 0));
         Assert.Equal(-3, store.GetInt("negative", 0));
-        foreach (var bad in new[] { "text", "fraction", "huge", "flag", "nothing", "list" })
+        // A string is a value of its own kind, never read as an integer.
+        Assert.Equal(0, store.GetInt("text", 0));
+        Assert.Equal("5", store.GetString("text", ""));
+        foreach (var bad in new[] { "fraction", "huge", "flag", "nothing", "list" })
         {
             Assert.False(store.HasKey(bad));
             Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains($"\"{bad}\"") && r.Message.Contains(SavePath));
         }
-        Assert.Equal(6, _reports.Count);
+        Assert.Equal(5, _reports.Count);
         Assert.Equal(["save.json"], FilesInFolder());
     }
 
