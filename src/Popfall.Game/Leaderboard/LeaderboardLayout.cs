@@ -49,7 +49,7 @@ public sealed class LeaderboardLayout : Behaviour
     /// <summary>Raised once the final rank is shown.</summary>
     public event Action? rankUpdated;
 
-    /// <summary>Raised with each rank the player's slot shows during the climb.</summary>
+    /// <summary>Raised with each rank the player's slot passes during the climb, one rank at a time.</summary>
     public event Action<int>? rankProgressionProcessed;
 
     public LeaderboardRankLogic RankLogic => _rankLogic ??= new LeaderboardRankLogic(_rankData);
@@ -230,11 +230,13 @@ public sealed class LeaderboardLayout : Behaviour
     {
         _continuousRank = rank;
         var shown = LeaderboardRankLogic.ClampRank((int)MathF.Floor(rank + 0.5f));
-        if (shown != _shownRank)
+        // A fast frame passes several ranks: each of them is reported, in order.
+        var step = Math.Sign(shown - _shownRank);
+        while (_shownRank != shown)
         {
-            _shownRank = shown;
-            RankLogic.Reach(shown);
-            rankProgressionProcessed?.Invoke(shown);
+            _shownRank += step;
+            RankLogic.Reach(_shownRank);
+            rankProgressionProcessed?.Invoke(_shownRank);
         }
         Place();
     }
