@@ -73,7 +73,7 @@ internal sealed class CommandLineOptions
                     }
                     dataDirectory = args[++i];
                     break;
-                case "leaderboard" when i == 0:
+                case "leaderboard":
                     leaderboard = true;
                     break;
                 case "--previous" or "--new":

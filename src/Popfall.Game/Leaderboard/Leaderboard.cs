@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Popfall.Engine;
 
@@ -15,6 +16,8 @@ public sealed class Leaderboard : Behaviour
 {
     public const string MatchMakingScene = "MatchMaking";
     public const string MainMenuScene = "MainMenu";
+    public const string ShownLine = "Leaderboard shown";
+    public const string FinalRankLine = "Leaderboard final rank {0}";
 
     /// <summary>The first leaderboard of each engine, for callers without a reference of their own.</summary>
     private static readonly ConditionalWeakTable<GameEngine, Leaderboard> FirstByEngine = new();
@@ -115,6 +118,7 @@ public sealed class Leaderboard : Behaviour
         await Awaitable.NextFrameAsync(show);
         _leaderboardEnded = onComplete;
         SetCanvasVisibility(_canvas, true);
+        Log.Info(ShownLine);
         if (_config.allowAnimationSkip)
         {
             SetInteractionCanvasActive(true, _config.delaySkipBtn);
@@ -291,7 +295,11 @@ public sealed class Leaderboard : Behaviour
     public static int VibrationThreshold(float fraction, int ranksEarned) =>
         (int)Math.Round((decimal)fraction * ranksEarned, MidpointRounding.ToEven);
 
-    private void OnRankUpdated() => PlayerRankFeedback();
+    private void OnRankUpdated()
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, FinalRankLine, _layout!.ShownRank));
+        PlayerRankFeedback();
+    }
 
     private void OnRankProgressionProcessed(int rank) => PlayerRankProgressionFeedback(rank);
 

@@ -9,6 +9,8 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class MainMenuScreen : Behaviour
 {
+    public const string ReadyLine = "Main menu ready";
+
     public Leaderboard? leaderboard;
     public Button? showButton;
     public Text? rankText;
@@ -24,6 +26,7 @@ public sealed class MainMenuScreen : Behaviour
             resultText.text = string.Format(CultureInfo.InvariantCulture, "{0:N0} to {1:N0}", previousScore, newScore);
         }
         ShowSavedRank();
+        Log.Info(ReadyLine);
     }
 
     public void ShowLeaderboard()

@@ -17,7 +17,11 @@ public sealed class MatchMakingScreen : Behaviour
     private readonly CancellationTokenSource _lifetime = new();
     private int _shownDots = -1;
 
-    protected override void Start() => Awaitable.Run(ReturnToMenuAsync, this);
+    protected override void Start()
+    {
+        Log.Info(Caption);
+        Awaitable.Run(ReturnToMenuAsync, this);
+    }
 
     protected override void Update()
     {
