@@ -3,10 +3,10 @@ using Popfall.Engine;
 namespace Popfall.Game;
 
 /// <summary>
-/// The column of slots and the climb. The player's slot stays at its place in the column (or
-/// moves towards the top edge near the first rank, the bottom edge near the last) while the
-/// rivals scroll past it: as the player's rank passes a rival, that rival slides one place down
-/// under the raised player slot. The climb swells the player's slot, rolls the rank over
+/// The column of slots and the climb. The column is the field by rank, one rival per rank; the
+/// player's raised slot stays at its place in it (or moves towards the top edge near the first
+/// rank, the bottom edge near the last) over the rank it has reached, while the field scrolls
+/// past beneath it, so the column never shows a gap. The climb swells the player's slot, rolls the rank over
 /// <see cref="LeaderboardAnimationData.duration"/> seconds (raising
 /// <see cref="rankProgressionProcessed"/> at every rank shown), raises <see cref="rankUpdated"/>
 /// at the final rank, settles the slot back and waits. Everything runs in real time, so it plays
@@ -320,23 +320,16 @@ public sealed class LeaderboardLayout : Behaviour
         Put(_playerSlot, c - top, firstY, pitch, _shownRank, PlayerScore(c), _playerInfo, isPlayer: true);
 
         var used = 0;
-        var firstRival = (int)MathF.Floor(top) - 2;
-        var lastRival = (int)MathF.Ceiling(top) + count + 1;
+        var firstRival = (int)MathF.Floor(top) - 1;
+        var lastRival = (int)MathF.Ceiling(top) + count;
         for (var m = firstRival; m <= lastRival && used < _rivalSlots.Count; m++)
         {
-            // The player holds one of the ranks, so there is one rival fewer than ranks.
-            if (m < LeaderboardConst.firstRank || m > LeaderboardConst.lastRank - 1)
+            var row = m - top;
+            if (m < LeaderboardConst.firstRank || m > LeaderboardConst.lastRank || row <= -1f || row >= count)
             {
                 continue;
             }
-            var position = m + Math.Clamp(m + 1 - c, 0f, 1f);
-            var row = position - top;
-            if (row <= -1f || row >= count)
-            {
-                continue;
-            }
-            var rank = c >= m + 0.5f ? m : m + 1;
-            Put(_rivalSlots[used++], row, firstY, pitch, rank, RivalScore(m), RivalAt(m), isPlayer: false);
+            Put(_rivalSlots[used++], row, firstY, pitch, m, RivalScore(m), RivalAt(m), isPlayer: false);
         }
         for (var i = used; i < _rivalSlots.Count; i++)
         {
@@ -405,7 +398,7 @@ public sealed class LeaderboardLayout : Behaviour
     private int RivalScore(int rival)
     {
         var jitter = (Mix(rival * 7 + 3) % 1000u) / 1000f * 0.5f - 0.25f;
-        var score = _newScore - (rival + 0.5f - RankLogic.TargetRank + jitter) * _pointsPerRank;
+        var score = _newScore - (rival - RankLogic.TargetRank + jitter) * _pointsPerRank;
         return Math.Max(0, (int)MathF.Round(score));
     }
 
