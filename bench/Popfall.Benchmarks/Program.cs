@@ -1,8 +1,39 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Popfall.Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the benchmarks the command line picks (<c>--filter '*'</c> for all). Unless a job is
+    /// named on the command line, each runs a short job: a few warm-ups and ten measurements are
+    /// plenty for the ratios these benchmarks are read for, and keep a full run to minutes.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        // The runner looks for this project from the working folder: start it from the
+        // repository's, wherever the command was typed.
+        var repository = RepositoryFolder();
+        Directory.SetCurrentDirectory(repository);
+        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts"));
+        if (!args.Any(arg => arg is "--job" or "-j"))
+        {
+            config = config.AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithLaunchCount(1).AsDefault());
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+    }
+
+    private static string RepositoryFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Popfall.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+        throw new InvalidOperationException($"No Popfall.sln above {AppContext.BaseDirectory}");
+    }
 }

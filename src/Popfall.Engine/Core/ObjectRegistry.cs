@@ -16,13 +16,24 @@ public sealed class ObjectRegistry
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new();
+    private readonly Stack<List<Behaviour>> _spareTeardownLists = new();
     private int _deferWakeDepth;
     private bool _listsNeedCompaction;
+    // Destroyed objects leave the list of objects in one pass, not one removal each, so that
+    // destroying n objects costs time in proportion to n.
+    private bool _objectsNeedCompaction;
 
     internal ObjectRegistry(GameEngine engine) => _engine = engine;
 
     /// <summary>Live objects in creation order, including those whose destruction is pending.</summary>
-    public IReadOnlyList<GameObject> All => _objects;
+    public IReadOnlyList<GameObject> All
+    {
+        get
+        {
+            CompactObjects();
+            return _objects;
+        }
+    }
 
     internal void Register(GameObject go)
     {
@@ -280,6 +291,7 @@ public sealed class ObjectRegistry
             DestroyImmediate(_destroyQueue[i]);
         }
         _destroyQueue.Clear();
+        CompactObjects();
         if (_listsNeedCompaction)
         {
             Compact(_fixedUpdaters);
@@ -304,6 +316,7 @@ public sealed class ObjectRegistry
         for (var pass = 0; pass < MaxTeardownPasses; pass++)
         {
             roots.Clear();
+            CompactObjects();
             foreach (var go in _objects)
             {
                 if (go.transform.parent is null && (includeSurvivors || !go.SurvivesSceneLoads))
@@ -326,6 +339,7 @@ public sealed class ObjectRegistry
         Compact(_updaters);
         Compact(_lateUpdaters);
         _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        CompactObjects();
     }
 
     private void DestroyTree(GameObject root)
@@ -334,20 +348,29 @@ public sealed class ObjectRegistry
         {
             return;
         }
-        var behaviours = new List<Behaviour>();
-        root.transform.CollectInChildren(behaviours, includeInactive: true);
-        foreach (var b in behaviours)
+        // An OnDestroy may destroy another tree at once: each teardown needs its own list.
+        var behaviours = _spareTeardownLists.Count > 0 ? _spareTeardownLists.Pop() : new List<Behaviour>();
+        try
         {
-            RefreshLiveForDestroy(b);
-        }
-        foreach (var b in behaviours)
-        {
-            _engine.Coroutines.StopAll(b);
-            _engine.DelayedCalls.CancelAll(b);
-            if (b.HasAwoken)
+            root.transform.CollectInChildren(behaviours, includeInactive: true);
+            foreach (var b in behaviours)
             {
-                _engine.Run(b, static x => x.OnDestroy());
+                RefreshLiveForDestroy(b);
             }
+            foreach (var b in behaviours)
+            {
+                _engine.Coroutines.StopAll(b);
+                _engine.DelayedCalls.CancelAll(b);
+                if (b.HasAwoken)
+                {
+                    _engine.Run(b, static x => x.OnDestroy());
+                }
+            }
+        }
+        finally
+        {
+            behaviours.Clear();
+            _spareTeardownLists.Push(behaviours);
         }
         root.transform.parent?.DetachChild(root.transform);
         MarkDestroyed(root);
@@ -366,7 +389,7 @@ public sealed class ObjectRegistry
     private void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        _objects.Remove(go);
+        _objectsNeedCompaction = true;
         foreach (var component in go.Components)
         {
             component.IsDestroyed = true;
@@ -400,11 +423,20 @@ public sealed class ObjectRegistry
 
     private static void Compact(List<Behaviour> list) => list.RemoveAll(static b => b.IsDestroyed);
 
+    private void CompactObjects()
+    {
+        if (_objectsNeedCompaction)
+        {
+            _objects.RemoveAll(static go => go.IsDestroyed);
+            _objectsNeedCompaction = false;
+        }
+    }
+
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
         foreach (var go in _objects)
         {
-            if (includeInactive || go.activeInHierarchy)
+            if (!go.IsDestroyed && (includeInactive || go.activeInHierarchy))
             {
                 var found = go.GetComponent<T>();
                 if (found is not null)
@@ -420,7 +452,7 @@ public sealed class ObjectRegistry
     {
         foreach (var go in _objects)
         {
-            if (includeInactive || go.activeInHierarchy)
+            if (!go.IsDestroyed && (includeInactive || go.activeInHierarchy))
             {
                 go.GetComponents(results);
             }
@@ -431,7 +463,7 @@ public sealed class ObjectRegistry
     {
         foreach (var go in _objects)
         {
-            if (go.tag == tag && go.activeInHierarchy)
+            if (!go.IsDestroyed && go.tag == tag && go.activeInHierarchy)
             {
                 return go;
             }
@@ -443,7 +475,7 @@ public sealed class ObjectRegistry
     {
         foreach (var go in _objects)
         {
-            if (go.tag == tag && go.activeInHierarchy)
+            if (!go.IsDestroyed && go.tag == tag && go.activeInHierarchy)
             {
                 results.Add(go);
             }
@@ -454,7 +486,7 @@ public sealed class ObjectRegistry
     {
         foreach (var go in _objects)
         {
-            if (go.name == name && go.activeInHierarchy)
+            if (!go.IsDestroyed && go.name == name && go.activeInHierarchy)
             {
                 return go;
             }

@@ -96,6 +96,9 @@ public sealed class PhysicsWorld2D
         return false;
     }
 
+    /// <summary>The library's own step of this world and nothing around it: what the engine's step is measured against.</summary>
+    internal void StepSimulationOnly(float dt) => _world.Step(dt, ref _iterations);
+
     /// <summary>One fixed step: follow moved transforms, simulate, write poses back, deliver contacts.</summary>
     internal void Step(float dt)
     {
