@@ -6,7 +6,8 @@ namespace Popfall.Content.Effects;
 
 /// <summary>
 /// The pieces the one-shot effects are made of. Each effect is an object with an animator whose
-/// single clip moves and fades its children and, at its end, calls <see cref="FallEffect.EndEffect"/>.
+/// single clip moves and fades its children and, at its end, calls <see cref="FallEffect.EndEffect"/>
+/// (see <see cref="BurstTemplate"/>). Each piece makes its objects and, given a clip, its tracks.
 /// The scatter of droplets and confetti is fixed per template (a small hash, not the game's
 /// random source, so effects never change the game's draws).
 /// </summary>
@@ -14,47 +15,32 @@ internal static class BurstParts
 {
     public const int EffectOrder = 30;
 
-    public static (GameObject Root, AnimationClip Clip) Begin(GameObject root, string clipName)
-    {
-        root.AddComponent<FallEffect>();
-        return (root, new AnimationClip(clipName));
-    }
-
-    public static void Finish(GameObject root, AnimationClip clip, float length)
-    {
-        clip.length = length;
-        clip.AddEvent(length, nameof(FallEffect.EndEffect));
-        var controller = new AnimatorController(clip.name);
-        controller.baseLayer.AddState("Play", clip);
-        root.AddComponent<Animator>().controller = controller;
-    }
-
     /// <summary>A disc that swells and fades at once.</summary>
-    public static void Flash(GameObject root, AnimationClip clip, string name, float radius, Color color, float duration, float grow, int order = EffectOrder)
+    public static void Flash(GameObject root, AnimationClip? clip, string name, float radius, Color color, float duration, float grow, int order = EffectOrder)
     {
         var flash = Shapes.Add(root.transform, name, order);
         flash.radius = radius;
         flash.fill = ShapeFill.RadialGradient;
         flash.color = color;
         flash.gradientColor = color.WithAlpha(0f);
-        clip.Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutQuad, 0f, duration, 1f, grow), name)
+        clip?.Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutQuad, 0f, duration, 1f, grow), name)
             .Animate(AnimatedProperty.Alpha, Curves.Ease(Ease.InQuad, 0f, duration, 1f, 0f), name);
     }
 
     /// <summary>A thin ring that widens and fades.</summary>
-    public static void Ring(GameObject root, AnimationClip clip, string name, float radius, float thickness, Color color, float duration, float grow, int order = EffectOrder)
+    public static void Ring(GameObject root, AnimationClip? clip, string name, float radius, float thickness, Color color, float duration, float grow, int order = EffectOrder)
     {
         var ring = Shapes.Add(root.transform, name, order);
         ring.shape = ShapeKind.Ring;
         ring.radius = radius;
         ring.thickness = thickness;
         ring.color = color;
-        clip.Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutCubic, 0f, duration, 1f, grow), name)
+        clip?.Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutCubic, 0f, duration, 1f, grow), name)
             .Animate(AnimatedProperty.Alpha, Curves.Ease(Ease.InQuad, 0f, duration, 1f, 0f), name);
     }
 
     /// <summary>Round droplets flung outward from a circle, shrinking and fading as they go; <paramref name="fall"/> pulls them down at the end.</summary>
-    public static void Droplets(GameObject root, AnimationClip clip, string name, int count, float from, float to, float size, Color color, float duration, float fall, int seed, int order = EffectOrder)
+    public static void Droplets(GameObject root, AnimationClip? clip, string name, int count, float from, float to, float size, Color color, float duration, float fall, int seed, int order = EffectOrder)
     {
         for (var i = 0; i < count; i++)
         {
@@ -68,7 +54,7 @@ internal static class BurstParts
             drop.color = color;
             var travel = direction * (reach - from);
             var time = duration * (0.85f + 0.3f * Jitter(seed, i, 3));
-            clip.Animate(AnimatedProperty.PositionX, Curves.Ease(Ease.OutCubic, 0f, time, 0f, travel.X), dropName)
+            clip?.Animate(AnimatedProperty.PositionX, Curves.Ease(Ease.OutCubic, 0f, time, 0f, travel.X), dropName)
                 .Animate(AnimatedProperty.PositionY, Curves.Path(0f, (time * 0.6f, travel.Y * 0.9f, Ease.OutCubic), (time, travel.Y - fall, Ease.InQuad)), dropName)
                 .Animate(AnimatedProperty.Scale, Curves.Ease(Ease.InQuad, 0f, time, 1f, 0.25f), dropName)
                 .Animate(AnimatedProperty.Alpha, Curves.Path(1f, (time * 0.55f, 1f, Ease.Linear), (time, 0f, Ease.InQuad)), dropName);
@@ -76,7 +62,7 @@ internal static class BurstParts
     }
 
     /// <summary>Small spinning squares of the given colours, thrown up and out, falling back as they fade.</summary>
-    public static void Confetti(GameObject root, AnimationClip clip, int count, float reach, float size, Color[] colors, float duration, int seed)
+    public static void Confetti(GameObject root, AnimationClip? clip, int count, float reach, float size, Color[] colors, float duration, int seed)
     {
         for (var i = 0; i < count; i++)
         {
@@ -92,7 +78,7 @@ internal static class BurstParts
             var time = duration * (0.8f + 0.25f * Jitter(seed, i, 3));
             var lift = 0.25f + 0.2f * Jitter(seed, i, 4);
             var spin = (Jitter(seed, i, 5) - 0.5f) * 900f;
-            clip.Animate(AnimatedProperty.PositionX, Curves.Ease(Ease.OutCubic, 0f, time, 0f, direction.X * distance), name)
+            clip?.Animate(AnimatedProperty.PositionX, Curves.Ease(Ease.OutCubic, 0f, time, 0f, direction.X * distance), name)
                 .Animate(AnimatedProperty.PositionY, Curves.Path(0f, (time * 0.35f, direction.Y * distance * 0.8f + lift, Ease.OutQuad), (time, direction.Y * distance - 0.45f, Ease.InQuad)), name)
                 .Animate(AnimatedProperty.RotationZ, Curves.Ease(Ease.OutQuad, 0f, time, 0f, spin), name)
                 .Animate(AnimatedProperty.Alpha, Curves.Path(1f, (time * 0.6f, 1f, Ease.Linear), (time, 0f, Ease.Linear)), name);
