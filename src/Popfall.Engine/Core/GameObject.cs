@@ -47,6 +47,7 @@ public sealed class GameObject : SceneObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        transform.CountAddition();
         if (component is Behaviour behaviour)
         {
             Engine.Objects.OnBehaviourAdded(behaviour);
@@ -118,6 +119,10 @@ public sealed class GameObject : SceneObject
         var wasActive = activeInHierarchy;
         _activeSelf = value;
         var isActive = activeInHierarchy;
+        if (value)
+        {
+            transform.CountAddition();
+        }
         if (wasActive != isActive && IsAwake)
         {
             Engine.Objects.OnHierarchyActiveChanged(this, isActive);

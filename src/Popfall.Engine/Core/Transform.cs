@@ -43,6 +43,21 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's world pose may have changed; lets other systems notice moves cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Grows whenever an object or a component is added beneath this transform (itself included)
+    /// or an object beneath it becomes active: while it stays the same, whatever was found
+    /// beneath can only have lost members, so a cache of it needs no fresh walk.
+    /// </summary>
+    public int AdditionCount { get; private set; }
+
+    internal void CountAddition()
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            t.AdditionCount++;
+        }
+    }
+
     public Vector3 localPosition
     {
         get => _localPosition;
@@ -144,6 +159,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        newParent?.CountAddition();
 
         if (worldPositionStays)
         {

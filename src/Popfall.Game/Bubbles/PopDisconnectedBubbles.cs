@@ -22,9 +22,8 @@ public sealed class PopDisconnectedBubbles : Behaviour
         {
             return;
         }
-        var remaining = formation.AllBubblesExceptGeneratorBubbles;
-        remaining.Remove(bubblePopped);
-        var disconnected = TileHelper.FindDisconnected(remaining, formation.AllDistanceJoints);
+        var disconnected = new List<BubbleWithObject>();
+        formation.FindCutOff(disconnected, except: bubblePopped);
         StartCoroutine(Co_SequencedPop(NearestFirst(disconnected, poppedPos)));
     }
 

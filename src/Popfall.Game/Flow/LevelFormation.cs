@@ -11,11 +11,22 @@ namespace Popfall.Game;
 public sealed class LevelFormation : Behaviour
 {
     private GameManager? _gameManager;
+    private CutOffGraph? _cutOff;
 
     public List<PlayerTile> AllTiles => Collect<PlayerTile>();
     public List<BubbleWithObject> AllBubbles => Collect<BubbleWithObject>();
     public List<NormalTile> NormalTiles => Collect<NormalTile>();
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
+
+    /// <summary>
+    /// Fills <paramref name="cutOff"/> with the bubbles but <paramref name="except"/> (and not
+    /// those of generators), in hierarchy order, that have no path of links to an anchor that has
+    /// not popped: the answer of <see cref="TileHelper.FindDisconnected"/> for
+    /// <see cref="AllBubblesExceptGeneratorBubbles"/> without <paramref name="except"/> and
+    /// <see cref="AllDistanceJoints"/>, from a graph of the formation kept between taps.
+    /// </summary>
+    public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except = null) =>
+        (_cutOff ??= new CutOffGraph(transform)).FindCutOff(cutOff, except);
 
     /// <summary>Why the formation could not be prepared (a fault of the level's data), or null when it is ready to play.</summary>
     public string? Fault { get; private set; }

@@ -70,6 +70,77 @@ public sealed class OnePassCheckTests
         Assert.Equal(expected, TileHelper.FindDisconnected(present, joints));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void The_formation_kept_between_taps_answers_as_the_search_from_each_bubble_tap_after_tap(int seed)
+    {
+        var random = new RandomSource(seed);
+        using var formation = new LooseFormation(RandomBubbles(random)).Wired();
+        var bubbles = formation.Bubbles;
+        var count = bubbles.Count;
+        for (var k = random.Range(0, 4); k > 0; k--)
+        {
+            var stray = SceneObject.Instantiate(TestPrefabs.Bubble(0, isFixed: random.Value() < 0.5f), new Vector3(50f + k * 3f, 0f, 0f), Quaternion.Identity).GetComponent<BubbleWithObject>()!;
+            formation.Link(random.Value() < 0.5f ? stray : bubbles[random.Range(0, count)], random.Value() < 0.5f ? bubbles[random.Range(0, count)] : stray);
+        }
+        formation.Host.Step();
+        var answers = new List<BubbleWithObject>();
+
+        for (var tap = 0; tap < 8; tap++)
+        {
+            var present = formation.Formation.AllBubblesExceptGeneratorBubbles;
+            if (present.Count == 0)
+            {
+                break;
+            }
+            switch (random.Range(0, 4))
+            {
+                case 0:
+                    // A link made between taps: the kept formation must see it.
+                    formation.Link(present[random.Range(0, present.Count)], present[random.Range(0, present.Count)]);
+                    break;
+                case 1:
+                    // An anchor let go.
+                    present[random.Range(0, present.Count)].GetComponent<Rigidbody2D>()!.isKinematic = false;
+                    break;
+                case 2:
+                    // A bubble taken out of the formation.
+                    present[random.Range(0, present.Count)].transform.SetParent(null, true);
+                    break;
+            }
+            formation.Host.Step();
+            present = formation.Formation.AllBubblesExceptGeneratorBubbles;
+            if (present.Count == 0)
+            {
+                break;
+            }
+            // Some bubbles popped by the ripple this frame, then the tap itself.
+            PopSome(present, random, 0.05f);
+            var tapped = present[random.Range(0, present.Count)];
+            tapped.TryPop();
+            present.Remove(tapped);
+            var joints = formation.Formation.AllDistanceJoints;
+            var expected = TileHelper.FindDisconnected(present, joints);
+            Assert.Equal(present.Where(b => !TileHelper.HasTileConnectionToFixed(b, joints)), expected);
+
+            formation.Formation.FindCutOff(answers, except: tapped);
+
+            Assert.Equal(expected, answers);
+            formation.Host.Step();
+        }
+    }
+
     [Fact]
     public void The_seeded_formations_have_both_kinds_of_answer()
     {
