@@ -24,6 +24,8 @@ public class CutOffCheckBenchmarks
     public void Setup()
     {
         _run = LevelRun.OfSize(Bubbles, Step);
+        // Measured against a step that solves the whole formation, as it does while it moves.
+        _run.KeepAwake();
         _run.Formation.FindCutOff(_cutOff);
     }
 

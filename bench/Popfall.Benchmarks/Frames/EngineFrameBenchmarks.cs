@@ -8,6 +8,8 @@ namespace Popfall.Benchmarks.Frames;
 /// behaviour, coroutine, tween, animator, the physics step with its write-back and contacts)
 /// against the physics library's bare step of the same world. Frames last one fixed step
 /// (0.02 s), so each holds exactly one physics step. "shipped" is the largest shipped phase.
+/// A formation at rest falls asleep and its step then costs next to nothing, which would make
+/// any ratio meaningless: here every body is kept awake, so both sides solve the whole world.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
@@ -19,7 +21,12 @@ public class EngineFrameBenchmarks
     public string Formation { get; set; } = "shipped";
 
     [GlobalSetup]
-    public void Setup() => _run = LevelRun.OfSize(Formation == "shipped" ? 0 : int.Parse(Formation), Step);
+    public void Setup()
+    {
+        _run = LevelRun.OfSize(Formation == "shipped" ? 0 : int.Parse(Formation), Step);
+        _run.KeepAwake();
+        _run.Host.Step(50);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();

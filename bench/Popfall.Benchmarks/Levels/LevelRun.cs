@@ -77,6 +77,19 @@ public sealed class LevelRun : IDisposable
         return bubbles;
     }
 
+    /// <summary>Lets no body of the scene sleep from now on.</summary>
+    public void KeepAwake()
+    {
+        foreach (var go in Engine.Objects.All)
+        {
+            if (go.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.sleepMode = RigidbodySleepMode2D.NeverSleep;
+                body.WakeUp();
+            }
+        }
+    }
+
     /// <summary>A press on the bubble, as the pointer delivers it.</summary>
     public static void Press(BubbleWithObject bubble) => bubble.HandlePress();
 

@@ -24,6 +24,9 @@ public sealed class BubbleTemplate
     private const float InnerMass = 0.12f;
     private const float SpringFrequency = 2.6f;
     private const float SpringDamping = 0.22f;
+    // The spring damps only along its length; a little drag rings down the sideways swing too,
+    // which would otherwise go on for ever and keep the formation from ever coming to rest.
+    private const float InnerDrag = 1f;
     private const float FullStretchLag = 0.25f;
     private const float MaxLag = 0.22f;
     private static readonly Vector3 FullStretchScale = new(0.76f, 1.3f, 1f);
@@ -72,6 +75,7 @@ public sealed class BubbleTemplate
         inner.transform.localPosition = new Vector3(0f, -0.02f, 0f);
         var innerBody = inner.AddComponent<Rigidbody2D>();
         innerBody.mass = InnerMass;
+        innerBody.linearDrag = InnerDrag;
         innerBody.freezeRotation = true;
         var spring = inner.AddComponent<SpringJoint2D>();
         spring.connectedBody = body;
