@@ -38,6 +38,7 @@ public sealed class GameEngine
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(Clock);
         Tasks = new TaskSystem(this);
+        Pool = new ObjectPool(this);
         MakeCurrent();
     }
 
@@ -69,6 +70,9 @@ public sealed class GameEngine
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public TaskSystem Tasks { get; }
+
+    /// <summary>Instances of templates kept for use again, such as one-shot effects.</summary>
+    public ObjectPool Pool { get; }
 
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool IsInFrame { get; private set; }

@@ -96,6 +96,33 @@ public sealed class Animator : Behaviour
     public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f) =>
         Play(stateNameHash, null, layer, normalizedTime);
 
+    /// <summary>
+    /// Starts over as if the controller had just been set: every layer in its default state from
+    /// its start, every parameter at its default. An object used again (from a pool) plays anew.
+    /// </summary>
+    public void Rebind()
+    {
+        var definition = _controller;
+        if (definition is null || _layers.Length != definition.layers.Count || _values.Length != definition.parameters.Count)
+        {
+            StartLayers();
+            return;
+        }
+        for (var i = 0; i < _values.Length; i++)
+        {
+            _values[i] = definition.parameters[i].defaultValue;
+        }
+        var frame = gameObject.Engine.Clock.FrameCount;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (definition.layers[i].defaultState is { } state)
+            {
+                _layers[i].Enter(state, 0f, frame);
+            }
+        }
+        Array.Clear(_chosen);
+    }
+
     public string? GetCurrentStateName(int layer = 0) =>
         layer >= 0 && layer < _layers.Length ? _layers[layer].State?.name : null;
 

@@ -57,6 +57,7 @@ public sealed class SceneDirector
     internal void LoadNow(int index)
     {
         _engine.Objects.DestroySceneObjects();
+        _engine.Pool.ForgetDestroyed();
         var definition = _scenes[index];
         Active = new Scene(definition.Name, index);
         LoadCount++;

@@ -35,6 +35,11 @@ internal sealed class CutOffGraph
     private bool _isCollected;
     private int _collectedAt;
 
+    // The formation's parts that held no bubble when it was collected (the tray of slots): what is
+    // added beneath them (tiles taking their slots) is no concern of the graph's.
+    private readonly List<(Transform Part, int CollectedAt)> _unwatched = new();
+    private readonly HashSet<Transform> _partsWithBubbles = new();
+
     public CutOffGraph(Transform formation) => _formation = formation;
 
     /// <summary>
@@ -45,7 +50,7 @@ internal sealed class CutOffGraph
     public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except)
     {
         cutOff.Clear();
-        if (!_isCollected || _collectedAt != _formation.AdditionCount)
+        if (!IsCurrent())
         {
             Collect();
         }
@@ -111,6 +116,25 @@ internal sealed class CutOffGraph
         return false;
     }
 
+    /// <summary>Nothing was added beneath the formation since it was collected, but beneath parts that hold no bubble.</summary>
+    private bool IsCurrent()
+    {
+        if (!_isCollected)
+        {
+            return false;
+        }
+        var added = _formation.AdditionCount - _collectedAt;
+        foreach (var (part, collectedAt) in _unwatched)
+        {
+            if (!part.IsAlive() || !ReferenceEquals(part.parent, _formation))
+            {
+                return added == 0;
+            }
+            added -= part.AdditionCount - collectedAt;
+        }
+        return added == 0;
+    }
+
     private void Collect()
     {
         _isCollected = true;
@@ -128,6 +152,24 @@ internal sealed class CutOffGraph
             }
         }
         _ownCount = _pieces.Count;
+        _partsWithBubbles.Clear();
+        foreach (var bubble in _bubbles)
+        {
+            var part = bubble.transform;
+            while (part.parent is { } parent && !ReferenceEquals(parent, _formation))
+            {
+                part = parent;
+            }
+            _partsWithBubbles.Add(part);
+        }
+        _unwatched.Clear();
+        foreach (var part in _formation.Children)
+        {
+            if (!_partsWithBubbles.Contains(part))
+            {
+                _unwatched.Add((part, part.AdditionCount));
+            }
+        }
         _formation.GetComponentsInChildren(_joints, includeInactive: false);
         // A step of the search: from the bubble that owns a joint to the bubble it names, and back
         // again when the joint is one of the formation's. Each step is kept with the piece it

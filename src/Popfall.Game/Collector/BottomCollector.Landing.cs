@@ -58,7 +58,7 @@ public sealed partial class BottomCollector
         tile.Animator?.SetTrigger(NormalTile.AttachTrigger);
         if (_gameManager.Prefabs.CollectorCollisionParticlePrefab is { } particles)
         {
-            Instantiate(particles, tile.transform.position + CollisionParticleOffset, Quaternion.Identity);
+            GameEngine.Current.Pool.Spawn(particles, tile.transform.position + CollisionParticleOffset, Quaternion.Identity);
         }
 
         var slot = TryGetBestSlotFor(tile);

@@ -288,7 +288,8 @@ public sealed class GameManager : Behaviour
         {
             yield return new WaitForSeconds(info.delay);
         }
-        var spawned = Instantiate(info.prefab!, point, rotation);
+        // Effects, made at every pop and drop, are used again rather than made afresh.
+        var spawned = GameEngine.Current.Pool.Spawn(info.prefab!, point, rotation);
         spawned.transform.localScale *= info.scaleMultiplier;
         if (info.parentToThis && anchor.IsAlive())
         {

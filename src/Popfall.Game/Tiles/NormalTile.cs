@@ -97,6 +97,8 @@ public sealed class NormalTile : PlayerTile
     /// <summary>Leaves the bubble as a free body, thrown and spun at random, so that it outlives the bubble's destruction.</summary>
     public void Drop()
     {
+        // Out of the formation first: what the tile gains as it falls is no concern of the formation's.
+        transform.SetParent(null, true);
         Rigidbody = gameObject.AddComponent<Rigidbody2D>();
         gameObject.AddComponent<CircleCollider2D>().radius = DropColliderRadius;
         var x = Random.Range(dropMinForce.X, dropMaxForce.X);
@@ -115,7 +117,6 @@ public sealed class NormalTile : PlayerTile
         dropEffect?.Play();
         characterAnimator?.SetTrigger(FallId);
         _hasDropped = true;
-        transform.SetParent(null, true);
     }
 
     public void AttachEffect() => characterAnimator?.SetBool(BottomIdleId, true);
@@ -135,7 +136,7 @@ public sealed class NormalTile : PlayerTile
         audio?.Play(audio.tilePop, 1f, 0f);
         if (Data?.DestroyedParticlesPrefab is { } particles)
         {
-            Instantiate(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
+            GameEngine.Current.Pool.Spawn(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
         CollectedEvent.Handlers?.Invoke(this);
         Destroy(gameObject);
