@@ -63,6 +63,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
         engine.Renderer.Device = _device;
         engine.Input.Source = _input;
+        engine.Scenes.SceneLoaded += CollectGarbage;
         UpdateLetterbox();
         ListenForStopSignals();
     }
@@ -131,6 +132,7 @@ public sealed class RaylibWindowHost : IDisposable
             return;
         }
         _isDisposed = true;
+        _engine.Scenes.SceneLoaded -= CollectGarbage;
         foreach (var signal in _signals)
         {
             signal.Dispose();
@@ -175,6 +177,14 @@ public sealed class RaylibWindowHost : IDisposable
             Environment.Exit(1);
         }
     }
+
+    /// <summary>
+    /// A scene load is the game's pause for breath (it happens behind a fade): the old scene's
+    /// objects are all garbage now, and collecting them here, in a few milliseconds, keeps the
+    /// runtime from letting the heap grow to its own budgets (tens of megabytes on machines with
+    /// large caches) in the middle of play.
+    /// </summary>
+    private static void CollectGarbage(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     private void Present()
     {
