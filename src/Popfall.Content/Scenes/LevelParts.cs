@@ -91,6 +91,10 @@ public static class LevelParts
     public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>
         new GameObject("LevelStartedLine").AddComponent<LevelStartedLine>());
 
+    /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
+    public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
+        new GameObject("RandomForce").AddComponent<RandomForce>());
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -33,6 +33,7 @@ public static class LevelScene
         new("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, o => o.Hud),
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
+        new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
     ];
 
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>

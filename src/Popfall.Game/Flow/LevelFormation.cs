@@ -16,6 +16,7 @@ public sealed class LevelFormation : Behaviour
     public List<BubbleWithObject> AllBubbles => Collect<BubbleWithObject>();
     public List<NormalTile> NormalTiles => Collect<NormalTile>();
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
+    public List<GeneratorTile> GeneratorTiles => Collect<GeneratorTile>();
 
     public List<BubbleWithObject> AllBubblesExceptGeneratorBubbles
     {
