@@ -28,7 +28,8 @@ public static class FormationTemplates
             var kinds = new List<TileData?>(layout.Tiles.Count);
             foreach (var kind in layout.Tiles)
             {
-                kinds.Add(tiles[kind]);
+                // A kind the game lacks stays empty: the formation reports it instead of starting the phase.
+                kinds.Add(tiles.TryGet(kind, out var data) ? data : null);
             }
             bubble.ColorsInside = kinds;
         }
@@ -46,7 +47,7 @@ public static class FormationTemplates
                 var colors = new List<TileData?>(queued.Tiles.Count);
                 foreach (var kind in queued.Tiles)
                 {
-                    colors.Add(tiles[kind]);
+                    colors.Add(tiles.TryGet(kind, out var data) ? data : null);
                 }
                 queue.Add(new BubbleInfo { BubbleType = queued.Type, Colors = colors, IsMystery = queued.Mystery });
             }
