@@ -22,6 +22,10 @@ public static class GeneratorTemplate
     /// <summary>The hopper's collider, which tiles land on and are thrown off.</summary>
     public const float ColliderRadius = 0.42f;
 
+    /// <summary>
+    /// The holder rests a little below the centre, where each bubble is made: a tether between two
+    /// bodies in the very same place has no direction, and the solver cannot hold it.
+    /// </summary>
     public const float HolderRestDepth = 0.3f;
     public const float HolderTravel = 0.8f;
 

@@ -42,7 +42,8 @@ public sealed class BubbleSplatter : Behaviour
     /// <summary>The order of a splash made this many seconds after the level loaded; it never falls as time goes on.</summary>
     public int OrderAt(float secondsSinceLevelLoad)
     {
-        var tenths = Math.Floor(Math.Max(0.0, secondsSinceLevelLoad) * 10.0);
+        // A hair over the tenth, so that 10.2 s stored as 10.1999998 still counts as 102.
+        var tenths = Math.Floor(Math.Max(0.0, secondsSinceLevelLoad) * 10.0 + 1e-3);
         var order = firstSortingOrder + tenths;
         return order >= lastSortingOrder ? lastSortingOrder : (int)order;
     }

@@ -117,13 +117,13 @@ public sealed class GeneratorTests
         Assert.Empty(level.Formation.AllBubblesExceptGeneratorBubbles);
         Assert.Same(bubble.GetComponent<Rigidbody2D>(), generator.HolderJoint!.connectedBody);
         var drop = generator.transform.position.Y - bubble.transform.position.Y;
-        Assert.InRange(drop, generator.holderMoveAmount + 0.5f - 0.1f, generator.holderMoveAmount + 0.5f + 0.15f);
+        Assert.InRange(drop, 0.1f + generator.holderMoveAmount + 0.5f - 0.1f, 0.1f + generator.holderMoveAmount + 0.5f + 0.15f);
         Assert.Equal(Vector3.One, bubble.transform.localScale);
 
         bubble.TryPop();
         level.Host.Step(1);
         Assert.Null(generator.HolderJoint);
-        Assert.Equal(Vector3.Zero, generator.holder!.localPosition);
+        Assert.Equal(new Vector3(0f, -0.1f, 0f), generator.holder!.localPosition);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public static class TestGenerators
         box.size = new Vector2(2f, 0.4f);
         box.friction = 0f;
         var holder = new GameObject("Holder", root.transform);
+        holder.transform.localPosition = new Vector3(0f, -0.1f, 0f);
         holder.AddComponent<Rigidbody2D>().isKinematic = true;
         var count = new GameObject("Count", root.transform).AddComponent<TextRenderer>();
         var generator = root.AddComponent<GeneratorTile>();
