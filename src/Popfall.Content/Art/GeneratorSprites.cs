@@ -9,7 +9,7 @@ public static class GeneratorSprites
     /// <summary>The hopper's radius in world units; the nozzle's mouth is this far below its centre.</summary>
     public const float Radius = 0.46f;
 
-    public const float MouthDepth = 0.62f;
+    public const float MouthDepth = 0.74f;
     public const float BadgeRadius = 0.2f;
 
     public static readonly Color Shell = Color.FromHex("#FF8A5B");
@@ -36,13 +36,15 @@ public static class GeneratorSprites
 
         // Shadow, nozzle, then the hopper over the nozzle's top.
         g.FillCircle(c + new Vector2(8f, -12f), r * 1.04f, Paint.Radial(c + new Vector2(8f, -12f), r * 1.04f, Color.Black.WithAlpha(0.3f), Color.Black.WithAlpha(0f)));
-        var neck = r * 0.42f;
-        var lip = r * 0.5f;
+        var neck = r * 0.36f;
+        var lip = r * 0.58f;
         ReadOnlySpan<Vector2> nozzle = [new(c.X - neck, c.Y - r * 0.4f), new(c.X + neck, c.Y - r * 0.4f), new(c.X + lip * 0.78f, mouthY + 10f), new(c.X - lip * 0.78f, mouthY + 10f)];
         g.FillPolygon(nozzle, Paint.Linear(new Vector2(c.X - lip, 0f), new Vector2(c.X + lip, 0f), NozzleLight, Nozzle));
         var rim = new Rect(c.X - lip, mouthY - 2f, lip * 2f, 22f);
         g.FillRoundedRect(rim, 11f, Shade.Darker(Nozzle, 0.25f));
         g.FillRoundedRect(new Rect(rim.x + 6f, rim.y + 12f, rim.width - 12f, 6f), 3f, NozzleLight.WithAlpha(0.8f));
+        // The dark opening the bubbles come out of.
+        g.FillRoundedRect(new Rect(c.X - lip * 0.62f, mouthY - 4f, lip * 1.24f, 10f), 5f, Color.FromHex("#2A2140"));
 
         g.FillCircle(c, r, ShellDark);
         g.FillCircle(c + new Vector2(0f, 4f), r - 6f, Paint.Radial(c + new Vector2(-0.35f, 0.4f) * r, r * 1.5f, ShellLight, Shell));
