@@ -51,6 +51,10 @@ public sealed class FailScreen : Behaviour
     /// <summary>Fades out and replays the level from its first phase. Each press schedules its own reload.</summary>
     public void TryAgainPressed()
     {
+        if (_isBought)
+        {
+            return;
+        }
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
         FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
@@ -71,8 +75,12 @@ public sealed class FailScreen : Behaviour
         }
         _isBought = true;
         AudioManager.Instance?.PlayButtonAudio();
-        OnBuySucceeded?.Invoke();
-        Destroy(gameObject);
+        // The row is cleared and the phase rebuilt behind a dip to dark, not as a cut.
+        FadeOverlay.Dip(this, GameManager.Instance?.Prefabs, () =>
+        {
+            OnBuySucceeded?.Invoke();
+            Destroy(gameObject);
+        });
     }
 
     public void NextLevel() => FadeOverlay.ReloadScene();

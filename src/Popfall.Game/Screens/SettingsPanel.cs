@@ -1,0 +1,112 @@
+namespace Popfall.Game;
+
+/// <summary>
+/// The settings card over the paused level: the sound and haptics switches, close (play on) and
+/// restart. The HUD pauses the game before opening it; closing sets the time scale back to 1.
+/// Its own buttons work while the game stands still behind it.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public static event Action? OnSpawned;
+    public static event Action? OnHapticChanged;
+    public static event Action? OnAudioChanged;
+    public static event Action? OnClosed;
+
+    public GameObject? soundOnIcon;
+    public GameObject? soundOffIcon;
+    public GameObject? hapticsOnIcon;
+    public GameObject? hapticsOffIcon;
+
+    private bool _isClosing;
+    private bool _isRestarting;
+
+    protected override void Awake()
+    {
+        OnSpawned?.Invoke();
+        InitializeUI();
+    }
+
+    public void InitializeUI()
+    {
+        Show(soundOnIcon, soundOffIcon, GameData.MusicSetting);
+        Show(hapticsOnIcon, hapticsOffIcon, GameData.HapticsSetting);
+    }
+
+    public void ToggleSounds()
+    {
+        var on = SoundSetting.Flip();
+        InitializeUI();
+        SoundSetting.Apply(on);
+        OnAudioChanged?.Invoke();
+    }
+
+    /// <summary>The mute key: the panel's toggle when a panel is open (its icons follow), else the same switch without one.</summary>
+    public static void ToggleSoundsAnywhere()
+    {
+        if (IsOpen(out var panel))
+        {
+            panel!.ToggleSounds();
+            return;
+        }
+        SoundSetting.Apply(SoundSetting.Flip());
+        OnAudioChanged?.Invoke();
+    }
+
+    public void ToggleHaptics()
+    {
+        var on = !GameData.HapticsSetting;
+        GameData.HapticsSetting = on;
+        Haptics.IsEnabled = on;
+        InitializeUI();
+        OnHapticChanged?.Invoke();
+    }
+
+    /// <summary>Plays on. A second press in the same frame (the button and the key) closes it once.</summary>
+    public void ClosePressed()
+    {
+        if (_isClosing || _isRestarting)
+        {
+            return;
+        }
+        _isClosing = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        TimeManager.SetTimeScale(1f);
+        OnClosed?.Invoke();
+        Destroy(gameObject);
+    }
+
+    /// <summary>Fades to dark and restarts; the reloaded level sets the time scale back to 1 itself.</summary>
+    public void RestartLevelPressed()
+    {
+        if (_isClosing || _isRestarting || GameManager.Instance is not { } manager)
+        {
+            return;
+        }
+        _isRestarting = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+    }
+
+    /// <summary>True while a panel that is not on its way out is open.</summary>
+    public static bool IsOpen(out SettingsPanel? panel)
+    {
+        panel = SceneObject.FindObjectOfType<SettingsPanel>();
+        if (panel is not null && panel._isClosing)
+        {
+            panel = null;
+        }
+        return panel is not null;
+    }
+
+    private static void Show(GameObject? on, GameObject? off, bool isOn)
+    {
+        if (on.IsAlive())
+        {
+            on.SetActive(isOn);
+        }
+        if (off.IsAlive())
+        {
+            off.SetActive(!isOn);
+        }
+    }
+}
