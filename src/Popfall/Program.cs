@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Popfall;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
+using Popfall.Game;
 using Popfall.Playground;
 using Popfall.Showcase;
 
@@ -42,6 +43,7 @@ var engine = new GameEngine(new EngineOptions
     CatchBehaviourExceptions = true,
 });
 engine.Log.AddSink(console);
+Quillet.Use(engine, new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName)));
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 
 try

@@ -61,6 +61,7 @@ public static class MainLevelScene
         BuildWalls();
         new GameObject("PopDisconnectedBubbles").AddComponent<PopDisconnectedBubbles>();
         new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
+        new GameObject("GameEventsManager").AddComponent<GameEventsManager>();
         new GameObject("HapticsManager").AddComponent<HapticsManager>();
         GameAudio.CreateSoundPlayer();
         // The music player outlives scene loads; the boot scene normally starts it.

@@ -21,6 +21,13 @@ public static class CollectorTemplates
     /// <summary>One well of the tray; the slot holds its tile by being its parent.</summary>
     public static Prefab Slot { get; } = new("Slot", root =>
     {
+        BuildWell(root);
+        root.AddComponent<CollectorSlot>();
+    });
+
+    /// <summary>The well's look, shared by the ordinary slot and the one for sale.</summary>
+    public static void BuildWell(GameObject root)
+    {
         const float size = 0.68f;
         var well = Shapes.Add(root.transform, "Well", WellOrder);
         well.shape = ShapeKind.RoundedRectangle;
@@ -36,8 +43,7 @@ public static class CollectorTemplates
         lip.color = Color.Clear;
         lip.outlineWidth = 0.02f;
         lip.outlineColor = Color.White.WithAlpha(0.1f);
-        root.AddComponent<CollectorSlot>();
-    });
+    }
 
     public static Prefab Collector(Prefab slot) => new("Bottom Collector", root =>
     {
@@ -61,6 +67,7 @@ public static class CollectorTemplates
         var collector = root.AddComponent<BottomCollector>();
         collector.slotSize = SlotSize;
         collector.slotPrefab = slot;
+        collector.buyableSlotPrefab = BuyableSlotTemplate.Prefab;
     });
 
     private static ShapeRenderer Bar(Transform parent, string name, Vector2 offset, Color top, Color? bottom)

@@ -126,7 +126,12 @@ public sealed class FeverSlider : Behaviour
         textMesh.text = _currentMultiplier >= 2 ? string.Format(CultureInfo.InvariantCulture, "X{0}", _currentMultiplier) : "";
         if (colors.Count > 0)
         {
-            textMesh.color = colors[Math.Clamp(_currentMultiplier, 0, colors.Count - 1)];
+            var color = colors[Math.Clamp(_currentMultiplier, 0, colors.Count - 1)];
+            textMesh.color = color;
+            if (fillImage.IsAlive())
+            {
+                fillImage.color = color;
+            }
         }
     }
 

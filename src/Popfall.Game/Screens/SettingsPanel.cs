@@ -17,6 +17,11 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? hapticsOnIcon;
     public GameObject? hapticsOffIcon;
 
+    /// <summary>The panel's animator state that takes it away; without one it vanishes at once.</summary>
+    public string leaveState = "";
+
+    public float leaveSeconds;
+
     private bool _isClosing;
     private bool _isRestarting;
 
@@ -72,6 +77,14 @@ public sealed class SettingsPanel : Behaviour
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
         OnClosed?.Invoke();
+        if (leaveState.Length > 0 && GetComponent<Animator>() is { } animator)
+        {
+            // On its way out it lets presses through to the level it uncovers.
+            (GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>()).blocksRaycasts = false;
+            animator.Play(leaveState);
+            Destroy(gameObject, leaveSeconds);
+            return;
+        }
         Destroy(gameObject);
     }
 
