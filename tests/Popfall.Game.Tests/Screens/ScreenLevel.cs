@@ -81,7 +81,7 @@ internal static class ScreenLevel
     public static bool IsFading(HeadlessHost host, string state) =>
         host.Engine.Objects.All.Any(o => o.GetComponent<Animator>() is { } a && a.controller == FadeCanvasTemplate.Controller && a.IsInState(state));
 
-    private static void Build(int phases)
+    public static void Build(int phases)
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0f, 0f, -10f);
