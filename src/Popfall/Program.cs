@@ -43,7 +43,7 @@ var engine = new GameEngine(new EngineOptions
     CatchBehaviourExceptions = true,
 });
 engine.Log.AddSink(console);
-Quillet.Use(engine, new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName)));
+Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 
 try

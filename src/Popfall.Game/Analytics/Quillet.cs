@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Popfall.Game;
 
 /// <summary>
@@ -9,26 +7,13 @@ namespace Popfall.Game;
 /// </summary>
 public static class Quillet
 {
-    private static readonly ConditionalWeakTable<GameEngine, IAnalyticsSink> Sinks = new();
+    private static readonly EngineLocal<IAnalyticsSink?> SinkOfEngine = new();
 
-    /// <summary>The sink of the engine running on this thread.</summary>
+    /// <summary>The sink of the engine running on this thread; null sends the calls nowhere.</summary>
     public static IAnalyticsSink? Sink
     {
-        get => Sinks.TryGetValue(GameEngine.Current, out var sink) ? sink : null;
-        set => Use(GameEngine.Current, value);
-    }
-
-    /// <summary>Gives <paramref name="engine"/> its sink (null: its calls go nowhere).</summary>
-    public static void Use(GameEngine engine, IAnalyticsSink? sink)
-    {
-        if (sink is null)
-        {
-            Sinks.Remove(engine);
-        }
-        else
-        {
-            Sinks.AddOrUpdate(engine, sink);
-        }
+        get => SinkOfEngine.Value;
+        set => SinkOfEngine.Value = value;
     }
 
     public static void OnGameStarted(string levelName, IReadOnlyDictionary<string, object>? eventProperties = null) =>
@@ -39,9 +24,6 @@ public static class Quillet
 
     private static void Send(AnalyticsCall call)
     {
-        if (GameEngine.CurrentOrNull is { } engine && Sinks.TryGetValue(engine, out var sink))
-        {
-            sink.Record(call);
-        }
+        SinkOfEngine.ValueOr(null)?.Record(call);
     }
 }

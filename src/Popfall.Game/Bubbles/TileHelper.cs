@@ -12,7 +12,7 @@ public static class TileHelper
     /// <summary>Bubbles link when the gap between their circles is less than this.</summary>
     public const float TouchingGap = 0.25f;
 
-    [ThreadStatic] private static List<DistanceJoint2D>? _ownedJoints;
+    private static readonly EngineLocal<List<DistanceJoint2D>> OwnedJoints = new(() => new List<DistanceJoint2D>());
 
     /// <summary>The body on the bubble's own object, added if missing, with the bubble settings applied every time.</summary>
     public static Rigidbody2D GetOrAddRigidbody(BubbleWithObject toBubble)
@@ -154,7 +154,7 @@ public static class TileHelper
 
     private static bool OwnsJointTo(BubbleWithObject owner, Rigidbody2D body)
     {
-        var joints = _ownedJoints ??= new List<DistanceJoint2D>();
+        var joints = OwnedJoints.Value;
         owner.gameObject.GetComponents(joints);
         try
         {

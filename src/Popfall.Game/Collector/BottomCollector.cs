@@ -22,10 +22,14 @@ public sealed class BottomCollector : Behaviour
     private const float SameRotationDot = 0.999999f;
     private static readonly Vector3 CollisionParticleOffset = new(0f, -0.5f, 0f);
 
-    public static event Action<BottomCollector>? OnSpawned;
+    private static readonly EngineEvent<Action<BottomCollector>> SpawnedEvent = new();
+
+    public static event Action<BottomCollector>? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
 
     /// <summary>Raised once per combo, the moment its collection begins.</summary>
-    public static event Action? OnCollectionStarted;
+    private static readonly EngineEvent<Action> CollectionStartedEvent = new();
+
+    public static event Action? OnCollectionStarted { add => CollectionStartedEvent.Add(value); remove => CollectionStartedEvent.Remove(value); }
 
     public float moveSpeed = 10f;
     public float collectMoveSpeed = 13f;
@@ -86,7 +90,7 @@ public sealed class BottomCollector : Behaviour
 
     protected override void Start()
     {
-        OnSpawned?.Invoke(this);
+        SpawnedEvent.Handlers?.Invoke(this);
         InvokeRepeating(CheckForStuckTiles, StuckTilesCheckInterval, StuckTilesCheckInterval);
     }
 
@@ -323,7 +327,7 @@ public sealed class BottomCollector : Behaviour
 
     public IEnumerator Co_CollectCombo(List<NormalTile> combo)
     {
-        OnCollectionStarted?.Invoke();
+        CollectionStartedEvent.Handlers?.Invoke();
         foreach (var tile in combo)
         {
             var slot = SlotHolding(tile);

@@ -19,7 +19,9 @@ public sealed class FeverSlider : Behaviour
     private const float FollowRate = 18f;
 
     /// <summary>Raised by every combo with the multiplier it leads to.</summary>
-    public static event Action<int>? OnMultiplierIncreased;
+    public static event Action<int>? OnMultiplierIncreased { add => MultiplierIncreasedEvent.Add(value); remove => MultiplierIncreasedEvent.Remove(value); }
+
+    private static readonly EngineEvent<Action<int>> MultiplierIncreasedEvent = new();
 
     public Image? fillImage;
     public GameObject? container;
@@ -70,7 +72,7 @@ public sealed class FeverSlider : Behaviour
         var max = Config.MaxFeverMultiplier;
         _currentMultiplier = Math.Min(_currentMultiplier + 1, max);
         _currentFill = 1f;
-        OnMultiplierIncreased?.Invoke(_currentMultiplier);
+        MultiplierIncreasedEvent.Handlers?.Invoke(_currentMultiplier);
         if (_animator.IsAlive())
         {
             _animator.Play(BoopState, 0, 0f);

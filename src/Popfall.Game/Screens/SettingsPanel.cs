@@ -7,10 +7,15 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
-    public static event Action? OnSpawned;
-    public static event Action? OnHapticChanged;
-    public static event Action? OnAudioChanged;
-    public static event Action? OnClosed;
+    private static readonly EngineEvent<Action> SpawnedEvent = new();
+    private static readonly EngineEvent<Action> HapticChangedEvent = new();
+    private static readonly EngineEvent<Action> AudioChangedEvent = new();
+    private static readonly EngineEvent<Action> ClosedEvent = new();
+
+    public static event Action? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
+    public static event Action? OnHapticChanged { add => HapticChangedEvent.Add(value); remove => HapticChangedEvent.Remove(value); }
+    public static event Action? OnAudioChanged { add => AudioChangedEvent.Add(value); remove => AudioChangedEvent.Remove(value); }
+    public static event Action? OnClosed { add => ClosedEvent.Add(value); remove => ClosedEvent.Remove(value); }
 
     public GameObject? soundOnIcon;
     public GameObject? soundOffIcon;
@@ -27,7 +32,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Awake()
     {
-        OnSpawned?.Invoke();
+        SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
 
@@ -42,7 +47,7 @@ public sealed class SettingsPanel : Behaviour
         var on = SoundSetting.Flip();
         InitializeUI();
         SoundSetting.Apply(on);
-        OnAudioChanged?.Invoke();
+        AudioChangedEvent.Handlers?.Invoke();
     }
 
     /// <summary>The mute key: the panel's toggle when a panel is open (its icons follow), else the same switch without one.</summary>
@@ -54,7 +59,7 @@ public sealed class SettingsPanel : Behaviour
             return;
         }
         SoundSetting.Apply(SoundSetting.Flip());
-        OnAudioChanged?.Invoke();
+        AudioChangedEvent.Handlers?.Invoke();
     }
 
     public void ToggleHaptics()
@@ -63,7 +68,7 @@ public sealed class SettingsPanel : Behaviour
         GameData.HapticsSetting = on;
         Haptics.IsEnabled = on;
         InitializeUI();
-        OnHapticChanged?.Invoke();
+        HapticChangedEvent.Handlers?.Invoke();
     }
 
     /// <summary>Plays on. A second press in the same frame (the button and the key) closes it once.</summary>
@@ -76,7 +81,7 @@ public sealed class SettingsPanel : Behaviour
         _isClosing = true;
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
-        OnClosed?.Invoke();
+        ClosedEvent.Handlers?.Invoke();
         if (leaveState.Length > 0 && GetComponent<Animator>() is { } animator)
         {
             // On its way out it lets presses through to the level it uncovers.

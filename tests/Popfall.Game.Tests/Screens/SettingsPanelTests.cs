@@ -1,3 +1,4 @@
+using Popfall.Content.Scenes;
 using Popfall.Content.Screens;
 
 namespace Popfall.Game.Tests.Screens;
@@ -14,7 +15,7 @@ public sealed class SettingsPanelTests
             Platform = platform,
             Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () =>
             {
-                ScreenLevel.Build(phases: 1);
+                LevelScene.Build(ScreenLevel.SceneOptions(phases: 1));
                 MusicPlayer();
             })],
         });
