@@ -57,7 +57,40 @@ public static class HudCanvas
         floating.floatingTextPrefab = FloatingTextTemplate.Prefab;
         floating.textColor = ScreenPalette.Coin;
         root.AddComponent<DesktopKeys>().hud = hud;
+        LossMessage(root);
         return hud;
+    }
+
+    public const string LossMessageState = "Show";
+
+    /// <summary>Over the tray, a moment after a full row loses: what happened, in a word.</summary>
+    public static AnimatorController LossMessageMotion { get; } = BuildLossMessageMotion();
+
+    private static void LossMessage(GameObject root)
+    {
+        var pill = UiBuilder.Decoration("LossMessage", root.transform, ScreenPalette.Lighter(ScreenPalette.Fail, 0.1f), 60f);
+        pill.gradientColor = ScreenPalette.Darker(ScreenPalette.Fail, 0.08f);
+        pill.edgeHeight = 10f;
+        pill.edgeColor = ScreenPalette.Darker(ScreenPalette.Fail, 0.35f);
+        pill.outlineWidth = 6f;
+        pill.outlineColor = Color.White;
+        pill.rectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(640f, 120f), new Vector2(0.5f, 0.5f));
+        var text = UiBuilder.Title("Text", pill.transform, FailScreenTemplate.Headline, 66f, Color.White);
+        text.wordWrap = false;
+        text.rectTransform.Stretch(top: 6f);
+        pill.gameObject.AddComponent<Animator>().controller = LossMessageMotion;
+        root.AddComponent<LossMoment>().message = pill.gameObject;
+    }
+
+    private static AnimatorController BuildLossMessageMotion()
+    {
+        var controller = new AnimatorController("LossMessage");
+        controller.baseLayer.AddState("Hidden");
+        controller.baseLayer.AddState(LossMessageState, new AnimationClip("LossMessageShow")
+            .Animate(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 0.3f, 0f, 9f), new Keyframe(0.16f, 1.12f), new Keyframe(0.3f, 1f)))
+            .Animate(AnimatedProperty.RotationZ, new AnimationCurve(new Keyframe(0f, -6f), new Keyframe(0.16f, 3f), new Keyframe(0.3f, 0f)))
+            .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 1f)));
+        return controller;
     }
 
     /// <summary>The phase circles under the title, joined by their line (the line behind them).</summary>

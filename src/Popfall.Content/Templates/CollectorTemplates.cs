@@ -64,11 +64,32 @@ public static class CollectorTemplates
         fit.parts.Add((bar, 0f));
         fit.parts.Add((sheen, -0.6f));
 
+        root.AddComponent<Animator>().controller = TrayMotion;
+
         var collector = root.AddComponent<BottomCollector>();
         collector.slotSize = SlotSize;
         collector.slotPrefab = slot;
         collector.buyableSlotPrefab = BuyableSlotTemplate.Prefab;
     });
+
+    public const string LoseTrigger = "Lose";
+    public const string AlarmState = "Alarm";
+
+    /// <summary>The tray at rest, and its alarm when a full row loses: the bar flushes red and stays so.</summary>
+    public static AnimatorController TrayMotion { get; } = BuildTrayMotion();
+
+    private static AnimatorController BuildTrayMotion()
+    {
+        var controller = new AnimatorController("Tray").AddTrigger(LoseTrigger);
+        var layer = controller.baseLayer;
+        layer.AddState("Rest");
+        var red = Color.FromHex("#FF4D5E");
+        var alarm = new AnimationClip(AlarmState) { length = 0.3f }
+            .Tint(red, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 0.7f), "Bar")
+            .Tint(red, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 0.5f), "Shadow");
+        layer.AddAnyStateTransition(layer.AddState(AlarmState, alarm)).WhenTrigger(LoseTrigger);
+        return controller;
+    }
 
     private static ShapeRenderer Bar(Transform parent, string name, Vector2 offset, Color top, Color? bottom)
     {
