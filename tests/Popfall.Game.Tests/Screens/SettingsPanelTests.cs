@@ -213,5 +213,19 @@ public sealed class SettingsPanelTests
         Assert.Equal(0, GameData.LevelsFinished);
     }
 
+    [Fact]
+    public void F11_asks_for_the_whole_display_and_back_without_touching_the_game()
+    {
+        using var host = Level();
+
+        host.Input.PressKey(KeyCode.F11);
+        host.Step(2);
+        Assert.True(Screen.fullScreen);
+        Assert.Equal(1f, Time.timeScale);
+        host.Input.PressKey(KeyCode.F11);
+        host.Step(2);
+        Assert.False(Screen.fullScreen);
+    }
+
     private static int FlowLevelSounds(HeadlessHost host) => host.Engine.Audio.Played.Count;
 }
