@@ -15,7 +15,7 @@ public static class SettingsPanelTemplate
     public const string RestartLabel = "RESTART";
     public const string ResumeLabel = "RESUME";
 
-    private const float CardHeight = 800f;
+    private const float CardHeight = 730f;
     private static readonly Vector2 RowSize = new(720f, 150f);
 
     public static Prefab Prefab { get; } = new("SettingsPanel", Build);
@@ -28,17 +28,17 @@ public static class SettingsPanelTemplate
         panel.leaveState = ScreenMotion.LeaveState;
         panel.leaveSeconds = ScreenMotion.LeaveSeconds;
 
-        var sound = SwitchRow("SoundToggle", card.transform, 175f, SoundLabel, ScreenPalette.Offer, SettingsIcons.SoundOn, SettingsIcons.SoundOff, out panel.soundOnIcon, out panel.soundOffIcon);
+        var sound = SwitchRow("SoundToggle", card.transform, 150f, SoundLabel, ScreenPalette.Offer, SettingsIcons.SoundOn, SettingsIcons.SoundOff, out panel.soundOnIcon, out panel.soundOffIcon);
         sound.onClick.AddListener(panel.ToggleSounds);
-        var haptics = SwitchRow("HapticsToggle", card.transform, 5f, HapticsLabel, ScreenPalette.Buy, SettingsIcons.HapticsOn, SettingsIcons.HapticsOff, out panel.hapticsOnIcon, out panel.hapticsOffIcon);
+        var haptics = SwitchRow("HapticsToggle", card.transform, -15f, HapticsLabel, ScreenPalette.Buy, SettingsIcons.HapticsOn, SettingsIcons.HapticsOff, out panel.hapticsOnIcon, out panel.hapticsOffIcon);
         haptics.onClick.AddListener(panel.ToggleHaptics);
 
         var restart = PillButton.BuildSecondary("RestartButton", card.transform, RestartLabel, new Vector2(330f, 140f), 56f);
         restart.onClick.AddListener(panel.RestartLevelPressed);
-        RectTransform.Of(ScreenFrame.At(restart, -215f).gameObject).anchoredPosition = new Vector2(-180f, -215f);
+        RectTransform.Of(ScreenFrame.At(restart, -200f).gameObject).anchoredPosition = new Vector2(-180f, -200f);
         var resume = PillButton.Build("ResumeButton", card.transform, ResumeLabel, ScreenPalette.Go, new Vector2(330f, 140f), 56f);
         resume.onClick.AddListener(panel.ClosePressed);
-        RectTransform.Of(ScreenFrame.At(resume, -215f).gameObject).anchoredPosition = new Vector2(180f, -215f);
+        RectTransform.Of(ScreenFrame.At(resume, -200f).gameObject).anchoredPosition = new Vector2(180f, -200f);
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);
         close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
