@@ -17,6 +17,14 @@ internal sealed class CountingStore : IKeyValueStore
         _inner.SetInt(key, value);
     }
 
+    public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        Writes[key] = WritesOf(key) + 1;
+        _inner.SetString(key, value);
+    }
+
     public bool HasKey(string key) => _inner.HasKey(key);
     public void DeleteKey(string key) => _inner.DeleteKey(key);
     public void DeleteAll() => _inner.DeleteAll();
