@@ -60,6 +60,7 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var game = Start(data.Path);
 
         game.Click(0.758f, 0.635f);
+        MovePointerAway(game.Window!.Value);
         Thread.Sleep(400);
 
         var picture = game.CaptureWindow();
@@ -82,6 +83,7 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         // The play area is 540 × 960 in the middle: 230 pixels of bar on each side.
         var area = new PixelRegion(230, 0, 540, 960);
         DisplayServer.Click(resized.X + area.X + (int)(0.758f * area.Width), resized.Y + (int)(0.635f * area.Height));
+        MovePointerAway(resized);
         Thread.Sleep(400);
 
         var picture = DisplayServer.CaptureWindow(resized);
@@ -91,6 +93,15 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel, centred", saved);
         AssertNear(SwitchOff, Sample(picture, area, 0.805f, 0.635f), "the switch after a click in the letterboxed window", saved);
         game.StopGracefully();
+    }
+
+    /// <summary>Off the switch, which shows its hover look while the pointer rests on it, to the empty foot of the window.</summary>
+    private static void MovePointerAway(WindowGeometry window)
+    {
+        // A few frames after the release, so that the release is seen where the click was.
+        Thread.Sleep(150);
+        var (x, y) = window.PointAt(0.5f, 0.985f);
+        ExternalTool.RunChecked("xdotool", "mousemove", "--sync", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static GameRun Start(string dataDirectory)
