@@ -1,4 +1,5 @@
 using System.Globalization;
+using Popfall.Engine;
 using Xunit.Abstractions;
 
 namespace Popfall.EndToEnd.Tests.Rendering;
@@ -11,6 +12,7 @@ namespace Popfall.EndToEnd.Tests.Rendering;
 public sealed class ShowcaseWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly Rgb Card = new(0xFF, 0xF8, 0xF0);
     private static readonly Rgb Tray = new(0x24, 0x1F, 0x45);
@@ -25,7 +27,7 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = Start(data.Path);
 
-        var picture = game.CaptureWindow();
+        var picture = game.WaitForPicture(p => IsNear(Card, Sample(p, p.Bounds, 0.16f, 0.70f)), AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase");
         output.WriteLine($"{picture.Describe()} ({saved})");
         var area = picture.Bounds;
@@ -60,9 +62,8 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var game = Start(data.Path);
 
         game.Click(0.758f, 0.635f);
-        Thread.Sleep(400);
 
-        var picture = game.CaptureWindow();
+        var picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, p.Bounds, 0.805f, 0.635f)), AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase-switch-off");
         AssertNear(SwitchOff, Sample(picture, picture.Bounds, 0.805f, 0.635f), "the switch after a click", saved);
         game.StopGracefully();
@@ -76,43 +77,41 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var game = Start(data.Path);
         var window = game.Window!.Value;
 
-        ExternalTool.RunChecked("xdotool", "windowsize", "--sync", window.WindowId, "1000", "960");
-        var resized = WaitForSize(window.WindowId, 1000, 960);
-        Thread.Sleep(500);
-        // The play area is 540 × 960 in the middle: 230 pixels of bar on each side.
-        var area = new PixelRegion(230, 0, 540, 960);
-        DisplayServer.Click(resized.X + area.X + (int)(0.758f * area.Width), resized.Y + (int)(0.635f * area.Height));
-        Thread.Sleep(400);
+        // Wider than the play area's 9 : 16, and on the screen whatever its size.
+        var (screenWidth, screenHeight) = game.Display.ScreenSize();
+        var height = Math.Min(960, screenHeight - window.Y);
+        var width = Math.Min(height * 25 / 24, screenWidth - window.X);
+        Assert.True(width * 16 > height * 9 + 16 * 40, $"A {screenWidth}×{screenHeight} screen leaves no room for a wide window at ({window.X}, {window.Y})");
+        var resized = game.Resize(width, height);
+        var box = Letterbox.Fit(width, height);
+        var area = new PixelRegion(box.X, box.Y, box.Width, box.Height);
+        // The switch answers only once the game has laid its play area out for the new size: click until it does.
+        var (x, y) = (resized.X + area.X + (int)(0.758f * area.Width), resized.Y + area.Y + (int)(0.635f * area.Height));
+        var picture = game.WaitForPicture(p => IsLaidOutWide(p, area), AnswerTimeout);
+        game.Display.Click(x, y);
+        picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, area, 0.805f, 0.635f)), AnswerTimeout);
 
-        var picture = DisplayServer.CaptureWindow(resized);
         var saved = Artifacts.Save(picture, "showcase-wide");
-        AssertNear(Bar, Average(picture, new PixelRegion(20, 400, 40, 40)), "the left bar", saved);
-        AssertNear(Bar, Average(picture, new PixelRegion(940, 400, 40, 40)), "the right bar", saved);
+        var barWidth = area.X;
+        AssertNear(Bar, Average(picture, new PixelRegion(barWidth / 4, height / 2, barWidth / 2, 40)), "the left bar", saved);
+        AssertNear(Bar, Average(picture, new PixelRegion(area.Right + barWidth / 4, height / 2, barWidth / 2, 40)), "the right bar", saved);
         AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel, centred", saved);
         AssertNear(SwitchOff, Sample(picture, area, 0.805f, 0.635f), "the switch after a click in the letterboxed window", saved);
         game.StopGracefully();
     }
 
+    /// <summary>The play area is drawn centred in the wide window: dark bars at both sides, the card where the area puts it.</summary>
+    private static bool IsLaidOutWide(Screenshot picture, PixelRegion area) =>
+        IsNear(Bar, Average(picture, new PixelRegion(area.X / 4, area.Height / 2, area.X / 2, 40)))
+        && IsNear(Card, Sample(picture, area, 0.16f, 0.70f));
+
     private static GameRun Start(string dataDirectory)
     {
         var game = GameRun.Start(dataDirectory, "--showcase");
         game.WaitForWindow();
+        // The showcase takes input from its first frame on.
         Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
-        // A few more frames, so that everything has been drawn at least once.
-        Thread.Sleep(500);
         return game;
-    }
-
-    private static WindowGeometry WaitForSize(string windowId, int width, int height)
-    {
-        var geometry = DisplayServer.GetGeometry(windowId);
-        for (var i = 0; i < 50 && (geometry.Width != width || geometry.Height != height); i++)
-        {
-            Thread.Sleep(50);
-            geometry = DisplayServer.GetGeometry(windowId);
-        }
-        Assert.True(geometry.Width == width && geometry.Height == height, $"The window did not take the size {width}×{height}: {geometry}");
-        return geometry;
     }
 
     private static PixelRegion Region(PixelRegion area, float x, float y, float width, float height) =>
@@ -140,6 +139,10 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         return count;
     }
 
-    private static void AssertNear(Rgb expected, Rgb actual, string what, string saved, int tolerance = 14) =>
-        Assert.True(expected.DistanceTo(actual) <= tolerance, string.Create(CultureInfo.InvariantCulture, $"Expected {what} to be {expected}, found {actual}; see {saved}"));
+    private const int ColorTolerance = 14;
+
+    private static bool IsNear(Rgb expected, Rgb actual) => expected.DistanceTo(actual) <= ColorTolerance;
+
+    private static void AssertNear(Rgb expected, Rgb actual, string what, string saved) =>
+        Assert.True(IsNear(expected, actual), string.Create(CultureInfo.InvariantCulture, $"Expected {what} to be {expected}, found {actual}; see {saved}"));
 }
