@@ -26,11 +26,22 @@ public sealed partial class DisplayServer : IDisposable
     /// </summary>
     private static readonly TimeSpan HoldTime = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>Set to "ambient" to run the window tests on the DISPLAY they were started under (to watch them on a desktop) even where Xvfb is installed.</summary>
+    public const string ChoiceVariable = "POPFALL_TEST_DISPLAY";
+
+    /// <summary>
+    /// Tests on the ambient display share its one pointer and keyboard focus, so they take turns;
+    /// a test holds its turn until it disposes the display.
+    /// </summary>
+    private static readonly SemaphoreSlim AmbientTurn = new(1, 1);
+    private static readonly TimeSpan AmbientTurnTimeout = TimeSpan.FromMinutes(5);
+
     /// <summary>Servers still running, stopped when the test process ends in case a test never disposed its own.</summary>
     private static readonly ConcurrentDictionary<DisplayServer, bool> Running = new();
 
     private readonly ChildProcess? _server;
     private readonly string? _folder;
+    private readonly bool _holdsAmbientTurn;
     private int _isDisposed;
 
     static DisplayServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
@@ -41,8 +52,9 @@ public sealed partial class DisplayServer : IDisposable
         }
     };
 
-    private DisplayServer(string name, string? authorityFile, ChildProcess? server, string? folder)
+    private DisplayServer(string name, string? authorityFile, ChildProcess? server, string? folder, bool holdsAmbientTurn = false)
     {
+        _holdsAmbientTurn = holdsAmbientTurn;
         Name = name;
         AuthorityFile = authorityFile;
         _server = server;
@@ -75,6 +87,10 @@ public sealed partial class DisplayServer : IDisposable
 
     public static bool CanStartOwnServer => OperatingSystem.IsLinux() && ExternalTool.IsOnPath("Xvfb");
 
+    private static bool PrefersAmbient =>
+        string.Equals(System.Environment.GetEnvironmentVariable(ChoiceVariable), "ambient", StringComparison.OrdinalIgnoreCase)
+        && !string.IsNullOrWhiteSpace(AmbientDisplay);
+
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? MissingReason()
     {
@@ -96,10 +112,13 @@ public sealed partial class DisplayServer : IDisposable
         return null;
     }
 
-    /// <summary>A screen of the tests' own where Xvfb is installed, else the ambient display.</summary>
-    public static DisplayServer Start() => CanStartOwnServer ? StartVirtual() : UseAmbient();
+    /// <summary>A screen of the tests' own where Xvfb is installed (unless <see cref="ChoiceVariable"/> asks otherwise), else the ambient display.</summary>
+    public static DisplayServer Start() => CanStartOwnServer && !PrefersAmbient ? StartVirtual() : UseAmbient();
 
-    /// <summary>The ambient DISPLAY, not stopped on disposal.</summary>
+    /// <summary>
+    /// The ambient DISPLAY, not stopped on disposal. Waits for the turn of any other test on it
+    /// and holds the turn until disposed: one test at a time, never two screens nested in one test.
+    /// </summary>
     public static DisplayServer UseAmbient()
     {
         var name = AmbientDisplay;
@@ -107,7 +126,11 @@ public sealed partial class DisplayServer : IDisposable
         {
             throw new InvalidOperationException("No DISPLAY is set");
         }
-        return new DisplayServer(name, null, null, null);
+        if (!AmbientTurn.Wait(AmbientTurnTimeout))
+        {
+            throw new TimeoutException($"Another test has held the ambient display {name} for {AmbientTurnTimeout.TotalMinutes:0} minutes");
+        }
+        return new DisplayServer(name, null, null, null, holdsAmbientTurn: true);
     }
 
     /// <summary>
@@ -292,6 +315,10 @@ public sealed partial class DisplayServer : IDisposable
             return;
         }
         Running.TryRemove(this, out _);
+        if (_holdsAmbientTurn)
+        {
+            AmbientTurn.Release();
+        }
         if (_server is not null)
         {
             _server.Stop(TimeSpan.FromSeconds(5));
