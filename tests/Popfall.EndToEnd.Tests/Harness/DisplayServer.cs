@@ -36,6 +36,13 @@ public sealed partial class DisplayServer : IDisposable
     private static readonly SemaphoreSlim AmbientTurn = new(1, 1);
     private static readonly TimeSpan AmbientTurnTimeout = TimeSpan.FromMinutes(5);
 
+    /// <summary>
+    /// An X server whose last client leaves resets, and refuses connections while it does (the one
+    /// xvfb-run starts does): one idle client stays connected to the ambient display for as long
+    /// as the tests use it, so that a game started between two others always gets in.
+    /// </summary>
+    private static ChildProcess? _ambientKeeper;
+
     /// <summary>Servers still running, stopped when the test process ends in case a test never disposed its own.</summary>
     private static readonly ConcurrentDictionary<DisplayServer, bool> Running = new();
 
@@ -50,6 +57,7 @@ public sealed partial class DisplayServer : IDisposable
         {
             server.Dispose();
         }
+        _ambientKeeper?.Dispose();
     };
 
     private DisplayServer(string name, string? authorityFile, ChildProcess? server, string? folder, bool holdsAmbientTurn = false)
@@ -130,7 +138,9 @@ public sealed partial class DisplayServer : IDisposable
         {
             throw new TimeoutException($"Another test has held the ambient display {name} for {AmbientTurnTimeout.TotalMinutes:0} minutes");
         }
-        return new DisplayServer(name, null, null, null, holdsAmbientTurn: true);
+        var display = new DisplayServer(name, null, null, null, holdsAmbientTurn: true);
+        _ambientKeeper ??= ChildProcess.Start("xdotool", ["sleep", "86400"], Path.GetTempPath(), display.Environment);
+        return display;
     }
 
     /// <summary>

@@ -167,9 +167,9 @@ public sealed partial class GameRun : IDisposable
     }
 
     /// <summary>Clicks at a point given as fractions of the window's width and height.</summary>
-    public void Click(float fractionX, float fractionY) => Display.ClickInWindow(Window ?? WaitForWindow(), fractionX, fractionY);
+    public void Click(float fractionX, float fractionY) => Display.ClickInWindow(WholeWindowOnScreen(), fractionX, fractionY);
 
-    public Screenshot CaptureWindow() => Display.CaptureWindow(Window ?? WaitForWindow());
+    public Screenshot CaptureWindow() => Display.CaptureWindow(WholeWindowOnScreen());
 
     /// <summary>
     /// Photographs the window until <paramref name="isShown"/> holds for the picture or the time
@@ -215,6 +215,22 @@ public sealed partial class GameRun : IDisposable
         {
             Display.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The window, where the screen shows all of it: photographs hold only what is on the screen.
+    /// On a screen of the harness's own it always fits; on a smaller ambient one the test skips.
+    /// </summary>
+    private WindowGeometry WholeWindowOnScreen()
+    {
+        var window = Window ?? WaitForWindow();
+        if (!Display.IsOwned)
+        {
+            var (width, height) = Display.ScreenSize();
+            Skip.If(window.X < 0 || window.Y < 0 || window.X + window.Width > width || window.Y + window.Height > height,
+                $"the game's {window.Width}×{window.Height} window at ({window.X}, {window.Y}) does not fit on {Display}'s {width}×{height} screen: install Xvfb, and the tests bring a screen of their own");
+        }
+        return window;
     }
 
     private string DescribeExit() => Process.HasExited ? $" (the game exited with code {Process.ExitCode})" : "";

@@ -108,10 +108,19 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
     private static GameRun Start(string dataDirectory)
     {
         var game = GameRun.Start(dataDirectory, "--showcase");
-        game.WaitForWindow();
-        // The showcase takes input from its first frame on.
-        Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
-        return game;
+        try
+        {
+            game.WaitForWindow();
+            // The showcase takes input from its first frame on.
+            Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
+            return game;
+        }
+        catch
+        {
+            // A test that fails or skips here never gets the run to dispose.
+            game.Dispose();
+            throw;
+        }
     }
 
     private static PixelRegion Region(PixelRegion area, float x, float y, float width, float height) =>
