@@ -54,9 +54,16 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
         Assert.Equal(1, player.ExpectLevelReady(LevelTimeout));
 
         var seen = player.Process.LineCount;
-        player.PressKey("n");
-
-        Assert.Null(player.Process.WaitForLine(l => l.StartsWith("Level ", StringComparison.Ordinal), TimeSpan.FromSeconds(2), skip: seen));
+        // Held down for many frames, so that a game that stepped on the key would have seen it.
+        player.Display.HoldKey(player.Window!.Value, "n");
+        try
+        {
+            Assert.Null(player.Process.WaitForLine(l => l.StartsWith("Level ", StringComparison.Ordinal), TimeSpan.FromSeconds(2), skip: seen));
+        }
+        finally
+        {
+            player.Display.ReleaseKey("n");
+        }
         player.StopGracefully();
     }
 }
