@@ -52,6 +52,9 @@ public sealed class GameEngine
     public Logger Log { get; }
     public IKeyValueStore Store { get; }
     public AssetRegistry Assets { get; } = new();
+
+    /// <summary>The values of every <see cref="EngineLocal{T}"/> and <see cref="EngineEvent{TDelegate}"/> for this engine.</summary>
+    public EngineLocalTable Locals { get; } = new();
     public ApplicationState Application { get; }
     public ObjectRegistry Objects { get; }
     public CoroutineScheduler Coroutines { get; }

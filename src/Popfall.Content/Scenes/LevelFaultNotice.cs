@@ -3,17 +3,20 @@ using Popfall.Content.Art;
 namespace Popfall.Content.Scenes;
 
 /// <summary>
-/// What the level scene shows instead of a level when the level files cannot be played: a card
-/// that says so and lists the faults, so a designer sees at once what to fix.
+/// What the level scene shows instead of a level when the level files cannot be played (or the
+/// scene lacks a part it needs): a card that says so and lists the faults, so a designer sees at
+/// once what to fix.
 /// </summary>
 public static class LevelFaultNotice
 {
     public const string Title = "The levels could not be loaded";
+    public const string SceneTitle = "The level scene could not be built";
+    public const string SceneAdvice = "Nothing is played until the scene is given these parts; they are also in the log.";
     public const string NoLevels = "No level to play: the level list names no initial level.";
     public const string Advice = "Nothing is played until the level files are fixed; every fault is also in the log.";
     private const int MostFaultsShown = 8;
 
-    public static GameObject Build(IReadOnlyList<string> faults)
+    public static GameObject Build(IReadOnlyList<string> faults, string title = Title, string advice = Advice)
     {
         var root = new GameObject("Level Fault Notice");
         var canvas = root.AddComponent<Canvas>();
@@ -26,11 +29,11 @@ public static class LevelFaultNotice
         card.edgeColor = Color.FromHex("#D9C9E8");
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(940f, 1000f));
 
-        var title = Label(card.transform, "Title", Title, 58f, FontStyle.Bold);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(840f, 90f), new Vector2(0.5f, 1f));
-        var advice = Label(card.transform, "Advice", Advice, 34f, FontStyle.Normal);
-        advice.color = Palette.MessageInk.WithAlpha(0.7f);
-        advice.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 100f), new Vector2(0.5f, 1f));
+        var heading = Label(card.transform, "Title", title, 58f, FontStyle.Bold);
+        heading.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(840f, 90f), new Vector2(0.5f, 1f));
+        var adviceLabel = Label(card.transform, "Advice", advice, 34f, FontStyle.Normal);
+        adviceLabel.color = Palette.MessageInk.WithAlpha(0.7f);
+        adviceLabel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(840f, 100f), new Vector2(0.5f, 1f));
 
         var shown = new List<string>();
         for (var i = 0; i < faults.Count && i < MostFaultsShown; i++)

@@ -7,15 +7,16 @@ using Popfall.Game;
 namespace Popfall.Content.Templates;
 
 /// <summary>
-/// The game's tile set and the templates it spawns by reference, built once per process: the
-/// faces are drawn into sprites the first time they are shown, and the state machines are
-/// shared by every tile.
+/// The game's tile set and the templates it spawns by reference, built once per engine (the
+/// tile data and the templates' designer values are each engine's own, so a tool may change
+/// them in one game without touching another): the faces are drawn into sprites the first
+/// time they are shown, and the state machines, which never change, are shared by every tile.
 /// </summary>
 public sealed class GamePrefabs
 {
-    private static readonly Lazy<GamePrefabs> SharedPrefabs = new(() => new GamePrefabs(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly EngineLocal<GamePrefabs?> OfEngine = new();
 
-    private GamePrefabs()
+    public GamePrefabs()
     {
         TileSet = new GameTileSet(TileKinds.All, EffectTemplates.CollectBurst);
         Tiles = new TileTemplate(TileSet.Looks, EffectTemplates.DropSparkle);
@@ -43,7 +44,8 @@ public sealed class GamePrefabs
         };
     }
 
-    public static GamePrefabs Shared => SharedPrefabs.Value;
+    /// <summary>The running engine's set, built the first time it is asked for.</summary>
+    public static GamePrefabs Shared => OfEngine.Value ??= new GamePrefabs();
 
     /// <summary>Every sprite the level scene's templates show, for making their textures ahead of time.</summary>
     public IReadOnlyList<Sprite> Sprites

@@ -12,6 +12,8 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly List<string> _targetPaths = new();
     private readonly List<AnimatedChannels> _targetChannels = new();
+    private readonly Lock _freezing = new();
+    private volatile bool _isFrozen;
 
     public AnimatorController(string name)
     {
@@ -27,7 +29,7 @@ public sealed class AnimatorController
 
     public IReadOnlyList<AnimatorParameter> parameters => _parameters;
 
-    internal bool IsFrozen { get; private set; }
+    internal bool IsFrozen => _isFrozen;
 
     /// <summary>Distinct target paths of all tracks, and what is animated on each; set when frozen.</summary>
     internal IReadOnlyList<string> TargetPaths => _targetPaths;
@@ -71,12 +73,24 @@ public sealed class AnimatorController
     }
 
     /// <summary>Checks every transition and lays out the targets its clips animate; from then on nothing changes.</summary>
+    /// <remarks>Engines on other threads may share a controller: the first to use it freezes it, the others wait for that.</remarks>
     internal void Freeze()
     {
-        if (IsFrozen)
+        if (_isFrozen)
         {
             return;
         }
+        lock (_freezing)
+        {
+            if (!_isFrozen)
+            {
+                FreezeOnce();
+            }
+        }
+    }
+
+    private void FreezeOnce()
+    {
         foreach (var layer in _layers)
         {
             foreach (var transition in layer.anyStateTransitions)
@@ -94,7 +108,7 @@ public sealed class AnimatorController
                 state.TrackTargets = LayOutTracks(state.clip);
             }
         }
-        IsFrozen = true;
+        _isFrozen = true;
     }
 
     private AnimatorController AddParameter(string parameter, AnimatorParameterType type, float defaultValue)

@@ -19,10 +19,15 @@ public sealed class RandomSource
         _s1 = SplitMix(ref x);
         _s2 = SplitMix(ref x);
         _s3 = SplitMix(ref x);
+        DrawCount = 0;
     }
+
+    /// <summary>How many numbers were drawn since the last seeding: two runs that drew alike agree on it.</summary>
+    public long DrawCount { get; private set; }
 
     public uint NextUInt()
     {
+        DrawCount++;
         var result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         var t = _s1 << 9;
         _s2 ^= _s0;

@@ -39,6 +39,9 @@ public sealed class RenderSystem
 
     public UISystem UI { get; }
 
+    /// <summary>True once this engine's device has made a texture of the sprite.</summary>
+    public bool HasTexture(Sprite sprite) => _graphics?.HasTexture(sprite) ?? false;
+
     /// <summary>The play area in pixels.</summary>
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;

@@ -16,10 +16,22 @@ public sealed class AudioManager : Behaviour
     private const float LingerAfterClip = 0.1f;
     private const float NoForcedLifetime = 0.001f;
 
-    public static AudioManager? Instance { get; private set; }
+    private static readonly EngineLocal<AudioManager?> InstanceSlot = new();
+    private static readonly EngineLocal<bool> EnabledSlot = new(() => true);
+
+    /// <summary>The running engine's one AudioManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static AudioManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Whether effects may play: the saved sound setting, taken when a sound player is created and changed by the settings panel.</summary>
-    public static bool IsEnabled { get; set; } = true;
+    public static bool IsEnabled
+    {
+        get => EnabledSlot.ValueOr(true);
+        set => EnabledSlot.Value = value;
+    }
 
     public static bool IsDisabled => !IsEnabled;
 

@@ -26,7 +26,14 @@ public sealed class HapticsManager : Behaviour
 
     private float _lastPopTime = float.NegativeInfinity;
 
-    public static HapticsManager? Instance { get; private set; }
+    private static readonly EngineLocal<HapticsManager?> InstanceSlot = new();
+
+    /// <summary>The running engine's one HapticsManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static HapticsManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -10,14 +10,23 @@ public sealed class MusicManager : Behaviour
     /// <summary>The source that plays the music; its clip, looping and start-on-creation are designer settings.</summary>
     public AudioSource? music;
 
-    public static MusicManager? Instance { get; private set; }
+    private static readonly EngineLocal<MusicManager?> InstanceSlot = new();
 
-    public static event Action<bool>? OnSettingChanged;
+    /// <summary>The running engine's one MusicManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static MusicManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
+
+    private static readonly EngineEvent<Action<bool>> SettingChangedEvent = new();
+
+    public static event Action<bool>? OnSettingChanged { add => SettingChangedEvent.Add(value); remove => SettingChangedEvent.Remove(value); }
 
     /// <summary>Writing it tells every music player to switch on or off.</summary>
     public static bool IsEnabled
     {
-        set => OnSettingChanged?.Invoke(value);
+        set => SettingChangedEvent.Handlers?.Invoke(value);
     }
 
     protected override void Awake()
@@ -28,14 +37,16 @@ public sealed class MusicManager : Behaviour
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        OnSettingChanged += UpdateSetting;
     }
+
+    protected override void OnEnable() => OnSettingChanged += UpdateSetting;
+
+    protected override void OnDisable() => OnSettingChanged -= UpdateSetting;
 
     protected override void Start() => IsEnabled = GameData.MusicSetting;
 
     protected override void OnDestroy()
     {
-        OnSettingChanged -= UpdateSetting;
         if (Instance == this)
         {
             Instance = null;

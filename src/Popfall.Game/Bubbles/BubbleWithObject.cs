@@ -15,11 +15,14 @@ public sealed class BubbleWithObject : PlayerTile
     private const float SmallestSkinTurnDegrees = 0.01f;
     private const float DegreesPerRadian = 180f / MathF.PI;
 
-    // One list per thread: pops happen on the engine's thread, and never inside one another's push.
-    [ThreadStatic] private static List<Collider2D>? _overlaps;
+    // One list per engine: pops never happen inside one another's push.
+    private static readonly EngineLocal<List<Collider2D>> Overlaps = new(() => new List<Collider2D>());
 
-    public static event Action<BubbleWithObject>? OnPopped_Static;
-    public static event Action<BubbleWithObject>? OnPoppedWithTap;
+    private static readonly EngineEvent<Action<BubbleWithObject>> PoppedStaticEvent = new();
+    private static readonly EngineEvent<Action<BubbleWithObject>> PoppedWithTapEvent = new();
+
+    public static event Action<BubbleWithObject>? OnPopped_Static { add => PoppedStaticEvent.Add(value); remove => PoppedStaticEvent.Remove(value); }
+    public static event Action<BubbleWithObject>? OnPoppedWithTap { add => PoppedWithTapEvent.Add(value); remove => PoppedWithTapEvent.Remove(value); }
     public event Action? OnPopped;
 
     // FOR DESIGNER
@@ -126,7 +129,7 @@ public sealed class BubbleWithObject : PlayerTile
             return;
         }
         TryPop();
-        OnPoppedWithTap?.Invoke(this);
+        PoppedWithTapEvent.Handlers?.Invoke(this);
     }
 
     /// <summary>Pops the bubble once; later calls do nothing.</summary>
@@ -153,7 +156,7 @@ public sealed class BubbleWithObject : PlayerTile
         {
             tapEffect.Play();
         }
-        OnPopped_Static?.Invoke(this);
+        PoppedStaticEvent.Handlers?.Invoke(this);
         OnPopped?.Invoke();
         Destroy(gameObject);
     }
@@ -251,7 +254,7 @@ public sealed class BubbleWithObject : PlayerTile
 
     private void PushNeighbours()
     {
-        var overlaps = _overlaps ??= new List<Collider2D>();
+        var overlaps = Overlaps.Value;
         var centre = objectTransform!.position;
         Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), PushRadius, overlaps);
         var origin = CachedTransform.position;

@@ -16,7 +16,9 @@ public static class GameData
     public const string JokerTutorialKey = "jokertutorialkey";
 
     /// <summary>Raised after every write of the currency, even one that stores the same value.</summary>
-    public static event Action? OnCurrencyChanged;
+    private static readonly EngineEvent<Action> CurrencyChangedEvent = new();
+
+    public static event Action? OnCurrencyChanged { add => CurrencyChangedEvent.Add(value); remove => CurrencyChangedEvent.Remove(value); }
 
     /// <summary>A stored negative count reads as 0.</summary>
     public static int LevelsFinished
@@ -32,7 +34,7 @@ public static class GameData
         set
         {
             Prefs.SetInt(TotalPlayerCurrencyKey, value);
-            OnCurrencyChanged?.Invoke();
+            CurrencyChangedEvent.Handlers?.Invoke();
         }
     }
 

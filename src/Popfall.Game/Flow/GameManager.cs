@@ -15,15 +15,30 @@ public sealed class GameManager : Behaviour
     private const float PhaseSlideDuration = 1f;
     private const float DelayBetweenPhases = 0.5f;
 
-    public static event Action<GameManager>? OnGameStarted;
-    public static event Action? OnGameLost;
-    public static event Action? OnGameWon;
-    public static event Action? OnLevelRestarted;
-    public static event Action<int>? OnPhaseAdvanced;
-    public static event Action? OnPhaseSpawned;
-    public static event Action? OnHandledBuyExtraCoins;
+    private static readonly EngineEvent<Action<GameManager>> GameStartedEvent = new();
+    private static readonly EngineEvent<Action> GameLostEvent = new();
+    private static readonly EngineEvent<Action> GameWonEvent = new();
+    private static readonly EngineEvent<Action> LevelRestartedEvent = new();
+    private static readonly EngineEvent<Action<int>> PhaseAdvancedEvent = new();
+    private static readonly EngineEvent<Action> PhaseSpawnedEvent = new();
+    private static readonly EngineEvent<Action> HandledBuyExtraCoinsEvent = new();
 
-    public static GameManager? Instance { get; private set; }
+    public static event Action<GameManager>? OnGameStarted { add => GameStartedEvent.Add(value); remove => GameStartedEvent.Remove(value); }
+    public static event Action? OnGameLost { add => GameLostEvent.Add(value); remove => GameLostEvent.Remove(value); }
+    public static event Action? OnGameWon { add => GameWonEvent.Add(value); remove => GameWonEvent.Remove(value); }
+    public static event Action? OnLevelRestarted { add => LevelRestartedEvent.Add(value); remove => LevelRestartedEvent.Remove(value); }
+    public static event Action<int>? OnPhaseAdvanced { add => PhaseAdvancedEvent.Add(value); remove => PhaseAdvancedEvent.Remove(value); }
+    public static event Action? OnPhaseSpawned { add => PhaseSpawnedEvent.Add(value); remove => PhaseSpawnedEvent.Remove(value); }
+    public static event Action? OnHandledBuyExtraCoins { add => HandledBuyExtraCoinsEvent.Add(value); remove => HandledBuyExtraCoinsEvent.Remove(value); }
+
+    private static readonly EngineLocal<GameManager?> InstanceSlot = new();
+
+    /// <summary>The running engine's one GameManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static GameManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     // DATA
     public LevelsData Levels { get; set; } = new();
@@ -45,6 +60,7 @@ public sealed class GameManager : Behaviour
 
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
+    private Animator? _restartFade;
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -54,12 +70,16 @@ public sealed class GameManager : Behaviour
         Instance = this;
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
-        // The walls may be authored hidden: the manager shows them once a phase has slid in.
-        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true);
         InitializeLevelInfo();
         if (LevelInfo is null)
         {
             return;
+        }
+        // The walls may be authored hidden: the manager shows them once a phase has slid in.
+        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true) ?? throw MissingFromScene(nameof(DynamicWalls));
+        if (GameCanvas is null)
+        {
+            throw MissingFromScene(nameof(GameCanvas));
         }
         SpawnNextPhase(false);
     }
@@ -90,7 +110,7 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        OnGameStarted?.Invoke(this);
+        GameStartedEvent.Handlers?.Invoke(this);
         StartEffect();
     }
 
@@ -139,7 +159,7 @@ public sealed class GameManager : Behaviour
             marker.Initialize(joint.connectedBody!.GetComponent<BubbleWithObject>()!, joint.GetComponent<BubbleWithObject>()!);
         }
 
-        OnPhaseSpawned?.Invoke();
+        PhaseSpawnedEvent.Handlers?.Invoke();
     }
 
     public void CheckIfWon()
@@ -170,19 +190,19 @@ public sealed class GameManager : Behaviour
         {
             State = GameState.Won;
             GameData.LevelsFinished = LevelInfo.LevelAsInt;
-            OnGameWon?.Invoke();
+            GameWonEvent.Handlers?.Invoke();
             StartCoroutine(Co_WaitAndWinScreen());
             return;
         }
         SpawnNextPhase(false);
-        OnPhaseAdvanced?.Invoke(CurrentPhaseIndex);
+        PhaseAdvancedEvent.Handlers?.Invoke(CurrentPhaseIndex);
     }
 
     public void Win()
     {
         State = GameState.Won;
         GameData.LevelsFinished = LevelInfo!.LevelAsInt;
-        OnGameWon?.Invoke();
+        GameWonEvent.Handlers?.Invoke();
         StartCoroutine(Co_WaitAndSpawnWinScreen());
     }
 
@@ -193,7 +213,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         State = GameState.Failed;
-        OnGameLost?.Invoke();
+        GameLostEvent.Handlers?.Invoke();
         _lossRoutine = StartCoroutine(Co_WaitFirst());
     }
 
@@ -207,10 +227,15 @@ public sealed class GameManager : Behaviour
 
     public void HandleBuyExtraTiles()
     {
-        // A purchase made before the loss delay ran out must not be followed by the fail screen or
-        // the automatic restart that the loss scheduled.
+        // A purchase after a loss replaces whatever the loss scheduled: the pending fail screen,
+        // or the automatic restart, even once its fade-out has begun (the screen brightens again).
         StopCoroutine(_lossRoutine);
         _lossRoutine = null;
+        if (_restartFade.IsAlive())
+        {
+            _restartFade.Play(FadeOverlay.FadeIn);
+        }
+        _restartFade = null;
         GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
@@ -224,12 +249,12 @@ public sealed class GameManager : Behaviour
         }
         SpawnNextPhase(true);
         State = GameState.Playing;
-        OnHandledBuyExtraCoins?.Invoke();
+        HandledBuyExtraCoinsEvent.Handlers?.Invoke();
     }
 
     public void RestartLevel()
     {
-        OnLevelRestarted?.Invoke();
+        LevelRestartedEvent.Handlers?.Invoke();
         FadeOverlay.ReloadScene();
     }
 
@@ -270,7 +295,7 @@ public sealed class GameManager : Behaviour
     {
         yield return new WaitForSeconds(Config.DelayAfterWin);
         Instantiate(Prefabs.WinScreenPrefab!);
-        GameCanvas?.gameObject.SetActive(false);
+        GameCanvas!.gameObject.SetActive(false);
     }
 
     private IEnumerator Co_WaitFirst()
@@ -278,7 +303,8 @@ public sealed class GameManager : Behaviour
         yield return new WaitForSeconds(Config.DelayAfterLose);
         if (CurrentPhaseIndex <= 0)
         {
-            StartCoroutine(Co_FadeOutAndRestart());
+            // Held as the loss's routine, so that a purchase can still call the restart off.
+            _lossRoutine = StartCoroutine(Co_FadeOutAndRestart());
         }
         else
         {
@@ -288,7 +314,7 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator Co_FadeOutAndRestart()
     {
-        FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+        _restartFade = FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
         yield return new WaitForSeconds(FadeOverlay.SecondsBeforeReload);
         FadeOverlay.ReloadScene();
     }
@@ -299,11 +325,9 @@ public sealed class GameManager : Behaviour
         Destroy(phaseObject, delay + PhaseSlideDuration);
     }
 
-    private void SetWallsActive(bool active)
-    {
-        if (_dynamicWalls.IsAlive())
-        {
-            _dynamicWalls.gameObject.SetActive(active);
-        }
-    }
+    private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);
+
+    /// <summary>A level scene plays a level only with its walls and its HUD; one built without them is a fault of its builder.</summary>
+    private static InvalidOperationException MissingFromScene(string part) =>
+        new($"The level scene has no {part}: the game manager cannot play a level without one");
 }

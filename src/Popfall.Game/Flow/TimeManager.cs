@@ -8,7 +8,9 @@ public static class TimeManager
     /// <summary>The physics step at normal speed: 50 steps per second of game time.</summary>
     private const float FixedStepAtNormalSpeed = 0.02f;
 
-    public static event Action<float>? OnTimeScaleChanged;
+    private static readonly EngineEvent<Action<float>> TimeScaleChangedEvent = new();
+
+    public static event Action<float>? OnTimeScaleChanged { add => TimeScaleChangedEvent.Add(value); remove => TimeScaleChangedEvent.Remove(value); }
 
     /// <summary>
     /// Scales game time and the physics step together, so physics keeps 50 steps per second of
@@ -18,6 +20,6 @@ public static class TimeManager
     {
         Time.timeScale = val;
         Time.fixedDeltaTime = FixedStepAtNormalSpeed * val;
-        OnTimeScaleChanged?.Invoke(val);
+        TimeScaleChangedEvent.Handlers?.Invoke(val);
     }
 }

@@ -9,7 +9,14 @@ public sealed class CurrencyRewardsManager : Behaviour
 {
     private GameManager? _gameManager;
 
-    public static CurrencyRewardsManager? Instance { get; private set; }
+    private static readonly EngineLocal<CurrencyRewardsManager?> InstanceSlot = new();
+
+    /// <summary>The running engine's one CurrencyRewardsManager; null when it has none, or when no engine runs on this thread.</summary>
+    public static CurrencyRewardsManager? Instance
+    {
+        get => InstanceSlot.ValueOr(null);
+        private set => InstanceSlot.Value = value;
+    }
 
     /// <summary>Earned since this level scene was loaded; spending does not lower it.</summary>
     public uint CurrencyEarnedThisLevel { get; set; }
@@ -40,14 +47,9 @@ public sealed class CurrencyRewardsManager : Behaviour
 
     public void NormalCoinReward(NormalTile collected)
     {
-        // The manager announces the level at its first frame, before any tile can be collected;
-        // the live manager stands in should a scene ever wire this up later.
-        var config = (_gameManager ?? GameManager.Instance)?.Config;
-        if (config is null)
-        {
-            return;
-        }
-        var reward = config.CurrencyForNormalTile;
+        // The level scene makes this before its game manager, which announces the level at its
+        // first frame, before any tile can be collected.
+        var reward = _gameManager!.Config.CurrencyForNormalTile;
         GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency + (int)reward);
         CurrencyEarnedThisLevel = unchecked(CurrencyEarnedThisLevel + reward);
     }

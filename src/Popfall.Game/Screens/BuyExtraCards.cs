@@ -9,9 +9,13 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class BuyExtraCards : Behaviour
 {
-    public static event Action? OnSpawned;
-    public static event Action? OnBuySucceeded;
-    public static event Action? OnRetryPressed;
+    private static readonly EngineEvent<Action> SpawnedEvent = new();
+    private static readonly EngineEvent<Action> BuySucceededEvent = new();
+    private static readonly EngineEvent<Action> RetryPressedEvent = new();
+
+    public static event Action? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
+    public static event Action? OnBuySucceeded { add => BuySucceededEvent.Add(value); remove => BuySucceededEvent.Remove(value); }
+    public static event Action? OnRetryPressed { add => RetryPressedEvent.Add(value); remove => RetryPressedEvent.Remove(value); }
 
     public Text? cardsAmountTextMesh;
     public Text? priceTextMesh;
@@ -33,7 +37,7 @@ public sealed class BuyExtraCards : Behaviour
         GameManager.OnGameWon -= DestroySelf;
     }
 
-    protected override void Start() => OnSpawned?.Invoke();
+    protected override void Start() => SpawnedEvent.Handlers?.Invoke();
 
     public void Initialize(GameManager manager)
     {
@@ -56,7 +60,7 @@ public sealed class BuyExtraCards : Behaviour
     /// <summary>Replays the level at once: no fade, and the time scale is left as it is.</summary>
     public void TryAgainPressed()
     {
-        OnRetryPressed?.Invoke();
+        RetryPressedEvent.Handlers?.Invoke();
         AudioManager.Instance?.PlayButtonAudio();
         FadeOverlay.ReloadScene();
     }
@@ -77,7 +81,7 @@ public sealed class BuyExtraCards : Behaviour
             return;
         }
         _isBought = true;
-        OnBuySucceeded?.Invoke();
+        BuySucceededEvent.Handlers?.Invoke();
         DestroySelf();
     }
 

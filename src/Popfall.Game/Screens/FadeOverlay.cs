@@ -9,14 +9,16 @@ public static class FadeOverlay
     /// <summary>Seconds between starting the fade-out and reloading the scene.</summary>
     public const float SecondsBeforeReload = 0.5f;
 
-    /// <summary>Shows a new overlay playing <paramref name="state"/>; a scene without a fade template simply cuts.</summary>
-    public static void Play(PrefabsData? prefabs, string state)
+    /// <summary>Shows a new overlay playing <paramref name="state"/> and gives its animator; a scene without a fade template simply cuts (null).</summary>
+    public static Animator? Play(PrefabsData? prefabs, string state)
     {
         if (prefabs?.FadeCanvasPrefab is not { } template)
         {
-            return;
+            return null;
         }
-        SceneObject.Instantiate(template).GetComponent<Animator>()?.Play(state);
+        var animator = SceneObject.Instantiate(template).GetComponent<Animator>();
+        animator?.Play(state);
+        return animator;
     }
 
     /// <summary>Loads the active scene again, from scratch.</summary>

@@ -9,7 +9,9 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class FailScreen : Behaviour
 {
-    public static event Action? OnBuySucceeded;
+    private static readonly EngineEvent<Action> BuySucceededEvent = new();
+
+    public static event Action? OnBuySucceeded { add => BuySucceededEvent.Add(value); remove => BuySucceededEvent.Remove(value); }
 
     /// <summary>Every text that shows the price.</summary>
     public List<Text> priceTextMeshes = new();
@@ -71,7 +73,7 @@ public sealed class FailScreen : Behaviour
         }
         _isBought = true;
         AudioManager.Instance?.PlayButtonAudio();
-        OnBuySucceeded?.Invoke();
+        BuySucceededEvent.Handlers?.Invoke();
         Destroy(gameObject);
     }
 

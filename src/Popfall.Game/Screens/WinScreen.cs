@@ -8,7 +8,9 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class WinScreen : Behaviour
 {
-    public static event Action? OnSpawned;
+    private static readonly EngineEvent<Action> SpawnedEvent = new();
+
+    public static event Action? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
 
     public Text? currencyTextMesh;
     public Text? levelTextMesh;
@@ -20,7 +22,7 @@ public sealed class WinScreen : Behaviour
 
     protected override void Start()
     {
-        OnSpawned?.Invoke();
+        SpawnedEvent.Handlers?.Invoke();
         if (levelTextMesh.IsAlive() && GameManager.Instance?.LevelInfo is { } level)
         {
             levelTextMesh.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelAsInt);

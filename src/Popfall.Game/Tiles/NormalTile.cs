@@ -25,7 +25,9 @@ public sealed class NormalTile : PlayerTile
     private static readonly int CollectId = Animator.StringToHash("Collect");
 
     /// <summary>Raised just before a collected tile is destroyed; a tile destroyed any other way pays nothing.</summary>
-    public static event Action<NormalTile>? OnCollected;
+    private static readonly EngineEvent<Action<NormalTile>> CollectedEvent = new();
+
+    public static event Action<NormalTile>? OnCollected { add => CollectedEvent.Add(value); remove => CollectedEvent.Remove(value); }
 
     // FOR ARTIST
 
@@ -135,7 +137,7 @@ public sealed class NormalTile : PlayerTile
         {
             Instantiate(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
-        OnCollected?.Invoke(this);
+        CollectedEvent.Handlers?.Invoke(this);
         Destroy(gameObject);
     }
 

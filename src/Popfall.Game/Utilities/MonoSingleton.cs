@@ -2,22 +2,24 @@ using Popfall.Engine;
 
 namespace Popfall.Game;
 
-/// <summary>Base of a scene component with one instance, found on first use and initialised once.</summary>
+/// <summary>Base of a scene component with one instance per engine, found on first use and initialised once.</summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 {
-    private static T? _instance;
+    private static readonly EngineLocal<T?> Held = new();
 
     /// <summary>The first active component of the type in the scene, or null when there is none.</summary>
     public static T? Instance
     {
         get
         {
-            if (!_instance.IsHeldInRunningEngine())
+            var held = Held.Value;
+            if (!held.IsAlive())
             {
-                _instance = FindObjectOfType<T>();
-                _instance?.Initialize();
+                held = FindObjectOfType<T>();
+                Held.Value = held;
+                held?.Initialize();
             }
-            return _instance;
+            return held;
         }
     }
 

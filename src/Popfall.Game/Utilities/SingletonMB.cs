@@ -2,30 +2,28 @@ using Popfall.Engine;
 
 namespace Popfall.Game;
 
-/// <summary>Base of a scene manager with one instance, looked up under a lock, with a quit guard.</summary>
+/// <summary>Base of a scene manager with one instance per engine, with a quit guard.</summary>
 public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
 {
-    private static readonly Lock _lock = new();
-    private static T? _instance;
+    private static readonly EngineLocal<T?> Held = new();
 
     /// <summary>The first active manager of the type in the scene, or null when there is none.</summary>
     public static T? Instance
     {
         get
         {
-            lock (_lock)
+            var held = Held.Value;
+            if (!held.IsAlive())
             {
-                if (!_instance.IsHeldInRunningEngine())
+                var found = FindObjectsOfType<T>();
+                held = found.Count > 0 ? found[0] : null;
+                Held.Value = held;
+                if (found.Count > 1)
                 {
-                    var found = FindObjectsOfType<T>();
-                    _instance = found.Count > 0 ? found[0] : null;
-                    if (found.Count > 1)
-                    {
-                        Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
-                    }
+                    Log.Warning("There is more than one manager of this type in this scene : " + typeof(T).Name);
                 }
-                return _instance;
             }
+            return held;
         }
     }
 
@@ -37,12 +35,9 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
 
     protected sealed override void OnDestroy()
     {
-        lock (_lock)
+        if (ReferenceEquals(Held.Value, this))
         {
-            if (ReferenceEquals(_instance, this))
-            {
-                _instance = null;
-            }
+            Held.Value = null;
         }
         OnDestroySpecific();
     }

@@ -16,7 +16,7 @@ public sealed class SpriteTests
         host.Step(3);
 
         Assert.Equal(0, painted);
-        Assert.False(sprite.HasTexture);
+        Assert.False(host.Engine.Renderer.HasTexture(sprite));
     }
 
     [Fact]

@@ -1,9 +1,11 @@
+using Popfall.Content.Scenes;
+
 namespace Popfall.Game.Tests.Collector;
 
 /// <summary>
 /// A level scene reduced to what the collector needs: a game manager playing a one-phase level
 /// whose formation holds no bubble, the phase's collector with its slots and landing collider,
-/// and the sound and haptics players. A tile held far away (never dropped) keeps the phase from
+/// the sound and haptics players, and stand-ins for the rest (walls that stop nothing, an empty HUD). A tile held far away (never dropped) keeps the phase from
 /// completing unless a test asks for completion. Rows are written left to right, one token per
 /// slot: a kind's letter, lower case while that tile is being collected, "_" for a free slot.
 /// </summary>
@@ -22,13 +24,6 @@ internal sealed class CollectorRig : IDisposable
     {
         Host = new HeadlessHost(frameTime: frameTime);
         GameData.LevelsFinished = level - 1;
-        new GameObject("sound").AddComponent<AudioManager>();
-        new GameObject("haptics").AddComponent<HapticsManager>();
-        var formationPoint = new GameObject("formation point");
-        formationPoint.transform.position = new Vector3(0f, 1.5f, 0f);
-        var collectorPoint = new GameObject("collector point");
-        collectorPoint.transform.position = new Vector3(0f, CollectorY, 0f);
-
         Config = new ConfigData
         {
             CollectorSlotsAmount = slots,
@@ -36,24 +31,26 @@ internal sealed class CollectorRig : IDisposable
             // A lost level would reload the scene after this; the tests look at the moment of loss.
             DelayAfterLose = 600f,
         };
-        var levels = new LevelsData { initialLevels = [new LevelData { Phases = [FormationTemplate] }] };
-        var prefabs = new PrefabsData
+        Manager = LevelScene.Build(new LevelSceneOptions
         {
-            BottomCollectorPrefab = CollectorTemplate(slots, buyableSlot),
-            CollectorCollisionParticlePrefab = LandingParticles,
-            WinScreenPrefab = new Prefab("win screen", _ => { }),
-            FailScreenPrefab = new Prefab("fail screen", _ => { }),
-        };
-        var managerObject = SceneObject.Instantiate(new Prefab("game manager", go =>
-        {
-            var manager = go.AddComponent<GameManager>();
-            manager.Levels = levels;
-            manager.Prefabs = prefabs;
-            manager.Config = Config;
-            manager.formationPoint = formationPoint.transform;
-            manager.collectorPoint = collectorPoint.transform;
-        }));
-        Manager = managerObject.GetComponent<GameManager>()!;
+            Levels = new LevelsData { initialLevels = [new LevelData { Phases = [FormationTemplate] }] },
+            Templates = new PrefabsData
+            {
+                BottomCollectorPrefab = CollectorTemplate(slots, buyableSlot),
+                CollectorCollisionParticlePrefab = LandingParticles,
+                DotConnecterPrefab = new Prefab("link marker", _ => { }),
+                FixedBubbleIndicatorPrefab = new Prefab("anchor marker", _ => { }),
+                WinScreenPrefab = new Prefab("win screen", _ => { }),
+                FailScreenPrefab = new Prefab("fail screen", _ => { }),
+            },
+            Config = Config,
+            CollectorPoint = new Vector3(0f, CollectorY, 0f),
+            Camera = LevelParts.PlainCamera,
+            Walls = LevelParts.BareWalls,
+            Haptics = LevelParts.Haptics,
+            Sound = LevelParts.SilentSound,
+            Hud = LevelParts.EmptyHud,
+        }).Manager;
         if (blockCompletion)
         {
             CompletionBlocker = NewTile("held", new Vector3(40f, 40f, 0f));

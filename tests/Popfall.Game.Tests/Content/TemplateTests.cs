@@ -70,6 +70,11 @@ public sealed class TemplateTests
     [InlineData(3, 1)]
     [InlineData(8, 3)]
     [InlineData(9, 0)]
-    public void Backdrops_change_every_two_levels_in_turn(int level, int theme) =>
+    public void Backdrops_change_every_two_levels_in_turn(int level, int theme)
+    {
+        // The tuning that sets the pace is the engine's own.
+        using var host = new HeadlessHost();
+
         Assert.Equal(theme, MainLevelScene.ThemeFor(level));
+    }
 }

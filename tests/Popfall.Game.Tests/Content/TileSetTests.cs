@@ -5,7 +5,7 @@ namespace Popfall.Game.Tests.Content;
 
 public sealed class TileSetTests
 {
-    private static readonly GameTileSet Set = GamePrefabs.Shared.TileSet;
+    private static readonly GameTileSet Set = new GamePrefabs().TileSet;
 
     [Fact]
     public void Ten_kinds_each_with_its_own_material_icon_and_burst_under_the_names_the_level_files_use()

@@ -1,3 +1,5 @@
+using Popfall.Game.Tests.Flow;
+
 namespace Popfall.Game.Tests.Fixtures;
 
 /// <summary>
@@ -24,7 +26,7 @@ public sealed class TestLevel : IDisposable
     public static TestLevel StartWeightless(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
 
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
-    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true)
+    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -38,6 +40,7 @@ public sealed class TestLevel : IDisposable
             {
                 host.Engine.Physics.gravity = Vector2.Zero;
             }
+            events?.Attach();
             host.LoadScene(1);
             if (waitForSlideIn)
             {

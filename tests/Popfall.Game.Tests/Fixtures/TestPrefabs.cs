@@ -1,3 +1,5 @@
+using Popfall.Content.Scenes;
+
 namespace Popfall.Game.Tests.Fixtures;
 
 /// <summary>
@@ -113,11 +115,17 @@ public static class TestPrefabs
 
     public static Prefab DotConnecter { get; } = new("DotConnecter", root => root.AddComponent<DotConnecter>());
 
+    public static Prefab WinScreenMarker { get; } = new("WinScreenMarker", _ => { });
+
+    public static Prefab FailScreenMarker { get; } = new("FailScreenMarker", _ => { });
+
     public static PrefabsData Prefabs(int slots = 6) => new()
     {
         BottomCollectorPrefab = Collector(slots),
         DotConnecterPrefab = DotConnecter,
         FixedBubbleIndicatorPrefab = FixedIndicator,
+        WinScreenPrefab = WinScreenMarker,
+        FailScreenPrefab = FailScreenMarker,
     };
 
     /// <summary>
@@ -126,34 +134,30 @@ public static class TestPrefabs
     /// and the HUD.
     /// </summary>
     public static SceneDefinition LevelScene(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null) =>
-        new(GameInitializer.LevelSceneName, () =>
-        {
-            var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-            camera.transform.position = new Vector3(0f, 0f, -10f);
-            camera.AddComponent<Camera>();
+        Popfall.Content.Scenes.LevelScene.Definition(() => LevelSceneOptions(phases, prefabs, config));
 
-            var formationPoint = new GameObject("FormationPoint");
-            formationPoint.transform.position = new Vector3(0f, 1.5f, 0f);
-            var collectorPoint = new GameObject("CollectorPoint");
-            collectorPoint.transform.position = new Vector3(0f, -6.2f, 0f);
+    public static LevelSceneOptions LevelSceneOptions(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null) => new()
+    {
+        Levels = new LevelsData { initialLevels = [new LevelData { Phases = phases }] },
+        Templates = prefabs ?? Prefabs(),
+        Config = config ?? new ConfigData(),
+        Camera = LevelParts.PlainCamera,
+        Walls = NarrowWalls,
+        CutOffPopping = LevelParts.CutOffPopping,
+        Rewards = LevelParts.Rewards,
+        Haptics = LevelParts.Haptics,
+        Sound = LevelParts.SilentSound,
+        Hud = LevelParts.EmptyHud,
+    };
 
-            var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
-            walls.leftWall = Wall("LeftWall", -4.5f, walls.transform);
-            walls.rightWall = Wall("RightWall", 4.5f, walls.transform);
-
-            new GameObject("PopDisconnectedBubbles").AddComponent<PopDisconnectedBubbles>();
-            new GameObject("AudioManager").AddComponent<AudioManager>();
-            new GameObject("HapticsManager").AddComponent<HapticsManager>();
-            new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
-            new GameObject("GameCanvas").AddComponent<GameCanvas>();
-
-            var manager = new GameObject("GameManager").AddComponent<GameManager>();
-            manager.Levels = new LevelsData { initialLevels = [new LevelData { Phases = phases }] };
-            manager.Prefabs = prefabs ?? Prefabs();
-            manager.Config = config ?? new ConfigData();
-            manager.formationPoint = formationPoint.transform;
-            manager.collectorPoint = collectorPoint.transform;
-        });
+    /// <summary>Walls of thin colliders, half a unit wide, placed at ±4.5 until the camera places them.</summary>
+    public static ScenePart<DynamicWalls> NarrowWalls { get; } = new("narrow walls", () =>
+    {
+        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
+        walls.leftWall = Wall("LeftWall", -4.5f, walls.transform);
+        walls.rightWall = Wall("RightWall", 4.5f, walls.transform);
+        return walls;
+    });
 
     private static Transform Wall(string name, float x, Transform parent)
     {

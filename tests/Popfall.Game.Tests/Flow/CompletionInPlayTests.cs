@@ -52,7 +52,7 @@ public sealed class CompletionInPlayTests
     public void Clearing_a_phase_in_play_brings_the_next_one_with_a_fresh_empty_collector()
     {
         using var events = new GameEvents();
-        using var level = TestLevel.Start([TestPrefabs.Formation(Bubble(0f, TestPrefabs.Green)), TestPrefabs.Formation(Bubble(0f, TestPrefabs.Red))]);
+        using var level = TestLevel.Start([TestPrefabs.Formation(Bubble(0f, TestPrefabs.Green)), TestPrefabs.Formation(Bubble(0f, TestPrefabs.Red))], events: events);
         var firstCollector = level.Manager.Collector!;
 
         level.Bubbles[0].TryPop();

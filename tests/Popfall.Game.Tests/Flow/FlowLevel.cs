@@ -1,3 +1,4 @@
+using Popfall.Content.Scenes;
 using Popfall.Engine;
 using Popfall.Game.Tests.Fixtures;
 
@@ -56,27 +57,37 @@ internal static class FlowLevel
     public static EngineOptions Options(MemoryKeyValueStore store, LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null) => new()
     {
         Store = store,
-        Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () => Build(levels, prefabs ?? Prefabs(), config ?? new ConfigData()))],
+        Scenes = [LevelScene.Definition(() => SceneOptions(levels, prefabs ?? Prefabs(), config ?? new ConfigData()))],
     };
 
-    public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null)
+    public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null, GameEvents? events = null)
     {
         var host = new HeadlessHost(Options(store ?? new MemoryKeyValueStore(), levels, prefabs, config));
+        events?.Attach();
         host.LoadScene(0);
         return host;
     }
 
     public static LevelsData OneLevel(int phases) => new() { initialLevels = [Level(phases)] };
 
-    public static void Build(LevelsData levels, PrefabsData prefabs, ConfigData config)
+    public static LevelSceneOptions SceneOptions(LevelsData levels, PrefabsData prefabs, ConfigData config) => new()
     {
-        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
-        walls.leftWall = new GameObject("LeftWall", walls.transform).transform;
-        walls.rightWall = new GameObject("RightWall", walls.transform).transform;
-        var hud = new GameObject("GameCanvas");
-        hud.AddComponent<Canvas>();
-        hud.AddComponent<GameCanvas>();
-        new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        Levels = levels,
+        Templates = prefabs,
+        Config = config,
+        FormationPoint = FormationPoint,
+        CollectorPoint = CollectorPoint,
+        Camera = LevelParts.PlainCamera,
+        Walls = LevelParts.BareWalls,
+        Rewards = LevelParts.Rewards,
+        Haptics = LevelParts.Haptics,
+        Sound = ShortSounds,
+        Hud = LevelParts.EmptyHud,
+    };
+
+    /// <summary>A sound player whose every entry is a short clip named after the entry.</summary>
+    public static ScenePart<AudioManager> ShortSounds { get; } = new("short sounds", () =>
+    {
         var sound = new GameObject("AudioManager").AddComponent<AudioManager>();
         sound.tilePop.audioClip = Sounds["tilePop"];
         sound.bubblePopped.audioClip = Sounds["bubblePopped"];
@@ -86,19 +97,8 @@ internal static class FlowLevel
         sound.lose.audioClip = Sounds["lose"];
         sound.extraMovesBought.audioClip = Sounds["extraMovesBought"];
         sound.button.audioClip = Sounds["button"];
-        new GameObject("HapticsManager").AddComponent<HapticsManager>();
-        new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
-        var formationPoint = new GameObject("FormationPoint").transform;
-        formationPoint.position = FormationPoint;
-        var collectorPoint = new GameObject("CollectorPoint").transform;
-        collectorPoint.position = CollectorPoint;
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.Levels = levels;
-        manager.Prefabs = prefabs;
-        manager.Config = config;
-        manager.formationPoint = formationPoint;
-        manager.collectorPoint = collectorPoint;
-    }
+        return sound;
+    });
 
     public static GameManager Manager => GameManager.Instance!;
 

@@ -1,10 +1,22 @@
 namespace Popfall.Game.Tests.Flow;
 
-/// <summary>Writes down every event of the game manager, in order, while it is alive.</summary>
-internal sealed class GameEvents : IDisposable
+/// <summary>
+/// Writes down every event of the game manager of one engine, in order. The events belong to
+/// the engine that runs when the recorder is attached, so attach it between making the host and
+/// loading its scene (the start helpers take one for that).
+/// </summary>
+public sealed class GameEvents : IDisposable
 {
-    public GameEvents()
+    private GameEngine? _engine;
+
+    public List<string> Seen { get; } = new();
+
+    public int Count(string name) => Seen.Count(e => e == name);
+
+    /// <summary>Starts recording the events of the engine running on this thread.</summary>
+    public void Attach()
     {
+        _engine = GameEngine.Current;
         GameManager.OnGameStarted += Started;
         GameManager.OnPhaseSpawned += Spawned;
         GameManager.OnPhaseAdvanced += Advanced;
@@ -14,12 +26,14 @@ internal sealed class GameEvents : IDisposable
         GameManager.OnHandledBuyExtraCoins += Bought;
     }
 
-    public List<string> Seen { get; } = new();
-
-    public int Count(string name) => Seen.Count(e => e == name);
-
+    /// <summary>Stops recording; an engine already shut down took its handlers with it.</summary>
     public void Dispose()
     {
+        if (_engine is null || _engine.IsShutDown)
+        {
+            return;
+        }
+        _engine.MakeCurrent();
         GameManager.OnGameStarted -= Started;
         GameManager.OnPhaseSpawned -= Spawned;
         GameManager.OnPhaseAdvanced -= Advanced;

@@ -17,7 +17,7 @@ public sealed class GameManagerFlowTests
     public void The_first_phase_slides_in_from_the_right_at_once_and_the_level_starts_at_the_first_frame()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
 
         Assert.Equal(["spawned"], events.Seen);
         var formation = Manager.Formation!;
@@ -45,7 +45,7 @@ public sealed class GameManagerFlowTests
     public void A_one_phase_level_is_won_by_its_first_completed_phase()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
         host.RunFor(1.2f);
         var formation = Manager.Formation!;
 
@@ -73,7 +73,7 @@ public sealed class GameManagerFlowTests
     public void A_three_phase_level_advances_to_phases_one_and_two_and_is_won_one_past_the_last()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(3));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(3), events: events);
         host.RunFor(1.2f);
 
         var first = Manager.Formation!;
@@ -141,7 +141,7 @@ public sealed class GameManagerFlowTests
     public void A_tile_still_falling_blocks_completion_until_it_is_placed()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(2));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(2), events: events);
         host.RunFor(1.1f);
         var falling = LooseTile();
 
@@ -178,7 +178,7 @@ public sealed class GameManagerFlowTests
         store.SetInt(GameData.LevelsFinishedKey, 4);
         using var events = new GameEvents();
         var levels = new LevelsData { initialLevels = [FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(2)] };
-        using var host = FlowLevel.Start(levels, config: new ConfigData { DelayAfterLose = 0.5f }, store: store);
+        using var host = FlowLevel.Start(levels, config: new ConfigData { DelayAfterLose = 0.5f }, store: store, events: events);
         host.Step();
         var loads = host.Engine.Scenes.LoadCount;
 
@@ -224,7 +224,7 @@ public sealed class GameManagerFlowTests
     public void Buying_after_a_loss_in_phase_two_rebuilds_that_phase_at_once_with_an_empty_collector()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(3), config: new ConfigData { BuyExtraMovesPrice = 150 });
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(3), config: new ConfigData { BuyExtraMovesPrice = 150 }, events: events);
         GameData.TotalPlayerCurrency = 200;
         host.RunFor(1.1f);
         Manager.CheckIfWon();
@@ -280,13 +280,46 @@ public sealed class GameManagerFlowTests
     }
 
     [Fact]
+    public void A_purchase_while_the_first_phase_restart_is_under_way_cancels_the_restart_and_lifts_the_fade()
+    {
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(2), config: new ConfigData { DelayAfterLose = 0.5f });
+        GameData.TotalPlayerCurrency = 500;
+        host.RunFor(1.1f);
+        var loads = host.Engine.Scenes.LoadCount;
+
+        Manager.Lose();
+        // Past the loss delay: the fade-out before the reload has begun.
+        host.RunFor(0.6f);
+        Assert.Contains(FadeAnimators(host), fade => fade.IsInState(FadeOverlay.FadeOut));
+        Manager.HandleBuyExtraTiles();
+        host.RunFor(2f);
+
+        Assert.Equal(loads, host.Engine.Scenes.LoadCount);
+        Assert.Equal(GameState.Playing, Manager.State);
+        Assert.DoesNotContain(FadeAnimators(host), fade => fade.IsInState(FadeOverlay.FadeOut));
+    }
+
+    private static List<Animator> FadeAnimators(HeadlessHost host)
+    {
+        var fades = new List<Animator>();
+        foreach (var go in host.Engine.Objects.All)
+        {
+            if (go.name == FlowLevel.FadeName && go.GetComponent<Animator>() is { } animator)
+            {
+                fades.Add(animator);
+            }
+        }
+        return fades;
+    }
+
+    [Fact]
     public void Restarting_announces_it_and_reloads_the_same_level_at_once()
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 1);
         using var events = new GameEvents();
         var levels = new LevelsData { initialLevels = [FlowLevel.Level(1), FlowLevel.Level(3)] };
-        using var host = FlowLevel.Start(levels, store: store);
+        using var host = FlowLevel.Start(levels, store: store, events: events);
         host.RunFor(1.1f);
         Manager.CheckIfWon();
         var loads = host.Engine.Scenes.LoadCount;
@@ -334,7 +367,7 @@ public sealed class GameManagerFlowTests
     public void The_stand_alone_win_keeps_the_formation_and_hides_the_hud()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(3));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(3), events: events);
         host.RunFor(1.1f);
         var formation = Manager.Formation!;
 
@@ -353,7 +386,7 @@ public sealed class GameManagerFlowTests
     public void Forcing_a_state_sets_it_and_nothing_else()
     {
         using var events = new GameEvents();
-        using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
         host.Step();
 
         Manager.ForceState(GameState.Failed);

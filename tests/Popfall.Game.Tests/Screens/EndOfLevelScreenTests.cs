@@ -11,12 +11,12 @@ public sealed class EndOfLevelScreenTests
 
     private static GameObject? Find(HeadlessHost host, string name) => host.Engine.Objects.All.FirstOrDefault(go => go.name == name);
 
-    private static HeadlessHost StartLevels(int finished, int levelCount, int phases, ConfigData? config = null)
+    private static HeadlessHost StartLevels(int finished, int levelCount, int phases, ConfigData? config = null, GameEvents? events = null)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, finished);
         var levels = new LevelsData { initialLevels = Enumerable.Range(0, levelCount).Select(_ => FlowLevel.Level(phases)).ToList() };
-        var host = FlowLevel.Start(levels, RealScreens(), config, store);
+        var host = FlowLevel.Start(levels, RealScreens(), config, store, events);
         host.RunFor(1.1f);
         return host;
     }
@@ -110,7 +110,7 @@ public sealed class EndOfLevelScreenTests
     public void Buying_with_enough_currency_charges_once_removes_the_screen_and_replays_the_phase(int balance, uint price, int left)
     {
         using var events = new GameEvents();
-        using var host = StartLevels(finished: 0, levelCount: 1, phases: 3, new ConfigData { BuyExtraMovesPrice = price });
+        using var host = StartLevels(finished: 0, levelCount: 1, phases: 3, new ConfigData { BuyExtraMovesPrice = price }, events: events);
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = balance;
         var screen = LoseAndShowFailScreen(host);
@@ -133,7 +133,7 @@ public sealed class EndOfLevelScreenTests
     public void A_buy_press_without_enough_currency_is_a_retry_of_the_whole_level()
     {
         using var events = new GameEvents();
-        using var host = StartLevels(finished: 0, levelCount: 2, phases: 3, new ConfigData { BuyExtraMovesPrice = 150 });
+        using var host = StartLevels(finished: 0, levelCount: 2, phases: 3, new ConfigData { BuyExtraMovesPrice = 150 }, events: events);
         AdvanceTo(host, 2);
         GameData.TotalPlayerCurrency = 150;
         var screen = LoseAndShowFailScreen(host);
@@ -197,7 +197,7 @@ public sealed class EndOfLevelScreenTests
     public void Buying_on_the_offer_charges_once_per_purchase_and_removes_only_the_offer()
     {
         using var events = new GameEvents();
-        using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 });
+        using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 300;
         var failScreen = LoseAndShowFailScreen(host);
@@ -220,7 +220,7 @@ public sealed class EndOfLevelScreenTests
     public void The_offer_below_its_price_behaves_as_its_retry()
     {
         using var events = new GameEvents();
-        using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 });
+        using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 99;
         var retries = 0;

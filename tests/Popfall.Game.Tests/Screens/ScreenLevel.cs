@@ -1,4 +1,4 @@
-using Popfall.Content.Audio;
+using Popfall.Content.Scenes;
 using Popfall.Content.Screens;
 using Popfall.Game.Tests.Fixtures;
 
@@ -40,7 +40,7 @@ internal static class ScreenLevel
         var host = new HeadlessHost(new EngineOptions
         {
             Store = store,
-            Scenes = [new SceneDefinition(GameInitializer.LevelSceneName, () => Build(phases))],
+            Scenes = [LevelScene.Definition(() => SceneOptions(phases))],
         });
         host.LoadScene(0);
         host.Step();
@@ -79,27 +79,18 @@ internal static class ScreenLevel
     public static bool IsFading(HeadlessHost host, string state) =>
         host.Engine.Objects.All.Any(o => o.GetComponent<Animator>() is { } a && a.controller == FadeCanvasTemplate.Controller && a.IsInState(state));
 
-    private static void Build(int phases)
+    private static LevelSceneOptions SceneOptions(int phases) => new()
     {
-        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        camera.transform.position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>();
-        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
-        walls.leftWall = new GameObject("LeftWall", walls.transform).transform;
-        walls.rightWall = new GameObject("RightWall", walls.transform).transform;
-        HudCanvas.Build();
-        GameAudio.CreateSoundPlayer();
-        new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>();
-        var formationPoint = new GameObject("FormationPoint").transform;
-        formationPoint.position = new Vector3(0f, 1.5f, 0f);
-        var collectorPoint = new GameObject("CollectorPoint").transform;
-        collectorPoint.position = new Vector3(0f, -6.2f, 0f);
-        var level = new LevelData { Phases = Enumerable.Range(0, phases).Select(i => new Prefab($"Phase{i}", root => root.AddComponent<LevelFormation>())).ToList() };
-        var manager = new GameObject("GameManager").AddComponent<GameManager>();
-        manager.Levels = new LevelsData { initialLevels = [level] };
-        manager.Prefabs = Prefabs;
-        manager.Config = Config;
-        manager.formationPoint = formationPoint;
-        manager.collectorPoint = collectorPoint;
-    }
+        Levels = new LevelsData
+        {
+            initialLevels = [new LevelData { Phases = Enumerable.Range(0, phases).Select(i => new Prefab($"Phase{i}", root => root.AddComponent<LevelFormation>())).ToList() }],
+        },
+        Templates = Prefabs,
+        Config = Config,
+        Camera = LevelParts.PlainCamera,
+        Walls = LevelParts.BareWalls,
+        Rewards = LevelParts.Rewards,
+        Sound = LevelParts.GameSound,
+        Hud = LevelParts.GameHud,
+    };
 }

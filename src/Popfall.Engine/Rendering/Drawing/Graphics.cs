@@ -18,9 +18,16 @@ public sealed class Graphics : IGraphics
     private readonly List<ClipRect> _clips = new();
     private readonly List<Vector2> _local = new();
     private readonly List<Vector2> _localInner = new();
+    private readonly Dictionary<Sprite, Texture> _spriteTextures;
 
     public Graphics(IGraphicsDevice device, Matrix3x2 surfaceTransform)
+        : this(device, surfaceTransform, new Dictionary<Sprite, Texture>())
     {
+    }
+
+    internal Graphics(IGraphicsDevice device, Matrix3x2 surfaceTransform, Dictionary<Sprite, Texture> spriteTextures)
+    {
+        _spriteTextures = spriteTextures;
         _device = device;
         _mesh = new FeatheredMesh(device);
         _transforms.Add(surfaceTransform);
@@ -277,8 +284,21 @@ public sealed class Graphics : IGraphics
         _device.DrawText(text, style, size, textToLocal * transform, color);
     }
 
+    /// <summary>True once this surface's device has a texture of the sprite.</summary>
+    public bool HasTexture(Sprite sprite) => _spriteTextures.ContainsKey(sprite);
+
     public float MeasureText(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Normal) =>
         text.IsEmpty || size <= 0f ? 0f : _device.MeasureText(text, style, size);
+
+    private Texture TextureOf(Sprite sprite)
+    {
+        if (!_spriteTextures.TryGetValue(sprite, out var texture))
+        {
+            texture = sprite.MakeTexture(_device, _spriteTextures);
+            _spriteTextures[sprite] = texture;
+        }
+        return texture;
+    }
 
     public void DrawSprite(Sprite sprite, Rect rect, Color tint)
     {
@@ -286,7 +306,7 @@ public sealed class Graphics : IGraphics
         {
             return;
         }
-        var texture = sprite.GetTexture(_device);
+        var texture = TextureOf(sprite);
         var m = transform;
         var quad = new TexturedQuad
         {

@@ -4,14 +4,14 @@ namespace Popfall.Engine;
 
 /// <summary>
 /// An image drawn once by the program itself: either by a drawing callback (in pixels, origin at
-/// the lower left, y up) or from a buffer of pixels. The texture is made the first time a device
-/// draws the sprite; without a device (the headless host) it never is.
+/// the lower left, y up) or from a buffer of pixels. The sprite itself never changes, so any
+/// engine may show it: each engine's renderer makes its own texture of it the first time it
+/// draws it (see <see cref="Graphics"/>); without a device (the headless host) none is made.
 /// </summary>
 public sealed class Sprite
 {
     private readonly Action<IGraphics>? _draw;
     private readonly Color[]? _pixels;
-    private Texture? _texture;
 
     private Sprite(string name, int width, int height, float pixelsPerUnit, Vector2 pivot, Action<IGraphics>? draw, Color[]? pixels)
     {
@@ -60,20 +60,11 @@ public sealed class Sprite
         return new Sprite(name, width, height, pixelsPerUnit, pivot ?? new Vector2(0.5f), null, pixels.ToArray());
     }
 
-    /// <summary>True once a device has made the sprite's texture.</summary>
-    public bool HasTexture => _texture is not null;
+    /// <summary>Makes the sprite's texture on the device of <paramref name="graphics"/>; sprites it draws in turn come from the same cache.</summary>
+    internal Texture MakeTexture(IGraphicsDevice device, Dictionary<Sprite, Texture> textures) =>
+        _pixels is not null ? device.CreateTexture(width, height, _pixels) : Paint(device, textures);
 
-    internal Texture GetTexture(IGraphicsDevice device)
-    {
-        if (_texture is not null && _texture.Owner == device)
-        {
-            return _texture;
-        }
-        _texture = _pixels is not null ? device.CreateTexture(width, height, _pixels) : Paint(device);
-        return _texture;
-    }
-
-    private Texture Paint(IGraphicsDevice device)
+    private Texture Paint(IGraphicsDevice device, Dictionary<Sprite, Texture> textures)
     {
         var target = device.CreateRenderTexture(width, height);
         device.BeginTexture(target);
@@ -81,7 +72,7 @@ public sealed class Sprite
         {
             device.Clear(Color.Clear);
             // The callback draws with y up from the lower left; the surface runs y down from the top.
-            var graphics = new Graphics(device, new Matrix3x2(1f, 0f, 0f, -1f, 0f, height));
+            var graphics = new Graphics(device, new Matrix3x2(1f, 0f, 0f, -1f, 0f, height), textures);
             _draw!(graphics);
         }
         catch (Exception e)

@@ -1,0 +1,110 @@
+using Popfall.Content.Art;
+using Popfall.Content.Audio;
+using Popfall.Content.Screens;
+using Popfall.Game;
+
+namespace Popfall.Content.Scenes;
+
+/// <summary>
+/// The parts of the level scene: the game's own, and the stand-ins that tools and tests use where
+/// the real part would only get in the way (a sound player without sounds, a HUD that shows nothing).
+/// </summary>
+public static class LevelParts
+{
+    private const float WallThickness = 1f;
+    private const float WallHeight = 40f;
+
+    /// <summary>The game's camera, its background the top colour of the level's theme.</summary>
+    public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
+    {
+        var camera = MainCamera();
+        camera.orthographicSize = MainLevelScene.CameraSize;
+        camera.fieldOfView = MainLevelScene.CameraFieldOfView;
+        camera.backgroundColor = Themes.All[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)].Top;
+        return camera;
+    });
+
+    /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
+    public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);
+
+    /// <summary>The level's themed backdrop from the templates' backgrounds.</summary>
+    public static ScenePart<Transform> Backdrop(PrefabsData templates) => new("themed backdrop", () =>
+        SceneObject.Instantiate(templates.BackgroundPrefabs[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)], Vector3.Zero, Quaternion.Identity).transform);
+
+    /// <summary>Two tall walls whose inner faces stand where the walls' objects are placed (at the screen's edges).</summary>
+    public static ScenePart<DynamicWalls> GameWalls { get; } = new("game walls", () =>
+    {
+        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
+        walls.leftWall = GameWall(walls.transform, "LeftWall", -1f);
+        walls.rightWall = GameWall(walls.transform, "RightWall", 1f);
+        return walls;
+    });
+
+    /// <summary>Walls that stop nothing: the game manager can show and hide them, and no tile ever meets them.</summary>
+    public static ScenePart<DynamicWalls> BareWalls { get; } = new("bare walls", () =>
+    {
+        var walls = new GameObject("Walls").AddComponent<DynamicWalls>();
+        walls.leftWall = new GameObject("LeftWall", walls.transform).transform;
+        walls.rightWall = new GameObject("RightWall", walls.transform).transform;
+        return walls;
+    });
+
+    public static ScenePart<PopDisconnectedBubbles> CutOffPopping { get; } = new("cut-off popping", () =>
+        new GameObject("PopDisconnectedBubbles").AddComponent<PopDisconnectedBubbles>());
+
+    public static ScenePart<CurrencyRewardsManager> Rewards { get; } = new("currency rewards", () =>
+        new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>());
+
+    public static ScenePart<HapticsManager> Haptics { get; } = new("haptics", () =>
+        new GameObject("HapticsManager").AddComponent<HapticsManager>());
+
+    /// <summary>The sound player with every entry of the game's sounds.</summary>
+    public static ScenePart<AudioManager> GameSound { get; } = new("game sound player", () => GameAudio.CreateSoundPlayer());
+
+    /// <summary>A sound player whose entries hold no clip: it hears every event and plays nothing.</summary>
+    public static ScenePart<AudioManager> SilentSound { get; } = new("silent sound player", () =>
+        new GameObject("AudioManager").AddComponent<AudioManager>());
+
+    /// <summary>The music player; it outlives scene loads, so the one the boot scene started is kept.</summary>
+    public static ScenePart<MusicManager> Music { get; } = new("music player", () =>
+        MusicManager.Instance.IsAlive() ? MusicManager.Instance : GameAudio.CreateMusicPlayer());
+
+    public static ScenePart<GameCanvas> GameHud { get; } = new("game HUD", () => HudCanvas.Build());
+
+    /// <summary>A HUD canvas with nothing on it, for scenes whose tests never look at the HUD.</summary>
+    public static ScenePart<GameCanvas> EmptyHud { get; } = new("empty HUD", () =>
+    {
+        var hud = new GameObject("GameCanvas");
+        hud.AddComponent<Canvas>();
+        return hud.AddComponent<GameCanvas>();
+    });
+
+    /// <summary>The authoring environment's keys N and P, which step to the next and previous level.</summary>
+    public static ScenePart<SceneSwitcher> LevelKeys { get; } = new("level keys", () =>
+    {
+        var switcher = new GameObject("SceneSwitcher").AddComponent<SceneSwitcher>();
+        switcher.nextKey = KeyCode.N;
+        switcher.previousKey = KeyCode.P;
+        return switcher;
+    });
+
+    public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>
+        new GameObject("LevelStartedLine").AddComponent<LevelStartedLine>());
+
+    private static Camera MainCamera()
+    {
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = MainLevelScene.CameraPosition;
+        return camera;
+    }
+
+    private static Transform GameWall(Transform parent, string name, float side)
+    {
+        var wall = new GameObject(name, parent);
+        wall.transform.position = new Vector3(side * MainLevelScene.CameraSize * 9f / 16f, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(WallThickness, WallHeight);
+        box.offset = new Vector2(side * WallThickness * 0.5f, 0f);
+        return wall.transform;
+    }
+}

@@ -1,0 +1,55 @@
+using Popfall.Game;
+
+namespace Popfall.Content.Scenes;
+
+/// <summary>
+/// What a level scene is made of. The game manager's data and the parts marked required must be
+/// given; an optional part left out is simply not in the scene. Each part is the game's own (see
+/// <see cref="LevelParts"/>) or a stand-in that a tool or a test names for itself.
+/// </summary>
+public sealed record LevelSceneOptions
+{
+    // WHAT THE GAME MANAGER PLAYS
+
+    /// <summary>Required: the levels; the saved count of levels finished picks one of them.</summary>
+    public LevelsData? Levels { get; init; }
+
+    /// <summary>
+    /// Set when the levels cannot be played: why (empty when there is simply no level). The scene
+    /// then shows a notice of these instead of a level.
+    /// </summary>
+    public IReadOnlyList<string>? LevelFaults { get; init; }
+
+    /// <summary>Required, with the collector, link marker, anchor marker, win screen and fail screen templates.</summary>
+    public PrefabsData? Templates { get; init; }
+
+    public TileSetData TileSet { get; init; } = new();
+
+    /// <summary>Required: the tuning.</summary>
+    public ConfigData? Config { get; init; }
+
+    public Vector3 FormationPoint { get; init; } = MainLevelScene.FormationPoint;
+    public Vector3 CollectorPoint { get; init; } = MainLevelScene.CollectorPoint;
+
+    // THE SCENE'S OBJECTS, IN THE ORDER THEY ARE MADE
+
+    /// <summary>Required: the main camera.</summary>
+    public ScenePart<Camera>? Camera { get; init; }
+
+    public ScenePart<Transform>? Backdrop { get; init; }
+
+    /// <summary>Required: the side walls, which the game manager hides while a phase slides in.</summary>
+    public ScenePart<DynamicWalls>? Walls { get; init; }
+
+    public ScenePart<PopDisconnectedBubbles>? CutOffPopping { get; init; }
+    public ScenePart<CurrencyRewardsManager>? Rewards { get; init; }
+    public ScenePart<HapticsManager>? Haptics { get; init; }
+    public ScenePart<AudioManager>? Sound { get; init; }
+    public ScenePart<MusicManager>? Music { get; init; }
+
+    /// <summary>Required: the HUD, which the game manager hides when the win screen shows.</summary>
+    public ScenePart<GameCanvas>? Hud { get; init; }
+
+    public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
+    public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
+}
