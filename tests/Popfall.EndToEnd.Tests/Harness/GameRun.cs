@@ -15,6 +15,9 @@ public sealed partial class GameRun : IDisposable
     public static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(30);
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long a click waits for the game's answer on screen before it is tried again.</summary>
+    public static readonly TimeSpan ClickAttempt = TimeSpan.FromSeconds(2);
+
     /// <summary>How long a key stays down waiting for the game's answer before it is let go and pressed again.</summary>
     public static readonly TimeSpan KeyAttempt = TimeSpan.FromSeconds(5);
 
@@ -168,6 +171,35 @@ public sealed partial class GameRun : IDisposable
 
     /// <summary>Clicks at a point given as fractions of the window's width and height.</summary>
     public void Click(float fractionX, float fractionY) => Display.ClickInWindow(WholeWindowOnScreen(), fractionX, fractionY);
+
+    /// <summary>
+    /// Clicks at a point given as fractions of the window until the picture shows the game's
+    /// answer; see <see cref="ClickUntil((int X, int Y), Func{Screenshot, bool}, Func{Screenshot, bool}, TimeSpan)"/>.
+    /// </summary>
+    public Screenshot ClickUntil(float fractionX, float fractionY, Func<Screenshot, bool> answered, Func<Screenshot, bool> unchanged, TimeSpan timeout) =>
+        ClickUntil(WholeWindowOnScreen().PointAt(fractionX, fractionY), answered, unchanged, timeout);
+
+    /// <summary>
+    /// Clicks at a screen point and photographs the window until it shows the game's answer. A
+    /// click that got lost (the picture still shows what it showed before, after
+    /// <see cref="ClickAttempt"/>) is clicked again, until <paramref name="timeout"/>; a picture
+    /// that shows neither stops the retries, so that a toggle is never clicked twice. Returns the
+    /// last picture: assert on it.
+    /// </summary>
+    public Screenshot ClickUntil((int X, int Y) point, Func<Screenshot, bool> answered, Func<Screenshot, bool> unchanged, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Display.Click(point.X, point.Y);
+            var left = timeout - clock.Elapsed;
+            var picture = WaitForPicture(answered, left < ClickAttempt ? left : ClickAttempt);
+            if (answered(picture) || !unchanged(picture) || clock.Elapsed >= timeout || Process.HasExited)
+            {
+                return picture;
+            }
+        }
+    }
 
     public Screenshot CaptureWindow() => Display.CaptureWindow(WholeWindowOnScreen());
 

@@ -27,32 +27,53 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = Start(data.Path);
 
-        var picture = game.WaitForPicture(p => IsNear(Card, Sample(p, p.Bounds, 0.16f, 0.70f)), AnswerTimeout);
+        // The scene's parts come to the screen over its first frames: judge the picture once it shows them all.
+        var picture = game.WaitForPicture(p => FaultsOfTheFullScene(p).Count == 0, AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase");
         output.WriteLine($"{picture.Describe()} ({saved})");
-        var area = picture.Bounds;
 
-        AssertNear(Tray, Sample(picture, area, 0.722f, 0.859f), "the tray between its top edge and its wells", saved);
-        AssertNear(Well, Sample(picture, area, 0.767f, 0.8875f), "an empty well of the tray", saved);
+        var faults = FaultsOfTheFullScene(picture);
+        Assert.True(faults.Count == 0, $"{string.Join("\n", faults)}\nsee {saved}");
+        game.StopGracefully();
+    }
+
+    /// <summary>What the showcase's first picture gets wrong, if anything.</summary>
+    private static List<string> FaultsOfTheFullScene(Screenshot picture)
+    {
+        var faults = new List<string>();
+        var area = picture.Bounds;
+        void Expect(bool holds, string fault)
+        {
+            if (!holds)
+            {
+                faults.Add(fault);
+            }
+        }
+        void ExpectNear(Rgb expected, Rgb actual, string what) =>
+            Expect(IsNear(expected, actual), $"Expected {what} to be {expected}, found {actual}");
+
+        ExpectNear(Tray, Sample(picture, area, 0.722f, 0.859f), "the tray between its top edge and its wells");
+        ExpectNear(Well, Sample(picture, area, 0.767f, 0.8875f), "an empty well of the tray");
         var tile = Sample(picture, area, 0.2167f, 0.895f);
-        Assert.True(tile.R > 200 && tile.G > 140 && tile.B < 120, $"The first tile in the tray should be a warm yellow, not {tile}; see {saved}");
+        Expect(tile.R > 200 && tile.G > 140 && tile.B < 120, $"The first tile in the tray should be a warm yellow, not {tile}");
         var top = Sample(picture, area, 0.03f, 0.12f);
         var bottom = Sample(picture, area, 0.97f, 0.975f);
-        Assert.True(top.B > top.R && top.B > top.G && top.Brightness < 110, $"The sky should be a dark violet at the top, not {top}; see {saved}");
-        Assert.True(bottom.Brightness > top.Brightness + 15, $"The sky should lighten downwards: {top} at the top, {bottom} at the bottom; see {saved}");
+        Expect(top.B > top.R && top.B > top.G && top.Brightness < 110, $"The sky should be a dark violet at the top, not {top}");
+        Expect(bottom.Brightness > top.Brightness + 15, $"The sky should lighten downwards: {top} at the top, {bottom} at the bottom");
 
         var title = Region(area, 0.30f, 0.005f, 0.40f, 0.075f);
         var white = CountPixels(picture, title, p => p.R > 225 && p.G > 225 && p.B > 225);
-        Assert.True(white > title.Area / 40, $"The title \"LEVEL 12\" should show as white text in {title}, found {white} white pixels; see {saved}");
-        Assert.True(white < title.Area / 2, $"The title area is mostly white ({white} of {title.Area}): text, not a block; see {saved}");
+        Expect(white > title.Area / 40, $"The title \"LEVEL 12\" should show as white text in {title}, found {white} white pixels");
+        Expect(white < title.Area / 2, $"The title area is mostly white ({white} of {title.Area}): text, not a block");
 
-        AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel", saved);
+        ExpectNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel");
         var play = Sample(picture, area, 0.33f, 0.71f);
-        Assert.True(play.G > 170 && play.R < 140 && play.B < 140, $"The PLAY button should be green, not {play}; see {saved}");
-        var on = Sample(picture, area, 0.713f, 0.635f);
-        Assert.True(on.G > 170 && on.R < 140, $"The switch starts on (green), not {on}; see {saved}");
-        game.StopGracefully();
+        Expect(play.G > 170 && play.R < 140 && play.B < 140, $"The PLAY button should be green, not {play}");
+        Expect(IsSwitchOn(Sample(picture, area, 0.713f, 0.635f)), $"The switch starts on (green), not {Sample(picture, area, 0.713f, 0.635f)}");
+        return faults;
     }
+
+    private static bool IsSwitchOn(Rgb track) => track.G > 170 && track.R < 140;
 
     [SkippableFact]
     public void A_click_on_the_switch_in_the_window_turns_it_off()
@@ -61,9 +82,10 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = Start(data.Path);
 
-        game.Click(0.758f, 0.635f);
+        var shown = game.WaitForPicture(p => IsSwitchOn(Sample(p, p.Bounds, 0.713f, 0.635f)), AnswerTimeout);
+        Assert.True(IsSwitchOn(Sample(shown, shown.Bounds, 0.713f, 0.635f)), "The switch never showed as on");
 
-        var picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, p.Bounds, 0.805f, 0.635f)), AnswerTimeout);
+        var picture = game.ClickUntil(0.758f, 0.635f, p => IsNear(SwitchOff, Sample(p, p.Bounds, 0.805f, 0.635f)), p => IsSwitchOn(Sample(p, p.Bounds, 0.713f, 0.635f)), AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase-switch-off");
         AssertNear(SwitchOff, Sample(picture, picture.Bounds, 0.805f, 0.635f), "the switch after a click", saved);
         game.StopGracefully();
@@ -85,11 +107,11 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         var resized = game.Resize(width, height);
         var box = Letterbox.Fit(width, height);
         var area = new PixelRegion(box.X, box.Y, box.Width, box.Height);
-        // The switch answers only once the game has laid its play area out for the new size: click until it does.
+        // Clicks land in the play area only once the game has laid it out for the new size.
         var (x, y) = (resized.X + area.X + (int)(0.758f * area.Width), resized.Y + area.Y + (int)(0.635f * area.Height));
-        var picture = game.WaitForPicture(p => IsLaidOutWide(p, area), AnswerTimeout);
-        game.Display.Click(x, y);
-        picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, area, 0.805f, 0.635f)), AnswerTimeout);
+        var laidOut = game.WaitForPicture(p => IsLaidOutWide(p, area), AnswerTimeout);
+        Assert.True(IsLaidOutWide(laidOut, area), $"The play area is not drawn centred in the {width}×{height} window; see {Artifacts.Save(laidOut, "showcase-wide-layout")}");
+        var picture = game.ClickUntil((x, y), p => IsNear(SwitchOff, Sample(p, area, 0.805f, 0.635f)), p => IsSwitchOn(Sample(p, area, 0.713f, 0.635f)), AnswerTimeout);
 
         var saved = Artifacts.Save(picture, "showcase-wide");
         var barWidth = area.X;
