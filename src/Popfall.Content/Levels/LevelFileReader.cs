@@ -7,7 +7,8 @@ namespace Popfall.Content;
 /// <c>{"phases": [{"bubbles": [{"x": 0, "y": 1.5, "tiles": ["heart"], "fixed": true, "mystery": false}]}]}</c>.
 /// Every field is checked and every fault named by file, phase, bubble and field; a level with
 /// any fault is not returned at all. Besides the format, each phase must hold a multiple of
-/// the combo size of every tile kind, so that the phase can always be cleared.
+/// the combo size of every tile kind, so that the phase can always be cleared, and the level
+/// must stay within <see cref="LevelLimits"/>. Faults quote the file's text only in short excerpts.
 /// </summary>
 public static class LevelFileReader
 {
@@ -15,7 +16,7 @@ public static class LevelFileReader
     public const int DefaultTilesPerCombo = 3;
 
     private static readonly string[] LevelFields = ["phases"];
-    private static readonly string[] PhaseFields = ["bubbles"];
+    private static readonly string[] PhaseFields = ["bubbles", "generators", "tutorial"];
     private static readonly string[] BubbleFields = ["x", "y", "tiles", "fixed", "mystery"];
 
     /// <summary>Reads NAME.json from the folder; the name must be a level name, never a path.</summary>
@@ -23,10 +24,10 @@ public static class LevelFileReader
     {
         if (!LevelName.IsValid(name))
         {
-            return Failed($"\"{name}\": not a level name ({LevelName.Rule})");
+            return Failed($"\"{JsonFields.Excerpt(name)}\": not a level name ({LevelName.Rule})");
         }
         var faults = new List<string>();
-        var json = JsonFields.ReadFile(directory, LevelName.FileName(name), faults);
+        var json = LevelFolderFile.Read(directory, LevelName.FileName(name), faults);
         return json is null ? new LevelLoadResult<LevelFile>(null, faults) : Parse(name, json, tileKinds, tilesPerCombo);
     }
 
@@ -69,6 +70,11 @@ public static class LevelFileReader
             faults.Add(place.FieldFault("phases", "a level needs at least one phase"));
             return null;
         }
+        if (list.GetArrayLength() > LevelLimits.MaxPhases)
+        {
+            faults.Add(place.FieldFault("phases", $"{list.GetArrayLength()} phases, more than a level may have ({LevelLimits.MaxPhases})"));
+            return null;
+        }
         var phases = new List<PhaseLayout>();
         var number = 0;
         foreach (var element in list.EnumerateArray())
@@ -106,6 +112,11 @@ public static class LevelFileReader
             faults.Add(place.FieldFault("bubbles", "a phase needs at least one bubble"));
             return null;
         }
+        if (list.GetArrayLength() > LevelLimits.MaxBubblesPerPhase)
+        {
+            faults.Add(place.FieldFault("bubbles", $"{list.GetArrayLength()} bubbles, more than a phase may hold ({LevelLimits.MaxBubblesPerPhase})"));
+            return null;
+        }
         var bubbles = new List<BubbleLayout>();
         var number = 0;
         foreach (var bubbleElement in list.EnumerateArray())
@@ -116,22 +127,43 @@ public static class LevelFileReader
                 bubbles.Add(bubble);
             }
         }
+        var generators = PhaseExtrasReader.ReadGenerators(element, place, tileKinds, faults);
+        var tutorial = PhaseExtrasReader.ReadTutorial(element, place, list.GetArrayLength(), faults);
         if (faults.Count > faultsBefore)
         {
             return null;
         }
-        CheckCombosComplete(bubbles, place, tilesPerCombo, faults);
-        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles);
+        LevelLimits.CheckOverlaps(bubbles, place, faults);
+        CheckCombosComplete(AllKinds(bubbles, generators), place, tilesPerCombo, faults);
+        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Generators = generators, Tutorial = tutorial };
+    }
+
+    /// <summary>Every tile of the phase, the generators' bubbles included: each kind once per tile.</summary>
+    private static List<IReadOnlyList<string>> AllKinds(List<BubbleLayout> bubbles, List<GeneratorLayout> generators)
+    {
+        var all = new List<IReadOnlyList<string>>();
+        foreach (var bubble in bubbles)
+        {
+            all.Add(bubble.Tiles);
+        }
+        foreach (var generator in generators)
+        {
+            foreach (var queued in generator.Queue)
+            {
+                all.Add(queued.Tiles);
+            }
+        }
+        return all;
     }
 
     /// <summary>A kind whose count is not a multiple of the combo size leaves tiles that can never be collected.</summary>
-    private static void CheckCombosComplete(List<BubbleLayout> bubbles, FaultPlace place, int tilesPerCombo, List<string> faults)
+    private static void CheckCombosComplete(List<IReadOnlyList<string>> tilesOfEachBubble, FaultPlace place, int tilesPerCombo, List<string> faults)
     {
         var kinds = new List<string>();
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var bubble in bubbles)
+        foreach (var tiles in tilesOfEachBubble)
         {
-            foreach (var kind in bubble.Tiles)
+            foreach (var kind in tiles)
             {
                 if (counts.TryGetValue(kind, out var count))
                 {
@@ -167,10 +199,16 @@ public static class LevelFileReader
         var tiles = ReadTiles(element, place, tileKinds, faults);
         var isFixed = ReadFlag(element, "fixed", place, faults);
         var isMystery = ReadFlag(element, "mystery", place, faults);
-        return faults.Count > faultsBefore ? null : new BubbleLayout(x, y, tiles!, isFixed, isMystery);
+        if (faults.Count > faultsBefore)
+        {
+            return null;
+        }
+        var bubble = new BubbleLayout(x, y, tiles!, isFixed, isMystery);
+        LevelLimits.CheckInBuildArea(bubble, place, faults);
+        return faults.Count > faultsBefore ? null : bubble;
     }
 
-    private static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
+    internal static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
     {
         if (!bubble.TryGetProperty(field, out var value))
         {
@@ -230,7 +268,7 @@ public static class LevelFileReader
             var kind = entry.GetString()!;
             if (!tileKinds.Contains(kind))
             {
-                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{kind}\""));
+                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{JsonFields.Excerpt(kind)}\""));
                 continue;
             }
             tiles.Add(kind);
