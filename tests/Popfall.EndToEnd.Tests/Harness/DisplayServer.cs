@@ -349,7 +349,8 @@ public sealed partial class DisplayServer : IDisposable
 
     public override string ToString() => IsOwned ? $"Xvfb {Name}" : $"the ambient display {Name}";
 
-    private ExternalTool.Result Xdotool(params string[] arguments) => ExternalTool.RunChecked("xdotool", Environment, arguments);
+    /// <summary>Runs xdotool on this display, for what the methods above do not cover; fails when it does.</summary>
+    public ExternalTool.Result Xdotool(params string[] arguments) => ExternalTool.RunChecked("xdotool", Environment, arguments);
 
     private static Dictionary<string, int> ShellValues(string text)
     {
