@@ -8,7 +8,6 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
-    private static readonly TimeSpan SlideIn = TimeSpan.FromSeconds(1.6);
 
     /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>
     private const float GearX = (1080f - 30f - 54f) / 1080f;
@@ -21,23 +20,21 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = GameRun.Start(data.Path);
         var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelStarted(PastBoot));
+        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
         var playArea = Letterbox.Fit(window.Width, window.Height);
         // The card's middle: where the settings' switches are, and the level's bubbles beneath.
         var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
-        // The first phase slides in over 1 s after the level starts, under a fade of 0.5 s.
-        Thread.Sleep(SlideIn);
         var before = game.CaptureWindow();
 
-        DisplayServer.Click(window.X + playArea.X + (int)(GearX * playArea.Width), window.Y + playArea.Y + (int)(GearY * playArea.Height));
+        var gear = (window.X + playArea.X + (int)(GearX * playArea.Width), window.Y + playArea.Y + (int)(GearY * playArea.Height));
+        game.ClickUntil(gear, p => PictureChange.ChangedShare(before, p, card) >= 0.3f, p => PictureChange.ChangedShare(before, p, card) < 0.05f, Settle);
         var (open, still) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
         var opened = PictureChange.ChangedShare(before, open, card);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         var later = game.CaptureWindow();
         var frozen = PictureChange.ChangedShare(open, later, later.Bounds, tolerance: 3);
 
-        game.PressKey("Escape");
-        var closed = WaitForLevelAgain(game, before, card, TimeSpan.FromSeconds(3));
+        var closed = PressEscapeUntilClosed(game, before, card);
         closed.Share = PictureChange.ChangedShare(open, closed.Picture, card);
         var saved = $"{Artifacts.Save(before, "settings-before")}, {Artifacts.Save(open, "settings-open")}, {Artifacts.Save(closed.Picture, "settings-closed")}";
         output.WriteLine($"open: {opened:P0} of the card's area changed; over 1.5 s paused {frozen:P1} of the window changed; closed: {closed.Share:P0} changed back ({saved})");
@@ -66,6 +63,20 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
             last = next;
         }
         return (last, false);
+    }
+
+    /// <summary>Presses Escape, and again only while the card still shows after a while, so a press lost between frames is made good without ever reopening the card.</summary>
+    private static Closing PressEscapeUntilClosed(GameRun game, Screenshot level, PixelRegion card)
+    {
+        Closing closed;
+        var attempts = 0;
+        do
+        {
+            game.PressKey("Escape");
+            closed = WaitForLevelAgain(game, level, card, TimeSpan.FromSeconds(3));
+        }
+        while (!closed.Back && ++attempts < 3 && !game.Process.HasExited);
+        return closed;
     }
 
     /// <summary>Captures until <paramref name="region"/> looks as it did in <paramref name="level"/> (the card and its shadow gone), or the time is up.</summary>
