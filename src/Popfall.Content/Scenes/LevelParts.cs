@@ -55,6 +55,9 @@ public static class LevelParts
     public static ScenePart<CurrencyRewardsManager> Rewards { get; } = new("currency rewards", () =>
         new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>());
 
+    public static ScenePart<GameEventsManager> Analytics { get; } = new("analytics reports", () =>
+        new GameObject("GameEventsManager").AddComponent<GameEventsManager>());
+
     public static ScenePart<HapticsManager> Haptics { get; } = new("haptics", () =>
         new GameObject("HapticsManager").AddComponent<HapticsManager>());
 
@@ -93,6 +96,10 @@ public static class LevelParts
 
     public static ScenePart<PhaseFaultNotice> PhaseFaultNotice { get; } = new("phase fault notice", () =>
         new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>());
+
+    /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
+    public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
+        new GameObject("RandomForce").AddComponent<RandomForce>());
 
     private static Camera MainCamera()
     {

@@ -27,6 +27,7 @@ public static class LevelScene
         new("walls", nameof(LevelSceneOptions.Walls), IsRequired: true, o => o.Walls),
         new("cut-off popping", nameof(LevelSceneOptions.CutOffPopping), IsRequired: false, o => o.CutOffPopping),
         new("rewards", nameof(LevelSceneOptions.Rewards), IsRequired: false, o => o.Rewards),
+        new("analytics", nameof(LevelSceneOptions.Analytics), IsRequired: false, o => o.Analytics),
         new("haptics", nameof(LevelSceneOptions.Haptics), IsRequired: false, o => o.Haptics),
         new("sound player", nameof(LevelSceneOptions.Sound), IsRequired: false, o => o.Sound),
         new("music player", nameof(LevelSceneOptions.Music), IsRequired: false, o => o.Music),
@@ -34,6 +35,7 @@ public static class LevelScene
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
         new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
+        new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
     ];
 
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>

@@ -43,6 +43,9 @@ public sealed record LevelSceneOptions
 
     public ScenePart<PopDisconnectedBubbles>? CutOffPopping { get; init; }
     public ScenePart<CurrencyRewardsManager>? Rewards { get; init; }
+
+    /// <summary>The reports of each level's start and end to the analytics.</summary>
+    public ScenePart<GameEventsManager>? Analytics { get; init; }
     public ScenePart<HapticsManager>? Haptics { get; init; }
     public ScenePart<AudioManager>? Sound { get; init; }
     public ScenePart<MusicManager>? Music { get; init; }
@@ -55,4 +58,7 @@ public sealed record LevelSceneOptions
 
     /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>
     public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get; init; }
+
+    /// <summary>The authoring environment's key that shakes every spring-hung body; it removes itself in a player's game.</summary>
+    public ScenePart<RandomForce>? RandomNudges { get; init; }
 }

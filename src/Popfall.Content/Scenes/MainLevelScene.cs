@@ -54,7 +54,7 @@ public static class MainLevelScene
     public static LevelSceneOptions Options()
     {
         var prefabs = GamePrefabs.Shared;
-        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo);
+        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo, prefabs.Generator);
         return new LevelSceneOptions
         {
             Levels = levels.Data,
@@ -67,6 +67,7 @@ public static class MainLevelScene
             Walls = LevelParts.GameWalls,
             CutOffPopping = LevelParts.CutOffPopping,
             Rewards = LevelParts.Rewards,
+            Analytics = LevelParts.Analytics,
             Haptics = LevelParts.Haptics,
             Sound = LevelParts.GameSound,
             Music = LevelParts.Music,
@@ -74,6 +75,7 @@ public static class MainLevelScene
             LevelKeys = LevelParts.LevelKeys,
             LevelStartedLine = LevelParts.LevelStartedLine,
             PhaseFaultNotice = LevelParts.PhaseFaultNotice,
+            RandomNudges = LevelParts.RandomNudges,
         };
     }
 

@@ -16,6 +16,8 @@ public static class TileAnimations
     public const string EyesPath = "Eyes";
     public const string SmilePath = "Smile";
     public const string GaspPath = "Gasp";
+    public const string LoseTrigger = "Lose";
+    public const string SadState = "Sad";
 
     private static readonly Dictionary<float, AnimatorController> TileControllers = new();
     private static readonly object Gate = new();
@@ -79,7 +81,8 @@ public static class TileAnimations
         var controller = new AnimatorController("Tile Character")
             .AddTrigger("Fall")
             .AddBool("BottomIdle")
-            .AddTrigger("Collect");
+            .AddTrigger("Collect")
+            .AddTrigger(LoseTrigger);
         var layer = controller.baseLayer;
 
         var idle = new AnimationClip("Character Idle", isLooping: true) { length = 3.6f }
@@ -100,6 +103,14 @@ public static class TileAnimations
             .Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutBack, 0f, 0.25f, 1.25f, 1.5f), SmilePath)
             .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
 
+        // The row is full: eyes half shut and the smile turned over into a frown.
+        var sad = new AnimationClip(SadState) { length = 0.2f }
+            .Animate(AnimatedProperty.ScaleY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 1f, 0.5f), EyesPath)
+            .Animate(AnimatedProperty.PositionY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 0f, -0.012f), EyesPath)
+            .Animate(AnimatedProperty.ScaleY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 1f, -0.9f), SmilePath)
+            .Animate(AnimatedProperty.PositionY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 0f, -0.05f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+
         var idleState = layer.AddState("Character Idle", idle);
         var surprisedState = layer.AddState("Surprised", surprised);
         var contentState = layer.AddState("Content", content);
@@ -108,6 +119,7 @@ public static class TileAnimations
         idleState.AddTransition(contentState).WhenTrue("BottomIdle");
         surprisedState.AddTransition(contentState).WhenTrue("BottomIdle");
         layer.AddAnyStateTransition(delightedState).WhenTrigger("Collect");
+        layer.AddAnyStateTransition(layer.AddState(SadState, sad)).WhenTrigger(LoseTrigger);
         return controller;
     }
 

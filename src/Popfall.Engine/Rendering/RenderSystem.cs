@@ -46,6 +46,9 @@ public sealed class RenderSystem
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
+    /// <summary>Asked for by the game; the windowed host follows it.</summary>
+    public bool IsFullScreen { get; set; }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

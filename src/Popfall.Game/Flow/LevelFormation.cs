@@ -17,6 +17,7 @@ public sealed class LevelFormation : Behaviour
     public List<BubbleWithObject> AllBubbles => Collect<BubbleWithObject>();
     public List<NormalTile> NormalTiles => Collect<NormalTile>();
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
+    public List<GeneratorTile> GeneratorTiles => Collect<GeneratorTile>();
 
     /// <summary>
     /// Fills <paramref name="cutOff"/> with the bubbles but <paramref name="except"/> (and not

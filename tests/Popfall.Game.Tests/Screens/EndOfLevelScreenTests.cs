@@ -58,6 +58,23 @@ public sealed class EndOfLevelScreenTests
     }
 
     [Fact]
+    public void The_win_screen_shows_the_level_and_what_it_earned_in_the_very_frame_it_appears()
+    {
+        using var host = StartLevels(finished: 2, levelCount: 5, phases: 1);
+        for (var i = 0; i < 4; i++)
+        {
+            CurrencyRewardsManager.Instance!.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
+        }
+
+        Manager.CheckIfWon();
+        Assert.True(host.RunUntil(() => Find(host, "WinScreen") is not null, 3f), "No win screen came");
+
+        var screen = Find(host, "WinScreen")!;
+        Assert.Equal("LEVEL 3", ScreenTemplates.TextOf(screen, "Level"));
+        Assert.Equal("4", ScreenTemplates.TextOf(screen, "Currency"));
+    }
+
+    [Fact]
     public void Next_fades_out_and_half_a_second_later_the_following_level_begins_once_however_often_it_is_pressed()
     {
         using var host = StartLevels(finished: 0, levelCount: 3, phases: 1);
@@ -119,8 +136,13 @@ public sealed class EndOfLevelScreenTests
 
         host.Input.ClickOn(ScreenTemplates.Part(screen, "Buy"));
         host.Step(3);
+        // The row is cleared and the phase rebuilt behind a dip to dark, never as a cut.
+        Assert.Equal(balance, GameData.TotalPlayerCurrency);
+        Assert.Equal("FadeOut", FlowLevel.LatestFade(host)!.GetCurrentStateName());
+        host.RunFor(0.55f);
 
         Assert.Equal(left, GameData.TotalPlayerCurrency);
+        Assert.Equal("FadeIn", FlowLevel.LatestFade(host)!.GetCurrentStateName());
         Assert.False(screen.IsAlive());
         Assert.Equal(["spawned", "bought"], events.Seen);
         Assert.Equal(GameState.Playing, Manager.State);
@@ -186,7 +208,7 @@ public sealed class EndOfLevelScreenTests
         host.Step();
 
         host.Input.ClickOn(ScreenTemplates.Part(failScreen, "Buy"));
-        host.Step(3);
+        host.RunFor(0.6f);
 
         Assert.False(failScreen.IsAlive());
         Assert.False(offer.IsAlive());
