@@ -34,13 +34,11 @@ public static class GeneratorTemplate
     public static Prefab Prefab { get; } = new("Generator", Build);
 
     /// <summary>A small ring puffing out of the nozzle as a bubble comes out.</summary>
-    public static Prefab MouthPuff { get; } = new("Generator Puff", root =>
+    public static Prefab MouthPuff { get; } = new BurstTemplate("Generator Puff", 0.32f, (root, clip) =>
     {
-        var (_, clip) = BurstParts.Begin(root, "Generator Puff");
         BurstParts.Ring(root, clip, "Ring", 0.22f, 0.035f, Color.White.WithAlpha(0.7f), 0.3f, 1.8f, BodyOrder + 1);
         BurstParts.Flash(root, clip, "Flash", 0.2f, Color.White.WithAlpha(0.6f), 0.2f, 1.5f, BodyOrder + 1);
-        BurstParts.Finish(root, clip, 0.32f);
-    });
+    }).Prefab;
 
     private static void Build(GameObject root)
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using Popfall.Content.Effects;
+using Popfall.Content.Templates;
 using Popfall.Content.Tiles;
 
 namespace Popfall.Game.Tests.Effects;
@@ -10,7 +11,7 @@ namespace Popfall.Game.Tests.Effects;
 /// </summary>
 public sealed class PreparedEffectTests
 {
-    public static TheoryData<string> Effects => ["pop", "drop", "landing", "collect"];
+    public static TheoryData<string> Effects => ["pop", "drop", "landing", "collect", "generator"];
 
     [Theory]
     [MemberData(nameof(Effects))]
@@ -69,6 +70,7 @@ public sealed class PreparedEffectTests
         "pop" => EffectTemplates.PopBurst,
         "drop" => EffectTemplates.DropSparkle,
         "landing" => EffectTemplates.LandingPuff,
+        "generator" => GeneratorTemplate.MouthPuff,
         _ => EffectTemplates.CollectBurst(TileKinds.Star),
     };
 
