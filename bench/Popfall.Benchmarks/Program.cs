@@ -17,12 +17,17 @@ public static class Program
         // repository's, wherever the command was typed.
         var repository = RepositoryFolder();
         Directory.SetCurrentDirectory(repository);
-        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts"));
+        var artifacts = Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts");
+        var config = DefaultConfig.Instance.WithArtifactsPath(artifacts);
         if (!args.Any(arg => arg is "--job" or "-j"))
         {
             config = config.AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(10).WithLaunchCount(1).AsDefault());
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+        if (ScalingPlot.Write(summaries, Path.Combine(artifacts, "results")) is { } plot)
+        {
+            Console.WriteLine($"// How the costs grow with the formation: {plot}");
+        }
     }
 
     private static string RepositoryFolder()

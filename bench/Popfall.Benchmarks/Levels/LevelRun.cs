@@ -21,7 +21,7 @@ public sealed class LevelRun : IDisposable
         {
             var options = MainLevelScene.Options();
             var prefabs = GamePrefabs.Shared;
-            var level = GameLevels.Make(file, prefabs.TileSet, prefabs.BubbleFor);
+            var level = GameLevels.Make(file, prefabs.TileSet, prefabs.BubbleFor, prefabs.Generator);
             MainLevelScene.BuildOrShowWhyNot(options with
             {
                 Levels = new LevelsData { name = "Levels", initialLevels = [level], loopingLevels = [level] },
