@@ -21,27 +21,27 @@ public class DrawingBenchmarks
 {
     private static readonly Dictionary<string, (int Calls, int Draws)> Counted = new();
     private LevelRun _run = null!;
-    private CountingDevice _device = null!;
 
     [Params(1080, 540)]
     public int Width { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        _run = LevelRun.OfSize(0);
-        _run.Host.SetScreenSize(Width, Width * 16 / 9);
-        _device = new CountingDevice();
-    }
+    [GlobalSetup(Target = nameof(FrameWithoutDrawing))]
+    public void WithoutDevice() => Setup(device: null);
+
+    // Set once: a new device makes every texture again.
+    [GlobalSetup(Target = nameof(FrameWithDrawing))]
+    public void WithDevice() => Setup(new CountingDevice());
 
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();
 
-    [IterationSetup(Target = nameof(FrameWithoutDrawing))]
-    public void WithoutDevice() => _run.Engine.Renderer.Device = null;
-
-    [IterationSetup(Target = nameof(FrameWithDrawing))]
-    public void WithDevice() => _run.Engine.Renderer.Device = _device;
+    private void Setup(CountingDevice? device)
+    {
+        _run = LevelRun.OfSize(0);
+        _run.Host.SetScreenSize(Width, Width * 16 / 9);
+        _run.Engine.Renderer.Device = device;
+        _run.Host.Step(30);
+    }
 
     [Benchmark(Baseline = true)]
     public void FrameWithoutDrawing() => _run.Host.Step();

@@ -117,6 +117,43 @@ public sealed class AnimationClip
         IsFrozen = true;
     }
 
+    /// <summary>
+    /// The sample time from which the clip's pose no longer changes: a curve holds its last value
+    /// after its last key, and one whose keys all hold one value never changes. Infinity for a
+    /// looping clip with any curve that moves.
+    /// </summary>
+    internal float PoseSettlesAt()
+    {
+        var settles = 0f;
+        foreach (var track in _tracks)
+        {
+            var keys = track.curve.keys;
+            if (keys.Count == 0 || IsFlat(keys))
+            {
+                continue;
+            }
+            if (isLooping)
+            {
+                return float.PositiveInfinity;
+            }
+            settles = MathF.Max(settles, keys[^1].time);
+        }
+        return settles;
+    }
+
+    private static bool IsFlat(IReadOnlyList<Keyframe> keys)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            // A key with a slope can swing away from its value between keys.
+            if (keys[i].value != keys[0].value || (keys.Count > 1 && (keys[i].inTangent != 0f || keys[i].outTangent != 0f)))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public override string ToString() => name;
 
     private AnimationClip Add(AnimationTrack track)

@@ -17,6 +17,9 @@ public sealed class Animator : Behaviour
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> EventMethods = new();
 
     private AnimatorController? _controller;
+    // What the last pose written was made of, so that a settled pose is not written again.
+    private bool _isPoseSettled;
+    private long _posedEntries;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
@@ -161,14 +164,39 @@ public sealed class Animator : Behaviour
             }
         }
         TakeTransitions(frame);
-        if (IsLive && _targets is not null)
+        if (IsLive && _targets is not null && !IsPoseUnchanged())
         {
             WritePose();
         }
     }
 
+    /// <summary>
+    /// Whether the pose written last is still the pose: no layer has entered a state since, and
+    /// every state has played past the point where its pose stops changing (a tile held still, an
+    /// ended squash). Writing it again would change nothing, so the curves are left unsampled.
+    /// </summary>
+    private bool IsPoseUnchanged()
+    {
+        var entries = 0L;
+        var settled = true;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var layer = _layers[i];
+            entries += layer.Entries;
+            if (layer.State is { } state && layer.SampleTime < state.PoseSettlesAt)
+            {
+                settled = false;
+            }
+        }
+        var unchanged = settled && _isPoseSettled && entries == _posedEntries;
+        _isPoseSettled = settled;
+        _posedEntries = entries;
+        return unchanged;
+    }
+
     private void StartLayers()
     {
+        _isPoseSettled = false;
         var definition = _controller;
         if (definition is null)
         {

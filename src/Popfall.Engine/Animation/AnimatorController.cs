@@ -106,6 +106,7 @@ public sealed class AnimatorController
                 ResolveSpeedParameter(state);
                 state.clip?.Freeze();
                 state.TrackTargets = LayOutTracks(state.clip);
+                state.PoseSettlesAt = state.clip?.PoseSettlesAt() ?? 0f;
             }
         }
         _isFrozen = true;

@@ -57,6 +57,9 @@ public sealed class AnimatorState
 
     internal int SpeedParameterIndex { get; set; } = -1;
 
+    /// <summary>The sample time from which this state's pose no longer changes (infinity when it never settles).</summary>
+    internal float PoseSettlesAt { get; set; } = float.PositiveInfinity;
+
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
