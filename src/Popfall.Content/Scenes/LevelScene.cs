@@ -71,6 +71,10 @@ public static class LevelScene
             manager.Config = options.Config!;
             manager.formationPoint = formationPoint.transform;
             manager.collectorPoint = collectorPoint.transform;
+            if (options.CameraFit is { } fit)
+            {
+                fit(root.AddComponent<CameraAutoSize>());
+            }
         }));
         built.Add(new BuiltPart(GameManagerRole, GameManagerRole, managerObject));
         return new BuiltLevelScene(built, managerObject.GetComponent<GameManager>()!);

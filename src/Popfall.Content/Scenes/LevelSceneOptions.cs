@@ -28,6 +28,12 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the tuning.</summary>
     public ConfigData? Config { get; init; }
 
+    /// <summary>
+    /// Set to fit the camera to the first formation: the fit goes on the game manager's object and
+    /// this sets its designer values. Without it the camera keeps the size the scene gave it.
+    /// </summary>
+    public Action<CameraAutoSize>? CameraFit { get; init; }
+
     public Vector3 FormationPoint { get; init; } = MainLevelScene.FormationPoint;
     public Vector3 CollectorPoint { get; init; } = MainLevelScene.CollectorPoint;
 

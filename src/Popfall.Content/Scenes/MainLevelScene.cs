@@ -17,10 +17,10 @@ public static class MainLevelScene
     public const string Name = GameInitializer.LevelSceneName;
 
     public const float CameraSize = 8f;
-    public const float CameraFieldOfView = 46f;
+    public const float CameraFieldOfView = 56f;
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     public static readonly Vector3 FormationPoint = new(0f, 1.5f, 0f);
-    public static readonly Vector3 CollectorPoint = new(0f, -6.2f, 0f);
+    public static readonly Vector3 CollectorPoint = new(0f, -5f, 0f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -63,6 +63,7 @@ public static class MainLevelScene
             TileSet = prefabs.TileSet.Data,
             Config = Config,
             Camera = LevelParts.GameCamera,
+            CameraFit = LevelParts.GameCameraFit,
             Backdrop = LevelParts.Backdrop(prefabs.Data),
             Walls = LevelParts.GameWalls,
             CutOffPopping = LevelParts.CutOffPopping,
