@@ -1,6 +1,7 @@
 using Popfall.Content.Art;
 using Popfall.Content.Audio;
 using Popfall.Content.Screens;
+using Popfall.Content.Templates;
 using Popfall.Game;
 
 namespace Popfall.Content.Scenes;
@@ -14,13 +15,13 @@ public static class LevelParts
     private const float WallThickness = 1f;
     private const float WallHeight = 40f;
 
-    /// <summary>The game's camera, its background the top colour of the level's theme.</summary>
+    /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
     {
         var camera = MainCamera();
         camera.orthographicSize = MainLevelScene.CameraSize;
         camera.fieldOfView = MainLevelScene.CameraFieldOfView;
-        camera.backgroundColor = Themes.All[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)].Top;
+        camera.backgroundColor = Themes.Dusk.Top;
         return camera;
     });
 
@@ -30,9 +31,24 @@ public static class LevelParts
     /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
     public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);
 
-    /// <summary>The level's themed backdrop from the templates' backgrounds.</summary>
-    public static ScenePart<Transform> Backdrop(PrefabsData templates) => new("themed backdrop", () =>
-        SceneObject.Instantiate(templates.BackgroundPrefabs[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)], Vector3.Zero, Quaternion.Identity).transform);
+    /// <summary>The level's sky, one of the templates' backgrounds, made at its first frame.</summary>
+    public static ScenePart<BackgroundSpawner> Backdrop { get; } = new("sky spawner", () =>
+        new GameObject("BackgroundSpawner").AddComponent<BackgroundSpawner>());
+
+    /// <summary>Every theme's drifting lights, the level's shown, and the phase backdrops of the same theme.</summary>
+    public static ScenePart<BackgroundsCycler> ThemeCycler(IReadOnlyList<Prefab> phaseBackdrops) => new("theme cycler", () =>
+    {
+        var root = new GameObject("BackgroundsCycler");
+        var lights = new List<GameObject>();
+        foreach (var theme in Themes.All)
+        {
+            lights.Add(BackgroundTemplates.Lights(theme, root.transform));
+        }
+        var cycler = root.AddComponent<BackgroundsCycler>();
+        cycler.bgs = lights;
+        cycler.phaseBgs = [.. phaseBackdrops];
+        return cycler;
+    });
 
     /// <summary>Two tall walls whose inner faces stand where the walls' objects are placed (at the screen's edges).</summary>
     public static ScenePart<DynamicWalls> GameWalls { get; } = new("game walls", () =>

@@ -21,6 +21,7 @@ public static class LevelScene
     [
         new("camera", nameof(LevelSceneOptions.Camera), IsRequired: true, o => o.Camera),
         new("backdrop", nameof(LevelSceneOptions.Backdrop), IsRequired: false, o => o.Backdrop),
+        new("theme cycler", nameof(LevelSceneOptions.ThemeCycler), IsRequired: false, o => o.ThemeCycler),
         new("level fault notice", nameof(LevelSceneOptions.LevelFaults), IsRequired: false, FaultNotice),
         new("formation point", nameof(LevelSceneOptions.FormationPoint), IsRequired: true, o => Point("FormationPoint", o.FormationPoint)),
         new("collector point", nameof(LevelSceneOptions.CollectorPoint), IsRequired: true, o => Point("CollectorPoint", o.CollectorPoint)),

@@ -42,7 +42,11 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the main camera.</summary>
     public ScenePart<Camera>? Camera { get; init; }
 
-    public ScenePart<Transform>? Backdrop { get; init; }
+    /// <summary>The level's sky, picked from the templates' backgrounds.</summary>
+    public ScenePart<BackgroundSpawner>? Backdrop { get; init; }
+
+    /// <summary>The level's theme: its lights shown in the scene and a backdrop behind every phase's formation.</summary>
+    public ScenePart<BackgroundsCycler>? ThemeCycler { get; init; }
 
     /// <summary>Required: the side walls, which the game manager hides while a phase slides in.</summary>
     public ScenePart<DynamicWalls>? Walls { get; init; }

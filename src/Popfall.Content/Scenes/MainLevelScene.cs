@@ -1,4 +1,3 @@
-using Popfall.Content.Art;
 using Popfall.Content.Formations;
 using Popfall.Content.Templates;
 using Popfall.Game;
@@ -24,7 +23,7 @@ public static class MainLevelScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 2 });
+    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 1 });
 
     /// <summary>The game's tuning, the running engine's own copy.</summary>
     public static ConfigData Config => ConfigOfEngine.Value;
@@ -64,7 +63,8 @@ public static class MainLevelScene
             Config = Config,
             Camera = LevelParts.GameCamera,
             CameraFit = LevelParts.GameCameraFit,
-            Backdrop = LevelParts.Backdrop(prefabs.Data),
+            Backdrop = LevelParts.Backdrop,
+            ThemeCycler = LevelParts.ThemeCycler(prefabs.PhaseBackdrops),
             Walls = LevelParts.GameWalls,
             CutOffPopping = LevelParts.CutOffPopping,
             Rewards = LevelParts.Rewards,
@@ -75,12 +75,5 @@ public static class MainLevelScene
             LevelKeys = LevelParts.LevelKeys,
             LevelStartedLine = LevelParts.LevelStartedLine,
         };
-    }
-
-    /// <summary>The backdrop for a level: themes change every <see cref="ConfigData.ChangeBackgroundEvery"/> levels, in turn.</summary>
-    public static int ThemeFor(int levelNumber)
-    {
-        var every = Math.Max(1, (int)Config.ChangeBackgroundEvery);
-        return (Math.Max(1, levelNumber) - 1) / every % Themes.All.Count;
     }
 }

@@ -22,10 +22,13 @@ public sealed class GamePrefabs
         Tiles = new TileTemplate(TileSet.Looks, EffectTemplates.DropSparkle);
         Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt);
         var backgrounds = new List<Prefab>();
+        var backdrops = new List<Prefab>();
         foreach (var theme in Themes.All)
         {
-            backgrounds.Add(BackgroundTemplates.Make(theme));
+            backgrounds.Add(BackgroundTemplates.Sky(theme));
+            backdrops.Add(BackgroundTemplates.PhaseBackdrop(theme));
         }
+        PhaseBackdrops = backdrops;
         Data = new PrefabsData
         {
             name = "Prefabs",
@@ -43,6 +46,9 @@ public sealed class GamePrefabs
             FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
         };
     }
+
+    /// <summary>One backdrop per theme, in the order of <see cref="Themes.All"/>, put behind every phase's formation.</summary>
+    public IReadOnlyList<Prefab> PhaseBackdrops { get; }
 
     /// <summary>The running engine's set, built the first time it is asked for.</summary>
     public static GamePrefabs Shared => OfEngine.Value ??= new GamePrefabs();
