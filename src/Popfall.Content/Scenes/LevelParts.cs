@@ -14,6 +14,7 @@ public static class LevelParts
 {
     private const float WallThickness = 1f;
     private const float WallHeight = 40f;
+    private const int FpsSortingOrder = 1000;
 
     /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
@@ -105,6 +106,24 @@ public static class LevelParts
         switcher.nextKey = KeyCode.N;
         switcher.previousKey = KeyCode.P;
         return switcher;
+    });
+
+    /// <summary>Now and then one or two tiles on screen blink.</summary>
+    public static ScenePart<RandomBlink> TileBlinker { get; } = new("tile blinker", () =>
+        new GameObject("RandomBlink").AddComponent<RandomBlink>());
+
+    /// <summary>The authoring environment's frame-rate readout, small in the lower left corner, above everything.</summary>
+    public static ScenePart<FpsDisplayer> FpsReadout { get; } = new("FPS readout", () =>
+    {
+        var root = new GameObject("FpsCanvas");
+        UiBuilder.Canvas(root, FpsSortingOrder);
+        var label = UiBuilder.Label("Fps", root.transform, "", 34f, FontStyle.Bold, Color.White.WithAlpha(0.85f));
+        label.raycastTarget = false;
+        label.alignment = TextAnchor.LowerLeft;
+        label.shadowColor = Color.Black.WithAlpha(0.5f);
+        label.shadowOffset = new Vector2(2f, -2f);
+        label.rectTransform.Place(Vector2.Zero, new Vector2(18f, 14f), new Vector2(240f, 48f), Vector2.Zero);
+        return label.gameObject.AddComponent<FpsDisplayer>();
     });
 
     public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>

@@ -60,6 +60,10 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the HUD, which the game manager hides when the win screen shows.</summary>
     public ScenePart<GameCanvas>? Hud { get; init; }
 
+    public ScenePart<RandomBlink>? TileBlinker { get; init; }
     public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
+
+    /// <summary>The frame-rate readout, for the authoring environment.</summary>
+    public ScenePart<FpsDisplayer>? FpsReadout { get; init; }
     public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
 }

@@ -72,7 +72,9 @@ public static class MainLevelScene
             Sound = LevelParts.GameSound,
             Music = LevelParts.Music,
             Hud = LevelParts.GameHud,
+            TileBlinker = LevelParts.TileBlinker,
             LevelKeys = LevelParts.LevelKeys,
+            FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
             LevelStartedLine = LevelParts.LevelStartedLine,
         };
     }

@@ -17,6 +17,11 @@ public static class TileAnimations
     public const string SmilePath = "Smile";
     public const string GaspPath = "Gasp";
 
+    /// <summary>The character's trigger for a blink now, as the tiles' random blinker sets it.</summary>
+    public const string BlinkTrigger = "Blink";
+
+    private const float BlinkLength = 0.2f;
+
     private static readonly Dictionary<float, AnimatorController> TileControllers = new();
     private static readonly object Gate = new();
     private static readonly Lazy<AnimatorController> CharacterController = new(BuildCharacter);
@@ -79,7 +84,8 @@ public static class TileAnimations
         var controller = new AnimatorController("Tile Character")
             .AddTrigger("Fall")
             .AddBool("BottomIdle")
-            .AddTrigger("Collect");
+            .AddTrigger("Collect")
+            .AddTrigger(BlinkTrigger);
         var layer = controller.baseLayer;
 
         var idle = new AnimationClip("Character Idle", isLooping: true) { length = 3.6f }
@@ -100,12 +106,30 @@ public static class TileAnimations
             .Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutBack, 0f, 0.25f, 1.25f, 1.5f), SmilePath)
             .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
 
+        // A blink asked for from outside: the eyes shut and open again, then the face goes on as it was.
+        var blinkIdle = new AnimationClip("Blink Idle") { length = BlinkLength }
+            .Animate(AnimatedProperty.ScaleY, Blink(BlinkLength, 0.01f, 1f), EyesPath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(1f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+        var blinkContent = new AnimationClip("Blink Content") { length = BlinkLength }
+            .Animate(AnimatedProperty.ScaleY, Blink(BlinkLength, 0.01f, 0.5f), EyesPath)
+            .Animate(AnimatedProperty.Scale, Curves.Hold(1.25f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+
         var idleState = layer.AddState("Character Idle", idle);
         var surprisedState = layer.AddState("Surprised", surprised);
         var contentState = layer.AddState("Content", content);
         var delightedState = layer.AddState("Delighted", delighted);
+        var blinkIdleState = layer.AddState("Blink Idle", blinkIdle);
+        var blinkContentState = layer.AddState("Blink Content", blinkContent);
         idleState.AddTransition(surprisedState).WhenTrigger("Fall");
         idleState.AddTransition(contentState).WhenTrue("BottomIdle");
+        idleState.AddTransition(blinkIdleState).WhenTrigger(BlinkTrigger);
+        blinkIdleState.AddTransition(surprisedState).WhenTrigger("Fall");
+        blinkIdleState.AddTransition(contentState).WhenTrue("BottomIdle");
+        blinkIdleState.AddTransition(idleState).AtExitTime();
+        contentState.AddTransition(blinkContentState).WhenTrigger(BlinkTrigger);
+        blinkContentState.AddTransition(contentState).AtExitTime();
         surprisedState.AddTransition(contentState).WhenTrue("BottomIdle");
         layer.AddAnyStateTransition(delightedState).WhenTrigger("Collect");
         return controller;

@@ -1,0 +1,75 @@
+using System.Collections;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// Keeps the tiles alive: every so often one or two tiles on screen, in the formation or resting
+/// in the tray, blink.
+/// </summary>
+public sealed class RandomBlink : Behaviour
+{
+    public static readonly int sBlink = Animator.StringToHash("Blink");
+
+    public float minTime = 1f;
+    public float maxTime = 3f;
+
+    private readonly List<NormalTile> _candidates = new();
+    private readonly List<NormalTile> _formationTiles = new();
+
+    protected override void Start() => StartCoroutine(Co_Blink());
+
+    private IEnumerator Co_Blink()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(Random.Range(minTime, maxTime));
+            BlinkSome();
+        }
+    }
+
+    /// <summary>Sets the blink trigger on one or two tiles picked at random, none twice; with no tiles, on none.</summary>
+    public void BlinkSome()
+    {
+        GatherTiles();
+        var count = Random.Range(1, 3);
+        for (var i = 0; i < count && _candidates.Count > 0; i++)
+        {
+            var index = Random.Range(0, _candidates.Count);
+            var tile = _candidates[index];
+            _candidates.RemoveAt(index);
+            if (tile.characterAnimator.IsAlive())
+            {
+                tile.characterAnimator.SetTrigger(sBlink);
+            }
+        }
+    }
+
+    private void GatherTiles()
+    {
+        _candidates.Clear();
+        if (GameManager.Instance is not { } manager)
+        {
+            return;
+        }
+        if (manager.Formation.IsAlive())
+        {
+            _formationTiles.Clear();
+            manager.Formation.GetComponentsInChildren(_formationTiles);
+            // The tray is built under the formation: its tiles are taken from the collector below, once each.
+            foreach (var tile in _formationTiles)
+            {
+                if (!tile.IsInCollector && !tile.IsBeingCollected)
+                {
+                    _candidates.Add(tile);
+                }
+            }
+        }
+        if (manager.Collector.IsAlive())
+        {
+            foreach (var tile in manager.Collector.NormalTilesExceptCollecting)
+            {
+                _candidates.Add(tile);
+            }
+        }
+    }
+}
