@@ -129,6 +129,9 @@ public static class LevelParts
     public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>
         new GameObject("LevelStartedLine").AddComponent<LevelStartedLine>());
 
+    public static ScenePart<PhaseFaultNotice> PhaseFaultNotice { get; } = new("phase fault notice", () =>
+        new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>());
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -66,4 +66,7 @@ public sealed record LevelSceneOptions
     /// <summary>The frame-rate readout, for the authoring environment.</summary>
     public ScenePart<FpsDisplayer>? FpsReadout { get; init; }
     public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
+
+    /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>
+    public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get; init; }
 }

@@ -76,6 +76,7 @@ public static class MainLevelScene
             LevelKeys = LevelParts.LevelKeys,
             FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
             LevelStartedLine = LevelParts.LevelStartedLine,
+            PhaseFaultNotice = LevelParts.PhaseFaultNotice,
         };
     }
 }

@@ -7,8 +7,8 @@ namespace Popfall.Game;
 /// The search steps from a bubble X to a bubble Y when X owns a joint naming Y's body and Y has
 /// not popped, or when Y owns one of the formation's joints naming X's body. Popped bubbles are
 /// never passed through and never count as anchors. This class first finds every bubble the
-/// asked ones can step to, recording each step, then walks the steps backwards from all live
-/// anchors at once: whatever that walk reaches is connected.
+/// asked ones can step to, recording each step as a one-way link of a <see cref="CutOffCheck"/>,
+/// which then answers for all of them at once.
 /// </para>
 /// </summary>
 internal sealed class AnchorReach
@@ -22,8 +22,7 @@ internal sealed class AnchorReach
 
     private readonly Dictionary<BubbleWithObject, int> _ids = new();
     private readonly List<BubbleWithObject> _nodes = new();
-    private readonly List<int> _stepFrom = new();
-    private readonly List<int> _stepTo = new();
+    private readonly CutOffCheck _check = new();
     private readonly List<DistanceJoint2D> _ownedJoints = new();
 
     public AnchorReach(IReadOnlyList<DistanceJoint2D> formationJoints)
@@ -70,8 +69,7 @@ internal sealed class AnchorReach
         }
         _ids.Clear();
         _nodes.Clear();
-        _stepFrom.Clear();
-        _stepTo.Clear();
+        _check.Reset(0);
         return disconnected;
     }
 
@@ -103,68 +101,29 @@ internal sealed class AnchorReach
         }
     }
 
-    /// <summary>Walks every recorded step backwards from the live anchors.</summary>
+    /// <summary>Hands the recorded steps and the live anchors to the cut-off check.</summary>
     private bool[] ConnectedNodes()
     {
-        var count = _nodes.Count;
-        // The steps grouped by where they lead, so each node's predecessors sit side by side.
-        var start = new int[count + 1];
-        for (var i = 0; i < _stepTo.Count; i++)
-        {
-            start[_stepTo[i] + 1]++;
-        }
-        for (var n = 0; n < count; n++)
-        {
-            start[n + 1] += start[n];
-        }
-        var fill = (int[])start.Clone();
-        var predecessors = new int[_stepTo.Count];
-        for (var i = 0; i < _stepTo.Count; i++)
-        {
-            predecessors[fill[_stepTo[i]]++] = _stepFrom[i];
-        }
-
-        var connected = new bool[count];
-        var queue = new int[count];
-        int head = 0, tail = 0;
-        for (var n = 0; n < count; n++)
+        for (var n = 0; n < _nodes.Count; n++)
         {
             if (TileHelper.IsAnchor(_nodes[n]))
             {
-                connected[n] = true;
-                queue[tail++] = n;
+                _check.AddAnchor(n);
             }
         }
-        while (head < tail)
-        {
-            var y = queue[head++];
-            for (var i = start[y]; i < start[y + 1]; i++)
-            {
-                var x = predecessors[i];
-                if (!connected[x])
-                {
-                    connected[x] = true;
-                    queue[tail++] = x;
-                }
-            }
-        }
-        return connected;
+        return _check.FindHanging();
     }
 
     private int IdOf(BubbleWithObject bubble)
     {
         if (!_ids.TryGetValue(bubble, out var id))
         {
-            id = _nodes.Count;
+            id = _check.AddPiece();
             _ids.Add(bubble, id);
             _nodes.Add(bubble);
         }
         return id;
     }
 
-    private void AddStep(int from, int to)
-    {
-        _stepFrom.Add(from);
-        _stepTo.Add(to);
-    }
+    private void AddStep(int from, int to) => _check.AddOneWayLink(from, to);
 }

@@ -14,35 +14,7 @@ public sealed class TestConnecter : Behaviour
         var bubbles = FindObjectsOfType<BubbleWithObject>();
         // OrderBy is stable: bubbles at the same height keep the engine's order.
         var lowestFirst = bubbles.OrderBy(static b => b.transform.position.Y).ToList();
-        var joints = new List<DistanceJoint2D>();
-        foreach (var a in lowestFirst)
-        {
-            var rbA = GetOrAddRigidbody(a);
-            var positionA = a.transform.position;
-            foreach (var b in lowestFirst)
-            {
-                if (b == a)
-                {
-                    continue;
-                }
-                var distance = Vector3.Distance(b.transform.position, positionA);
-                if (!(distance < LinkDistance))
-                {
-                    continue;
-                }
-                joints.Clear();
-                b.gameObject.GetComponents(joints);
-                if (joints.Exists(j => ReferenceEquals(j.connectedBody, rbA)))
-                {
-                    continue;
-                }
-                var rbB = GetOrAddRigidbody(b);
-                var joint = a.gameObject.AddComponent<DistanceJoint2D>();
-                joint.connectedBody = rbB;
-                joint.autoConfigureDistance = false;
-                joint.distance = distance;
-            }
-        }
+        TileHelper.Connect(lowestFirst, LinkRule.WithinReach(LinkDistance), GetOrAddRigidbody, recordsNeighbours: false);
     }
 
     /// <summary>Like the formation's set-up, but the body keeps the mass it has.</summary>

@@ -10,7 +10,7 @@ public static class TileHelper
     public const float BubbleLinearDrag = 1.5f;
 
     /// <summary>Bubbles link when the gap between their circles is less than this.</summary>
-    public const float TouchingGap = 0.25f;
+    public const float TouchingGap = LinkRule.TouchingGap;
 
     private static readonly EngineLocal<List<DistanceJoint2D>> OwnedJoints = new(() => new List<DistanceJoint2D>());
 
@@ -33,37 +33,42 @@ public static class TileHelper
     }
 
     /// <summary>
-    /// Links every pair of touching bubbles with one joint, owned by whichever of the two comes
-    /// first. Meant for a freshly built formation whose bubbles own no joints yet.
+    /// Links every pair of touching bubbles (<see cref="LinkRule.Touching"/>) with one joint,
+    /// owned by whichever of the two comes first. Meant for a freshly built formation whose
+    /// bubbles own no joints yet.
     /// </summary>
-    public static void ConnectTiles(IEnumerable<BubbleWithObject> allBubbles)
+    public static void ConnectTiles(IEnumerable<BubbleWithObject> allBubbles) =>
+        Connect(new List<BubbleWithObject>(allBubbles), LinkRule.Touching, GetOrAddRigidbody, recordsNeighbours: true);
+
+    /// <summary>
+    /// Gives every bubble its body, then adds a joint for each link the rule finds among the
+    /// bubbles in the given order, keeping the distance the rule gives; a pair whose other bubble
+    /// already owns a joint toward the first is left as it is. With <paramref name="recordsNeighbours"/>
+    /// each bubble of a new link also lists the other in its <see cref="BubbleWithObject.ConnectedBubbles"/>.
+    /// </summary>
+    public static void Connect(List<BubbleWithObject> bubbles, LinkRule rule, Func<BubbleWithObject, Rigidbody2D> bodyFor, bool recordsNeighbours)
     {
-        var bubbles = new List<BubbleWithObject>(allBubbles);
-        foreach (var a in bubbles)
+        var pieces = new List<LinkPiece>(bubbles.Count);
+        var bodies = new List<Rigidbody2D>(bubbles.Count);
+        foreach (var bubble in bubbles)
         {
-            var rbA = GetOrAddRigidbody(a);
-            var positionA = a.transform.position;
-            var radiusA = RadiusOf(a);
-            foreach (var b in bubbles)
+            bodies.Add(bodyFor(bubble));
+            pieces.Add(new LinkPiece(bubble.transform.position, RadiusOf(bubble)));
+        }
+        foreach (var link in rule.FindLinks(pieces))
+        {
+            var a = bubbles[link.Owner];
+            var b = bubbles[link.Other];
+            if (OwnsJointTo(b, bodies[link.Owner]))
             {
-                if (b == a)
-                {
-                    continue;
-                }
-                var distance = Vector3.Distance(b.transform.position, positionA);
-                if (!(distance < radiusA + RadiusOf(b) + TouchingGap))
-                {
-                    continue;
-                }
-                if (OwnsJointTo(b, rbA))
-                {
-                    continue;
-                }
-                var rbB = GetOrAddRigidbody(b);
-                var joint = a.gameObject.AddComponent<DistanceJoint2D>();
-                joint.connectedBody = rbB;
-                joint.autoConfigureDistance = false;
-                joint.distance = distance;
+                continue;
+            }
+            var joint = a.gameObject.AddComponent<DistanceJoint2D>();
+            joint.connectedBody = bodies[link.Other];
+            joint.autoConfigureDistance = false;
+            joint.distance = link.Length;
+            if (recordsNeighbours)
+            {
                 b.ConnectedBubbles.Add(a);
                 a.ConnectedBubbles.Add(b);
             }

@@ -22,7 +22,7 @@ public sealed class BackgroundsCycler : Behaviour
 
     protected override void Awake()
     {
-        _finalIndex = BackgroundTheme.Index(GameData.LevelsFinished + 1, changeThemeEvery, bgs.Count);
+        _finalIndex = BackgroundTheme.Index(Saturating.Add(GameData.LevelsFinished, 1), changeThemeEvery, bgs.Count);
         foreach (var background in bgs)
         {
             background.SetActive(false);

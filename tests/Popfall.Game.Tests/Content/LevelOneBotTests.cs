@@ -1,3 +1,5 @@
+using Popfall.Tools;
+
 namespace Popfall.Game.Tests.Content;
 
 public sealed class LevelOneBotTests

@@ -1,4 +1,5 @@
 using Popfall.Content;
+using Popfall.Tools;
 
 namespace Popfall.Game.Tests.Content;
 

@@ -1,10 +1,12 @@
-namespace Popfall.Game.Tests.Content;
+using Popfall.Game;
+
+namespace Popfall.Tools;
 
 /// <summary>
 /// Plays the running level the simplest way: press the lowest bubble still hanging with the
 /// scripted pointer, wait until its tiles have landed, repeat, until the level is won or lost.
 /// </summary>
-internal sealed class LowestBubbleBot(HeadlessHost host)
+public sealed class LowestBubbleBot(HeadlessHost host)
 {
     private const float LandingTimeout = 6f;
 

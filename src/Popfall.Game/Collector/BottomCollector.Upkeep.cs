@@ -1,0 +1,129 @@
+namespace Popfall.Game;
+
+/// <summary>
+/// Upkeep and repair: the attached tiles eased into their slots every frame, and twice a second
+/// a pass that places again what a slot holds twice, what was left outside every slot, and what
+/// fell out of the world without ever landing.
+/// </summary>
+public sealed partial class BottomCollector
+{
+    private const float SameRotationDot = 0.999999f;
+
+    /// <summary>How far below the landing collider's bottom a falling tile is given up as escaped.</summary>
+    public const float EscapeDepth = 1f;
+
+    private readonly List<NormalTile> _tilesInSlot = new();
+    private readonly List<GameObject> _taggedTiles = new();
+
+    /// <summary>
+    /// Places again the tiles that a slot holds twice and those left outside every slot (pushed
+    /// past the end of the row, or accepted and still waiting), and lands the tiles that fell
+    /// past the row without touching it. Idle once the level is over or the phase is done.
+    /// </summary>
+    public void CheckForStuckTiles()
+    {
+        if (_gameManager.State != GameState.Playing || IsRetired)
+        {
+            return;
+        }
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            var slot = Slots[i];
+            _tilesInSlot.Clear();
+            slot.GetComponentsInChildren(_tilesInSlot);
+            if (_tilesInSlot.Count >= 2)
+            {
+                var later = _tilesInSlot[1];
+                later.transform.SetParent(null, true);
+                ProcessTile(later);
+            }
+        }
+        _tilesInSlot.Clear();
+        _taggedTiles.Clear();
+        GameObject.FindGameObjectsWithTag(NormalTile.Tag, _taggedTiles);
+        var escapeHeight = LandingBottom() - EscapeDepth;
+        foreach (var tileObject in _taggedTiles)
+        {
+            var tile = tileObject.GetComponent<NormalTile>();
+            if (tile is null || tile.IsBeingCollected || tileObject.transform.parent is not null)
+            {
+                continue;
+            }
+            if (tile.HasHitCollector)
+            {
+                ProcessTile(tile);
+            }
+            else if (tile.HasDropped && !tile.IsInCollector && tileObject.transform.position.Y < escapeHeight)
+            {
+                LandEscapedTile(tile);
+            }
+        }
+        _taggedTiles.Clear();
+    }
+
+    /// <summary>
+    /// A tile that fell past the row (thrown beyond the walls, or through a gap) is put back just
+    /// above the middle of the row and taken in as if it had landed there: the same feedback, the
+    /// same placement, the same loss when the row is full. Its fall stops where it is put, so it
+    /// cannot escape twice.
+    /// </summary>
+    private void LandEscapedTile(NormalTile tile)
+    {
+        var origin = transform.position;
+        var tileTransform = tile.transform;
+        tileTransform.position = new Vector3(origin.X, origin.Y + slotSize, tileTransform.position.Z);
+        if (tile.Rigidbody.IsAlive())
+        {
+            tile.Rigidbody.velocity = Vector2.Zero;
+            tile.Rigidbody.isKinematic = true;
+        }
+        Physics2D.SyncTransforms();
+        Log.Info("A tile fell out of the play field and is taken into the row");
+        TakeLanded(tile);
+    }
+
+    /// <summary>The lowest edge of the collector's landing colliders; the collector's own height when it has none.</summary>
+    private float LandingBottom()
+    {
+        var bottom = transform.position.Y;
+        gameObject.GetComponents(_landingColliders);
+        foreach (var landing in _landingColliders)
+        {
+            bottom = MathF.Min(bottom, landing.bounds.min.Y);
+        }
+        _landingColliders.Clear();
+        return bottom;
+    }
+
+    /// <summary>Slides each attached tile a fraction of the way into its slot and straightens it and its container.</summary>
+    private void SettleAttachedTiles()
+    {
+        var f = Math.Clamp(Time.deltaTime * moveSpeed, 0f, 1f);
+        for (var i = 0; i < Slots.Count; i++)
+        {
+            var slot = Slots[i];
+            var tile = slot.AttachedTile;
+            if (tile is null)
+            {
+                continue;
+            }
+            var tileTransform = tile.transform;
+            tileTransform.localPosition = Vector3.Lerp(tileTransform.localPosition, tileOffset, f);
+            var slotRotation = slot.Transform.rotation;
+            if (!IsSameRotation(tileTransform.rotation, slotRotation))
+            {
+                tileTransform.rotation = Quaternion.Lerp(tileTransform.rotation, slotRotation, f);
+            }
+            if (tileTransform.childCount > 0)
+            {
+                var container = tileTransform.GetChild(0);
+                if (!IsSameRotation(container.localRotation, Quaternion.Identity))
+                {
+                    container.localRotation = Quaternion.Lerp(container.localRotation, Quaternion.Identity, f);
+                }
+            }
+        }
+    }
+
+    private static bool IsSameRotation(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > SameRotationDot;
+}

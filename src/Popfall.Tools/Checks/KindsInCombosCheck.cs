@@ -1,0 +1,28 @@
+using Popfall.Content;
+
+namespace Popfall.Tools;
+
+/// <summary>Each tile kind comes a whole number of combos times in a phase; a leftover tile could never be collected.</summary>
+public sealed class KindsInCombosCheck(int comboSize = LevelFileReader.DefaultTilesPerCombo) : ILevelCheck
+{
+    public string Name => "kinds in combos";
+
+    public IEnumerable<string> Check(PhaseGeometry phase)
+    {
+        var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var bubble in phase.Phase.Bubbles)
+        {
+            foreach (var kind in bubble.Tiles)
+            {
+                counts[kind] = counts.GetValueOrDefault(kind) + 1;
+            }
+        }
+        foreach (var (kind, count) in counts)
+        {
+            if (count % comboSize != 0)
+            {
+                yield return $"{count} tiles of {kind}, not a multiple of {comboSize}";
+            }
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Popfall.Content;
+using Popfall.Tools;
+
+namespace Popfall.Game.Tests.Tools;
+
+public sealed class LevelChecksTests
+{
+    [Fact]
+    public void Every_shipped_level_passes_every_check()
+    {
+        var catalog = LevelCatalog.Load(LevelCatalog.DirectoryIn(ContentLocator.Find()), Levels.TileKinds.Shipped);
+        Assert.True(catalog.IsValid, string.Join("\n", catalog.Faults));
+
+        var findings = LevelChecks.Run(LevelChecks.LevelsOf(catalog));
+
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    public static TheoryData<string, string> BrokenPhases() => new()
+    {
+        // bubbles as "x,y,kinds,anchored" separated by spaces
+        { "anchored bubble", "0,0,aaa,no" },
+        { "every bubble hangs", "0,0,aaa,yes 5,0,bbb,no" },
+        { "no overlap", "0,0,aaa,yes 0.3,0,bbb,yes" },
+        { "kinds in combos", "0,0,aab,yes 1,0,bbb,no" },
+        { "clearing order", "0,0,a,yes 2,0,b,yes 4,0,c,yes 6,0,d,yes 8,0,e,yes 10,0,f,yes 12,0,g,yes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenPhases))]
+    public void Each_check_finds_the_fault_it_is_for(string check, string phase)
+    {
+        var level = new LevelFile("broken", [Phase(phase)]);
+
+        var findings = LevelChecks.Run([level]);
+
+        Assert.Contains(findings, f => f.Check == check && f.Level == "broken" && f.Phase == 1);
+    }
+
+    [Fact]
+    public void A_sound_phase_gives_no_finding()
+    {
+        var level = new LevelFile("sound", [Phase("0,0,aaa,yes 1.5,0,bbb,no 3,0,bbb,no 4.5,0,aaa,yes")]);
+
+        Assert.Empty(LevelChecks.Run([level]));
+    }
+
+    private static PhaseLayout Phase(string text) => new(text.Split(' ').Select(bubble =>
+    {
+        var parts = bubble.Split(',');
+        return new BubbleLayout(float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture),
+            parts[2].Select(c => c.ToString()).ToList(), parts[3] == "yes", false);
+    }).ToList());
+}
