@@ -7,13 +7,15 @@ namespace Popfall.Content.Formations;
 /// <summary>
 /// Turns a phase of a level file into its formation template: a root with the level formation
 /// and, beneath it, one bubble per entry, made from the bubble template for its number of
-/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes.
+/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes; and, where the
+/// phase names a guided order, the guide that walks the player through it.
 /// </summary>
 public static class FormationTemplates
 {
     public static Prefab Make(string name, PhaseLayout phase, GameTileSet tiles, Func<int, Prefab> bubbleFor) => new(name, root =>
     {
         root.AddComponent<LevelFormation>();
+        var made = new List<BubbleWithObject>(phase.Bubbles.Count);
         var number = 0;
         foreach (var layout in phase.Bubbles)
         {
@@ -31,6 +33,16 @@ public static class FormationTemplates
                 kinds.Add(tiles.TryGet(kind, out var data) ? data : null);
             }
             bubble.ColorsInside = kinds;
+            made.Add(bubble);
+        }
+        if (phase.Tutorial.Count > 0)
+        {
+            var order = new List<BubbleWithObject>(phase.Tutorial.Count);
+            foreach (var index in phase.Tutorial)
+            {
+                order.Add(made[index]);
+            }
+            TutorialTemplates.AddGuide(root.transform, order);
         }
     });
 }

@@ -16,7 +16,7 @@ public static class LevelFileReader
     public const int DefaultTilesPerCombo = 3;
 
     private static readonly string[] LevelFields = ["phases"];
-    private static readonly string[] PhaseFields = ["bubbles"];
+    private static readonly string[] PhaseFields = ["bubbles", "tutorial"];
     private static readonly string[] BubbleFields = ["x", "y", "tiles", "fixed", "mystery"];
 
     /// <summary>Reads NAME.json from the folder; the name must be a level name, never a path.</summary>
@@ -133,7 +133,45 @@ public static class LevelFileReader
         }
         LevelLimits.CheckOverlaps(bubbles, place, faults);
         CheckCombosComplete(bubbles, place, tilesPerCombo, faults);
-        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles);
+        var tutorial = ReadTutorial(element, place, bubbles.Count, faults);
+        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Tutorial = tutorial };
+    }
+
+    /// <summary>The optional guided order: indices into the phase's bubbles (from 0), each at most once.</summary>
+    private static List<int> ReadTutorial(JsonElement phase, FaultPlace place, int bubbleCount, List<string> faults)
+    {
+        var order = new List<int>();
+        if (!phase.TryGetProperty("tutorial", out var list))
+        {
+            return order;
+        }
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            faults.Add(place.FieldFault("tutorial", $"must be a list of bubble indices in pop order, not {JsonFields.Describe(list)}"));
+            return order;
+        }
+        var number = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            number++;
+            if (entry.ValueKind != JsonValueKind.Number || !entry.TryGetInt32(out var index))
+            {
+                faults.Add(place.FieldFault("tutorial", $"entry {number} must be a bubble index, not {JsonFields.Describe(entry)}"));
+                continue;
+            }
+            if (index < 0 || index >= bubbleCount)
+            {
+                faults.Add(place.FieldFault("tutorial", $"entry {number}: no bubble {index} (the phase's bubbles are 0 to {bubbleCount - 1})"));
+                continue;
+            }
+            if (order.Contains(index))
+            {
+                faults.Add(place.FieldFault("tutorial", $"entry {number}: bubble {index} is listed twice"));
+                continue;
+            }
+            order.Add(index);
+        }
+        return order;
     }
 
     /// <summary>A kind whose count is not a multiple of the combo size leaves tiles that can never be collected.</summary>
