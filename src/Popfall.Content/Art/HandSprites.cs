@@ -19,11 +19,14 @@ public static class HandSprites
 
     private static void Draw(IGraphics g)
     {
+        // Laid out from the top left, y down; a sprite's drawing runs from its lower left, y up.
+        g.PushTransform(Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(0f, Height));
         g.PushTransform(Matrix3x2.CreateTranslation(8f, 8f));
         Shape(g, 0f, Color.Black.WithAlpha(0.22f), Color.Black.WithAlpha(0.22f), Color.Black.WithAlpha(0.22f));
         g.PopTransform();
         Shape(g, 6f, Outline, Outline, Outline);
         Shape(g, 0f, Glove, GloveShade, Cuff);
+        g.PopTransform();
     }
 
     /// <summary>The hand's parts, grown by <paramref name="grow"/> pixels all round (for the outline).</summary>
