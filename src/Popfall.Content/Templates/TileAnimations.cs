@@ -5,8 +5,9 @@ namespace Popfall.Content.Templates;
 /// <summary>
 /// The two state machines of a tile. The tile's own one sizes its body: small while held in a
 /// bubble with others, back to full size once it drops, a squash when the tray takes it in, a
-/// lift and glow when it is collected. The character's one is the face: idle with a blink,
-/// surprised while falling, content in the tray, delighted when collected.
+/// lift out of the row and a glow when it is collected. The character's one is the face: idle
+/// with a blink, surprised while falling, content in the tray, delighted when collected, and a
+/// blink whenever it is asked for one.
 /// </summary>
 public static class TileAnimations
 {
@@ -21,6 +22,9 @@ public static class TileAnimations
     public const string BlinkTrigger = "Blink";
 
     private const float BlinkLength = 0.2f;
+
+    /// <summary>How far a collected tile rises above its well.</summary>
+    private const float CollectedLift = 0.62f;
 
     private static readonly Dictionary<float, AnimatorController> TileControllers = new();
     private static readonly object Gate = new();
@@ -65,6 +69,8 @@ public static class TileAnimations
 
         var lift = new AnimationClip("Collected")
             .Animate(AnimatedProperty.Scale, Curves.Path(1f, (0.18f, 1.24f, Ease.OutBack), (0.45f, 1.12f, Ease.InOutQuad), (0.9f, 1.18f, Ease.InOutQuad)), BodyPath)
+            // Lifted clear of the row, so that the tiles closing the gap slide beneath, not behind.
+            .Animate(AnimatedProperty.PositionY, Curves.Path(0f, (0.2f, CollectedLift, Ease.OutBack), (0.9f, CollectedLift + 0.04f, Ease.InOutQuad)), BodyPath)
             .Animate(AnimatedProperty.Alpha, Curves.Path(0f, (0.3f, 0f, Ease.Linear), (0.75f, 0.6f, Ease.InQuad)), GlowPath)
             .Animate(AnimatedProperty.Alpha, Curves.Path(0f, (0.25f, 0.85f, Ease.OutQuad), (0.8f, 1f, Ease.Linear)), HaloPath)
             .Animate(AnimatedProperty.Scale, Curves.Path(0.6f, (0.25f, 1.1f, Ease.OutBack), (0.8f, 1.25f, Ease.InOutQuad)), HaloPath);
