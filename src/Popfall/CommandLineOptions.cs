@@ -8,8 +8,10 @@ internal sealed class CommandLineOptions
     public const string Usage =
         """
         Usage: Popfall [options]
+               Popfall leaderboard --previous N --new M [options]
 
-        Opens the game in a window.
+        Opens the game in a window. With the leaderboard verb, opens a small menu whose button
+        shows the leaderboard climb for a result that went from score N to score M.
 
         Options:
           --dev             the authoring environment: level-stepping keys, FPS readout, saved data cleared at boot
@@ -17,6 +19,8 @@ internal sealed class CommandLineOptions
           --seed N          fix every random draw of the run with the integer N
           --showcase        show the rendering showcase instead of the game
           --physics         show the physics playground: chains on an anchor, click a ball to cut it
+          --previous N      (leaderboard) the score before the result, an integer
+          --new M           (leaderboard) the score of the result, an integer
           -h, --help        show this text
         """;
 
@@ -26,6 +30,9 @@ internal sealed class CommandLineOptions
     public bool ShowShowcase { get; private init; }
     public bool ShowPhysicsPlayground { get; private init; }
     public bool ShowHelp { get; private init; }
+
+    /// <summary>The leaderboard verb's result, when it was given.</summary>
+    public (int Previous, int New)? LeaderboardScores { get; private init; }
 
     /// <summary>Reads the arguments, or tells what is wrong with them.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLineOptions options, out string error)
@@ -38,6 +45,9 @@ internal sealed class CommandLineOptions
         var physics = false;
         string? dataDirectory = null;
         int? seed = null;
+        var leaderboard = false;
+        int? previousScore = null;
+        int? newScore = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -63,6 +73,25 @@ internal sealed class CommandLineOptions
                     }
                     dataDirectory = args[++i];
                     break;
+                case "leaderboard":
+                    leaderboard = true;
+                    break;
+                case "--previous" or "--new":
+                    if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var score))
+                    {
+                        error = $"{arg} needs an integer score";
+                        return false;
+                    }
+                    if (arg == "--previous")
+                    {
+                        previousScore = score;
+                    }
+                    else
+                    {
+                        newScore = score;
+                    }
+                    i++;
+                    break;
                 case "--seed":
                     if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
                     {
@@ -77,6 +106,16 @@ internal sealed class CommandLineOptions
                     return false;
             }
         }
+        if (!leaderboard && (previousScore is not null || newScore is not null))
+        {
+            error = "--previous and --new belong to the leaderboard verb: Popfall leaderboard --previous N --new M";
+            return false;
+        }
+        if (leaderboard && !help && (previousScore is null || newScore is null))
+        {
+            error = "leaderboard needs both --previous N and --new M";
+            return false;
+        }
         options = new CommandLineOptions
         {
             IsAuthoringEnvironment = dev,
@@ -85,6 +124,7 @@ internal sealed class CommandLineOptions
             ShowShowcase = showcase,
             ShowPhysicsPlayground = physics,
             ShowHelp = help,
+            LeaderboardScores = leaderboard && previousScore is int previous && newScore is int next ? (previous, next) : null,
         };
         return true;
     }

@@ -16,7 +16,7 @@ public static class LevelFileReader
     public const int DefaultTilesPerCombo = 3;
 
     private static readonly string[] LevelFields = ["phases"];
-    private static readonly string[] PhaseFields = ["bubbles", "tutorial"];
+    private static readonly string[] PhaseFields = ["bubbles", "generators", "tutorial"];
     private static readonly string[] BubbleFields = ["x", "y", "tiles", "fixed", "mystery"];
 
     /// <summary>Reads NAME.json from the folder; the name must be a level name, never a path.</summary>
@@ -127,61 +127,43 @@ public static class LevelFileReader
                 bubbles.Add(bubble);
             }
         }
+        var generators = PhaseExtrasReader.ReadGenerators(element, place, tileKinds, faults);
+        var tutorial = PhaseExtrasReader.ReadTutorial(element, place, list.GetArrayLength(), faults);
         if (faults.Count > faultsBefore)
         {
             return null;
         }
         LevelLimits.CheckOverlaps(bubbles, place, faults);
-        CheckCombosComplete(bubbles, place, tilesPerCombo, faults);
-        var tutorial = ReadTutorial(element, place, bubbles.Count, faults);
-        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Tutorial = tutorial };
+        CheckCombosComplete(AllKinds(bubbles, generators), place, tilesPerCombo, faults);
+        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Generators = generators, Tutorial = tutorial };
     }
 
-    /// <summary>The optional guided order: indices into the phase's bubbles (from 0), each at most once.</summary>
-    private static List<int> ReadTutorial(JsonElement phase, FaultPlace place, int bubbleCount, List<string> faults)
+    /// <summary>Every tile of the phase, the generators' bubbles included: each kind once per tile.</summary>
+    private static List<IReadOnlyList<string>> AllKinds(List<BubbleLayout> bubbles, List<GeneratorLayout> generators)
     {
-        var order = new List<int>();
-        if (!phase.TryGetProperty("tutorial", out var list))
+        var all = new List<IReadOnlyList<string>>();
+        foreach (var bubble in bubbles)
         {
-            return order;
+            all.Add(bubble.Tiles);
         }
-        if (list.ValueKind != JsonValueKind.Array)
+        foreach (var generator in generators)
         {
-            faults.Add(place.FieldFault("tutorial", $"must be a list of bubble indices in pop order, not {JsonFields.Describe(list)}"));
-            return order;
+            foreach (var queued in generator.Queue)
+            {
+                all.Add(queued.Tiles);
+            }
         }
-        var number = 0;
-        foreach (var entry in list.EnumerateArray())
-        {
-            number++;
-            if (entry.ValueKind != JsonValueKind.Number || !entry.TryGetInt32(out var index))
-            {
-                faults.Add(place.FieldFault("tutorial", $"entry {number} must be a bubble index, not {JsonFields.Describe(entry)}"));
-                continue;
-            }
-            if (index < 0 || index >= bubbleCount)
-            {
-                faults.Add(place.FieldFault("tutorial", $"entry {number}: no bubble {index} (the phase's bubbles are 0 to {bubbleCount - 1})"));
-                continue;
-            }
-            if (order.Contains(index))
-            {
-                faults.Add(place.FieldFault("tutorial", $"entry {number}: bubble {index} is listed twice"));
-                continue;
-            }
-            order.Add(index);
-        }
-        return order;
+        return all;
     }
 
     /// <summary>A kind whose count is not a multiple of the combo size leaves tiles that can never be collected.</summary>
-    private static void CheckCombosComplete(List<BubbleLayout> bubbles, FaultPlace place, int tilesPerCombo, List<string> faults)
+    private static void CheckCombosComplete(List<IReadOnlyList<string>> tilesOfEachBubble, FaultPlace place, int tilesPerCombo, List<string> faults)
     {
         var kinds = new List<string>();
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var bubble in bubbles)
+        foreach (var tiles in tilesOfEachBubble)
         {
-            foreach (var kind in bubble.Tiles)
+            foreach (var kind in tiles)
             {
                 if (counts.TryGetValue(kind, out var count))
                 {
@@ -226,7 +208,7 @@ public static class LevelFileReader
         return faults.Count > faultsBefore ? null : bubble;
     }
 
-    private static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
+    internal static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
     {
         if (!bubble.TryGetProperty(field, out var value))
         {

@@ -1,8 +1,10 @@
 namespace Popfall.Content;
 
-/// <summary>The bubbles of one phase, in file order.</summary>
+/// <summary>The bubbles of one phase, in file order, its generators, and the tutorial's order of presses.</summary>
 public sealed record PhaseLayout(IReadOnlyList<BubbleLayout> Bubbles)
 {
-    /// <summary>The guided order of the first level: indices into <see cref="Bubbles"/>, in the order they must be popped; empty without a guide.</summary>
-    public IReadOnlyList<int> Tutorial { get; init; } = [];
+    public IReadOnlyList<GeneratorLayout> Generators { get; init; } = [];
+
+    /// <summary>The bubbles the tutorial asks the player to pop, in order, as 0-based places in <see cref="Bubbles"/>; null without a tutorial.</summary>
+    public IReadOnlyList<int>? Tutorial { get; init; }
 }

@@ -37,6 +37,7 @@ public static class LevelScene
         new("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, o => o.FpsReadout),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
         new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
+        new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
     ];
 
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>

@@ -53,7 +53,7 @@ public static class MainLevelScene
     public static LevelSceneOptions Options()
     {
         var prefabs = GamePrefabs.Shared;
-        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo);
+        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo, prefabs.Generator);
         return new LevelSceneOptions
         {
             Levels = levels.Data,
@@ -77,6 +77,7 @@ public static class MainLevelScene
             FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
             LevelStartedLine = LevelParts.LevelStartedLine,
             PhaseFaultNotice = LevelParts.PhaseFaultNotice,
+            RandomNudges = LevelParts.RandomNudges,
         };
     }
 }

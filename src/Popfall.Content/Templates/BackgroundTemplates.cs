@@ -11,9 +11,10 @@ namespace Popfall.Content.Templates;
 /// </summary>
 public static class BackgroundTemplates
 {
-    public const int SkyOrder = -100;
-    public const int GlowOrder = -90;
-    public const int BackdropOrder = -80;
+    // Below the splashes, whose orders start far down and rise with the time since the level loaded.
+    public const int SkyOrder = -2_000_000;
+    public const int GlowOrder = -1_999_990;
+    public const int BackdropOrder = -1_999_980;
 
     /// <summary>How bright the window's bars are next to the sky they continue.</summary>
     public const float BarBrightness = 0.55f;

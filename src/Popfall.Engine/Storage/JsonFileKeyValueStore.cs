@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Popfall.Engine;
 
 /// <summary>
-/// The desktop store: one JSON object of integers in one file. A flush writes a temporary file,
+/// The desktop store: one JSON object of integers (and a few strings) in one file. A flush writes a temporary file,
 /// forces it to disk, renames it over the old one and forces the folder to disk, so neither a
 /// crash nor a power cut leaves a torn or lost file. A file holding values the store cannot use
 /// is copied aside before the first save replaces it, so nothing the player had is lost.
@@ -11,11 +11,13 @@ namespace Popfall.Engine;
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> _report;
     private bool _hasReportedWriteFailure;
 
     // Names of the values in the file that could not be read: the next save would drop them.
     private readonly List<string> _unreadableKeys = new();
+    private readonly HashSet<string> _keysFromFile = new(StringComparer.Ordinal);
 
     /// <param name="path">The file; its folder is created on the first write.</param>
     /// <param name="report">Where load and write problems are told (a warning per problem).</param>
@@ -40,18 +42,40 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return;
         }
+        if (_strings.Remove(key))
+        {
+            KeepAsideIfFromFile(key);
+        }
         _values[key] = value;
         IsDirty = true;
     }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue) => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+        if (_values.Remove(key))
+        {
+            KeepAsideIfFromFile(key);
+        }
+        _strings[key] = value;
+        IsDirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key) => IsDirty |= _values.Remove(key) | _strings.Remove(key);
 
     public void DeleteAll()
     {
-        IsDirty |= _values.Count > 0;
+        IsDirty |= _values.Count > 0 || _strings.Count > 0;
         _values.Clear();
+        _strings.Clear();
     }
 
     public void Flush()
@@ -82,6 +106,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                     foreach (var (key, value) in _values)
                     {
                         writer.WriteNumber(key, value);
+                    }
+                    foreach (var (key, value) in _strings)
+                    {
+                        writer.WriteString(key, value);
                     }
                     writer.WriteEndObject();
                 }
@@ -151,6 +179,24 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         return true;
     }
 
+    /// <summary>
+    /// A value of the other kind read from the file is about to be replaced (a hand-edited "3" where
+    /// a count belongs): the file is kept aside before it is first saved over, as for any value the
+    /// game cannot use.
+    /// </summary>
+    private void KeepAsideIfFromFile(string key)
+    {
+        if (!_keysFromFile.Remove(key))
+        {
+            return;
+        }
+        var quoted = $"\"{Shorten(key)}\"";
+        if (!_unreadableKeys.Contains(quoted))
+        {
+            _unreadableKeys.Add(quoted);
+        }
+    }
+
     private void Load()
     {
         if (Directory.Exists(FilePath))
@@ -195,12 +241,18 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
                 {
                     _values[property.Name] = value;
+                    _keysFromFile.Add(property.Name);
+                }
+                else if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    _strings[property.Name] = property.Value.GetString()!;
+                    _keysFromFile.Add(property.Name);
                 }
                 else
                 {
                     var name = Shorten(property.Name);
                     _unreadableKeys.Add($"\"{name}\"");
-                    _report(LogLevel.Warning, $"Ignoring \"{name}\" in {FilePath}: its value {Shorten(property.Value.GetRawText())} is not a 32-bit integer; the file is kept aside before it is first saved over");
+                    _report(LogLevel.Warning, $"Ignoring \"{name}\" in {FilePath}: its value {Shorten(property.Value.GetRawText())} is neither a 32-bit integer nor a string; the file is kept aside before it is first saved over");
                 }
             }
         }

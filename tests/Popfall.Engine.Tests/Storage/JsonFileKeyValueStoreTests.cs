@@ -134,17 +134,19 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
         Assert.Equal(5, store.GetInt("good", 0));
         Assert.Equal(-3, store.GetInt("negative", 0));
-        foreach (var bad in new[] { "text", "fraction", "huge", "flag", "nothing", "list" })
+        // A string is a value of its own kind, never read as an integer.
+        Assert.Equal(0, store.GetInt("text", 0));
+        Assert.Equal("5", store.GetString("text", ""));
+        foreach (var bad in new[] { "fraction", "huge", "flag", "nothing", "list" })
         {
             Assert.False(store.HasKey(bad));
             Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains($"\"{bad}\"") && r.Message.Contains(SavePath));
         }
-        Assert.Equal(6, _reports.Count);
+        Assert.Equal(5, _reports.Count);
         Assert.Equal(["save.json"], FilesInFolder());
     }
 
     [Theory]
-    [InlineData("\"3\"")]
     [InlineData("120.5")]
     [InlineData("true")]
     [InlineData("2147483648")]
@@ -167,6 +169,28 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
         Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains(kept) && r.Message.Contains("\"LevelsFinishedKey\""));
         Assert.Equal(42, Open().GetInt("totalplayercurrency", 0));
         Assert.Equal(2, FilesInFolder().Length);
+    }
+
+    [Fact]
+    public void A_text_where_a_count_belongs_survives_saves_until_a_count_replaces_it_and_then_the_file_is_kept_aside_once()
+    {
+        var original = """{"LevelsFinishedKey": "3", "totalplayercurrency": 40}""";
+        File.WriteAllText(SavePath, original);
+        var store = Open();
+        store.SetInt("totalplayercurrency", 41);
+        store.Flush();
+        Assert.Equal(["save.json"], FilesInFolder());
+        Assert.Equal("3", Open().GetString("LevelsFinishedKey", ""));
+
+        store.SetInt("LevelsFinishedKey", 1);
+        store.Flush();
+        store.SetInt("LevelsFinishedKey", 2);
+        store.Flush();
+
+        var kept = Assert.Single(FilesInFolder(), f => f != "save.json");
+        Assert.StartsWith("save.json.unreadable-values-", kept);
+        Assert.Contains("\"LevelsFinishedKey\": \"3\"", File.ReadAllText(Path.Combine(_folder.FullName, kept)));
+        Assert.Equal(2, Open().GetInt("LevelsFinishedKey", 0));
     }
 
     [Fact]

@@ -8,17 +8,20 @@ public sealed class FirstLevelGuideTests
         using var host = LevelSceneHost.Start(levelsFinished: 0);
         var manager = GameManager.Instance!;
         var guide = manager.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
-        Assert.Equal([3, 5, 1], guide.toPopInOrder.Select(b => manager.Formation.AllBubbles.IndexOf(b) + 1));
+        Assert.Equal([3, 5, 1, 6], guide.toPopInOrder.Select(b => manager.Formation.AllBubbles.IndexOf(b) + 1));
 
         host.RunFor(1.1f);
         foreach (var bubble in guide.toPopInOrder.ToList())
         {
-            Assert.True(host.RunUntil(() => guide.Hand is { } hand && Vector3.Distance(hand.transform.position, bubble.transform.position) < 1e-4f, 2f));
+            Assert.True(host.RunUntil(() => guide.Hand is { } hand && Vector3.Distance(hand.transform.position, bubble.transform.position) < 1e-4f, 2f),
+                $"no hand on {bubble.name} (popped: {bubble.IsPopped}, the guide at {guide.CurrentBubbleIndex}, the hand at {guide.Hand?.transform.position})");
             // A press on any other bubble does nothing meanwhile.
-            var other = manager.Formation.AllBubbles.First(b => b != bubble && !b.IsPopped);
-            host.Input.ClickOn(other.gameObject);
-            host.Step(2);
-            Assert.False(other.IsPopped);
+            if (manager.Formation.AllBubbles.FirstOrDefault(b => b != bubble && !b.IsPopped) is { } other)
+            {
+                host.Input.ClickOn(other.gameObject);
+                host.Step(2);
+                Assert.False(other.IsPopped);
+            }
             host.Input.ClickOn(bubble.gameObject);
             Assert.True(host.RunUntil(() => bubble.IsPopped, 1f));
         }
