@@ -68,7 +68,7 @@ public static class BackgroundTemplates
     {
         var pool = Sprites.Add(root.transform, "Pool", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.2f));
         pool.transform.localScale = new Vector3(4.6f, 3.6f, 1f);
-        pool.color = theme.Glow.WithAlpha(0.16f);
+        pool.color = theme.Glow.WithAlpha(0.22f);
         var core = Sprites.Add(root.transform, "Core", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.6f));
         core.transform.localScale = new Vector3(2.4f, 1.8f, 1f);
         core.color = Color.Lerp(theme.Glow, Color.White, 0.5f).WithAlpha(0.1f);
