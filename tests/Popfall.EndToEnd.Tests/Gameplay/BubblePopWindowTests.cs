@@ -7,11 +7,11 @@ public sealed class BubblePopWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
 
-    /// <summary>The first phase slides in over 1 s after the level starts.</summary>
+    /// <summary>The first phase slides in over 1 s after the level starts; the guide points after its first second.</summary>
     private static readonly TimeSpan SlideIn = TimeSpan.FromSeconds(1.6);
 
     [SkippableFact]
-    public void Clicking_an_anchored_bubble_pops_it_and_its_tile_lands_in_the_tray()
+    public void Clicking_the_bubble_the_guide_points_at_pops_it_and_its_tile_lands_in_the_tray()
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
@@ -21,9 +21,10 @@ public sealed class BubblePopWindowTests(ITestOutputHelper output)
         Thread.Sleep(SlideIn);
 
         var view = new LevelView(window);
-        // An anchored bubble does not swing, so it is where the level file puts it.
-        var anchor = LevelView.FirstPhase("level-01").First(b => b.Fixed);
-        var at = LevelView.WorldPosition(anchor);
+        // The first level takes only the bubble its guide points at; it sags a little below
+        // where the level file puts it, well within its radius.
+        var guided = LevelView.FirstGuided("level-01");
+        var at = LevelView.WorldPosition(guided);
         var bubbleRegion = view.RegionAround(at, 0.4f);
         var wellRegion = view.RegionAround(LevelView.FirstWell(), 0.25f);
         var before = game.CaptureWindow();
