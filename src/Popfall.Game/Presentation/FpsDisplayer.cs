@@ -8,10 +8,17 @@ public sealed class FpsDisplayer : Behaviour
 {
     public float deltaTime;
 
+    private const int CachedReadings = 1000;
+
     private Text? _text;
     private int _shown = -1;
 
+    // Each reading's text is made once, so that a jittering rate allocates nothing frame after frame.
+    private readonly string?[] _readings = new string?[CachedReadings];
+
     protected override void Awake() => _text = GetComponent<Text>();
+
+    private static string Reading(int fps) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.} FPS", fps);
 
     protected override void Update()
     {
@@ -25,7 +32,9 @@ public sealed class FpsDisplayer : Behaviour
         if (fps != _shown)
         {
             _shown = fps;
-            _text.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.} FPS", fps);
+            _text.text = fps is >= 0 and < CachedReadings
+                ? _readings[fps] ??= Reading(fps)
+                : Reading(fps);
         }
     }
 }

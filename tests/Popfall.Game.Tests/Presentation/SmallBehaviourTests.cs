@@ -162,4 +162,97 @@ public sealed class SmallBehaviourTests
         host.RunFor(0.2f);
         Assert.True(target.IsDestroyed);
     }
+
+    [Fact]
+    public void A_dont_rotate_child_keeps_its_orientation_while_its_parent_turns()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("Parent");
+        var child = new GameObject("Child", parent.transform);
+        child.AddComponent<DontRotate>();
+        host.Step();
+
+        parent.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        host.Step();
+
+        Assert.True(Quaternion.Dot(Quaternion.Identity, child.transform.rotation) > 0.99999f);
+    }
+
+    [Fact]
+    public void A_follower_keeps_its_offset_to_the_target_and_stays_put_once_the_target_is_gone()
+    {
+        using var host = new HeadlessHost();
+        var target = new GameObject("Target");
+        var follower = new GameObject("Follower").AddComponent<PositionFollower>();
+        follower.transform.position = new Vector3(1f, 2f, 0f);
+        follower.Follow(target.transform);
+
+        target.transform.position = new Vector3(3f, -1f, 0f);
+        host.Step();
+        Assert.Equal(new Vector3(4f, 1f, 0f), follower.transform.position);
+
+        SceneObject.Destroy(target);
+        host.Step(2);
+        Assert.Equal(new Vector3(4f, 1f, 0f), follower.transform.position);
+    }
+
+    [Fact]
+    public void Rotate_turns_its_object_by_its_angles_times_its_speed_each_second_of_game_time()
+    {
+        using var host = new HeadlessHost();
+        var spinner = new GameObject("Spinner").AddComponent<Rotate>();
+        spinner.speed = 2f;
+        spinner.eulerAngles = new Vector3(0f, 0f, 45f);
+
+        host.Step(60);
+
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spinner.transform.rotation)) > 0.9999f, $"turned to {spinner.transform.rotation}");
+    }
+
+    [Fact]
+    public void The_layout_aid_removes_itself_in_the_running_game()
+    {
+        using var host = new HeadlessHost();
+        var snapped = new GameObject("Snapped");
+        snapped.transform.position = new Vector3(1f, 1f, 0f);
+        var aid = snapped.AddComponent<AutoSnapping>();
+        host.Step();
+
+        Assert.Null(snapped.GetComponent<AutoSnapping>());
+        Assert.Equal(new Vector3(1f, 1f, 0f), aid.LastPosition);
+    }
+
+    [Fact]
+    public void Idle_animations_start_up_to_two_seconds_late()
+    {
+        using var host = new HeadlessHost();
+        var animator = new GameObject("Idle").AddComponent<Animator>();
+        animator.gameObject.AddComponent<RandomIdleStart>();
+        host.Step();
+        Assert.False(animator.enabled);
+
+        host.RunFor(2.05f);
+        Assert.True(animator.enabled);
+    }
+
+    [Fact]
+    public void A_press_on_the_object_calls_every_listed_callback()
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var target = new GameObject("Target");
+        target.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var calls = new List<string>();
+        var onClick = target.AddComponent<CustomOnClick>();
+        onClick.onClick.Add(() => calls.Add("first"));
+        onClick.onClick.Add(() => calls.Add("second"));
+        host.Step();
+
+        host.Input.ClickOn(target);
+        host.Step(3);
+
+        Assert.Equal(["first", "second"], calls);
+    }
 }
