@@ -45,6 +45,7 @@ public sealed class GamePrefabs
             BuyExtraPrefab = BuyExtraTemplate.Prefab,
             BackgroundPrefabs = backgrounds,
             FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
+            TutorialCanvasPrefab = TutorialCanvasTemplate.Prefab,
         };
     }
 

@@ -17,6 +17,9 @@ public sealed class TutorialCanvas : Behaviour
     /// <summary>A pointing hand of the overlay, placed at each of the given hand positions.</summary>
     public Prefab? handPrefab;
 
+    /// <summary>The dimmed backdrop: in tap-anywhere mode it takes the press, else presses reach what is to be pressed.</summary>
+    public Graphic? blocker;
+
     private float _timeSpawnedAt;
     private bool _isClickAnywhereToContinueTutorial;
 
@@ -43,6 +46,10 @@ public sealed class TutorialCanvas : Behaviour
         else
         {
             _isClickAnywhereToContinueTutorial = true;
+        }
+        if (blocker is not null)
+        {
+            blocker.raycastTarget = _isClickAnywhereToContinueTutorial;
         }
         if (textMesh is not null)
         {

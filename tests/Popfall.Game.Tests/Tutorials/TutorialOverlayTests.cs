@@ -117,4 +117,22 @@ public sealed class TutorialOverlayTests
         Assert.Null(initializer.Spawned);
         Assert.Null(initializer.SpawnTutorial(null));
     }
+
+    [Fact]
+    public void The_game_overlay_dims_the_screen_to_take_a_tap_anywhere_and_lets_presses_through_when_given_something_to_press()
+    {
+        using var host = new HeadlessHost();
+        var template = Popfall.Content.Templates.GamePrefabs.Shared.Data.TutorialCanvasPrefab!;
+
+        var anywhere = SceneObject.Instantiate(template).GetComponent<TutorialCanvas>()!;
+        anywhere.Initialize(null, "Pop the bubble!", 400f, Vector2.Zero, new Vector2(200f, 200f), [new Vector2(-100f, 0f), new Vector2(100f, 0f)]);
+        Assert.True(anywhere.blocker!.raycastTarget);
+        Assert.Equal("Pop the bubble!", anywhere.textMesh!.text);
+        Assert.Equal(2, anywhere.transform.Children.Count(c => c.name == Popfall.Content.Screens.TutorialCanvasTemplate.Hand.Name));
+
+        var target = new GameObject("Target").AddComponent<CircleCollider2D>();
+        var pressThrough = SceneObject.Instantiate(template).GetComponent<TutorialCanvas>()!;
+        pressThrough.Initialize([target], "Pop this one", 400f, Vector2.Zero, new Vector2(200f, 200f), []);
+        Assert.False(pressThrough.blocker!.raycastTarget);
+    }
 }
