@@ -75,6 +75,9 @@ public static class LevelParts
     public static ScenePart<CurrencyRewardsManager> Rewards { get; } = new("currency rewards", () =>
         new GameObject("CurrencyRewardsManager").AddComponent<CurrencyRewardsManager>());
 
+    public static ScenePart<GameEventsManager> Analytics { get; } = new("analytics reports", () =>
+        new GameObject("GameEventsManager").AddComponent<GameEventsManager>());
+
     public static ScenePart<HapticsManager> Haptics { get; } = new("haptics", () =>
         new GameObject("HapticsManager").AddComponent<HapticsManager>());
 

@@ -28,6 +28,7 @@ public static class LevelScene
         new("walls", nameof(LevelSceneOptions.Walls), IsRequired: true, o => o.Walls),
         new("cut-off popping", nameof(LevelSceneOptions.CutOffPopping), IsRequired: false, o => o.CutOffPopping),
         new("rewards", nameof(LevelSceneOptions.Rewards), IsRequired: false, o => o.Rewards),
+        new("analytics", nameof(LevelSceneOptions.Analytics), IsRequired: false, o => o.Analytics),
         new("haptics", nameof(LevelSceneOptions.Haptics), IsRequired: false, o => o.Haptics),
         new("sound player", nameof(LevelSceneOptions.Sound), IsRequired: false, o => o.Sound),
         new("music player", nameof(LevelSceneOptions.Music), IsRequired: false, o => o.Music),

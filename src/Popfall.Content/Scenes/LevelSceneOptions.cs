@@ -53,6 +53,9 @@ public sealed record LevelSceneOptions
 
     public ScenePart<PopDisconnectedBubbles>? CutOffPopping { get; init; }
     public ScenePart<CurrencyRewardsManager>? Rewards { get; init; }
+
+    /// <summary>The reports of each level's start and end to the analytics.</summary>
+    public ScenePart<GameEventsManager>? Analytics { get; init; }
     public ScenePart<HapticsManager>? Haptics { get; init; }
     public ScenePart<AudioManager>? Sound { get; init; }
     public ScenePart<MusicManager>? Music { get; init; }

@@ -68,6 +68,7 @@ public static class MainLevelScene
             Walls = LevelParts.GameWalls,
             CutOffPopping = LevelParts.CutOffPopping,
             Rewards = LevelParts.Rewards,
+            Analytics = LevelParts.Analytics,
             Haptics = LevelParts.Haptics,
             Sound = LevelParts.GameSound,
             Music = LevelParts.Music,

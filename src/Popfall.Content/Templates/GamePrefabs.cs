@@ -43,6 +43,7 @@ public sealed class GamePrefabs
             WinScreenPrefab = WinScreenTemplate.Prefab,
             FailScreenPrefab = FailScreenTemplate.Prefab,
             BuyExtraPrefab = BuyExtraTemplate.Prefab,
+            SettingsPanelPrefab = SettingsPanelTemplate.Prefab,
             BackgroundPrefabs = backgrounds,
             FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
             TutorialCanvasPrefab = TutorialCanvasTemplate.Prefab,

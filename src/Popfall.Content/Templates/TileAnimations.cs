@@ -17,6 +17,8 @@ public static class TileAnimations
     public const string EyesPath = "Eyes";
     public const string SmilePath = "Smile";
     public const string GaspPath = "Gasp";
+    public const string LoseTrigger = "Lose";
+    public const string SadState = "Sad";
 
     /// <summary>The character's trigger for a blink now, as the tiles' random blinker sets it.</summary>
     public const string BlinkTrigger = "Blink";
@@ -91,7 +93,8 @@ public static class TileAnimations
             .AddTrigger("Fall")
             .AddBool("BottomIdle")
             .AddTrigger("Collect")
-            .AddTrigger(BlinkTrigger);
+            .AddTrigger(BlinkTrigger)
+            .AddTrigger(LoseTrigger);
         var layer = controller.baseLayer;
 
         var idle = new AnimationClip("Character Idle", isLooping: true) { length = 3.6f }
@@ -122,6 +125,14 @@ public static class TileAnimations
             .Animate(AnimatedProperty.Scale, Curves.Hold(1.25f), SmilePath)
             .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
 
+        // The row is full: eyes half shut and the smile turned over into a frown.
+        var sad = new AnimationClip(SadState) { length = 0.2f }
+            .Animate(AnimatedProperty.ScaleY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 1f, 0.5f), EyesPath)
+            .Animate(AnimatedProperty.PositionY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 0f, -0.012f), EyesPath)
+            .Animate(AnimatedProperty.ScaleY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 1f, -0.9f), SmilePath)
+            .Animate(AnimatedProperty.PositionY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 0f, -0.05f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+
         var idleState = layer.AddState("Character Idle", idle);
         var surprisedState = layer.AddState("Surprised", surprised);
         var contentState = layer.AddState("Content", content);
@@ -138,6 +149,7 @@ public static class TileAnimations
         blinkContentState.AddTransition(contentState).AtExitTime();
         surprisedState.AddTransition(contentState).WhenTrue("BottomIdle");
         layer.AddAnyStateTransition(delightedState).WhenTrigger("Collect");
+        layer.AddAnyStateTransition(layer.AddState(SadState, sad)).WhenTrigger(LoseTrigger);
         return controller;
     }
 

@@ -52,6 +52,9 @@ public sealed class RenderSystem
     /// </summary>
     public (Color Top, Color Bottom)? BarFill { get; set; }
 
+    /// <summary>Asked for by the game; the windowed host follows it.</summary>
+    public bool IsFullScreen { get; set; }
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

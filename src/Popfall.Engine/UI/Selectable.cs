@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Popfall.Engine;
 
 /// <summary>
-/// An element the pointer operates: it looks pressed while the pointer is held on it (its colour
-/// darkened and, with a raised image, the face sunk onto its edge) and disabled when not
-/// <see cref="interactable"/> (drained to grey).
+/// An element the pointer operates: it brightens while the pointer hovers over it, looks pressed
+/// while the pointer is held on it (its colour darkened and, with a raised image, the face sunk
+/// onto its edge) and disabled when not <see cref="interactable"/> (drained to grey).
 /// </summary>
 public abstract class Selectable : Behaviour
 {
@@ -37,6 +37,7 @@ public abstract class Selectable : Behaviour
     }
 
     public Color normalColor { get; set; } = Color.White;
+    public Color highlightedColor { get; set; } = new(1.1f, 1.1f, 1.1f);
     public Color pressedColor { get; set; } = new(0.88f, 0.88f, 0.88f);
     public Color disabledColor { get; set; } = new(0.85f, 0.85f, 0.85f, 0.75f);
 
@@ -48,6 +49,9 @@ public abstract class Selectable : Behaviour
 
     /// <summary>True while the held pointer is over this element.</summary>
     public bool isPointerInside { get; private set; }
+
+    /// <summary>True while the pointer, held or not, is over this element (hosts with a mouse track it).</summary>
+    public bool isHovered { get; private set; }
 
     /// <summary>Interactable here, not switched off by an enclosing group, and enabled on an active object.</summary>
     public bool IsInteractable() => isActiveAndEnabled && IsInteractableInGroups();
@@ -85,6 +89,16 @@ public abstract class Selectable : Behaviour
         RefreshLook();
     }
 
+    internal void PointerHover(bool hovered)
+    {
+        if (hovered == isHovered)
+        {
+            return;
+        }
+        isHovered = hovered;
+        RefreshLook();
+    }
+
     internal void PointerUp(bool inside)
     {
         var wasPressed = isPressed;
@@ -109,6 +123,7 @@ public abstract class Selectable : Behaviour
     {
         isPressed = false;
         isPointerInside = false;
+        isHovered = false;
         RefreshLook();
     }
 
@@ -146,7 +161,7 @@ public abstract class Selectable : Behaviour
         var pressedLook = isPressed && isPointerInside && enabledLook;
         if (graphic is not null)
         {
-            graphic.StateTint = !enabledLook ? disabledColor : pressedLook ? pressedColor : normalColor;
+            graphic.StateTint = !enabledLook ? disabledColor : pressedLook ? pressedColor : isHovered && !isPressed ? highlightedColor : normalColor;
             graphic.Desaturation = enabledLook ? 0f : 1f;
             if (graphic is Image image)
             {

@@ -22,6 +22,9 @@ public sealed class Tutorial_Match3 : Behaviour
     /// <summary>The index into <see cref="toPopInOrder"/> of the bubble now expected.</summary>
     public int CurrentBubbleIndex => _currentBubbleIndex;
 
+    /// <summary>False while every bubble is held for the start delay, before the first hand.</summary>
+    public bool HasStarted { get; private set; }
+
     /// <summary>The hand now shown, if any.</summary>
     public GameObject? Hand => _handInstance.IsAlive() ? _handInstance : null;
 
@@ -44,6 +47,7 @@ public sealed class Tutorial_Match3 : Behaviour
 
     public void NextHand()
     {
+        HasStarted = true;
         if (_handInstance.IsAlive())
         {
             Destroy(_handInstance);
