@@ -88,4 +88,16 @@ public sealed class CameraAutoSizeTests
             Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
         }
     }
+
+    [Fact]
+    public void A_tutorial_highlight_grows_by_the_zoom_the_fit_recorded()
+    {
+        using var host = Fitted(8f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        var frame = new GameObject("Highlighter").AddComponent<TutorialHighlighter>();
+        frame.transform.localScale = new Vector3(2f, 2f, 2f);
+
+        frame.Initialize(new Vector2(10f, 20f), new Vector2(300f, 200f));
+
+        Assert.Equal(new Vector3(2f * 8f / 5f), frame.transform.localScale);
+    }
 }
