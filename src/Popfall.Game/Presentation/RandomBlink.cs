@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Popfall.Game;
 
 /// <summary>
@@ -16,15 +14,20 @@ public sealed class RandomBlink : Behaviour
     private readonly List<NormalTile> _candidates = new();
     private readonly List<NormalTile> _formationTiles = new();
 
-    protected override void Start() => StartCoroutine(Co_Blink());
+    /// <summary>The game time of the next blink: a fresh wait is drawn for every one.</summary>
+    private float _nextBlinkAt;
 
-    private IEnumerator Co_Blink()
+    // A timer in game time rather than a routine, so that the endless loop allocates nothing.
+    protected override void Start() => _nextBlinkAt = Time.time + Random.Range(minTime, maxTime);
+
+    protected override void Update()
     {
-        while (true)
+        if (Time.time < _nextBlinkAt)
         {
-            yield return new WaitForSeconds(Random.Range(minTime, maxTime));
-            BlinkSome();
+            return;
         }
+        BlinkSome();
+        _nextBlinkAt = Time.time + Random.Range(minTime, maxTime);
     }
 
     /// <summary>Sets the blink trigger on one or two tiles picked at random, none twice; with no tiles, on none.</summary>
@@ -66,9 +69,12 @@ public sealed class RandomBlink : Behaviour
         }
         if (manager.Collector.IsAlive())
         {
-            foreach (var tile in manager.Collector.NormalTilesExceptCollecting)
+            foreach (var slot in manager.Collector.Slots)
             {
-                _candidates.Add(tile);
+                if (slot.IsAlive() && slot.AttachedTile is { IsBeingCollected: false } tile)
+                {
+                    _candidates.Add(tile);
+                }
             }
         }
     }

@@ -63,6 +63,23 @@ public sealed class SmallBehaviourTests
     }
 
     [Fact]
+    public void The_blinker_allocates_nothing_frame_after_frame_blinks_included()
+    {
+        using var level = TestLevel.StartWeightless(TestBubble.At(-0.6f, 0f, isFixed: true), TestBubble.At(0.6f, 0f, isFixed: true));
+        foreach (var bubble in level.Bubbles)
+        {
+            GiveFace(bubble.TilesInside[0]);
+        }
+        Blinker(every: 0.1f);
+        level.Host.Step(60);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        level.Host.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void With_no_tile_on_screen_the_blinker_blinks_nothing_and_keeps_looping()
     {
         using var level = TestLevel.Start([new Prefab("Empty", root => root.AddComponent<LevelFormation>())]);
