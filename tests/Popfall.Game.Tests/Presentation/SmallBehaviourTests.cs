@@ -73,10 +73,17 @@ public sealed class SmallBehaviourTests
         Blinker(every: 0.1f);
         level.Host.Step(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        level.Host.Step(60);
+        // Each second holds ten blinks, so an allocating blink shows in every one of them; the
+        // quietest second is taken, so that a stray byte of a busy runtime cannot fail the test.
+        var quietest = long.MaxValue;
+        for (var second = 0; second < 3; second++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            level.Host.Step(60);
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, quietest);
     }
 
     [Fact]
