@@ -7,16 +7,20 @@ using Popfall.Content;
 namespace Popfall.Benchmarks.Simulation;
 
 /// <summary>
-/// How fast the headless game plays itself: the bot pressing the lowest bubble, level after level
-/// (a finished level starts again), one operation per frame of 1/60 s. "Sim s / wall s" is the
-/// figure: seconds of play simulated per second on one core. "all cores" runs one engine per core
+/// How fast the headless game plays itself: the bot pressing the lowest bubble from the level's
+/// start for 20 s of play (a level that ends sooner starts again), measured as one frame of
+/// 1/60 s per operation, so every measurement covers the same play. "Sim s / wall s" is the
+/// figure: seconds of play simulated per second on one core. "AllCores" runs one engine per core
 /// side by side and gives the same figure per core. "200" is a 200-bubble formation.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Speed))]
+[InvocationCount(1)]
+[WarmupCount(1)]
+[IterationCount(5)]
 public class SimulationBenchmarks
 {
-    private const int FramesPerOperation = 60;
+    private const int FramesPerOperation = 20 * 60;
     private readonly List<(LevelRun Run, SteppingBot Bot)> _players = new();
 
     public static IEnumerable<string> Levels => [.. BenchFormations.ShippedLevels().Select(level => level.Name), "200"];
@@ -33,6 +37,19 @@ public class SimulationBenchmarks
         for (var i = 0; i < Environment.ProcessorCount; i++)
         {
             _players.Add(Player());
+        }
+    }
+
+    /// <summary>Every engine starts its level afresh, so each measurement plays the same 20 s.</summary>
+    [IterationSetup]
+    public void StartAgain()
+    {
+        for (var i = 0; i < _players.Count; i++)
+        {
+            var (run, _) = _players[i];
+            run.Engine.MakeCurrent();
+            run.Host.LoadScene(0);
+            _players[i] = (run, new SteppingBot(run.Host, sceneIndex: 0));
         }
     }
 
