@@ -5,11 +5,11 @@ public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, i
 {
     public string Name => "clearing order";
 
-    public IEnumerable<string> Check(PhaseGeometry phase)
+    public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
         if (ClearingOrder.Find(phase.Phase, slots, comboSize) is null)
         {
-            yield return $"no order of presses clears it without risking a tray of {slots}";
+            yield return new PhaseFault(PhaseFault.WholePhase, "bubbles", $"no order of presses clears it without risking a tray of {slots}");
         }
     }
 }
