@@ -25,6 +25,7 @@ internal sealed class PopfallCommandLine
         {
             _dev, _dataDirectory, _seed, _showcase, _physics,
             CheckLevelsVerb.Create(),
+            SimulateVerb.Create(),
         };
         Root.SetAction(_ =>
         {

@@ -1,0 +1,154 @@
+using Popfall.Content.Templates;
+using Popfall.Content.Tiles;
+using Popfall.Game;
+
+namespace Popfall.Tools;
+
+/// <summary>
+/// What a player sees of the phase being played, read from the running game: the bubbles still
+/// there (with the kinds of the tiles one can see in them; a tile under a mystery box counts as
+/// a kind of its own that matches nothing, since nobody can see what it is), which are anchored,
+/// the links between them, and the tiles waiting in the tray (and those resting on the formation).
+/// </summary>
+public sealed class PlayView
+{
+    /// <summary>Kinds from here on stand for tiles nobody can see.</summary>
+    public const int FirstHiddenKind = 64;
+
+    private PlayView(List<BubbleWithObject> bubbles, SearchPhase phase, int[] waiting, int slots, int kindCount, bool isEveryBubbleHanging)
+    {
+        Bubbles = bubbles;
+        Phase = phase;
+        Waiting = waiting;
+        Slots = slots;
+        KindCount = kindCount;
+        IsEveryBubbleHanging = isEveryBubbleHanging;
+    }
+
+    /// <summary>The bubbles, top to bottom and left to right; the search's bubble i is entry i.</summary>
+    public IReadOnlyList<BubbleWithObject> Bubbles { get; }
+    public SearchPhase Phase { get; }
+
+    /// <summary>The kinds of the tiles waiting in the tray, ascending.</summary>
+    public int[] Waiting { get; }
+
+    public int Slots { get; }
+    public int KindCount { get; }
+
+    /// <summary>False while bubbles that have lost their hold are still to pop by themselves.</summary>
+    public bool IsEveryBubbleHanging { get; }
+
+    public bool[] AllLeft()
+    {
+        var left = new bool[Bubbles.Count];
+        Array.Fill(left, true);
+        return left;
+    }
+
+    public static PlayView Read(LevelFormation formation, BottomCollector collector, Func<NormalTile, bool> isResting)
+    {
+        var bubbles = new List<BubbleWithObject>();
+        foreach (var bubble in formation.AllBubbles)
+        {
+            if (!bubble.IsPopped)
+            {
+                bubbles.Add(bubble);
+            }
+        }
+        bubbles.Sort(static (a, b) =>
+        {
+            var byHeight = b.transform.position.Y.CompareTo(a.transform.position.Y);
+            return byHeight != 0 ? byHeight : a.transform.position.X.CompareTo(b.transform.position.X);
+        });
+        var indexOf = new Dictionary<BubbleWithObject, int>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < bubbles.Count; i++)
+        {
+            indexOf[bubbles[i]] = i;
+        }
+        var hidden = FirstHiddenKind;
+        var kinds = new List<int[]>(bubbles.Count);
+        var anchored = new List<bool>(bubbles.Count);
+        var pressable = new List<bool>(bubbles.Count);
+        var positions = new List<Vector2>(bubbles.Count);
+        var radii = new List<float>(bubbles.Count);
+        foreach (var bubble in bubbles)
+        {
+            var tiles = new int[bubble.TilesInside.Count];
+            for (var t = 0; t < tiles.Length; t++)
+            {
+                var tile = bubble.TilesInside[t];
+                tiles[t] = IsHidden(bubble, tile) || tile.Data is null ? hidden++ : KindOf(tile.Data);
+            }
+            kinds.Add(tiles);
+            anchored.Add(bubble.Fixed);
+            pressable.Add(!bubble.IsTappingDisabled);
+            var position = bubble.transform.position;
+            positions.Add(new Vector2(position.X, position.Y));
+            radii.Add(BubbleTemplate.RadiusFor(tiles.Length));
+        }
+        var links = new List<(int, int)>();
+        foreach (var joint in formation.AllDistanceJoints)
+        {
+            var owner = joint.GetComponent<BubbleWithObject>();
+            var other = joint.connectedBody?.GetComponent<BubbleWithObject>();
+            if (owner is not null && other is not null && indexOf.TryGetValue(owner, out var a) && indexOf.TryGetValue(other, out var b))
+            {
+                links.Add((a, b));
+            }
+        }
+        var waiting = new List<int>();
+        foreach (var slot in collector.Slots)
+        {
+            if (slot.AttachedTile is { Data: { } data, IsBeingCollected: false })
+            {
+                waiting.Add(KindOf(data));
+            }
+        }
+        // A tile resting on the formation shows its kind and will land some time: it counts as
+        // in the tray already, taking its slot.
+        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
+        {
+            if (tileObject.GetComponent<NormalTile>() is { Data: { } data } tile && tile.HasDropped && !tile.IsInCollector && isResting(tile))
+            {
+                waiting.Add(KindOf(data));
+            }
+        }
+        waiting.Sort();
+        var phase = new SearchPhase(kinds, anchored, pressable, positions, radii, links);
+        return new PlayView(bubbles, phase, [.. waiting], collector.Slots.Count, hidden, EveryBubbleHangs(phase));
+    }
+
+    /// <summary>The kinds of waiting tiles as the view numbers them.</summary>
+    public static int KindOf(TileData data)
+    {
+        for (var i = 0; i < TileKinds.All.Count; i++)
+        {
+            if (TileKinds.All[i].Name == data.name)
+            {
+                return i;
+            }
+        }
+        return FirstHiddenKind - 1;
+    }
+
+    /// <summary>A tile of a mystery bubble is hidden under its box.</summary>
+    private static bool IsHidden(BubbleWithObject bubble, NormalTile tile) => bubble.IsMystery;
+
+    private static bool EveryBubbleHangs(SearchPhase phase)
+    {
+        var check = new CutOffCheck();
+        check.Reset(phase.Count);
+        for (var i = 0; i < phase.Count; i++)
+        {
+            if (phase.Anchored[i])
+            {
+                check.AddAnchor(i);
+            }
+        }
+        foreach (var (a, b) in phase.Links)
+        {
+            check.AddLink(a, b);
+        }
+        return Array.TrueForAll(check.FindHanging(), hanging => hanging);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Popfall.Tools;
+
+/// <summary>How the bot fared on one level over its attempts.</summary>
+public sealed record SimulatedLevel(
+    LevelPick Level,
+    SimulationResult Result,
+    int AttemptsUsed,
+    int Presses,
+    int RestingTiles,
+    double SimulatedSeconds,
+    long WallMilliseconds);

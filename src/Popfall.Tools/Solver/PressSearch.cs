@@ -1,0 +1,252 @@
+using Popfall.Game;
+
+namespace Popfall.Tools;
+
+/// <summary>
+/// Looks for a safe order of presses from a state of play: which bubbles are left and which
+/// tiles wait in the tray. A press pops the bubble and every bubble the cut-off check then finds
+/// hanging from no anchor (nearest first, as they pop in the game); the tiles of one press count
+/// as arriving together, so the combos they form still hold their slots until the last of them
+/// is in. The search looks first for an order whose every press lets the tiles fall clear of the
+/// bubbles left below them (tiles that land on a bubble rest there instead of reaching the tray),
+/// then for one with only a few presses whose tiles may not, and only then for any order. It goes depth first, trying first the presses that leave the
+/// fewest tiles waiting, and remembers the states it has seen fail; it
+/// gives up after a budget of states.
+/// </summary>
+public sealed class PressSearch
+{
+    private readonly SearchPhase _phase;
+    private readonly TrayCounts _tray;
+    private readonly CutOffCheck _check = new();
+    private readonly HashSet<StateKey> _dead = new();
+    private readonly int _budget;
+    private int _visited;
+
+    public PressSearch(SearchPhase phase, int kindCount, int slots, int comboSize, int budget = 50_000)
+    {
+        _phase = phase;
+        _tray = new TrayCounts(kindCount, slots, comboSize);
+        _budget = budget;
+    }
+
+    /// <summary>States looked at by the last search.</summary>
+    public int Visited => _visited;
+
+    /// <summary>The last search ran out of its budget before it could say.</summary>
+    public bool RanOutOfBudget => _visited > _budget;
+
+    /// <summary>
+    /// A safe order that clears every bubble of <paramref name="left"/>, starting with a bubble
+    /// that may be pressed now, or null when there is none (or none was found within the budget).
+    /// </summary>
+    public List<int>? FindClearingOrder(bool[] left, IReadOnlyList<int> waiting)
+    {
+        // First only presses whose tiles all fall clear; failing that, a few whose tiles may not; then any.
+        foreach (var allowance in (ReadOnlySpan<int>)[0, 2, 5, int.MaxValue])
+        {
+            _visited = 0;
+            _dead.Clear();
+            var order = new List<int>();
+            if (Search(left, Sorted(waiting), allowance, order, isFirst: true))
+            {
+                return order;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How far beside a bubble a falling tile may pass and still land on it.</summary>
+    public const float TileReach = 0.35f;
+
+    /// <summary>
+    /// The outcome of one press: the bubbles left after it, the tiles still waiting once its
+    /// combos are collected, how many bubbles it popped and how many of those have a bubble left
+    /// below them that their tiles may land on; null when the press loses.
+    /// </summary>
+    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed)
+    {
+        var remaining = Hanging(left, pressed);
+        var falling = new List<int>();
+        for (var i = 0; i < left.Length; i++)
+        {
+            if (left[i] && i != pressed && !remaining[i])
+            {
+                falling.Add(i);
+            }
+        }
+        var from = _phase.Positions[pressed];
+        falling.Sort((a, b) => Vector2.DistanceSquared(_phase.Positions[a], from).CompareTo(Vector2.DistanceSquared(_phase.Positions[b], from)));
+        falling.Insert(0, pressed);
+        _tray.Clear();
+        foreach (var kind in waiting)
+        {
+            _tray.PutWaiting(kind);
+        }
+        foreach (var bubble in falling)
+        {
+            foreach (var kind in _phase.Kinds[bubble])
+            {
+                if (!_tray.Land(kind))
+                {
+                    return null;
+                }
+            }
+        }
+        _tray.FinishCollecting();
+        var next = new List<int>(_tray.WaitingTotal);
+        foreach (var kind in waiting.Concat(falling.SelectMany(b => _phase.Kinds[b])).Distinct())
+        {
+            for (var n = 0; n < _tray.WaitingOf(kind); n++)
+            {
+                next.Add(kind);
+            }
+        }
+        next.Sort();
+        var blocked = 0;
+        foreach (var bubble in falling)
+        {
+            blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
+        }
+        return (remaining, next.ToArray(), falling.Count, blocked);
+    }
+
+    /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>
+    private bool Search(bool[] left, int[] waiting, int allowance, List<int> order, bool isFirst)
+    {
+        if (!Array.Exists(left, b => b))
+        {
+            return true;
+        }
+        if (++_visited > _budget || !_dead.Add(new StateKey(left, waiting, allowance)))
+        {
+            return false;
+        }
+        var choices = new List<(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked)>();
+        for (var bubble = 0; bubble < left.Length; bubble++)
+        {
+            if (!left[bubble] || (isFirst && !_phase.Pressable[bubble]))
+            {
+                continue;
+            }
+            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance)
+            {
+                choices.Add((bubble, next.Left, next.Waiting, next.Popped, next.Blocked));
+            }
+        }
+        // Tiles falling clear first; then fewest tiles left waiting; then the press that brings
+        // down least (it keeps the formation's options open); then the lowest bubble.
+        choices.Sort((a, b) =>
+        {
+            var byBlocked = a.Blocked.CompareTo(b.Blocked);
+            if (byBlocked != 0)
+            {
+                return byBlocked;
+            }
+            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
+            if (byWaiting != 0)
+            {
+                return byWaiting;
+            }
+            var byPopped = a.Popped.CompareTo(b.Popped);
+            return byPopped != 0 ? byPopped : _phase.Positions[a.Bubble].Y.CompareTo(_phase.Positions[b.Bubble].Y);
+        });
+        foreach (var choice in choices)
+        {
+            order.Add(choice.Bubble);
+            if (Search(choice.Left, choice.Waiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
+            {
+                return true;
+            }
+            order.RemoveAt(order.Count - 1);
+            if (_visited > _budget)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
+    public bool HasBubbleBelow(bool[] remaining, int bubble)
+    {
+        var above = _phase.Positions[bubble];
+        for (var i = 0; i < remaining.Length; i++)
+        {
+            if (remaining[i] && _phase.Positions[i].Y < above.Y && MathF.Abs(_phase.Positions[i].X - above.X) < _phase.Radii[i] + TileReach)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The bubbles of <paramref name="left"/> still hanging from an anchor once <paramref name="popped"/> is gone.</summary>
+    private bool[] Hanging(bool[] left, int popped)
+    {
+        _check.Reset(left.Length);
+        for (var i = 0; i < left.Length; i++)
+        {
+            if (left[i] && i != popped && _phase.Anchored[i])
+            {
+                _check.AddAnchor(i);
+            }
+        }
+        foreach (var (a, b) in _phase.Links)
+        {
+            if (left[a] && left[b] && a != popped && b != popped)
+            {
+                _check.AddLink(a, b);
+            }
+        }
+        var hanging = _check.FindHanging();
+        for (var i = 0; i < hanging.Length; i++)
+        {
+            hanging[i] &= left[i] && i != popped;
+        }
+        return hanging;
+    }
+
+    private static int[] Sorted(IReadOnlyList<int> waiting)
+    {
+        var sorted = waiting.ToArray();
+        Array.Sort(sorted);
+        return sorted;
+    }
+
+    private readonly struct StateKey : IEquatable<StateKey>
+    {
+        private readonly ulong[] _bits;
+        private readonly int _hash;
+
+        public StateKey(bool[] left, int[] waiting, int allowance)
+        {
+            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length + 1];
+            _bits[^1] = (ulong)allowance;
+            for (var i = 0; i < left.Length; i++)
+            {
+                if (left[i])
+                {
+                    _bits[i / 64] |= 1UL << (i % 64);
+                }
+            }
+            var offset = (left.Length + 63) / 64;
+            for (var i = 0; i < waiting.Length; i++)
+            {
+                _bits[offset + i] = (ulong)waiting[i];
+            }
+            var hash = new HashCode();
+            foreach (var word in _bits)
+            {
+                hash.Add(word);
+            }
+            hash.Add(waiting.Length);
+            _hash = hash.ToHashCode();
+        }
+
+        public bool Equals(StateKey other) => _hash == other._hash && _bits.AsSpan().SequenceEqual(other._bits);
+
+        public override bool Equals(object? obj) => obj is StateKey other && Equals(other);
+
+        public override int GetHashCode() => _hash;
+    }
+}
