@@ -4,7 +4,7 @@ namespace Popfall.Engine;
 /// One running engine: its objects, clocks, scenes, systems and store, and the frame loop
 /// that every host (window or headless) drives the same way:
 /// input poll → pending Starts → fixed steps (FixedUpdate, physics, contacts) → pointer
-/// callbacks → Update → coroutines and delayed calls → tweens → LateUpdate → animators →
+/// callbacks → Update → coroutines, delayed calls and awaited tasks → tweens → LateUpdate → animators →
 /// render → end of frame (destructions, a requested scene load, a store flush).
 /// </summary>
 public sealed class GameEngine
@@ -37,6 +37,7 @@ public sealed class GameEngine
         Renderer = new RenderSystem(this);
         Audio = new AudioSystem(this);
         Haptics = new HapticsSystem(Clock);
+        Tasks = new TaskSystem(this);
         MakeCurrent();
     }
 
@@ -67,6 +68,10 @@ public sealed class GameEngine
     public RenderSystem Renderer { get; }
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
+    public TaskSystem Tasks { get; }
+
+    /// <summary>True while <see cref="Frame"/> runs.</summary>
+    public bool IsInFrame { get; private set; }
 
     public void MakeCurrent() => _current = this;
 
@@ -117,21 +122,31 @@ public sealed class GameEngine
     /// <summary>Runs one frame that really lasted <paramref name="realDeltaSeconds"/>.</summary>
     public void Frame(float realDeltaSeconds)
     {
-        MakeCurrent();
-        Clock.BeginFrame(realDeltaSeconds);
-        Input.Poll();
-        Objects.RunPendingStarts();
-        RunFixedSteps();
-        Input.DispatchPointer();
-        Objects.RunUpdate();
-        Coroutines.Tick();
-        DelayedCalls.Tick();
-        Tweens.Tick();
-        Objects.RunLateUpdate();
-        Animators.Tick();
-        Renderer.Render();
-        Audio.Tick();
-        EndFrame();
+        // Awaits made during the frame come back to this engine's frame loop.
+        using var context = Tasks.Enter();
+        IsInFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDeltaSeconds);
+            Input.Poll();
+            Objects.RunPendingStarts();
+            RunFixedSteps();
+            Input.DispatchPointer();
+            Objects.RunUpdate();
+            Coroutines.Tick();
+            DelayedCalls.Tick();
+            Tasks.Tick();
+            Tweens.Tick();
+            Objects.RunLateUpdate();
+            Animators.Tick();
+            Renderer.Render();
+            Audio.Tick();
+            EndFrame();
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 namespace Popfall;
 
-/// <summary>What the command line asks of the game itself, when no verb is given.</summary>
+/// <summary>What the command line asks of the game itself, when no designer's verb is given.</summary>
 internal sealed class CommandLineOptions
 {
     public bool IsAuthoringEnvironment { get; init; }
@@ -8,4 +8,7 @@ internal sealed class CommandLineOptions
     public int? Seed { get; init; }
     public bool ShowShowcase { get; init; }
     public bool ShowPhysicsPlayground { get; init; }
+
+    /// <summary>The leaderboard verb's result, when it was given.</summary>
+    public (int Previous, int New)? LeaderboardScores { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Popfall;
+using Popfall.Content.LeaderboardScreen;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
 using Popfall.Playground;
@@ -31,7 +32,8 @@ var engine = new GameEngine(new EngineOptions
 {
     Seed = seed,
     IsAuthoringEnvironment = options.IsAuthoringEnvironment,
-    Scenes = options.ShowShowcase ? ShowcaseScene.Scenes : options.ShowPhysicsPlayground ? PhysicsPlayground.Scenes : GameScenes.All,
+    Scenes = options.LeaderboardScores is { } scores ? LeaderboardScenes.For(scores.Previous, scores.New)
+        : options.ShowShowcase ? ShowcaseScene.Scenes : options.ShowPhysicsPlayground ? PhysicsPlayground.Scenes : GameScenes.All,
     Store = store,
     CatchBehaviourExceptions = true,
 });

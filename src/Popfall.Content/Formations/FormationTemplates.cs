@@ -27,7 +27,8 @@ public static class FormationTemplates
             var kinds = new List<TileData?>(layout.Tiles.Count);
             foreach (var kind in layout.Tiles)
             {
-                kinds.Add(tiles[kind]);
+                // A kind the game lacks stays empty: the formation reports it instead of starting the phase.
+                kinds.Add(tiles.TryGet(kind, out var data) ? data : null);
             }
             bubble.ColorsInside = kinds;
         }

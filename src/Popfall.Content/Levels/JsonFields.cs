@@ -20,23 +20,36 @@ internal static class JsonFields
         {
             if (Array.IndexOf(known, property.Name) < 0)
             {
-                faults.Add(place.FieldFault(property.Name, $"unknown field (known fields: {string.Join(", ", known)})"));
+                faults.Add(place.FieldFault(Excerpt(property.Name), $"unknown field (known fields: {string.Join(", ", known)})"));
                 sound = false;
             }
             else if (!seen.Add(property.Name))
             {
-                faults.Add(place.FieldFault(property.Name, "given twice"));
+                faults.Add(place.FieldFault(Excerpt(property.Name), "given twice"));
                 sound = false;
             }
         }
         return sound;
     }
 
+    /// <summary>Longest excerpt of the file's own text that a fault quotes.</summary>
+    public const int ExcerptLength = 30;
+
+    private const int MaxReasonLength = 160;
+
     /// <summary>The offending value as the designer wrote it, shortened.</summary>
-    public static string Describe(JsonElement value)
+    public static string Describe(JsonElement value) => Excerpt(value.GetRawText());
+
+    /// <summary>A name or text from the file, shortened so that a fault stays one readable line.</summary>
+    public static string Excerpt(string text, int length = ExcerptLength)
     {
-        var raw = value.GetRawText();
-        return raw.Length > 30 ? raw[..30] + "…" : raw;
+        var cut = Math.Min(text.Length, length);
+        var lineEnd = text.AsSpan(0, cut).IndexOfAny('\r', '\n');
+        if (lineEnd >= 0)
+        {
+            cut = lineEnd;
+        }
+        return cut < text.Length ? text[..cut] + "…" : text;
     }
 
     /// <summary>Parses a whole file; null, after adding the fault, when it is not well-formed JSON.</summary>
@@ -48,12 +61,7 @@ internal static class JsonFields
         }
         catch (JsonException e)
         {
-            var reason = e.Message;
-            var cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut >= 0)
-            {
-                reason = reason[..cut];
-            }
+            var reason = Reason(e.Message);
             var where = e.LineNumber is long line && e.BytePositionInLine is long column
                 ? $" at line {line + 1}, column {column + 1}"
                 : "";
@@ -62,22 +70,19 @@ internal static class JsonFields
         }
     }
 
-    /// <summary>The file's text; null, after adding the fault, when it is missing or unreadable.</summary>
-    public static string? ReadFile(string directory, string fileName, List<string> faults)
+    /// <summary>
+    /// The parser's explanation without its own position, and with the text it quotes shortened:
+    /// for a mistyped word it quotes the whole rest of the file.
+    /// </summary>
+    private static string Reason(string message)
     {
-        var path = Path.Combine(directory, fileName);
-        try
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var reason = cut >= 0 ? message[..cut] : message;
+        var quoteEnd = reason.LastIndexOf("' is ", StringComparison.Ordinal);
+        if (reason.StartsWith('\'') && quoteEnd > 0)
         {
-            return File.ReadAllText(path);
+            reason = "'" + Excerpt(reason[1..quoteEnd]) + reason[quoteEnd..];
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            faults.Add($"{fileName}: file not found in {directory}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add($"{fileName}: could not be read ({e.Message})");
-        }
-        return null;
+        return reason.Length > MaxReasonLength ? Excerpt(reason, MaxReasonLength) : reason;
     }
 }

@@ -7,7 +7,8 @@ namespace Popfall.Content;
 /// <c>{"phases": [{"bubbles": [{"x": 0, "y": 1.5, "tiles": ["heart"], "fixed": true, "mystery": false}]}]}</c>.
 /// Every field is checked and every fault named by file, phase, bubble and field; a level with
 /// any fault is not returned at all. Besides the format, each phase must hold a multiple of
-/// the combo size of every tile kind, so that the phase can always be cleared.
+/// the combo size of every tile kind, so that the phase can always be cleared, and the level
+/// must stay within <see cref="LevelLimits"/>. Faults quote the file's text only in short excerpts.
 /// </summary>
 public static class LevelFileReader
 {
@@ -23,10 +24,10 @@ public static class LevelFileReader
     {
         if (!LevelName.IsValid(name))
         {
-            return Failed($"\"{name}\": not a level name ({LevelName.Rule})");
+            return Failed($"\"{JsonFields.Excerpt(name)}\": not a level name ({LevelName.Rule})");
         }
         var faults = new List<string>();
-        var json = JsonFields.ReadFile(directory, LevelName.FileName(name), faults);
+        var json = LevelFolderFile.Read(directory, LevelName.FileName(name), faults);
         return json is null ? new LevelLoadResult<LevelFile>(null, faults) : Parse(name, json, tileKinds, tilesPerCombo);
     }
 
@@ -69,6 +70,11 @@ public static class LevelFileReader
             faults.Add(place.FieldFault("phases", "a level needs at least one phase"));
             return null;
         }
+        if (list.GetArrayLength() > LevelLimits.MaxPhases)
+        {
+            faults.Add(place.FieldFault("phases", $"{list.GetArrayLength()} phases, more than a level may have ({LevelLimits.MaxPhases})"));
+            return null;
+        }
         var phases = new List<PhaseLayout>();
         var number = 0;
         foreach (var element in list.EnumerateArray())
@@ -106,6 +112,11 @@ public static class LevelFileReader
             faults.Add(place.FieldFault("bubbles", "a phase needs at least one bubble"));
             return null;
         }
+        if (list.GetArrayLength() > LevelLimits.MaxBubblesPerPhase)
+        {
+            faults.Add(place.FieldFault("bubbles", $"{list.GetArrayLength()} bubbles, more than a phase may hold ({LevelLimits.MaxBubblesPerPhase})"));
+            return null;
+        }
         var bubbles = new List<BubbleLayout>();
         var number = 0;
         foreach (var bubbleElement in list.EnumerateArray())
@@ -120,6 +131,7 @@ public static class LevelFileReader
         {
             return null;
         }
+        LevelLimits.CheckOverlaps(bubbles, place, faults);
         CheckCombosComplete(bubbles, place, tilesPerCombo, faults);
         return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles);
     }
@@ -167,7 +179,13 @@ public static class LevelFileReader
         var tiles = ReadTiles(element, place, tileKinds, faults);
         var isFixed = ReadFlag(element, "fixed", place, faults);
         var isMystery = ReadFlag(element, "mystery", place, faults);
-        return faults.Count > faultsBefore ? null : new BubbleLayout(x, y, tiles!, isFixed, isMystery);
+        if (faults.Count > faultsBefore)
+        {
+            return null;
+        }
+        var bubble = new BubbleLayout(x, y, tiles!, isFixed, isMystery);
+        LevelLimits.CheckInBuildArea(bubble, place, faults);
+        return faults.Count > faultsBefore ? null : bubble;
     }
 
     private static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
@@ -230,7 +248,7 @@ public static class LevelFileReader
             var kind = entry.GetString()!;
             if (!tileKinds.Contains(kind))
             {
-                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{kind}\""));
+                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{JsonFields.Excerpt(kind)}\""));
                 continue;
             }
             tiles.Add(kind);

@@ -15,7 +15,7 @@ public static class LevelIndexReader
     public static LevelLoadResult<LevelIndex> Read(string directory)
     {
         var faults = new List<string>();
-        var json = JsonFields.ReadFile(directory, FileName, faults);
+        var json = LevelFolderFile.Read(directory, FileName, faults);
         return json is null ? new LevelLoadResult<LevelIndex>(null, faults) : Parse(json);
     }
 
@@ -74,7 +74,7 @@ public static class LevelIndexReader
             var name = entry.GetString()!;
             if (!LevelName.IsValid(name))
             {
-                faults.Add(place.FieldFault(field, $"\"{name}\" is not a level name ({LevelName.Rule})"));
+                faults.Add(place.FieldFault(field, $"\"{JsonFields.Excerpt(name)}\" is not a level name ({LevelName.Rule})"));
                 continue;
             }
             names.Add(name);

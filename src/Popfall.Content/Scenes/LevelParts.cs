@@ -20,7 +20,7 @@ public static class LevelParts
         var camera = MainCamera();
         camera.orthographicSize = MainLevelScene.CameraSize;
         camera.fieldOfView = MainLevelScene.CameraFieldOfView;
-        camera.backgroundColor = Themes.All[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)].Top;
+        camera.backgroundColor = Themes.All[MainLevelScene.ThemeFor(Saturating.Add(GameData.LevelsFinished, 1))].Top;
         return camera;
     });
 
@@ -29,7 +29,7 @@ public static class LevelParts
 
     /// <summary>The level's themed backdrop from the templates' backgrounds.</summary>
     public static ScenePart<Transform> Backdrop(PrefabsData templates) => new("themed backdrop", () =>
-        SceneObject.Instantiate(templates.BackgroundPrefabs[MainLevelScene.ThemeFor(GameData.LevelsFinished + 1)], Vector3.Zero, Quaternion.Identity).transform);
+        SceneObject.Instantiate(templates.BackgroundPrefabs[MainLevelScene.ThemeFor(Saturating.Add(GameData.LevelsFinished, 1))], Vector3.Zero, Quaternion.Identity).transform);
 
     /// <summary>Two tall walls whose inner faces stand where the walls' objects are placed (at the screen's edges).</summary>
     public static ScenePart<DynamicWalls> GameWalls { get; } = new("game walls", () =>
@@ -90,6 +90,9 @@ public static class LevelParts
 
     public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>
         new GameObject("LevelStartedLine").AddComponent<LevelStartedLine>());
+
+    public static ScenePart<PhaseFaultNotice> PhaseFaultNotice { get; } = new("phase fault notice", () =>
+        new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>());
 
     private static Camera MainCamera()
     {

@@ -33,6 +33,7 @@ public static class LevelScene
         new("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, o => o.Hud),
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
+        new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
     ];
 
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>
@@ -64,6 +65,9 @@ public static class LevelScene
         // Made from a template, so its data is in place before it wakes wherever the scene is built.
         var managerObject = SceneObject.Instantiate(new Prefab("GameManager", root =>
         {
+            // Levels with faults leave nothing to play: the manager stays asleep, so that it neither
+            // picks a level nor adds a "no initial level" error to the faults the notice shows.
+            root.SetActive(options.LevelFaults is null);
             var manager = root.AddComponent<GameManager>();
             manager.Levels = options.Levels!;
             manager.Prefabs = options.Templates!;

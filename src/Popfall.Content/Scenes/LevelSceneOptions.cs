@@ -52,4 +52,7 @@ public sealed record LevelSceneOptions
 
     public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
     public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
+
+    /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>
+    public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get; init; }
 }

@@ -73,6 +73,7 @@ public static class MainLevelScene
             Hud = LevelParts.GameHud,
             LevelKeys = LevelParts.LevelKeys,
             LevelStartedLine = LevelParts.LevelStartedLine,
+            PhaseFaultNotice = LevelParts.PhaseFaultNotice,
         };
     }
 

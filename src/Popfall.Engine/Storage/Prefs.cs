@@ -1,12 +1,14 @@
 namespace Popfall.Engine;
 
-/// <summary>The running engine's persistent store of integers, for game code.</summary>
+/// <summary>The running engine's persistent store, for game code.</summary>
 public static class Prefs
 {
     private static IKeyValueStore Store => GameEngine.Current.Store;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();

@@ -129,12 +129,30 @@ public sealed class UISystem
                 _hit = graphic;
             }
         }
+        var masks = go.GetComponent<RectMask>() is { isActiveAndEnabled: true };
+        if (masks)
+        {
+            if (!draw && !(Matrix3x2.Invert(toScreen, out var toMask) && rect.Contains(Vector2.Transform(point, toMask))))
+            {
+                return;
+            }
+            if (draw)
+            {
+                _graphics!.PushTransform(toScreen);
+                _graphics.PushClip(rect);
+                _graphics.PopTransform();
+            }
+        }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             var (childToScreen, childRect) = UILayout.Child(child, toScreen, rect);
             Visit(child, childToScreen, childRect, alpha, draw, point);
+        }
+        if (masks && draw)
+        {
+            _graphics!.PopClip();
         }
     }
 

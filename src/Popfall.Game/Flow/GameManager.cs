@@ -58,6 +58,9 @@ public sealed class GameManager : Behaviour
     public InteractionState InteractionsState { get; private set; } = InteractionState.UNLOCKED;
     public int CurrentPhaseIndex { get; private set; }
 
+    /// <summary>Why the current phase could not start (a fault of the level's data), or null.</summary>
+    public string? PhaseFault { get; private set; }
+
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
@@ -106,7 +109,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
-        if (LevelInfo is null)
+        if (LevelInfo is null || PhaseFault is not null)
         {
             return;
         }
@@ -142,6 +145,15 @@ public sealed class GameManager : Behaviour
         var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
         Formation = formationObject.GetComponent<LevelFormation>()!;
         Formation.Initialize(this);
+        if (Formation.Fault is { } fault)
+        {
+            // Nothing of the phase is built: no collector, no markers, nothing to press.
+            Log.Error(fault);
+            PhaseFault = fault;
+            DestroyImmediate(formationObject);
+            Formation = null;
+            return;
+        }
 
         var collectorPosition = new Vector3(formationObject.transform.position.X, collectorPoint!.position.Y, 0f);
         var collectorObject = Instantiate(Prefabs.BottomCollectorPrefab!, collectorPosition, collectorPoint.rotation, formationObject.transform);
@@ -195,7 +207,10 @@ public sealed class GameManager : Behaviour
             return;
         }
         SpawnNextPhase(false);
-        PhaseAdvancedEvent.Handlers?.Invoke(CurrentPhaseIndex);
+        if (PhaseFault is null)
+        {
+            PhaseAdvancedEvent.Handlers?.Invoke(CurrentPhaseIndex);
+        }
     }
 
     public void Win()
@@ -236,7 +251,7 @@ public sealed class GameManager : Behaviour
             _restartFade.Play(FadeOverlay.FadeIn);
         }
         _restartFade = null;
-        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency - (int)Config.BuyExtraMovesPrice);
+        GameData.TotalPlayerCurrency = Saturating.Add(GameData.TotalPlayerCurrency, -(long)Config.BuyExtraMovesPrice);
         if (Formation.IsAlive())
         {
             DestroyImmediate(Formation.gameObject);

@@ -17,6 +17,9 @@ public sealed class LevelFormation : Behaviour
     public List<NormalTile> NormalTiles => Collect<NormalTile>();
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
 
+    /// <summary>Why the formation could not be prepared (a fault of the level's data), or null when it is ready to play.</summary>
+    public string? Fault { get; private set; }
+
     public List<BubbleWithObject> AllBubblesExceptGeneratorBubbles
     {
         get
@@ -27,10 +30,19 @@ public sealed class LevelFormation : Behaviour
         }
     }
 
+    /// <summary>
+    /// Links the bubbles, gives every tile its kind and marks the anchored bubbles. A bubble that
+    /// lacks a kind for one of its tiles leaves the formation untouched, with <see cref="Fault"/> saying why.
+    /// </summary>
     public void Initialize(GameManager gameManager)
     {
         _gameManager = gameManager;
         var bubbles = AllBubblesExceptGeneratorBubbles;
+        Fault = FindMissingKind(bubbles);
+        if (Fault is not null)
+        {
+            return;
+        }
         TileHelper.ConnectTiles(bubbles);
         foreach (var bubble in bubbles)
         {
@@ -43,18 +55,30 @@ public sealed class LevelFormation : Behaviour
         }
     }
 
-    /// <summary>The i-th tile takes the i-th kind; a tile without one is a fault of the level's data, and the phase cannot start.</summary>
+    /// <summary>A tile without a kind (none given, or one the game lacks) is a fault of the level's data: the phase cannot start.</summary>
+    private string? FindMissingKind(List<BubbleWithObject> bubbles)
+    {
+        foreach (var bubble in bubbles)
+        {
+            var tiles = bubble.TilesInside;
+            for (var i = 0; i < tiles.Count; i++)
+            {
+                if (i >= bubble.ColorsInside.Count || bubble.ColorsInside[i] is null)
+                {
+                    return $"{name}: {bubble.name} holds {tiles.Count} tiles but has no tile kind the game knows for tile {i + 1}";
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The i-th tile takes the i-th kind.</summary>
     private static void GiveTilesTheirKinds(BubbleWithObject bubble)
     {
         var tiles = bubble.TilesInside;
         for (var i = 0; i < tiles.Count; i++)
         {
-            var kind = i < bubble.ColorsInside.Count ? bubble.ColorsInside[i] : null;
-            if (kind is null)
-            {
-                throw new InvalidOperationException($"{bubble.name} holds {tiles.Count} tiles but has no tile kind for tile {i + 1}");
-            }
-            tiles[i].InitializeData(kind);
+            tiles[i].InitializeData(bubble.ColorsInside[i]!);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class SceneSwitcher : Behaviour
     /// <summary>Stores levels finished + <paramref name="advance"/> and reloads the level scene, which then plays the level that count selects.</summary>
     public static void NextLevel(int advance)
     {
-        GameData.LevelsFinished += advance;
+        GameData.LevelsFinished = Saturating.Add(GameData.LevelsFinished, advance);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
 

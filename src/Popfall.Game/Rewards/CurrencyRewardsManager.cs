@@ -50,7 +50,7 @@ public sealed class CurrencyRewardsManager : Behaviour
         // The level scene makes this before its game manager, which announces the level at its
         // first frame, before any tile can be collected.
         var reward = _gameManager!.Config.CurrencyForNormalTile;
-        GameData.TotalPlayerCurrency = unchecked(GameData.TotalPlayerCurrency + (int)reward);
-        CurrencyEarnedThisLevel = unchecked(CurrencyEarnedThisLevel + reward);
+        GameData.TotalPlayerCurrency = Saturating.Add(GameData.TotalPlayerCurrency, reward);
+        CurrencyEarnedThisLevel = Saturating.Add(CurrencyEarnedThisLevel, reward);
     }
 }

@@ -4,7 +4,8 @@ using Popfall.Tools;
 namespace Popfall;
 
 /// <summary>
-/// The executable's command line: with no verb it opens the game with its options; the designer's
+/// The executable's command line: with no verb it opens the game with its options (and the
+/// <c>leaderboard</c> verb opens the leaderboard's menu with them); the designer's
 /// verbs (<c>check-levels</c>, <c>simulate</c>, <c>render-levels</c>) each do their job and end.
 /// A command line that is not understood gets the errors and the usage on standard error and
 /// exit code 2.
@@ -17,13 +18,17 @@ internal sealed class PopfallCommandLine
     private readonly Option<bool> _showcase = new("--showcase") { Description = "show the rendering showcase instead of the game" };
     private readonly Option<bool> _physics = new("--physics") { Description = "show the physics playground: chains on an anchor, click a ball to cut it" };
 
+    private readonly Option<int> _previousScore = new("--previous") { Description = "the score before the result, an integer", HelpName = "N", Required = true };
+    private readonly Option<int> _newScore = new("--new") { Description = "the score of the result, an integer", HelpName = "M", Required = true };
     private bool _isGameAskedFor;
+    private (int Previous, int New)? _leaderboardScores;
 
     private PopfallCommandLine()
     {
         Root = new RootCommand("Opens the game in a window. The verbs below are the level designer's tools.")
         {
             _dev, _dataDirectory, _seed, _showcase, _physics,
+            LeaderboardVerb(),
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
         };
@@ -42,6 +47,22 @@ internal sealed class PopfallCommandLine
     }
 
     public RootCommand Root { get; }
+
+    /// <summary><c>leaderboard --previous N --new M</c>: a small menu whose button shows the leaderboard climb for that result.</summary>
+    private Command LeaderboardVerb()
+    {
+        var command = new Command("leaderboard", "Open a small menu whose button shows the leaderboard climb for a result that went from score N to score M")
+        {
+            _previousScore, _newScore, _dev, _dataDirectory, _seed,
+        };
+        command.SetAction(result =>
+        {
+            _isGameAskedFor = true;
+            _leaderboardScores = (result.GetValue(_previousScore), result.GetValue(_newScore));
+            return ExitCode.Success;
+        });
+        return command;
+    }
 
     /// <summary>
     /// Reads the arguments. Either a verb, the help or a usage error was dealt with and
@@ -80,6 +101,7 @@ internal sealed class PopfallCommandLine
             Seed = result.GetValue(commandLine._seed),
             ShowShowcase = result.GetValue(commandLine._showcase),
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
+            LeaderboardScores = commandLine._leaderboardScores,
         };
         return false;
     }

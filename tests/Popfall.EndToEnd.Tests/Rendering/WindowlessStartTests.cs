@@ -23,6 +23,9 @@ public sealed class WindowlessStartTests
     [InlineData("--frobnicate")]
     [InlineData("--seed", "many")]
     [InlineData("--data-dir")]
+    [InlineData("leaderboard", "--previous", "120")]
+    [InlineData("leaderboard", "--previous", "many", "--new", "480")]
+    [InlineData("--previous", "120", "--new", "480")]
     public void A_wrong_command_line_gets_the_usage_on_standard_error_and_exit_code_2(params string[] arguments)
     {
         using var data = new TemporaryFolder();

@@ -134,13 +134,146 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
         Assert.Equal(5, store.GetInt("good", 0));
         Assert.Equal(-3, store.GetInt("negative", 0));
-        foreach (var bad in new[] { "text", "fraction", "huge", "flag", "nothing", "list" })
+        // A string is a value of its own kind, never read as an integer.
+        Assert.Equal(0, store.GetInt("text", 0));
+        Assert.Equal("5", store.GetString("text", ""));
+        foreach (var bad in new[] { "fraction", "huge", "flag", "nothing", "list" })
         {
             Assert.False(store.HasKey(bad));
             Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains($"\"{bad}\"") && r.Message.Contains(SavePath));
         }
-        Assert.Equal(6, _reports.Count);
+        Assert.Equal(5, _reports.Count);
         Assert.Equal(["save.json"], FilesInFolder());
+    }
+
+    [Theory]
+    [InlineData("120.5")]
+    [InlineData("true")]
+    [InlineData("2147483648")]
+    [InlineData("-2147483649")]
+    public void A_file_with_a_value_the_store_cannot_read_is_kept_aside_once_before_it_is_first_saved_over(string badValue)
+    {
+        var original = $$"""{"LevelsFinishedKey": {{badValue}}, "totalplayercurrency": 40}""";
+        File.WriteAllText(SavePath, original);
+        var store = Open();
+        Assert.Equal(["save.json"], FilesInFolder());
+
+        store.SetInt("totalplayercurrency", 41);
+        store.Flush();
+        store.SetInt("totalplayercurrency", 42);
+        store.Flush();
+
+        var kept = Assert.Single(FilesInFolder(), f => f != "save.json");
+        Assert.StartsWith("save.json.unreadable-values-", kept);
+        Assert.Equal(original, File.ReadAllText(Path.Combine(_folder.FullName, kept)));
+        Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains(kept) && r.Message.Contains("\"LevelsFinishedKey\""));
+        Assert.Equal(42, Open().GetInt("totalplayercurrency", 0));
+        Assert.Equal(2, FilesInFolder().Length);
+    }
+
+    [Fact]
+    public void A_text_where_a_count_belongs_survives_saves_until_a_count_replaces_it_and_then_the_file_is_kept_aside_once()
+    {
+        var original = """{"LevelsFinishedKey": "3", "totalplayercurrency": 40}""";
+        File.WriteAllText(SavePath, original);
+        var store = Open();
+        store.SetInt("totalplayercurrency", 41);
+        store.Flush();
+        Assert.Equal(["save.json"], FilesInFolder());
+        Assert.Equal("3", Open().GetString("LevelsFinishedKey", ""));
+
+        store.SetInt("LevelsFinishedKey", 1);
+        store.Flush();
+        store.SetInt("LevelsFinishedKey", 2);
+        store.Flush();
+
+        var kept = Assert.Single(FilesInFolder(), f => f != "save.json");
+        Assert.StartsWith("save.json.unreadable-values-", kept);
+        Assert.Contains("\"LevelsFinishedKey\": \"3\"", File.ReadAllText(Path.Combine(_folder.FullName, kept)));
+        Assert.Equal(2, Open().GetInt("LevelsFinishedKey", 0));
+    }
+
+    [Fact]
+    public void A_file_whose_unreadable_values_were_kept_aside_is_not_kept_again_by_the_next_run()
+    {
+        File.WriteAllText(SavePath, """{"a": "1"}""");
+        var store = Open();
+        store.SetInt("a", 1);
+        store.Flush();
+
+        var next = Open();
+        next.SetInt("a", 2);
+        next.Flush();
+
+        Assert.Equal(2, FilesInFolder().Length);
+        Assert.Equal(2, Open().GetInt("a", 0));
+    }
+
+    [Theory]
+    [InlineData("save.json.tmp")]
+    [InlineData("save.json")]
+    public void A_folder_where_the_save_or_its_temporary_file_goes_is_named_as_a_folder_and_the_values_are_kept(string blockingName)
+    {
+        var blocking = Path.Combine(_folder.FullName, blockingName);
+        Directory.CreateDirectory(blocking);
+        var store = Open();
+        store.SetInt("a", 1);
+
+        store.Flush();
+        store.Flush();
+
+        var (level, message) = Assert.Single(_reports, r => r.Level == LogLevel.Error);
+        Assert.Contains($"{blocking} is a folder, not a file", message);
+        Assert.DoesNotContain("denied", message);
+        Assert.True(store.IsDirty);
+        Assert.True(Directory.Exists(blocking));
+
+        Directory.Delete(blocking);
+        store.Flush();
+        Assert.False(store.IsDirty);
+        Assert.Equal(1, Open().GetInt("a", 0));
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_folder_is_said_to_be_one_when_the_store_opens()
+    {
+        Directory.CreateDirectory(SavePath);
+
+        var store = Open();
+
+        Assert.Equal(0, store.GetInt("a", 0));
+        var (level, message) = Assert.Single(_reports);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains($"{SavePath} is a folder, not a file", message);
+    }
+
+    [Fact]
+    public void After_the_rename_the_folder_is_forced_to_disk()
+    {
+        var flushed = new List<string>();
+        var store = new JsonFileKeyValueStore(SavePath, (level, message) => _reports.Add((level, message)))
+        {
+            FlushFolder = folder =>
+            {
+                // By now the new file has its name: forcing the folder is what makes the rename last.
+                flushed.Add($"{folder}: {Open().GetInt("a", 0)}, {string.Join(" ", FilesInFolder())}");
+                return true;
+            },
+        };
+        store.SetInt("a", 5);
+
+        store.Flush();
+
+        Assert.Equal([$"{_folder.FullName}: 5, save.json"], flushed);
+    }
+
+    [Fact]
+    public void Forcing_a_folder_to_disk_works_where_the_system_allows_it()
+    {
+        var allowed = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+
+        Assert.Equal(allowed, FolderSync.Flush(_folder.FullName));
+        Assert.False(FolderSync.Flush(Path.Combine(_folder.FullName, "missing")));
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public sealed class BrokenLevelFilesTests : IDisposable
 
         const string fault = "level-01.json: phase 1, bubble 1: \"tiles\": unknown tile kind \"hart\"";
         Assert.True(host.Log.Contains(LogLevel.Error, fault));
-        Assert.Null(GameManager.Instance!.Formation);
+        Assert.Equal([fault], host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Null(GameManager.Instance);
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.EndsWith(" started", StringComparison.Ordinal));
         var shown = ShownTexts();
         Assert.Contains(LevelFaultNotice.Title, shown);
@@ -28,16 +29,18 @@ public sealed class BrokenLevelFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_level_list_without_initial_levels_logs_the_upper_case_error_and_says_there_is_nothing_to_play()
+    public void A_level_list_without_initial_levels_says_so_once_and_that_there_is_nothing_to_play()
     {
         Write("index.json", """{"initialLevels": [], "loopingLevels": []}""");
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
         host.RunFor(1f);
 
-        Assert.True(host.Log.Contains(LogLevel.Error, "NO INITIAL LEVEL SET IN LEVELSDATA SCRIPTABLE OBJECT!"));
-        Assert.Null(GameManager.Instance!.LevelInfo);
+        const string fault = "index.json: \"initialLevels\": at least one level is needed";
+        Assert.Equal([fault], host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+        Assert.Null(GameManager.Instance);
         Assert.Contains(LevelFaultNotice.Title, ShownTexts());
+        Assert.Contains(ShownTexts(), text => text.Contains(fault, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -70,6 +70,35 @@ public sealed class GameManagerFlowTests
     }
 
     [Fact]
+    public void A_level_won_at_the_top_of_the_count_keeps_the_count_there_instead_of_wrapping_to_level_one()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.LevelsFinishedKey, int.MaxValue);
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1), store: store);
+        host.RunFor(1.2f);
+        Assert.Equal(int.MaxValue, Manager.LevelInfo!.LevelAsInt);
+
+        Manager.CheckIfWon();
+
+        Assert.Equal(GameState.Won, Manager.State);
+        Assert.Equal(int.MaxValue, store.Values[GameData.LevelsFinishedKey]);
+        Assert.Equal(int.MaxValue, GameData.LevelsFinished);
+    }
+
+    [Fact]
+    public void A_purchase_from_the_bottom_of_the_balance_stays_at_the_bottom()
+    {
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1), config: new ConfigData { BuyExtraMovesPrice = 150 });
+        GameData.TotalPlayerCurrency = int.MinValue + 100;
+        host.RunFor(1.1f);
+        Manager.Lose();
+
+        Manager.HandleBuyExtraTiles();
+
+        Assert.Equal(int.MinValue, GameData.TotalPlayerCurrency);
+    }
+
+    [Fact]
     public void A_three_phase_level_advances_to_phases_one_and_two_and_is_won_one_past_the_last()
     {
         using var events = new GameEvents();

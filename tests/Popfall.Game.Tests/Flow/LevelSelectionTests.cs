@@ -11,6 +11,9 @@ public sealed class LevelSelectionTests
     [InlineData(6, 3, 2, "looping", 1, 7)]
     [InlineData(7, 3, 0, "initial", 0, 8)]
     [InlineData(-1, 3, 2, "initial", 0, 1)]
+    [InlineData(int.MaxValue - 1, 3, 2, "looping", 1, int.MaxValue)]
+    [InlineData(int.MaxValue, 3, 2, "looping", 0, int.MaxValue)]
+    [InlineData(int.MaxValue, 3, 0, "initial", 0, int.MaxValue)]
     public void The_level_follows_from_the_levels_finished(int storedFinished, int initialCount, int loopingCount, string expectedList, int expectedEntry, int expectedNumber)
     {
         using var host = new HeadlessHost();

@@ -32,19 +32,25 @@ public sealed class LevelFormationTests
         Assert.DoesNotContain(level.BubbleAt(3f, 0f).transform.Children, c => c.name == TestPrefabs.FixedIndicator.Name);
     }
 
-    [Fact]
-    public void A_tile_without_a_kind_stops_the_preparation_with_the_bubble_named()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tile_without_a_kind_leaves_the_formation_unprepared_with_the_bubble_named(bool kindIsEmpty)
     {
         using var host = new HeadlessHost();
-        var formation = SceneObject.Instantiate(TestPrefabs.Formation(TestBubble.At(0f, 0f, tiles: 2))).GetComponent<LevelFormation>()!;
+        var formation = SceneObject.Instantiate(TestPrefabs.Formation(TestBubble.At(0f, 0f, isFixed: true, tiles: 2), TestBubble.At(1.2f, 0f, tiles: 1))).GetComponent<LevelFormation>()!;
         var bubble = formation.AllBubbles[0];
-        bubble.ColorsInside = [TestPrefabs.Red];
+        bubble.ColorsInside = kindIsEmpty ? [TestPrefabs.Red, null] : [TestPrefabs.Red];
         var manager = new GameObject("manager").AddComponent<GameManager>();
 
-        var fault = Assert.Throws<InvalidOperationException>(() => formation.Initialize(manager));
+        formation.Initialize(manager);
 
-        Assert.Contains(bubble.name, fault.Message);
-        Assert.Contains("tile 2", fault.Message);
+        Assert.NotNull(formation.Fault);
+        Assert.Contains(formation.name, formation.Fault);
+        Assert.Contains(bubble.name, formation.Fault);
+        Assert.Contains("tile 2", formation.Fault);
+        Assert.Empty(formation.AllDistanceJoints);
+        Assert.All(bubble.TilesInside, tile => Assert.Null(tile.Data));
     }
 
     [Fact]

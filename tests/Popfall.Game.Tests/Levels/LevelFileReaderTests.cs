@@ -70,10 +70,84 @@ public sealed class LevelFileReaderTests
         { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"fixed\": \"yes\"}"), "level-03.json: phase 1, bubble 1: \"fixed\": must be true or false, not \"yes\"" },
         { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"mystery\": 1}"), "level-03.json: phase 1, bubble 1: \"mystery\": must be true or false, not 1" },
         {
-            "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"star\"]}, {\"x\": 1, \"y\": 0, \"tiles\": [\"star\", \"star\"]}]}]}",
+            "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"star\"]}, {\"x\": 1.5, \"y\": 0, \"tiles\": [\"star\", \"star\"]}]}]}",
             "level-03.json: phase 1: 2 tiles of kind \"heart\", not a multiple of 3"
         },
     };
+
+    public static TheoryData<string, string> AbsurdLevels => new()
+    {
+        { "{\"phases\": [" + string.Join(", ", Enumerable.Repeat(OkPhase, 11)) + "]}", "level-03.json: \"phases\": 11 phases, more than a level may have (10)" },
+        { Bubbles(Enumerable.Repeat(Hearts, 151)), "level-03.json: phase 1: \"bubbles\": 151 bubbles, more than a phase may hold (150)" },
+        { Bubbles([HeartsAt("3.51", "0")]), "level-03.json: phase 1, bubble 1: (3.51, 0) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
+        { Bubbles([HeartsAt("0", "-4.83")]), "level-03.json: phase 1, bubble 1: (0, -4.83) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
+        { Bubbles([HeartsAt("3.4e38", "0")]), "level-03.json: phase 1, bubble 1: (3.4E+38, 0) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
+        { Bubbles([Hearts, HeartsAt("1e30", "1e30")]), "level-03.json: phase 1, bubble 2: (1E+30, 1E+30) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
+        { Bubbles([HeartsAt("0", "1e39")]), "level-03.json: phase 1, bubble 1: \"y\": must be a number, not 1e39" },
+        { Bubbles([Hearts, Hearts]), "level-03.json: phase 1, bubble 2: overlaps bubble 1 by 1.4 (bubbles may overlap by at most 0.25)" },
+        { Bubbles([HeartsAt("-2", "0"), HeartsAt("2", "0"), HeartsAt("2.5", "0.5")]), "level-03.json: phase 1, bubble 3: overlaps bubble 2 by 0.693 (bubbles may overlap by at most 0.25)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbsurdLevels))]
+    public void A_level_that_is_valid_but_absurd_is_refused_with_a_message_naming_the_place(string json, string fault)
+    {
+        var result = Parse(json);
+
+        Assert.Null(result.Value);
+        Assert.Equal([fault], result.Faults);
+    }
+
+    [Fact]
+    public void A_level_at_every_limit_still_loads()
+    {
+        // Ten phases; bubbles at the corners of the build area's margin; two bubbles overlapping by
+        // exactly as much as is allowed (single-tile bubbles of radius 0.5, 0.75 apart).
+        var corners = new[] { HeartsAt("-3.5", "-4.825"), HeartsAt("3.5", "4.825"), HeartsAt("-3.5", "4.825"), HeartsAt("3.5", "-4.825") };
+        var pair = "{\"x\": 0, \"y\": 0, \"tiles\": [\"star\"]}, {\"x\": 0.75, \"y\": 0, \"tiles\": [\"star\"]}, {\"x\": 1.5, \"y\": 0, \"tiles\": [\"star\"]}";
+        var phase = "{\"bubbles\": [" + string.Join(", ", corners) + ", " + pair + "]}";
+
+        var result = Parse("{\"phases\": [" + string.Join(", ", Enumerable.Repeat(phase, LevelLimits.MaxPhases)) + "]}");
+
+        Assert.Empty(result.Faults);
+        Assert.Equal(LevelLimits.MaxPhases, result.Value!.Phases.Count);
+    }
+
+    [Fact]
+    public void A_phase_of_as_many_bubbles_as_allowed_is_read_bubble_by_bubble()
+    {
+        // More single-tile bubbles than fit the build area without overlapping: the count itself is allowed.
+        var bubbles = new List<string>();
+        for (var i = 0; i < LevelLimits.MaxBubblesPerPhase; i++)
+        {
+            bubbles.Add(FormattableString.Invariant($"{{\"x\": {-3.5f + i % 10 * 0.7f}, \"y\": {-4.8f + i / 10 * 0.6f}, \"tiles\": [\"star\"]}}"));
+        }
+
+        var faults = Parse(Bubbles(bubbles)).Faults;
+
+        Assert.DoesNotContain(faults, f => f.Contains("more than a phase may hold", StringComparison.Ordinal));
+        Assert.Contains("level-03.json: phase 1, bubble 2: overlaps bubble 1 by 0.3 (bubbles may overlap by at most 0.25)", faults);
+    }
+
+    public static TheoryData<string, string> LongTexts => new()
+    {
+        // A one-letter typo early in a long file: the parser quotes the rest of the file.
+        { "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"fixed\": tzue, " + string.Join(",\n", Enumerable.Repeat(Hearts, 60)) + "]}]}", "level-03.json: malformed JSON at line 1, column 53: 'tzue, {\"x\": 0, \"y\": 0, \"tiles\"…' is an invalid JSON literal." },
+        { Bubbles(["{\"x\": 0, \"y\": 0, \"tiles\": [\"" + new string('m', 100_000) + "\"]}"]), "level-03.json: phase 1, bubble 1: \"tiles\": unknown tile kind \"mmmmmmmmmmmmmmmmmmmmmmmmmmmmmm…\"" },
+        { "{\"phases\": [" + OkPhase + "], \"" + new string('n', 100_000) + "\": 1}", "level-03.json: \"nnnnnnnnnnnnnnnnnnnnnnnnnnnnnn…\": unknown field (known fields: phases)" },
+        { Bubbles(["{\"x\": \"" + new string('l', 100_000) + "\", \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"]), "level-03.json: phase 1, bubble 1: \"x\": must be a number, not \"lllllllllllllllllllllllllllll…" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongTexts))]
+    public void A_fault_quotes_only_a_short_excerpt_of_the_file(string json, string start)
+    {
+        var fault = Assert.Single(Parse(json).Faults);
+
+        Assert.True(fault.StartsWith(start, StringComparison.Ordinal), fault);
+        Assert.True(fault.Length < 220, $"a fault of {fault.Length} characters");
+        Assert.DoesNotContain('\n', fault);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
@@ -171,4 +245,8 @@ public sealed class LevelFileReaderTests
     }
 
     private static string Bubble(string bubble) => "{\"phases\": [{\"bubbles\": [" + bubble + "]}]}";
+
+    private static string Bubbles(IEnumerable<string> bubbles) => Bubble(string.Join(", ", bubbles));
+
+    private static string HeartsAt(string x, string y) => $$"""{"x": {{x}}, "y": {{y}}, "tiles": ["heart", "heart", "heart"]}""";
 }

@@ -55,4 +55,23 @@ public sealed class CurrencyRewardTests
         Assert.Equal(-99, GameData.TotalPlayerCurrency);
         Assert.Equal(1u, rewards.CurrencyEarnedThisLevel);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue - 1, 4u, 0u, int.MaxValue, 8u)]
+    [InlineData(int.MaxValue, 1u, uint.MaxValue - 2, int.MaxValue, uint.MaxValue)]
+    [InlineData(0, uint.MaxValue, 0u, int.MaxValue, uint.MaxValue)]
+    public void Rewards_at_the_top_of_the_range_keep_the_balance_there_instead_of_wrapping(int balance, uint reward, uint earned, int expectedBalance, uint expectedEarned)
+    {
+        using var host = new HeadlessHost();
+        GameData.TotalPlayerCurrency = balance;
+        var rewards = new GameObject("rewards").AddComponent<CurrencyRewardsManager>();
+        rewards.Initialize(ManagerWith(new ConfigData { CurrencyForNormalTile = reward }));
+        rewards.CurrencyEarnedThisLevel = earned;
+
+        rewards.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
+        rewards.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
+
+        Assert.Equal(expectedBalance, GameData.TotalPlayerCurrency);
+        Assert.Equal(expectedEarned, rewards.CurrencyEarnedThisLevel);
+    }
 }

@@ -14,7 +14,8 @@ public sealed class LevelsData : DataAsset
 
     /// <summary>
     /// The level to play now, chosen from the levels finished so far and numbered one past them,
-    /// so the number keeps growing after the initial levels are used up. Null (after logging the
+    /// so the number keeps growing after the initial levels are used up (and stays at the largest
+    /// number once it gets there). Null (after logging the
     /// error) when there is no initial level at all: nothing can be played then.
     /// </summary>
     public LevelData? GetLevelInfo()
@@ -38,7 +39,7 @@ public sealed class LevelsData : DataAsset
         {
             level = initialLevels[0];
         }
-        level.ChangeLevelAsInt(finished + 1);
+        level.ChangeLevelAsInt(Saturating.Add(finished, 1));
         return level;
     }
 }
