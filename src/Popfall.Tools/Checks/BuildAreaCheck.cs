@@ -1,14 +1,16 @@
+using Popfall.Content;
+
 namespace Popfall.Tools;
 
 /// <summary>
 /// Every bubble lies whole within the build area around the formation's root, the part of the
 /// screen the camera frames for a formation; a bubble beyond it is cut off by the screen's edge
-/// or pushed into the walls.
+/// or pushed into the walls. (The loader refuses only a centre well beyond it.)
 /// </summary>
 public sealed class BuildAreaCheck : ILevelCheck
 {
-    public const float Width = 6.5f;
-    public const float Height = 9.15f;
+    public const float Width = LevelLimits.BuildAreaWidth;
+    public const float Height = LevelLimits.BuildAreaHeight;
 
     public string Name => "build area";
 
