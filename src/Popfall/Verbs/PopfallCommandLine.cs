@@ -31,6 +31,7 @@ internal sealed class PopfallCommandLine
             LeaderboardVerb(),
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
+            RenderLevelsVerb.Create(),
         };
         Root.SetAction(_ =>
         {
