@@ -196,7 +196,12 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public Texture CreateRenderTexture(int width, int height)
     {
+        // raylib makes the framebuffer by binding it and then the window's own, without drawing
+        // what is batched first: the shapes drawn so far this frame would land in the window and
+        // vanish from the screen surface (a sprite drawn for the first time mid-frame blanked it).
+        Rlgl.DrawRenderBatchActive();
         var texture = new RaylibTexture(this, LoadRenderTexture(width, height));
+        RebindTarget();
         _textures.Add(texture);
         return texture;
     }
@@ -262,6 +267,19 @@ public sealed class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         else
         {
             EndScissorMode();
+        }
+    }
+
+    /// <summary>Binds again the surface being drawn into, if any.</summary>
+    private void RebindTarget()
+    {
+        if (_activeTarget?.Target is { } target)
+        {
+            Rlgl.EnableFramebuffer(target.Id);
+        }
+        else if (_isScreenActive)
+        {
+            Rlgl.EnableFramebuffer(_screen.Id);
         }
     }
 

@@ -3,21 +3,70 @@ using static Raylib_cs.Raylib;
 
 namespace Popfall.Engine.Raylib;
 
-/// <summary>The window's mouse (left button as the pointer, mapped into the play area) and keyboard.</summary>
-internal sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// The window's mouse (left button as the pointer, mapped into the play area) and keyboard.
+/// Button presses and releases come as events from the host's X connection where it has them,
+/// so none is lost between two frames; otherwise from the window library's per-frame state.
+/// </summary>
+internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 {
+    private readonly bool _hasButtonEvents = x11 is { HasButtonEvents: true };
+    private bool _isHeld;
+
     /// <summary>Where the play area sits in the window; the host updates it when the window changes.</summary>
     public Letterbox Letterbox { get; set; }
 
     public void Poll(InputState state)
     {
-        state.pointerPosition = Letterbox.WindowToPlayArea(GetMousePosition());
-        state.pointerHeld = IsMouseButtonDown(MouseButton.Left);
-        state.pointerPressed = IsMouseButtonPressed(MouseButton.Left);
-        state.pointerReleased = IsMouseButtonReleased(MouseButton.Left);
+        var position = Letterbox.WindowToPlayArea(GetMousePosition());
+        state.pointerPosition = position;
+        if (_hasButtonEvents)
+        {
+            ReadButtonEvents(state, position);
+        }
+        else
+        {
+            ReadButtonState(state, position);
+        }
+        state.pointerHeld = _isHeld;
         foreach (var (key, native) in RaylibKeyMap.Keys)
         {
             state.SetKey(key, IsKeyDown(native), IsKeyPressed(native), IsKeyReleased(native));
+        }
+    }
+
+    private void ReadButtonEvents(InputState state, System.Numerics.Vector2 position)
+    {
+        while (x11!.TryReadButton(out var isPress))
+        {
+            if (isPress)
+            {
+                // The server reports every press on the screen: only those over the window count.
+                if (!_isHeld && IsCursorOnScreen())
+                {
+                    _isHeld = true;
+                    state.PressPointer(position);
+                }
+            }
+            else if (_isHeld)
+            {
+                _isHeld = false;
+                state.ReleasePointer(position);
+            }
+        }
+    }
+
+    private void ReadButtonState(InputState state, System.Numerics.Vector2 position)
+    {
+        if (IsMouseButtonPressed(MouseButton.Left))
+        {
+            _isHeld = true;
+            state.PressPointer(position);
+        }
+        if (IsMouseButtonReleased(MouseButton.Left) && _isHeld)
+        {
+            _isHeld = false;
+            state.ReleasePointer(position);
         }
     }
 }

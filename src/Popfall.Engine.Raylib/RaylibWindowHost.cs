@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,14 +11,16 @@ namespace Popfall.Engine.Raylib;
 /// letterboxed and centred, feeds it the mouse and keyboard, and runs frames at the game's
 /// target frame rate with the real frame time until the window is closed, the game quits, or the
 /// process is asked to stop (SIGTERM, SIGINT); then the engine shuts down (saving) and the window
-/// closes. Esc does not close it. Every raylib call happens on the thread that made the host.
+/// closes. A window destroyed from outside ends the run the same way. Esc does not close it.
+/// Every raylib call happens on the thread that made the host.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
     private readonly GameEngine _engine;
     private readonly WindowSettings _settings;
     private readonly RaylibGraphicsDevice _device;
-    private readonly RaylibInputSource _input = new();
+    private readonly RaylibInputSource _input;
+    private readonly X11Session? _x11;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile bool _isStopRequested;
     private int _appliedFrameRate = int.MinValue;
@@ -33,11 +36,24 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _engine = engine;
         _settings = settings ?? new WindowSettings();
+        // The first raylib call loads the library: done before the display is checked, so that
+        // nothing slow lies between the check and the window library's own connection.
         SetTraceLogLevel(TraceLogLevel.Warning);
+        unsafe
+        {
+            SetTraceLogCallback(&OnRaylibLog);
+        }
+        if (OperatingSystem.IsLinux())
+        {
+            _x11 = X11Session.TryOpen(out var problem) ?? throw new WindowUnavailableException($"No display: {problem}");
+            _x11.DisplayLost = engine.Store.Flush;
+        }
+        _input = new RaylibInputSource(_x11);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
         if (!IsWindowReady())
         {
+            _x11?.Dispose();
             // Any further raylib call would crash on the missing window.
             throw new WindowUnavailableException("The window could not be opened (see raylib's warnings above)");
         }
@@ -47,6 +63,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
         engine.Renderer.Device = _device;
         engine.Input.Source = _input;
+        engine.Scenes.SceneLoaded += CollectGarbage;
         UpdateLetterbox();
         ListenForStopSignals();
     }
@@ -85,7 +102,7 @@ public sealed class RaylibWindowHost : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         try
         {
-            while (!_isStopRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested)
+            while (!_isStopRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
                 UpdateLetterbox();
@@ -131,6 +148,7 @@ public sealed class RaylibWindowHost : IDisposable
             return;
         }
         _isDisposed = true;
+        _engine.Scenes.SceneLoaded -= CollectGarbage;
         foreach (var signal in _signals)
         {
             signal.Dispose();
@@ -145,7 +163,44 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _device.Dispose();
         CloseWindow();
+        // After the window: its last X errors (a window destroyed from outside) still need the session's handler.
+        _x11?.Dispose();
     }
+
+    /// <summary>
+    /// raylib's log, printed as raylib prints it. When its window library cannot start (the
+    /// display went away after it was checked), raylib 5.5 carries on and crashes the process;
+    /// the run ends here instead, with the message and exit code of a missing display.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void OnRaylibLog(int level, sbyte* text, sbyte* args)
+    {
+        var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        var label = (TraceLogLevel)level switch
+        {
+            TraceLogLevel.Info => "INFO",
+            TraceLogLevel.Warning => "WARNING",
+            TraceLogLevel.Error => "ERROR",
+            TraceLogLevel.Fatal => "FATAL",
+            TraceLogLevel.Debug => "DEBUG",
+            _ => "TRACE",
+        };
+        Console.WriteLine($"{label}: {message}");
+        if (message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
+        {
+            Console.Out.Flush();
+            Console.Error.WriteLine($"error: No display: {X11Display.DoesNotAnswer()}");
+            Environment.Exit(1);
+        }
+    }
+
+    /// <summary>
+    /// A scene load is the game's pause for breath (it happens behind a fade): the old scene's
+    /// objects are all garbage now, and collecting them here, in a few milliseconds, keeps the
+    /// runtime from letting the heap grow to its own budgets (tens of megabytes on machines with
+    /// large caches) in the middle of play.
+    /// </summary>
+    private static void CollectGarbage(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
     private void Present()
     {

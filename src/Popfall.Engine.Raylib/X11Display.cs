@@ -18,7 +18,7 @@ internal static partial class X11Display
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
-                problem = $"the X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer (is an X server running there?)";
+                problem = DoesNotAnswer();
                 return false;
             }
             XCloseDisplay(display);
@@ -31,6 +31,9 @@ internal static partial class X11Display
             return false;
         }
     }
+
+    public static string DoesNotAnswer() =>
+        $"the X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" does not answer (is an X server running there?)";
 
     [LibraryImport(Library)]
     private static partial IntPtr XOpenDisplay(IntPtr name);

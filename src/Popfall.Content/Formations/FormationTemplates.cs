@@ -7,11 +7,12 @@ namespace Popfall.Content.Formations;
 /// <summary>
 /// Turns a phase of a level file into its formation template: a root with the level formation
 /// and, beneath it, one bubble per entry, made from the bubble template for its number of
-/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes.
+/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes; and one
+/// generator per entry of the phase's generators, its queue filled in.
 /// </summary>
 public static class FormationTemplates
 {
-    public static Prefab Make(string name, PhaseLayout phase, GameTileSet tiles, Func<int, Prefab> bubbleFor) => new(name, root =>
+    public static Prefab Make(string name, PhaseLayout phase, GameTileSet tiles, Func<int, Prefab> bubbleFor, Prefab? generator = null) => new(name, root =>
     {
         root.AddComponent<LevelFormation>();
         var number = 0;
@@ -31,6 +32,25 @@ public static class FormationTemplates
                 kinds.Add(tiles.TryGet(kind, out var data) ? data : null);
             }
             bubble.ColorsInside = kinds;
+        }
+        number = 0;
+        foreach (var layout in phase.Generators)
+        {
+            number++;
+            var template = generator ?? throw new InvalidOperationException($"{name} lists generators, but no generator template was given");
+            var generatorObject = SceneObject.Instantiate(template, root.transform);
+            generatorObject.name = $"Generator {number} ({layout.X:0.##}, {layout.Y:0.##})";
+            generatorObject.transform.localPosition = new Vector3(layout.X, layout.Y, 0f);
+            var queue = generatorObject.GetComponent<GeneratorTile>()!.BubblesQueue;
+            foreach (var queued in layout.Queue)
+            {
+                var colors = new List<TileData?>(queued.Tiles.Count);
+                foreach (var kind in queued.Tiles)
+                {
+                    colors.Add(tiles.TryGet(kind, out var data) ? data : null);
+                }
+                queue.Add(new BubbleInfo { BubbleType = queued.Type, Colors = colors, IsMystery = queued.Mystery });
+            }
         }
     });
 }

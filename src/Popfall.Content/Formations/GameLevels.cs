@@ -23,7 +23,7 @@ public sealed class GameLevels
 
     public bool IsPlayable => Faults.Count == 0 && Data.initialLevels.Count > 0;
 
-    public static GameLevels Load(string contentDirectory, GameTileSet tiles, Func<int, Prefab> bubbleFor, int tilesPerCombo)
+    public static GameLevels Load(string contentDirectory, GameTileSet tiles, Func<int, Prefab> bubbleFor, int tilesPerCombo, Prefab? generator = null)
     {
         var catalog = LevelCatalog.Load(LevelCatalog.DirectoryIn(contentDirectory), tiles.Names, tilesPerCombo);
         if (!catalog.IsValid)
@@ -47,7 +47,7 @@ public sealed class GameLevels
             {
                 if (!made.TryGetValue(file.Name, out var level))
                 {
-                    level = Make(file, tiles, bubbleFor);
+                    level = Make(file, tiles, bubbleFor, generator);
                     made.Add(file.Name, level);
                 }
                 levels.Add(level);
@@ -56,12 +56,12 @@ public sealed class GameLevels
         }
     }
 
-    public static LevelData Make(LevelFile file, GameTileSet tiles, Func<int, Prefab> bubbleFor)
+    public static LevelData Make(LevelFile file, GameTileSet tiles, Func<int, Prefab> bubbleFor, Prefab? generator = null)
     {
         var phases = new List<Prefab>(file.Phases.Count);
         for (var i = 0; i < file.Phases.Count; i++)
         {
-            phases.Add(FormationTemplates.Make($"Formation {file.Name} phase {i + 1}", file.Phases[i], tiles, bubbleFor));
+            phases.Add(FormationTemplates.Make($"Formation {file.Name} phase {i + 1}", file.Phases[i], tiles, bubbleFor, generator));
         }
         return new LevelData { name = file.Name, Phases = phases };
     }

@@ -16,7 +16,7 @@ public static class LevelFileReader
     public const int DefaultTilesPerCombo = 3;
 
     private static readonly string[] LevelFields = ["phases"];
-    private static readonly string[] PhaseFields = ["bubbles"];
+    private static readonly string[] PhaseFields = ["bubbles", "generators", "tutorial"];
     private static readonly string[] BubbleFields = ["x", "y", "tiles", "fixed", "mystery"];
 
     /// <summary>Reads NAME.json from the folder; the name must be a level name, never a path.</summary>
@@ -127,23 +127,43 @@ public static class LevelFileReader
                 bubbles.Add(bubble);
             }
         }
+        var generators = PhaseExtrasReader.ReadGenerators(element, place, tileKinds, faults);
+        var tutorial = PhaseExtrasReader.ReadTutorial(element, place, list.GetArrayLength(), faults);
         if (faults.Count > faultsBefore)
         {
             return null;
         }
         LevelLimits.CheckOverlaps(bubbles, place, faults);
-        CheckCombosComplete(bubbles, place, tilesPerCombo, faults);
-        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles);
+        CheckCombosComplete(AllKinds(bubbles, generators), place, tilesPerCombo, faults);
+        return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Generators = generators, Tutorial = tutorial };
+    }
+
+    /// <summary>Every tile of the phase, the generators' bubbles included: each kind once per tile.</summary>
+    private static List<IReadOnlyList<string>> AllKinds(List<BubbleLayout> bubbles, List<GeneratorLayout> generators)
+    {
+        var all = new List<IReadOnlyList<string>>();
+        foreach (var bubble in bubbles)
+        {
+            all.Add(bubble.Tiles);
+        }
+        foreach (var generator in generators)
+        {
+            foreach (var queued in generator.Queue)
+            {
+                all.Add(queued.Tiles);
+            }
+        }
+        return all;
     }
 
     /// <summary>A kind whose count is not a multiple of the combo size leaves tiles that can never be collected.</summary>
-    private static void CheckCombosComplete(List<BubbleLayout> bubbles, FaultPlace place, int tilesPerCombo, List<string> faults)
+    private static void CheckCombosComplete(List<IReadOnlyList<string>> tilesOfEachBubble, FaultPlace place, int tilesPerCombo, List<string> faults)
     {
         var kinds = new List<string>();
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var bubble in bubbles)
+        foreach (var tiles in tilesOfEachBubble)
         {
-            foreach (var kind in bubble.Tiles)
+            foreach (var kind in tiles)
             {
                 if (counts.TryGetValue(kind, out var count))
                 {
@@ -188,7 +208,7 @@ public static class LevelFileReader
         return faults.Count > faultsBefore ? null : bubble;
     }
 
-    private static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
+    internal static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
     {
         if (!bubble.TryGetProperty(field, out var value))
         {

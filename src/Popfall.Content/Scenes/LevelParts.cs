@@ -94,6 +94,10 @@ public static class LevelParts
     public static ScenePart<PhaseFaultNotice> PhaseFaultNotice { get; } = new("phase fault notice", () =>
         new GameObject("PhaseFaultNotice").AddComponent<PhaseFaultNotice>());
 
+    /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
+    public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
+        new GameObject("RandomForce").AddComponent<RandomForce>());
+
     private static Camera MainCamera()
     {
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -34,6 +34,7 @@ public static class LevelScene
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
         new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
+        new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
     ];
 
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>

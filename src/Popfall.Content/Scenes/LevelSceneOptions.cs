@@ -55,4 +55,7 @@ public sealed record LevelSceneOptions
 
     /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>
     public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get; init; }
+
+    /// <summary>The authoring environment's key that shakes every spring-hung body; it removes itself in a player's game.</summary>
+    public ScenePart<RandomForce>? RandomNudges { get; init; }
 }

@@ -54,7 +54,7 @@ public static class MainLevelScene
     public static LevelSceneOptions Options()
     {
         var prefabs = GamePrefabs.Shared;
-        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo);
+        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo, prefabs.Generator);
         return new LevelSceneOptions
         {
             Levels = levels.Data,
@@ -74,6 +74,7 @@ public static class MainLevelScene
             LevelKeys = LevelParts.LevelKeys,
             LevelStartedLine = LevelParts.LevelStartedLine,
             PhaseFaultNotice = LevelParts.PhaseFaultNotice,
+            RandomNudges = LevelParts.RandomNudges,
         };
     }
 

@@ -9,8 +9,8 @@ namespace Popfall.Content.Templates;
 /// </summary>
 public static class BackgroundTemplates
 {
-    public const int SkyOrder = -100;
-    public const int GlowOrder = -90;
+    public const int SkyOrder = -2_000_000;
+    public const int GlowOrder = -1_999_990;
 
     private const float SkyHeight = 20f;
     private const float SkyWidth = 30f;

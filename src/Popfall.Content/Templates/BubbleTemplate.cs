@@ -32,12 +32,14 @@ public sealed class BubbleTemplate
     private readonly TileTemplate _tiles;
     private readonly Prefab _popBurst;
     private readonly Prefab _anchorMarker;
+    private readonly Prefab? _splash;
 
-    public BubbleTemplate(TileTemplate tiles, Prefab popBurst, Prefab anchorMarker)
+    public BubbleTemplate(TileTemplate tiles, Prefab popBurst, Prefab anchorMarker, Prefab? splash = null)
     {
         _tiles = tiles;
         _popBurst = popBurst;
         _anchorMarker = anchorMarker;
+        _splash = splash;
     }
 
     /// <summary>The radius of a bubble that holds this many tiles.</summary>
@@ -92,6 +94,10 @@ public sealed class BubbleTemplate
         var tapEffect = new GameObject("Tap Effect", root.transform).AddComponent<TileCollectEffect>();
         tapEffect.spawn = true;
         tapEffect.toSpawn.Add(new PrefabSpawnInfo { prefab = _popBurst, scaleMultiplier = radius / 0.5f });
+        if (_splash is not null)
+        {
+            tapEffect.toSpawn.Add(new PrefabSpawnInfo { prefab = _splash, scaleMultiplier = radius / 0.5f });
+        }
 
         // Shown while authoring; in play the formation puts its own marker on anchored bubbles.
         var indicator = SceneObject.Instantiate(_anchorMarker, root.transform);

@@ -20,7 +20,8 @@ public sealed class GamePrefabs
     {
         TileSet = new GameTileSet(TileKinds.All, EffectTemplates.CollectBurst);
         Tiles = new TileTemplate(TileSet.Looks, EffectTemplates.DropSparkle);
-        Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt);
+        Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt, SplashTemplate.Prefab);
+        Generator = GeneratorTemplate.Prefab;
         var backgrounds = new List<Prefab>();
         foreach (var theme in Themes.All)
         {
@@ -63,6 +64,8 @@ public sealed class GamePrefabs
                 sprites.AddRange([bubble.Shadow, bubble.Skin, bubble.AnchoredRim, bubble.Shine]);
             }
             sprites.AddRange([MarkerSprites.Bolt, MarkerSprites.Bead, MarkerSprites.Glow]);
+            sprites.AddRange([CrateSprites.Crate, CrateSprites.Cracked, GeneratorSprites.Body, GeneratorSprites.Badge]);
+            sprites.AddRange(SplashSprites.All);
             return sprites;
         }
     }
@@ -70,6 +73,9 @@ public sealed class GamePrefabs
     public GameTileSet TileSet { get; }
     public TileTemplate Tiles { get; }
     public BubbleTemplate Bubbles { get; }
+
+    /// <summary>The dispenser that formations place where a level file lists a generator.</summary>
+    public Prefab Generator { get; }
     public PrefabsData Data { get; }
 
     /// <summary>The bubble template for a bubble of this many tiles (one to three).</summary>

@@ -58,8 +58,11 @@ public sealed class TileTemplate
         dropEffect.spawn = true;
         dropEffect.toSpawn.Add(new PrefabSpawnInfo { prefab = _dropSparkle });
 
+        var hiddenBox = HiddenBoxTemplate.Build(body.transform, heldScale);
+
         var tile = root.AddComponent<NormalTile>();
         tile.renderer = face;
+        tile.HiddenBox = hiddenBox;
         tile.RandomizeIdles = true;
         tile.characterAnimator = character;
         tile.dropEffect = dropEffect;

@@ -67,10 +67,24 @@ public sealed class Transform : Component
         set => localRotation = EulerAngles.ToQuaternion(value);
     }
 
+    /// <summary>
+    /// The world position. Under a parent scaled to nothing every world position is the parent's
+    /// own, so setting one there leaves the local position as it is (rather than making it NaN).
+    /// </summary>
     public Vector3 position
     {
         get => localToWorldMatrix.Translation;
-        set => localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set
+        {
+            if (_parent is null)
+            {
+                localPosition = value;
+            }
+            else if (Matrix4x4.Invert(_parent.localToWorldMatrix, out var toLocal))
+            {
+                localPosition = Vector3.Transform(value, toLocal);
+            }
+        }
     }
 
     public Quaternion rotation

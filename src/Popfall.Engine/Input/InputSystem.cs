@@ -7,7 +7,9 @@ namespace Popfall.Engine;
 /// topmost raycast target under the pointer takes the press, and a press that hits the
 /// interface never reaches the world), otherwise to the frontmost world collider under the
 /// pointer, whose object's behaviours get OnPointerDown, and OnPointerUpAsButton when the
-/// pointer is released over that same collider.
+/// pointer is released over that same collider. A press outside the play area (in the bars
+/// beside or above it) goes nowhere: neither the interface nor the world hears of it or of its
+/// release. Presses and releases are handled in the order they came, however many a frame holds.
 /// </summary>
 public sealed class InputSystem
 {
@@ -17,6 +19,7 @@ public sealed class InputSystem
     private bool _isPressOnInterface;
     private Behaviour? _interfaceTarget;
     private Collider2D? _pressedCollider;
+    private bool _isIgnoringPress;
 
     internal InputSystem(GameEngine engine) => _engine = engine;
 
@@ -62,27 +65,52 @@ public sealed class InputSystem
     {
         State.BeginFrame();
         Source?.Poll(State);
+        State.FilterPointerEvents(this, static (system, e) => system.IsIgnored(e));
+        if (_isIgnoringPress)
+        {
+            State.pointerHeld = false;
+        }
     }
 
     internal void DispatchPointer()
     {
-        var position = State.pointerPosition;
-        if (State.pointerPressed)
+        var events = State.pointerEvents;
+        for (var i = 0; i < events.Count; i++)
         {
-            Press(position);
-        }
-        if (_isPressOnInterface && _interfaceTarget is Selectable selectable && State.pointerHeld && !State.pointerReleased)
-        {
-            if (selectable.IsAlive())
+            var e = events[i];
+            if (e.IsPress)
             {
-                selectable.PointerMoved(IsOver(selectable, position));
+                Press(e.Position);
+            }
+            else
+            {
+                Release(e.Position);
             }
         }
-        if (State.pointerReleased)
+        if (_isPressOnInterface && _interfaceTarget is Selectable selectable && State.pointerHeld && selectable.IsAlive())
         {
-            Release(position);
+            selectable.PointerMoved(IsOver(selectable, State.pointerPosition));
         }
     }
+
+    /// <summary>True for a press outside the play area and for the release that ends it.</summary>
+    private bool IsIgnored(PointerEvent e)
+    {
+        if (e.IsPress)
+        {
+            _isIgnoringPress = !IsInPlayArea(e.Position);
+            return _isIgnoringPress;
+        }
+        if (_isIgnoringPress)
+        {
+            _isIgnoringPress = false;
+            return true;
+        }
+        return false;
+    }
+
+    private bool IsInPlayArea(Vector2 position) =>
+        position.X >= 0f && position.Y >= 0f && position.X < _engine.Renderer.ScreenWidth && position.Y < _engine.Renderer.ScreenHeight;
 
     private void Press(Vector2 position)
     {

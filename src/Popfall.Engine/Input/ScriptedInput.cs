@@ -5,7 +5,7 @@ namespace Popfall.Engine;
 /// <summary>
 /// The headless host's pointer and keys, played from a script one frame per step: each call
 /// queues its steps after the ones already queued. A click is a press in one frame and a
-/// release in the next. World points and objects are turned into screen points through the main
+/// release in the next; a tap is both in one frame, as a quick click between two frames comes. World points and objects are turned into screen points through the main
 /// camera (or, for interface elements, their rectangles) when their frame comes.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
@@ -37,7 +37,22 @@ public sealed class ScriptedInput : IInputSource
     public void Release() => _frames.Enqueue(state =>
     {
         _held = false;
-        state.pointerReleased = true;
+        state.ReleasePointer(_position);
+    });
+
+    /// <summary>A press and its release that both come before the next frame.</summary>
+    public void TapAt(Vector2 screenPoint) => _frames.Enqueue(state =>
+    {
+        _position = screenPoint;
+        state.PressPointer(_position);
+        state.ReleasePointer(_position);
+    });
+
+    public void TapAtWorld(Vector2 worldPoint) => _frames.Enqueue(state =>
+    {
+        _position = WorldToScreen(worldPoint);
+        state.PressPointer(_position);
+        state.ReleasePointer(_position);
     });
 
     /// <summary>Moves the held pointer, then lets it go there in the following frame.</summary>
@@ -114,7 +129,7 @@ public sealed class ScriptedInput : IInputSource
     {
         _position = where();
         _held = true;
-        state.pointerPressed = true;
+        state.PressPointer(_position);
     });
 
     private void QueueMove(Func<Vector2> where) => _frames.Enqueue(_ => _position = where());

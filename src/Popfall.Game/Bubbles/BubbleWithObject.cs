@@ -18,6 +18,8 @@ public sealed class BubbleWithObject : PlayerTile
     // One list per engine: pops never happen inside one another's push.
     private static readonly EngineLocal<List<Collider2D>> Overlaps = new(() => new List<Collider2D>());
 
+    private static readonly EngineLocal<List<TileHiddenBox>> HiddenBoxes = new(() => new List<TileHiddenBox>());
+
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedStaticEvent = new();
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedWithTapEvent = new();
 
@@ -109,6 +111,20 @@ public sealed class BubbleWithObject : PlayerTile
     {
         base.Start();
         RigidbodyCached = GetComponent<Rigidbody2D>();
+        // A mystery bubble's tiles show their covers; any other bubble has no use for them.
+        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
+        foreach (var box in HiddenBoxes.Value)
+        {
+            if (IsMystery)
+            {
+                box.gameObject.SetActive(true);
+            }
+            else
+            {
+                Destroy(box.gameObject);
+            }
+        }
+        HiddenBoxes.Value.Clear();
     }
 
     protected override void Update()
@@ -195,6 +211,12 @@ public sealed class BubbleWithObject : PlayerTile
             }
             TilesInside[i].InitializeData(kind);
         }
+        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
+        foreach (var box in HiddenBoxes.Value)
+        {
+            box.gameObject.SetActive(IsMystery);
+        }
+        HiddenBoxes.Value.Clear();
     }
 
     /// <summary>Scales and offsets the stretch part by how far the inner object lags, up to full stretch.</summary>

@@ -184,6 +184,15 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
+        var stillToDispense = 0;
+        foreach (var generator in Formation.GeneratorTiles)
+        {
+            stillToDispense += generator.RemainingTilesInsideCount;
+        }
+        if (stillToDispense != 0)
+        {
+            return;
+        }
         if (Collector.IsAlive() && Collector.NormalTiles.Count > 0)
         {
             return;

@@ -16,6 +16,7 @@ public sealed class LevelFormation : Behaviour
     public List<BubbleWithObject> AllBubbles => Collect<BubbleWithObject>();
     public List<NormalTile> NormalTiles => Collect<NormalTile>();
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
+    public List<GeneratorTile> GeneratorTiles => Collect<GeneratorTile>();
 
     /// <summary>Why the formation could not be prepared (a fault of the level's data), or null when it is ready to play.</summary>
     public string? Fault { get; private set; }

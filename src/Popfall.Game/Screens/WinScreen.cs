@@ -20,9 +20,17 @@ public sealed class WinScreen : Behaviour
 
     private bool _isLeaving;
 
+    /// <summary>The texts are filled in as soon as the screen exists, so the first frame it is drawn in already shows them.</summary>
+    protected override void Awake() => ShowResults();
+
     protected override void Start()
     {
         SpawnedEvent.Handlers?.Invoke();
+        ShowResults();
+    }
+
+    private void ShowResults()
+    {
         if (levelTextMesh.IsAlive() && GameManager.Instance?.LevelInfo is { } level)
         {
             levelTextMesh.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelAsInt);

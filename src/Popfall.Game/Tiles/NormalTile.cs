@@ -53,6 +53,9 @@ public sealed class NormalTile : PlayerTile
     /// <summary>Shows the tile's kind: its material becomes the kind's material.</summary>
     public Renderer? renderer;
 
+    /// <summary>The cover that may hide this tile's kind; the tile itself never uses it.</summary>
+    public TileHiddenBox? HiddenBox { get; set; }
+
     /// <summary>The animator of the character drawn on the tile, apart from the tile's own.</summary>
     public Animator? characterAnimator;
 

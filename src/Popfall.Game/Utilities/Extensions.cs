@@ -3,7 +3,7 @@ using Popfall.Engine;
 
 namespace Popfall.Game;
 
-/// <summary>Small helpers for components: component lookup, random picks and vector averages.</summary>
+/// <summary>Small helpers for components: component lookup, random picks, vector averages and a world-to-canvas conversion.</summary>
 public static class Extensions
 {
     /// <summary>The object's component of the type, added first if it has none.</summary>
@@ -30,6 +30,20 @@ public static class Extensions
         }
         var items = source as IReadOnlyList<T> ?? source.ToList();
         return items.Count == 0 ? default : items[Random.Range(0, items.Count)];
+    }
+
+    /// <summary>
+    /// Where a world point shows on a canvas that a camera draws: the point is projected to the
+    /// camera's viewport, the camera's ray through that viewport point is followed for the
+    /// canvas's plane distance, and the x and y of where it ends are returned.
+    /// </summary>
+    public static Vector2 WorldPositionToScreenSpaceCameraPosition(this Canvas canvas, Vector3 worldPosition)
+    {
+        var camera = canvas.worldCamera
+            ?? throw new InvalidOperationException($"The canvas {canvas.gameObject.name} has no camera to convert a world position with");
+        var viewport = camera.WorldToViewportPoint(worldPosition);
+        var onPlane = camera.ViewportPointToRay(viewport).GetPoint(canvas.planeDistance);
+        return new Vector2(onPlane.X, onPlane.Y);
     }
 
     /// <summary>The component-wise mean. An empty sequence has no mean and is refused.</summary>

@@ -17,6 +17,16 @@ public sealed class KindsInCombosCheck(int comboSize = LevelFileReader.DefaultTi
                 counts[kind] = counts.GetValueOrDefault(kind) + 1;
             }
         }
+        foreach (var generator in phase.Phase.Generators)
+        {
+            foreach (var queued in generator.Queue)
+            {
+                foreach (var kind in queued.Tiles)
+                {
+                    counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                }
+            }
+        }
         foreach (var (kind, count) in counts)
         {
             if (count % comboSize != 0)

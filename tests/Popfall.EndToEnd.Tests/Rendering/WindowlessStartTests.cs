@@ -19,6 +19,20 @@ public sealed class WindowlessStartTests
         Assert.False(File.Exists(Path.Combine(data.Path, "save.json")), "Nothing should have been saved");
     }
 
+    [SkippableFact]
+    public void When_the_display_answers_the_check_but_refuses_the_window_the_game_says_so_and_exits_with_code_1()
+    {
+        var missing = CrowdedDisplay.MissingReason();
+        Skip.If(missing is not null, missing);
+        using var display = CrowdedDisplay.Start();
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null }, "--data-dir", data.Path);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"The game did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 1, $"The game exited with code {run.ExitCode}.\n{run.Transcript}");
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: No display", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("--frobnicate")]
     [InlineData("--seed", "many")]

@@ -146,6 +146,119 @@ public sealed class WorldPressTests
         Assert.Equal(new[] { "bubble.Down", "bubble.UpAsButton" }, journal);
     }
 
+    [Theory]
+    [InlineData(1260f, 960f)]
+    [InlineData(-180f, 960f)]
+    [InlineData(540f, 1925f)]
+    [InlineData(540f, -5f)]
+    public void A_press_outside_the_play_area_reaches_no_collider_no_interface_and_no_pointer_query(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var clicks = 0;
+        var downs = 0;
+        MainCamera();
+        var camera = Camera.main!;
+        var beyondEdge = new Vector2(x, y);
+        var world = camera.ScreenToWorldPoint(new Vector3(beyondEdge, 0f));
+        Bubble("sliding in", journal, new Vector2(world.X, world.Y), z: 0f, order: 0);
+        var canvas = new GameObject("fade").AddComponent<Canvas>();
+        var cover = new GameObject("cover", canvas.transform).AddComponent<Image>();
+        cover.rectTransform.Place(new Vector2(x / 1080f, y / 1920f), Vector2.Zero, new Vector2(400f, 400f));
+        cover.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        new GameObject("reader").AddComponent<Probe>().OnUpdate = _ => downs += Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0) ? 1 : 0;
+
+        host.Input.ClickAt(beyondEdge);
+        host.Input.TapAt(beyondEdge);
+        host.Step(4);
+
+        Assert.Empty(journal);
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, downs);
+    }
+
+    [Fact]
+    public void A_press_outside_the_play_area_dragged_inside_and_released_there_is_still_nothing()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        MainCamera();
+        Bubble("bubble", journal, Vector2.Zero, z: 0f, order: 0);
+
+        host.Input.PressAt(new Vector2(-40f, 960f));
+        host.Input.ReleaseAt(new Vector2(540f, 960f));
+        host.Input.ClickAtWorld(Vector2.Zero);
+        host.Step(5);
+
+        Assert.Equal(new[] { "bubble.Down", "bubble.UpAsButton" }, journal);
+    }
+
+    [Fact]
+    public void A_press_and_its_release_between_two_frames_are_a_click()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        MainCamera();
+        Bubble("bubble", journal, Vector2.Zero, z: 0f, order: 0);
+        new GameObject("reader").AddComponent<Probe>().OnUpdate = _ => seen.Add((Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0)));
+        host.Step();
+        seen.Clear();
+
+        host.Input.TapAtWorld(Vector2.Zero);
+        host.Step(2);
+
+        Assert.Equal(new[] { "bubble.Down", "bubble.UpAsButton" }, journal);
+        Assert.Equal(new[] { (true, false, true), (false, false, false) }, seen);
+    }
+
+    [Fact]
+    public void Presses_and_releases_of_one_frame_are_handled_in_the_order_they_came()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        MainCamera();
+        Bubble("a", journal, new Vector2(-2f, 0f), z: 0f, order: 0);
+        Bubble("b", journal, new Vector2(2f, 0f), z: 0f, order: 0);
+        var camera = Camera.main!;
+        var a = ScreenPoint(camera, new Vector2(-2f, 0f));
+        var b = ScreenPoint(camera, new Vector2(2f, 0f));
+        var source = new EventSource();
+        host.Engine.Input.Source = source;
+
+        source.Next = state => state.PressPointer(a);
+        host.Step();
+        source.Next = state =>
+        {
+            state.ReleasePointer(a);
+            state.PressPointer(b);
+            state.ReleasePointer(b);
+            state.PressPointer(a);
+            state.ReleasePointer(a);
+        };
+        host.Step();
+
+        Assert.Equal(new[] { "a.Down", "a.UpAsButton", "b.Down", "b.UpAsButton", "a.Down", "a.UpAsButton" }, journal);
+    }
+
+    private static Vector2 ScreenPoint(Camera camera, Vector2 world)
+    {
+        var p = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Hands the next frame whatever events a test gives it.</summary>
+    private sealed class EventSource : IInputSource
+    {
+        public Action<InputState>? Next { get; set; }
+
+        public void Poll(InputState state)
+        {
+            Next?.Invoke(state);
+            Next = null;
+        }
+    }
+
     private static void MainCamera()
     {
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();

@@ -6,7 +6,7 @@ namespace Popfall.Game.Tests.Content;
 /// <summary>Every shipped level, built into the real level scene: its formations, their tiles, their links and their place on screen.</summary>
 public sealed class ShippedFormationTests
 {
-    private const int InitialLevels = 6;
+    private const int InitialLevels = 12;
 
     public static TheoryData<int> LevelNumbers()
     {
@@ -41,6 +41,19 @@ public sealed class ShippedFormationTests
                     Assert.Contains(kind, manager.TileSetData.Tiles);
                     Assert.Same(kind, bubble.TilesInside[i].Data);
                     counts[kind] = counts.GetValueOrDefault(kind) + 1;
+                }
+            }
+            // A generator's bubbles count with the formation's: they are cleared in the same phase.
+            foreach (var generator in formation.GeneratorTiles)
+            {
+                foreach (var queued in generator.BubblesQueue)
+                {
+                    Assert.Equal(BubbleInfo.TilesFor(queued.BubbleType), queued.Colors.Count);
+                    foreach (var kind in queued.Colors)
+                    {
+                        Assert.Contains(kind!, manager.TileSetData.Tiles);
+                        counts[kind!] = counts.GetValueOrDefault(kind!) + 1;
+                    }
                 }
             }
             Assert.NotEmpty(counts);

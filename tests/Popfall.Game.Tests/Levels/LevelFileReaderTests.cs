@@ -54,7 +54,7 @@ public sealed class LevelFileReaderTests
         { "{\"phases\": [" + OkPhase + ", 3]}", "level-03.json: phase 2: a phase is a JSON object with \"bubbles\"" },
         { "{\"phases\": [{}]}", "level-03.json: phase 1: \"bubbles\": missing" },
         { "{\"phases\": [{\"bubbles\": []}]}", "level-03.json: phase 1: \"bubbles\": a phase needs at least one bubble" },
-        { "{\"phases\": [{\"bubbles\": [" + Hearts + "], \"generators\": []}]}", "level-03.json: phase 1: \"generators\": unknown field (known fields: bubbles)" },
+        { "{\"phases\": [{\"bubbles\": [" + Hearts + "], \"spawners\": []}]}", "level-03.json: phase 1: \"spawners\": unknown field (known fields: bubbles, generators, tutorial)" },
         { Bubble("[\"x\"]"), "level-03.json: phase 1, bubble 1: a bubble is a JSON object with \"x\", \"y\" and \"tiles\"" },
         { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"colour\": \"red\"}"), "level-03.json: phase 1, bubble 1: \"colour\": unknown field (known fields: x, y, tiles, fixed, mystery)" },
         { Bubble("{\"x\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"]}"), "level-03.json: phase 1, bubble 1: \"y\": missing" },

@@ -58,6 +58,23 @@ public sealed class EndOfLevelScreenTests
     }
 
     [Fact]
+    public void The_win_screen_shows_the_level_and_what_it_earned_in_the_very_frame_it_appears()
+    {
+        using var host = StartLevels(finished: 2, levelCount: 5, phases: 1);
+        for (var i = 0; i < 4; i++)
+        {
+            CurrencyRewardsManager.Instance!.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
+        }
+
+        Manager.CheckIfWon();
+        Assert.True(host.RunUntil(() => Find(host, "WinScreen") is not null, 3f), "No win screen came");
+
+        var screen = Find(host, "WinScreen")!;
+        Assert.Equal("LEVEL 3", ScreenTemplates.TextOf(screen, "Level"));
+        Assert.Equal("4", ScreenTemplates.TextOf(screen, "Currency"));
+    }
+
+    [Fact]
     public void Next_fades_out_and_half_a_second_later_the_following_level_begins_once_however_often_it_is_pressed()
     {
         using var host = StartLevels(finished: 0, levelCount: 3, phases: 1);

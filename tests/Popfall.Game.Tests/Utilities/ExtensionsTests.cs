@@ -61,4 +61,38 @@ public sealed class ExtensionsTests : IDisposable
         Assert.Equal(new Vector3(180, 0, 0), new[] { new Vector3(350, 0, 0), new Vector3(10, 0, 0) }.AverageRotation());
         Assert.Throws<InvalidOperationException>(() => Array.Empty<Vector3>().AveragePosition());
     }
+
+    [Theory]
+    // Upright: the ray runs along z, so x and y are the world point's own.
+    [InlineData(0f, 1f, 2f, 1f, 2f)]
+    // Tilted 30° down about x: the ray leaves the near plane (0.3 in front) and runs 100 along
+    // (0, -sin 30°, cos 30°) from where the point meets it; the point lies 7.660 in front of the camera,
+    // so y = 2 - 0.5 × (100 + 0.3 - 7.660).
+    [InlineData(30f, 1f, 2f, 1f, -44.319873f)]
+    public void WorldPositionToScreenSpaceCameraPosition_follows_the_cameras_ray_to_the_canvas_plane(
+        float tiltDegrees, float worldX, float worldY, float expectedX, float expectedY)
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        var canvas = new GameObject("hud").AddComponent<Canvas>();
+        canvas.renderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 100f;
+
+        var onCanvas = canvas.WorldPositionToScreenSpaceCameraPosition(new Vector3(worldX, worldY, 0f));
+
+        Assert.Equal(expectedX, onCanvas.X, 3);
+        Assert.Equal(expectedY, onCanvas.Y, 3);
+    }
+
+    [Fact]
+    public void WorldPositionToScreenSpaceCameraPosition_of_a_canvas_without_camera_names_the_canvas()
+    {
+        var canvas = new GameObject("hud").AddComponent<Canvas>();
+
+        var fault = Assert.Throws<InvalidOperationException>(() => canvas.WorldPositionToScreenSpaceCameraPosition(Vector3.Zero));
+
+        Assert.Contains("hud", fault.Message);
+    }
 }

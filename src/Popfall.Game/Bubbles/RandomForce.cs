@@ -1,0 +1,48 @@
+namespace Popfall.Game;
+
+/// <summary>
+/// An authoring aid: each press of its key throws every spring-hung body once in a random
+/// direction, to shake a formation and watch it settle. It takes itself out of a player's game.
+/// </summary>
+public sealed class RandomForce : Behaviour
+{
+    private const float SmallestDirection = 0.00001f;
+
+    public float forceMin = 2f;
+    public float forceMax = 5f;
+    public KeyCode key = KeyCode.Space;
+
+    private readonly List<SpringJoint2D> _springs = new();
+
+    protected override void Awake()
+    {
+        if (!Application.isAuthoringEnvironment)
+        {
+            Destroy(this);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(key))
+        {
+            Boop();
+        }
+    }
+
+    /// <summary>Throws the body on every spring joint's object once.</summary>
+    public void Boop()
+    {
+        _springs.Clear();
+        _springs.AddRange(FindObjectsOfType<SpringJoint2D>());
+        foreach (var spring in _springs)
+        {
+            var magnitude = Random.Range(forceMin, forceMax);
+            var point = Random.insideUnitCircle;
+            var length = point.Length();
+            var direction = length < SmallestDirection ? Vector2.Zero : point / length;
+            spring.GetComponent<Rigidbody2D>()?.AddForce(direction * magnitude, ForceMode2D.Impulse);
+        }
+        _springs.Clear();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using Popfall.Engine;
+using Popfall.Engine.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Popfall.EndToEnd.Tests.Rendering;
+
+/// <summary>
+/// The real drawing device in a hidden window, opened in a child test run so that raylib's
+/// window and global state never touch this process.
+/// </summary>
+public sealed class RaylibGraphicsDeviceTests
+{
+    private const string ChildVariable = "POPFALL_GRAPHICS_DEVICE_CHILD";
+
+    [SkippableFact]
+    public void What_was_drawn_before_a_texture_is_first_made_mid_frame_stays_on_the_screen()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: run the tests under a display server");
+
+        var (exitCode, output) = RunChild(nameof(Texture_made_mid_frame_in_the_child_run));
+
+        Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
+        Assert.Contains("Passed!", output);
+    }
+
+    /// <summary>Does the work in the child run; in an ordinary run it has nothing to do.</summary>
+    [Fact]
+    public void Texture_made_mid_frame_in_the_child_run()
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) != "1")
+        {
+            return;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.HiddenWindow);
+        InitWindow(64, 64, "graphics device test");
+        try
+        {
+            using var device = new RaylibGraphicsDevice(Path.Combine(ContentLocator.Find(), FontFiles.Folder));
+            device.BeginScreen(32, 32);
+            device.Clear(new Popfall.Engine.Color(1f, 0f, 0f));
+            var green = new Popfall.Engine.Color(0f, 1f, 0f);
+            device.DrawTriangles(
+            [
+                new GraphicsVertex(new Vector2(0f, 0f), green), new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
+                new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(32f, 32f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
+            ]);
+            // What a sprite drawn for the first time does in the middle of a frame.
+            var sprite = device.CreateRenderTexture(8, 8);
+            device.BeginTexture(sprite);
+            device.Clear(Popfall.Engine.Color.Clear);
+            device.EndTexture();
+            device.EndScreen();
+
+            var image = LoadImageFromTexture(device.ScreenTexture);
+            var pixel = GetImageColor(image, 16, 16);
+            UnloadImage(image);
+            Assert.True(pixel.G > 200 && pixel.R < 50, $"The screen shows ({pixel.R}, {pixel.G}, {pixel.B}) where the green square was drawn");
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private static (int ExitCode, string Output) RunChild(string testName)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "test", typeof(RaylibGraphicsDeviceTests).Assembly.Location, "--filter", $"FullyQualifiedName={typeof(RaylibGraphicsDeviceTests).FullName}.{testName}" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.Environment["DOTNET_NOLOGO"] = "1";
+        start.Environment[ChildVariable] = "1";
+        using var child = Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEndAsync();
+        var errors = child.StandardError.ReadToEndAsync();
+        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            child.Kill(entireProcessTree: true);
+            return (-1, "the child test run timed out");
+        }
+        return (child.ExitCode, output.Result + errors.Result);
+    }
+}

@@ -1,0 +1,27 @@
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>The game's window destroyed by another program, as a session manager or xdotool may do.</summary>
+public sealed class WindowClosedFromOutsideTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+
+    [SkippableFact]
+    public void A_window_destroyed_from_outside_ends_the_game_like_a_close_with_exit_code_0()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        var window = game.WaitForWindow();
+        game.ExpectLevelStarted(PastBoot);
+
+        ExternalTool.RunChecked("xdotool", "windowclose", window.WindowId);
+
+        Assert.True(game.Process.WaitForExit(GameRun.StopTimeout), $"The game did not end when its window was destroyed.\n{game.Process.Transcript}");
+        output.WriteLine($"The game exited with code {game.Process.ExitCode}");
+        Assert.True(game.Process.ExitCode == 0, $"The game exited with code {game.Process.ExitCode}.\n{game.Process.Transcript}");
+        Assert.DoesNotContain(game.Process.Lines, l => l.Text.Contains("X Error", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+    }
+}
