@@ -26,6 +26,7 @@ public sealed class PlanningBot(HeadlessHost host)
     private readonly Queue<BubbleWithObject> _plan = new();
     private HashSet<BubbleWithObject>? _expectedLeft;
     private int[]? _expectedWaiting;
+    private int _expectedHidden;
     private BubbleWithObject? _pressed;
     private double _pressedAt;
     private int _frame;
@@ -157,11 +158,13 @@ public sealed class PlanningBot(HeadlessHost host)
             }
         }
         _expectedWaiting = next.Waiting;
+        _expectedHidden = view.HiddenTiles;
     }
 
     private bool IsAsForeseen(PlayView view)
     {
-        if (_expectedLeft is null || _expectedWaiting is null || _expectedLeft.Count != view.Bubbles.Count || !_expectedWaiting.AsSpan().SequenceEqual(view.Waiting))
+        // A crate that broke shows kinds the plan did not know: worth a fresh look.
+        if (_expectedLeft is null || _expectedWaiting is null || _expectedHidden != view.HiddenTiles || _expectedLeft.Count != view.Bubbles.Count || !_expectedWaiting.AsSpan().SequenceEqual(view.Waiting))
         {
             return false;
         }

@@ -17,6 +17,7 @@ public sealed class PlayView
 
     private PlayView(List<BubbleWithObject> bubbles, SearchPhase phase, int[] waiting, int slots, int kindCount, bool isEveryBubbleHanging)
     {
+        HiddenTiles = kindCount - FirstHiddenKind;
         Bubbles = bubbles;
         Phase = phase;
         Waiting = waiting;
@@ -33,6 +34,9 @@ public sealed class PlayView
     public int[] Waiting { get; }
 
     public int Slots { get; }
+
+    /// <summary>Tiles still under their crates.</summary>
+    public int HiddenTiles { get; }
     public int KindCount { get; }
 
     /// <summary>False while bubbles that have lost their hold are still to pop by themselves.</summary>
@@ -77,10 +81,11 @@ public sealed class PlayView
             for (var t = 0; t < tiles.Length; t++)
             {
                 var tile = bubble.TilesInside[t];
-                tiles[t] = IsHidden(bubble, tile) || tile.Data is null ? hidden++ : KindOf(tile.Data);
+                tiles[t] = IsHidden(tile) || tile.Data is null ? hidden++ : KindOf(tile.Data);
             }
             kinds.Add(tiles);
-            anchored.Add(bubble.Fixed);
+            // A generator holds the bubble it hands out; nothing else does, and it never falls.
+            anchored.Add(bubble.Fixed || bubble.IsForGenerator);
             pressable.Add(!bubble.IsTappingDisabled);
             var position = bubble.transform.position;
             positions.Add(new Vector2(position.X, position.Y));
@@ -131,8 +136,9 @@ public sealed class PlayView
         return FirstHiddenKind - 1;
     }
 
-    /// <summary>A tile of a mystery bubble is hidden under its box.</summary>
-    private static bool IsHidden(BubbleWithObject bubble, NormalTile tile) => bubble.IsMystery;
+    /// <summary>A tile of a mystery bubble stays hidden while its crate is whole.</summary>
+    private static bool IsHidden(NormalTile tile) =>
+        tile.HiddenBox is { } box && box.IsAlive() && !box.WasDestroyed && box.gameObject.activeInHierarchy;
 
     private static bool EveryBubbleHangs(SearchPhase phase)
     {

@@ -6,7 +6,8 @@ namespace Popfall.Tools;
 
 /// <summary>
 /// A level's difficulty as a figure: how often a player who presses any bubble at all, at random,
-/// loses, on the rules alone (links, cut-off bubbles, the tray's row). Zero means any order
+/// loses, on the rules alone (links, cut-off bubbles, the tray's row; a generator's next bubble
+/// is one more bubble to press). Zero means any order
 /// wins; near 100 the order matters at almost every press. The same seed gives the same figure.
 /// </summary>
 public static class CarelessPlayer
@@ -35,8 +36,9 @@ public static class CarelessPlayer
         {
             var left = new bool[phase.Bubbles.Count];
             Array.Fill(left, true);
+            var handedOut = new int[phase.Generators.Count];
             int[] waiting = [];
-            while (Array.Exists(left, b => b))
+            while (true)
             {
                 choices.Clear();
                 for (var i = 0; i < left.Length; i++)
@@ -46,13 +48,40 @@ public static class CarelessPlayer
                         choices.Add(i);
                     }
                 }
-                if (search.Press(left, waiting, choices[random.Next(choices.Count)]) is not { } next)
+                // A generator's bubble in hand is one more choice, numbered after the bubbles.
+                for (var g = 0; g < handedOut.Length; g++)
+                {
+                    if (handedOut[g] < phase.Generators[g].Queue.Count)
+                    {
+                        choices.Add(left.Length + g);
+                    }
+                }
+                if (choices.Count == 0)
+                {
+                    break;
+                }
+                var choice = choices[random.Next(choices.Count)];
+                if (choice >= left.Length)
+                {
+                    var generator = choice - left.Length;
+                    var tiles = phase.Generators[generator].Queue[handedOut[generator]++].Tiles.Select(KindNumber).ToList();
+                    if (search.Land(waiting, tiles) is not { } after)
+                    {
+                        losses++;
+                        break;
+                    }
+                    waiting = after;
+                }
+                else if (search.Press(left, waiting, choice) is { } next)
+                {
+                    left = next.Left;
+                    waiting = next.Waiting;
+                }
+                else
                 {
                     losses++;
                     break;
                 }
-                left = next.Left;
-                waiting = next.Waiting;
             }
         }
         return playouts == 0 ? 0 : (double)losses / playouts;

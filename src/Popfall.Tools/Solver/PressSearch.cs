@@ -77,37 +77,21 @@ public sealed class PressSearch
         var from = _phase.Positions[pressed];
         falling.Sort((a, b) => Vector2.DistanceSquared(_phase.Positions[a], from).CompareTo(Vector2.DistanceSquared(_phase.Positions[b], from)));
         falling.Insert(0, pressed);
-        _tray.Clear();
-        foreach (var kind in waiting)
-        {
-            _tray.PutWaiting(kind);
-        }
+        var tiles = new List<int>();
         foreach (var bubble in falling)
         {
-            foreach (var kind in _phase.Kinds[bubble])
-            {
-                if (!_tray.Land(kind))
-                {
-                    return null;
-                }
-            }
+            tiles.AddRange(_phase.Kinds[bubble]);
         }
-        _tray.FinishCollecting();
-        var next = new List<int>(_tray.WaitingTotal);
-        foreach (var kind in waiting.Concat(falling.SelectMany(b => _phase.Kinds[b])).Distinct())
+        if (Land(waiting, tiles) is not { } next)
         {
-            for (var n = 0; n < _tray.WaitingOf(kind); n++)
-            {
-                next.Add(kind);
-            }
+            return null;
         }
-        next.Sort();
         var blocked = 0;
         foreach (var bubble in falling)
         {
             blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
         }
-        return (remaining, next.ToArray(), falling.Count, blocked);
+        return (remaining, next, falling.Count, blocked);
     }
 
     /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>
@@ -164,6 +148,34 @@ public sealed class PressSearch
             }
         }
         return false;
+    }
+
+    /// <summary>The tiles waiting once <paramref name="tiles"/> have landed together and their combos are collected; null when the tray loses.</summary>
+    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
+    {
+        _tray.Clear();
+        foreach (var kind in waiting)
+        {
+            _tray.PutWaiting(kind);
+        }
+        foreach (var kind in tiles)
+        {
+            if (!_tray.Land(kind))
+            {
+                return null;
+            }
+        }
+        _tray.FinishCollecting();
+        var next = new List<int>(_tray.WaitingTotal);
+        foreach (var kind in waiting.Concat(tiles).Distinct())
+        {
+            for (var n = 0; n < _tray.WaitingOf(kind); n++)
+            {
+                next.Add(kind);
+            }
+        }
+        next.Sort();
+        return [.. next];
     }
 
     /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
