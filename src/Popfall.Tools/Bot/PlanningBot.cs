@@ -102,7 +102,7 @@ public sealed class PlanningBot(HeadlessHost host)
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        host.Input.ClickOn(target.gameObject);
+        host.Input.ClickAtWorld(PressPoint(view, target));
         _pressed = target;
         _pressedAt = host.Engine.Clock.UnscaledTime;
         Presses++;
@@ -120,7 +120,7 @@ public sealed class PlanningBot(HeadlessHost host)
         }
         Replans++;
         _plan.Clear();
-        var search = new PressSearch(view.Phase, view.KindCount, view.Slots, GameManager.Instance!.Config.AmountForCombo);
+        var search = new PressSearch(view.Phase, view.KindCount, view.Slots, GameManager.Instance!.Config.AmountForCombo, worstCase: view.WorstCase);
         var order = search.FindClearingOrder(view.AllLeft(), view.Waiting);
         if (order is not null)
         {
@@ -193,7 +193,9 @@ public sealed class PlanningBot(HeadlessHost host)
             {
                 continue;
             }
-            var score = search.Press(left, view.Waiting, bubble) is { } next ? Score(search, next.Left, next.Waiting, LookAhead - 1) : int.MinValue + 1;
+            var score = search.Press(left, view.Waiting, bubble) is { } next && search.IsSafeBlind(left, view.Waiting, bubble)
+                ? Score(search, next.Left, next.Waiting, LookAhead - 1)
+                : int.MinValue + 1;
             if (score > bestScore)
             {
                 best = bubble;
@@ -225,6 +227,28 @@ public sealed class PlanningBot(HeadlessHost host)
             }
         }
         return Math.Max(best, here - 100);
+    }
+
+    /// <summary>
+    /// Where to press the bubble: its middle, or, when another bubble comes close, a point inside it
+    /// away from that one, so that the press cannot land on the neighbour.
+    /// </summary>
+    private static Vector2 PressPoint(PlayView view, BubbleWithObject target)
+    {
+        var index = IndexOf(view, target);
+        var centre = view.Phase.Positions[index];
+        var radius = view.Phase.Radii[index];
+        var push = Vector2.Zero;
+        for (var i = 0; i < view.Bubbles.Count; i++)
+        {
+            var offset = centre - view.Phase.Positions[i];
+            var reach = radius + view.Phase.Radii[i] + 0.3f;
+            if (i != index && offset.LengthSquared() > 1e-6f && offset.Length() < reach)
+            {
+                push += Vector2.Normalize(offset) * (reach - offset.Length());
+            }
+        }
+        return push.LengthSquared() < 1e-6f ? centre : centre + Vector2.Normalize(push) * radius * 0.45f;
     }
 
     private static string KindName(int kind) => kind < TileKinds.All.Count ? TileKinds.All[kind].Name : "?";

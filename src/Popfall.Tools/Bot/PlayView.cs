@@ -15,8 +15,9 @@ public sealed class PlayView
     /// <summary>Kinds from here on stand for tiles nobody can see.</summary>
     public const int FirstHiddenKind = 64;
 
-    private PlayView(List<BubbleWithObject> bubbles, SearchPhase phase, int[] waiting, int slots, int kindCount, bool isEveryBubbleHanging)
+    private PlayView(List<BubbleWithObject> bubbles, SearchPhase phase, SearchPhase worstCase, int[] waiting, int slots, int kindCount, bool isEveryBubbleHanging)
     {
+        WorstCase = worstCase;
         HiddenTiles = kindCount - FirstHiddenKind;
         Bubbles = bubbles;
         Phase = phase;
@@ -28,7 +29,15 @@ public sealed class PlayView
 
     /// <summary>The bubbles, top to bottom and left to right; the search's bubble i is entry i.</summary>
     public IReadOnlyList<BubbleWithObject> Bubbles { get; }
+    /// <summary>
+    /// The phase with a guess for each hidden tile: every kind comes in whole combos, so a tile
+    /// under a crate is taken to complete a kind of which the formation and the tray show too
+    /// few; one no kind is short of stays a kind of its own.
+    /// </summary>
     public SearchPhase Phase { get; }
+
+    /// <summary>The phase with every hidden tile a kind of its own, matching nothing: the worst a blind press can meet.</summary>
+    public SearchPhase WorstCase { get; }
 
     /// <summary>The kinds of the tiles waiting in the tray, ascending.</summary>
     public int[] Waiting { get; }
@@ -119,8 +128,41 @@ public sealed class PlayView
             }
         }
         waiting.Sort();
-        var phase = new SearchPhase(kinds, anchored, pressable, positions, radii, links);
-        return new PlayView(bubbles, phase, [.. waiting], collector.Slots.Count, hidden, EveryBubbleHangs(phase));
+        var worstCase = new SearchPhase(kinds, anchored, pressable, positions, radii, links);
+        var phase = new SearchPhase(Guessed(kinds, waiting), anchored, pressable, positions, radii, links);
+        return new PlayView(bubbles, phase, worstCase, [.. waiting], collector.Slots.Count, hidden, EveryBubbleHangs(phase));
+    }
+
+    private static List<int[]> Guessed(List<int[]> kinds, List<int> waiting)
+    {
+        var seen = new int[FirstHiddenKind];
+        foreach (var kind in kinds.SelectMany(tiles => tiles).Concat(waiting))
+        {
+            if (kind < FirstHiddenKind)
+            {
+                seen[kind]++;
+            }
+        }
+        var shortOf = new int[FirstHiddenKind];
+        for (var kind = 0; kind < shortOf.Length; kind++)
+        {
+            shortOf[kind] = (ClearingOrder.DefaultComboSize - seen[kind] % ClearingOrder.DefaultComboSize) % ClearingOrder.DefaultComboSize;
+        }
+        var guessed = new List<int[]>(kinds.Count);
+        foreach (var tiles in kinds)
+        {
+            var copy = (int[])tiles.Clone();
+            for (var t = 0; t < copy.Length; t++)
+            {
+                if (copy[t] >= FirstHiddenKind && Array.FindIndex(shortOf, n => n > 0) is var kind and >= 0)
+                {
+                    shortOf[kind]--;
+                    copy[t] = kind;
+                }
+            }
+            guessed.Add(copy);
+        }
+        return guessed;
     }
 
     /// <summary>The kinds of waiting tiles as the view numbers them.</summary>

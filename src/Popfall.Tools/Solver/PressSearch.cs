@@ -16,15 +16,18 @@ namespace Popfall.Tools;
 public sealed class PressSearch
 {
     private readonly SearchPhase _phase;
+    private readonly PressSearch? _worstCase;
     private readonly TrayCounts _tray;
     private readonly CutOffCheck _check = new();
     private readonly HashSet<StateKey> _dead = new();
     private readonly int _budget;
     private int _visited;
 
-    public PressSearch(SearchPhase phase, int kindCount, int slots, int comboSize, int budget = 50_000)
+    /// <param name="worstCase">The same phase with hidden tiles as the worst they can be: the first press of an order must be safe in it too.</param>
+    public PressSearch(SearchPhase phase, int kindCount, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null)
     {
         _phase = phase;
+        _worstCase = worstCase is null ? null : new PressSearch(worstCase, kindCount, slots, comboSize);
         _tray = new TrayCounts(kindCount, slots, comboSize);
         _budget = budget;
     }
@@ -112,7 +115,7 @@ public sealed class PressSearch
             {
                 continue;
             }
-            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance)
+            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
             {
                 choices.Add((bubble, next.Left, next.Waiting, next.Popped, next.Blocked));
             }
@@ -149,6 +152,9 @@ public sealed class PressSearch
         }
         return false;
     }
+
+    /// <summary>The press is safe whatever the hidden tiles it drops turn out to be.</summary>
+    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase?.Press(left, waiting, pressed) is not null || _worstCase is null;
 
     /// <summary>The tiles waiting once <paramref name="tiles"/> have landed together and their combos are collected; null when the tray loses.</summary>
     public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
