@@ -8,12 +8,16 @@ namespace Popfall.Tools;
 /// What a player sees of the phase being played, read from the running game: the bubbles still
 /// there (with the kinds of the tiles one can see in them; a tile under a mystery box counts as
 /// a kind of its own that matches nothing, since nobody can see what it is), which are anchored,
-/// the links between them, and the tiles waiting in the tray (and those resting on the formation).
+/// the links between them, and the tiles waiting in the tray; a tile resting on the formation
+/// counts with the bubble it lies on.
 /// </summary>
 public sealed class PlayView
 {
     /// <summary>Kinds from here on stand for tiles nobody can see.</summary>
     public const int FirstHiddenKind = 64;
+
+    /// <summary>How far beyond a bubble's rim a tile resting on it may lie.</summary>
+    public const float RestingReach = 0.6f;
 
     private PlayView(List<BubbleWithObject> bubbles, SearchPhase phase, SearchPhase worstCase, int[] waiting, int slots, int kindCount, bool isEveryBubbleHanging)
     {
@@ -118,11 +122,29 @@ public sealed class PlayView
                 waiting.Add(KindOf(data));
             }
         }
-        // A tile resting on the formation shows its kind and will land some time: it counts as
-        // in the tray already, taking its slot.
+        // A tile resting on the formation shows its kind and falls when the bubble it lies on
+        // goes, so it counts as that bubble's; one lying on nothing the view knows counts as in
+        // the tray already, taking its slot.
         foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
         {
-            if (tileObject.GetComponent<NormalTile>() is { Data: { } data } tile && tile.HasDropped && !tile.IsInCollector && isResting(tile))
+            if (tileObject.GetComponent<NormalTile>() is not { Data: { } data } tile || !tile.HasDropped || tile.IsInCollector || !isResting(tile))
+            {
+                continue;
+            }
+            var at = new Vector2(tile.transform.position.X, tile.transform.position.Y);
+            var holder = -1;
+            for (var i = 0; i < positions.Count; i++)
+            {
+                if (Vector2.Distance(positions[i], at) < radii[i] + RestingReach && (holder < 0 || Vector2.Distance(positions[i], at) < Vector2.Distance(positions[holder], at)))
+                {
+                    holder = i;
+                }
+            }
+            if (holder >= 0)
+            {
+                kinds[holder] = [.. kinds[holder], KindOf(data)];
+            }
+            else
             {
                 waiting.Add(KindOf(data));
             }
