@@ -32,7 +32,7 @@ public sealed class PressSearch
         _budget = budget;
     }
 
-    /// <summary>States looked at by the last search.</summary>
+    /// <summary>States looked at by the last search, over all its passes (the budget is for them all).</summary>
     public int Visited => _visited;
 
     /// <summary>The last search ran out of its budget before it could say.</summary>
@@ -45,9 +45,9 @@ public sealed class PressSearch
     public List<int>? FindClearingOrder(bool[] left, IReadOnlyList<int> waiting)
     {
         // First only presses whose tiles all fall clear; failing that, a few whose tiles may not; then any.
+        _visited = 0;
         foreach (var allowance in (ReadOnlySpan<int>)[0, 2, 5, int.MaxValue])
         {
-            _visited = 0;
             _dead.Clear();
             var order = new List<int>();
             if (Search(left, Sorted(waiting), allowance, order, isFirst: true))
