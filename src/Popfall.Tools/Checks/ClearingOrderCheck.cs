@@ -2,9 +2,9 @@ namespace Popfall.Tools;
 
 /// <summary>
 /// Some order of presses clears the phase without ever risking the tray (see <see cref="ClearingOrder"/>).
-/// A large phase can outgrow that search's budget; without crates and generators the bot's own
-/// search, which tries the orders a player would (bottom up, tiles falling clear) first, gets a
-/// second say under the same rules.
+/// Without crates and generators the bot's own search, which tries first the orders a player
+/// would (bottom up, tiles falling clear) and finds them fast on large phases, answers first
+/// under the same rules; the full search has the last word.
 /// </summary>
 public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, int comboSize = ClearingOrder.DefaultComboSize) : ILevelCheck
 {
@@ -12,7 +12,7 @@ public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, i
 
     public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
-        if (ClearingOrder.Find(phase.Phase, slots, comboSize) is not null || HasPlainOrder(phase))
+        if (HasPlainOrder(phase) || ClearingOrder.Find(phase.Phase, slots, comboSize) is not null)
         {
             yield break;
         }
@@ -27,7 +27,7 @@ public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, i
         }
         var left = new bool[phase.Phase.Bubbles.Count];
         Array.Fill(left, true);
-        var search = new PressSearch(CarelessPlayer.SearchPhaseOf(phase.Phase), PlayView.FirstHiddenKind, slots, comboSize, budget: 200_000);
+        var search = new PressSearch(HastyPlayer.SearchPhaseOf(phase.Phase), PlayView.FirstHiddenKind, slots, comboSize, budget: 200_000);
         return search.FindClearingOrder(left, []) is not null;
     }
 }

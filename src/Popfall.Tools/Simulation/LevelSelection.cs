@@ -16,7 +16,7 @@ public static class LevelSelection
         var all = new List<LevelPick>(order.Count);
         for (var i = 0; i < order.Count; i++)
         {
-            all.Add(new LevelPick(i + 1, order[i].Name, order[i].Phases.Count));
+            all.Add(new LevelPick(i + 1, order[i].Name, order[i].Phases.Count, order[i]));
         }
         if (string.IsNullOrWhiteSpace(text))
         {

@@ -92,7 +92,8 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
                 break;
             }
         }
-        return new SimulatedLevel(level, result, attempt, presses, resting, simulated, clock.ElapsedMilliseconds);
+        var difficulty = HastyPlayer.Difficulty(level.File);
+        return new SimulatedLevel(level, result, attempt, presses, resting, simulated, clock.ElapsedMilliseconds, difficulty);
     }
 
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>

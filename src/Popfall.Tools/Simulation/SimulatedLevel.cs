@@ -1,6 +1,6 @@
 namespace Popfall.Tools;
 
-/// <summary>How the bot fared on one level over its attempts.</summary>
+/// <summary>How the bot fared on one level over its attempts, and the level's difficulty figure (see <see cref="HastyPlayer"/>).</summary>
 public sealed record SimulatedLevel(
     LevelPick Level,
     SimulationResult Result,
@@ -8,4 +8,5 @@ public sealed record SimulatedLevel(
     int Presses,
     int RestingTiles,
     double SimulatedSeconds,
-    long WallMilliseconds);
+    long WallMilliseconds,
+    double Difficulty);

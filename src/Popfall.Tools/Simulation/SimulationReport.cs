@@ -30,11 +30,11 @@ public sealed class SimulationReport(IReadOnlyList<SimulatedLevel> levels, int j
     public void WriteTable(TextWriter output)
     {
         var nameWidth = Math.Max(5, Levels.Count == 0 ? 0 : Levels.Max(level => level.Level.Name.Length));
-        output.WriteLine($"{"#",3}  {"level".PadRight(nameWidth)}  phases  result     attempts  presses  resting  simulated s  wall ms");
+        output.WriteLine($"{"#",3}  {"level".PadRight(nameWidth)}  phases  result     attempts  presses  resting  difficulty  simulated s  wall ms");
         foreach (var level in Levels)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level.Level.Number,3}  {level.Level.Name.PadRight(nameWidth)}  {level.Level.Phases,6}  {ResultText(level.Result),-9}  {level.AttemptsUsed,8}  {level.Presses,7}  {level.RestingTiles,7}  {level.SimulatedSeconds,11:0.0}  {level.WallMilliseconds,7}"));
+                $"{level.Level.Number,3}  {level.Level.Name.PadRight(nameWidth)}  {level.Level.Phases,6}  {ResultText(level.Result),-9}  {level.AttemptsUsed,8}  {level.Presses,7}  {level.RestingTiles,7}  {level.Difficulty,10:0}  {level.SimulatedSeconds,11:0.0}  {level.WallMilliseconds,7}"));
         }
         output.WriteLine(Summary());
     }
@@ -55,6 +55,7 @@ public sealed class SimulationReport(IReadOnlyList<SimulatedLevel> levels, int j
                 attempts = level.AttemptsUsed,
                 presses = level.Presses,
                 restingTiles = level.RestingTiles,
+                difficulty = Math.Round(level.Difficulty, 1),
                 simulatedSeconds = Math.Round(level.SimulatedSeconds, 3),
                 wallMilliseconds = level.WallMilliseconds,
             }),

@@ -29,7 +29,7 @@ internal static class ContactSheet
             </style></head><body>
             <h1>Popfall levels</h1>
             """);
-        html.Append(CultureInfo.InvariantCulture, $"""<p class="note">Difficulty: the share of random press orders that lose (a careless player). Bot: {plays} plays per level, one attempt each. Resting: released tiles that came to rest on the formation, per play.</p>""");
+        html.Append(CultureInfo.InvariantCulture, $"""<p class="note">Difficulty: how often a hasty player loses, one who takes at random any press that does not lose at once. Bot: {plays} plays per level, one attempt each. Resting: released tiles that came to rest on the formation, per play.</p>""");
         html.Append(Plot(entries));
         foreach (var entry in entries)
         {

@@ -85,7 +85,7 @@ internal static class LevelPictureRun
                 results.Count(r => r.Result == SimulationResult.Won),
                 results.Average(r => r.Presses),
                 results.Average(r => r.RestingTiles),
-                CarelessPlayer.LossPercent(file)));
+                results[0].Difficulty));
         }
         var sheet = ContactSheet.Write(options.OutDirectory, entries, options.Plays);
         output.WriteLine($"render-levels: {picks.Count} {(picks.Count == 1 ? "picture" : "pictures")} and the contact sheet {sheet}");
