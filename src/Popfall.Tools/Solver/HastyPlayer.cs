@@ -35,7 +35,8 @@ public static class HastyPlayer
     public static (double Wins, double TilesCleared) PlayPhase(PhaseLayout phase, int slots, int comboSize, int playouts, int seed)
     {
         var cleared = 0L;
-        var search = new PressSearch(SearchPhaseOf(phase), PlayView.FirstHiddenKind, slots, comboSize);
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        var search = new PressSearch(SearchPhaseOf(phase, numbers), PlayView.FirstHiddenKind, slots, comboSize);
         var random = new System.Random(seed);
         var losses = 0;
         var choices = new List<int>();
@@ -77,7 +78,7 @@ public static class HastyPlayer
                     if (choice >= left.Length)
                     {
                         var generator = choice - left.Length;
-                        var tiles = phase.Generators[generator].Queue[handedOut[generator]].Tiles.Select(KindNumber).ToList();
+                        var tiles = phase.Generators[generator].Queue[handedOut[generator]].Tiles.Select(name => NumberOf(name, numbers)).ToList();
                         if (search.Land(waiting, tiles) is { } after)
                         {
                             handedOut[generator]++;
@@ -111,7 +112,10 @@ public static class HastyPlayer
         phase.Bubbles.Sum(bubble => bubble.Tiles.Count) + phase.Generators.Sum(generator => generator.Queue.Sum(queued => queued.Tiles.Count));
 
     /// <summary>A phase's layout as the press search sees it, every kind in plain sight.</summary>
-    public static SearchPhase SearchPhaseOf(PhaseLayout phase)
+    public static SearchPhase SearchPhaseOf(PhaseLayout phase) => SearchPhaseOf(phase, new Dictionary<string, int>(StringComparer.Ordinal));
+
+    /// <summary>As <see cref="SearchPhaseOf(PhaseLayout)"/>, numbering the kinds by <paramref name="numbers"/> (and adding the new ones to it).</summary>
+    public static SearchPhase SearchPhaseOf(PhaseLayout phase, Dictionary<string, int> numbers)
     {
         var geometry = new PhaseGeometry(phase);
         var kinds = new List<int[]>();
@@ -119,7 +123,7 @@ public static class HastyPlayer
         var radii = new List<float>();
         foreach (var bubble in phase.Bubbles)
         {
-            kinds.Add([.. bubble.Tiles.Select(KindNumber)]);
+            kinds.Add([.. bubble.Tiles.Select(name => NumberOf(name, numbers))]);
             positions.Add(new Vector2(bubble.X, bubble.Y));
             radii.Add(BubbleTemplate.RadiusFor(bubble.Tiles.Count));
         }
@@ -127,15 +131,14 @@ public static class HastyPlayer
         return new SearchPhase(kinds, [.. phase.Bubbles.Select(b => b.Fixed)], pressable, positions, radii, [.. geometry.Links.Select(l => (l.Owner, l.Other))]);
     }
 
-    private static int KindNumber(string name)
+    /// <summary>Each kind's name its own number, in the order they come.</summary>
+    private static int NumberOf(string name, Dictionary<string, int> numbers)
     {
-        for (var i = 0; i < TileKinds.All.Count; i++)
+        if (!numbers.TryGetValue(name, out var number))
         {
-            if (TileKinds.All[i].Name == name)
-            {
-                return i;
-            }
+            number = numbers.Count;
+            numbers.Add(name, number);
         }
-        return PlayView.FirstHiddenKind - 1;
+        return number;
     }
 }

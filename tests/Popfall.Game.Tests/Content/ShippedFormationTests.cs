@@ -6,13 +6,14 @@ namespace Popfall.Game.Tests.Content;
 /// <summary>Every shipped level, built into the real level scene: its formations, their tiles, their links and their place on screen.</summary>
 public sealed class ShippedFormationTests
 {
-    private const int InitialLevels = 12;
+    private const int InitialLevels = 40;
+    private const int LoopingLevels = 10;
 
     public static TheoryData<int> LevelNumbers()
     {
         var numbers = new TheoryData<int>();
         // The initial levels, then one pass over the looping ones.
-        for (var level = 1; level <= InitialLevels + 5; level++)
+        for (var level = 1; level <= InitialLevels + LoopingLevels; level++)
         {
             numbers.Add(level);
         }
@@ -120,7 +121,7 @@ public sealed class ShippedFormationTests
         foreach (var slot in manager.Collector!.Slots)
         {
             var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 %");
+            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 % at camera size {camera.orthographicSize:0.##}");
         }
     }
 

@@ -51,8 +51,8 @@ public sealed class SimulatorTests : IDisposable
         Assert.Equal(first.Table, again.Table);
         Assert.Equal(first.Table, spread.Table);
         Assert.Equal(3, first.Table.Length);
-        Assert.Matches(@"^\s+1\s+first\s+1\s+won\s+1\s+\d+\s+0\s+\d+\.\d$", first.Table[1]);
-        Assert.Matches(@"^\s+2\s+second\s+2\s+won\s+1\s+\d+\s+\d+\s+\d+\.\d$", first.Table[2]);
+        Assert.Matches(@"^\s+1\s+first\s+1\s+won\s+1\s+\d+\s+0\s+\d+\s+\d+\.\d$", first.Table[1]);
+        Assert.Matches(@"^\s+2\s+second\s+2\s+won\s+1\s+\d+\s+\d+\s+\d+\s+\d+\.\d$", first.Table[2]);
         Assert.StartsWith("2 of 2 levels won; ", first.Summary);
         Assert.NotEqual(first.Table, Simulate(jobs: 2, seed: 5, levels: "second").Table);
     }
