@@ -26,6 +26,8 @@ public sealed class RaylibWindowHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _isDisposed;
     private bool _hasShownFirstFrame;
+    private bool _isHandShown;
+    private bool _isFullScreen;
 
     /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
     public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
@@ -63,6 +65,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
         engine.Renderer.Device = _device;
         engine.Input.Source = _input;
+        engine.Input.TracksHover = true;
         engine.Scenes.SceneLoaded += CollectGarbage;
         UpdateLetterbox();
         ListenForStopSignals();
@@ -110,6 +113,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var dt = (float)(now - last);
                 last = now;
                 _engine.Frame(dt);
+                FollowPointerAndScreenMode();
                 Present();
                 if (!_hasShownFirstFrame)
                 {
@@ -207,6 +211,7 @@ public sealed class RaylibWindowHost : IDisposable
         var screen = _device.ScreenTexture;
         BeginDrawing();
         ClearBackground(PremultipliedColor.From(_settings.BarColor));
+        DrawBars();
         if (screen.Id != 0)
         {
             var box = Letterbox;
@@ -219,6 +224,45 @@ public sealed class RaylibWindowHost : IDisposable
                 Raylib_cs.Color.White);
         }
         EndDrawing();
+    }
+
+    /// <summary>The game's fill for the bars, with a soft shadow cast by the play area on them.</summary>
+    private void DrawBars()
+    {
+        var box = Letterbox;
+        var windowWidth = GetScreenWidth();
+        var windowHeight = GetScreenHeight();
+        if (_engine.Renderer.BarFill is not { } fill || (box.Width >= windowWidth && box.Height >= windowHeight))
+        {
+            return;
+        }
+        DrawRectangleGradientV(0, 0, windowWidth, windowHeight, PremultipliedColor.From(fill.Top), PremultipliedColor.From(fill.Bottom));
+        var shadow = Math.Max(4, Math.Min(box.Width, box.Height) / 40);
+        for (var i = 1; i <= shadow; i++)
+        {
+            var alpha = 0.22f * (1f - (float)i / (shadow + 1));
+            var edge = PremultipliedColor.From(new Color(0f, 0f, 0f, alpha * 0.35f));
+            DrawRectangleLines(box.X - i, box.Y - i, box.Width + 2 * i, box.Height + 2 * i, edge);
+        }
+    }
+
+    /// <summary>A hand over anything pressable; the whole display when the game asks for it.</summary>
+    private void FollowPointerAndScreenMode()
+    {
+        var hand = _engine.Input.IsPointerOverPressable;
+        if (hand != _isHandShown)
+        {
+            _isHandShown = hand;
+            SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        var fullScreen = _engine.Renderer.IsFullScreen;
+        if (fullScreen != _isFullScreen)
+        {
+            _isFullScreen = fullScreen;
+            // Borderless rather than a change of video mode: the display keeps its resolution and
+            // the play area is letterboxed into it as into any resized window.
+            ToggleBorderlessWindowed();
+        }
     }
 
     private void UpdateLetterbox()

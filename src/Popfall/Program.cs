@@ -3,6 +3,7 @@ using Popfall;
 using Popfall.Content.LeaderboardScreen;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
+using Popfall.Game;
 using Popfall.Playground;
 using Popfall.Showcase;
 using Popfall.Tools;
@@ -38,6 +39,7 @@ var engine = new GameEngine(new EngineOptions
     CatchBehaviourExceptions = true,
 });
 engine.Log.AddSink(console);
+Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 
 try

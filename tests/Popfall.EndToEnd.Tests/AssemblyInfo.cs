@@ -1,2 +1,3 @@
-// Window tests share one X screen, its pointer and its keyboard focus: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window test runs its game on an X screen of its own (see DisplayServer), so test classes
+// run side by side; the tests of one class still run one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

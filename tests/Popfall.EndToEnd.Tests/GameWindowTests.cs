@@ -7,6 +7,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
 {
     /// <summary>The boot scene shows for 2 s before the level scene loads.</summary>
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(5);
 
     [SkippableFact]
     public void The_game_opens_its_window_and_after_the_boot_shows_a_level_not_a_blank_screen()
@@ -16,10 +17,9 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         using var game = GameRun.Start(data.Path);
 
         var window = game.WaitForWindow();
-        var level = game.ExpectLevelStarted(PastBoot);
-        // Let the level scene draw a few frames.
-        Thread.Sleep(750);
-        var picture = game.CaptureWindow();
+        var level = game.ExpectLevelReady(PastBoot);
+        // The level fades in: what counts is what it shows once it has.
+        var picture = game.WaitForPicture(LooksLikeALevel, DrawTimeout);
         var saved = Artifacts.Save(picture, "level-scene");
         output.WriteLine($"Level {level} in a {window.Width}×{window.Height} window: {picture.Describe()} ({saved})");
 
@@ -29,6 +29,9 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         Assert.True(picture.MeanBrightness() >= 25f, $"The level scene is nearly black: {picture.Describe()}; see {saved}");
         game.StopGracefully();
     }
+
+    private static bool LooksLikeALevel(Screenshot picture) =>
+        !picture.IsMostlyOneColor(share: 0.9f) && picture.CountDistinctColors() >= 64 && picture.MeanBrightness() >= 25f;
 
     [SkippableFact]
     public void The_window_host_reports_how_long_it_took_to_show_the_first_frame()

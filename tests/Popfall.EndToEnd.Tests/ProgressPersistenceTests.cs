@@ -16,12 +16,12 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
         using (var dev = GameRun.Start(data.Path, "--dev"))
         {
             dev.WaitForWindow();
-            Assert.Equal(1, dev.ExpectLevelStarted(LevelTimeout));
+            Assert.Equal(1, dev.ExpectLevelReady(LevelTimeout));
             foreach (var expected in new[] { 2, 3 })
             {
                 var seen = dev.Process.LineCount;
-                dev.PressKey("n");
-                Assert.Equal(expected, dev.ExpectLevelStarted(LevelTimeout, skip: seen));
+                Assert.Equal(expected, dev.PressKeyUntilLevelStarted("n", LevelTimeout));
+                Assert.Equal(expected, dev.ExpectLevelReady(LevelTimeout, skip: seen));
             }
             dev.StopGracefully();
             Assert.Equal(2, dev.ReadSaveFile().GetValueOrDefault("LevelsFinishedKey"));
@@ -51,12 +51,19 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var player = GameRun.Start(data.Path);
         player.WaitForWindow();
-        Assert.Equal(1, player.ExpectLevelStarted(LevelTimeout));
+        Assert.Equal(1, player.ExpectLevelReady(LevelTimeout));
 
         var seen = player.Process.LineCount;
-        player.PressKey("n");
-
-        Assert.Null(player.Process.WaitForLine(l => l.StartsWith("Level ", StringComparison.Ordinal), TimeSpan.FromSeconds(2), skip: seen));
+        // Held down for many frames, so that a game that stepped on the key would have seen it.
+        player.Display.HoldKey(player.Window!.Value, "n");
+        try
+        {
+            Assert.Null(player.Process.WaitForLine(l => l.StartsWith("Level ", StringComparison.Ordinal), TimeSpan.FromSeconds(2), skip: seen));
+        }
+        finally
+        {
+            player.Display.ReleaseKey("n");
+        }
         player.StopGracefully();
     }
 }

@@ -16,7 +16,7 @@ public sealed class WindowClosedFromOutsideTests(ITestOutputHelper output)
         var window = game.WaitForWindow();
         game.ExpectLevelStarted(PastBoot);
 
-        ExternalTool.RunChecked("xdotool", "windowclose", window.WindowId);
+        game.Display.Xdotool("windowclose", window.WindowId);
 
         Assert.True(game.Process.WaitForExit(GameRun.StopTimeout), $"The game did not end when its window was destroyed.\n{game.Process.Transcript}");
         output.WriteLine($"The game exited with code {game.Process.ExitCode}");

@@ -5,27 +5,59 @@ namespace Popfall.Content.Audio;
 /// <summary>
 /// The game's sound as designer data: which clip each game event plays, how loud, and how far its
 /// pitch spreads, for the level scene's sound player; and the music player, looping low under the
-/// effects. Every clip is normalised to the same loudness, so the volumes here are the mix.
+/// effects. The mix is even: every effect is heard at one loudness (its loudest 0.3 s, as an ear
+/// takes in a short sound), measured from the clip itself, except the rewards (a combo's chime,
+/// the win), which sit clearly above the rest.
 /// </summary>
 public static class GameAudio
 {
     /// <summary>The music sits well under the effects (its clip is already mastered quieter than them).</summary>
     public const float MusicVolume = 0.55f;
 
+    /// <summary>How much of a sound the ear takes in as one: its loudest this many seconds.</summary>
+    public const float HeardWindowSeconds = 0.3f;
+
+    /// <summary>The rewards are heard this much louder than every other effect (about +3.5 dB).</summary>
+    public const float RewardEmphasis = 1.5f;
+
     /// <summary>Gives <paramref name="player"/> its sound entries.</summary>
     public static void Assign(AudioManager player, GameSoundLibrary? sounds = null)
     {
         sounds ??= GameSoundLibrary.Shared;
+        var level = EvenLevel(sounds);
         // A bright plop whose pitch spreads widely, so a chain of pops never sounds like a machine.
-        player.bubblePopped = Entry(sounds.BubblePop, 0.9f, 0.14f);
-        player.tileHitBottom = Entry(sounds.TileLanding, 0.75f, 0.06f);
+        player.bubblePopped = Entry(sounds.BubblePop, level, 0.14f);
+        player.tileHitBottom = Entry(sounds.TileLanding, level, 0.06f);
         // The first chime of the scale: every tile of a combo pops on it, spread a little.
-        player.tilePop = Entry(sounds.TilePops[0], 0.8f, 0.04f);
-        player.levelStart = Entry(sounds.LevelStart, 0.7f, 0f);
-        player.win = Entry(sounds.Win, 0.9f, 0f);
-        player.lose = Entry(sounds.Lose, 0.8f, 0f);
-        player.extraMovesBought = Entry(sounds.Purchase, 0.9f, 0.02f);
-        player.button = Entry(sounds.Button, 0.7f, 0f);
+        player.tilePop = Entry(sounds.TilePops[0], level * RewardEmphasis, 0.04f);
+        player.levelStart = Entry(sounds.LevelStart, level, 0f);
+        player.win = Entry(sounds.Win, level * RewardEmphasis, 0f);
+        player.lose = Entry(sounds.Lose, level, 0f);
+        player.extraMovesBought = Entry(sounds.Purchase, level, 0.02f);
+        player.button = Entry(sounds.Button, level, 0f);
+    }
+
+    /// <summary>How loud <paramref name="clip"/> is heard at full volume.</summary>
+    public static float HeardLoudness(AudioClip clip)
+    {
+        var pcm = clip.Pcm16;
+        var samples = new float[pcm.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = pcm[i] / 32768f;
+        }
+        return Loudness.Measure(samples, clip.sampleRate, HeardWindowSeconds);
+    }
+
+    /// <summary>The loudness every ordinary effect is brought to: as loud as the quietest of them can be.</summary>
+    public static float EvenLevel(GameSoundLibrary sounds)
+    {
+        var level = float.MaxValue;
+        foreach (var clip in new[] { sounds.BubblePop, sounds.TileLanding, sounds.LevelStart, sounds.Lose, sounds.Purchase, sounds.Button })
+        {
+            level = MathF.Min(level, HeardLoudness(clip));
+        }
+        return level;
     }
 
     /// <summary>A sound player with every entry set, for the level scene.</summary>
@@ -57,10 +89,11 @@ public static class GameAudio
         return player;
     }
 
-    private static AudioData Entry(AudioClip clip, float volume, float pitchVariation) => new()
+    /// <summary>An entry whose volume brings <paramref name="clip"/> to be heard at <paramref name="heard"/> (never above full volume).</summary>
+    private static AudioData Entry(AudioClip clip, float heard, float pitchVariation) => new()
     {
         audioClip = clip,
-        volume = volume,
+        volume = MathF.Min(1f, heard / HeardLoudness(clip)),
         pitchVariation = pitchVariation,
     };
 }

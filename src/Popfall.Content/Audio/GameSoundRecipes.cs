@@ -10,6 +10,9 @@ public static class GameSoundRecipes
     /// <summary>The tile-pop chime climbs a major pentatonic scale, one step per tile of a combo.</summary>
     public static readonly string[] TilePopScale = { "C6", "D6", "E6", "G6", "A6", "C7", "D7", "E7" };
 
+    /// <summary>The combo's chime is rendered louder than the other effects: it is the reward, and the mix puts it on top.</summary>
+    public const float ChimeLoudness = Loudness.Effect * 1.4f;
+
     /// <summary>A bright plop: a sine whose pitch jumps up as the skin snaps, over a tiny click.</summary>
     public static AudioClip BubblePop()
     {
@@ -42,13 +45,15 @@ public static class GameSoundRecipes
     {
         var step = Math.Clamp(comboStep, 0, TilePopScale.Length - 1);
         var pitch = Note.Hz(TilePopScale[step]);
-        var synth = new Synth(0.9f, seed: 13 + step);
-        synth.Tone(Waveform.Sine, 0f, 0.7f, pitch, 0.6f, Envelope.Pluck(0.002f, 0.7f));
+        // Short and full rather than long and fading: the reward is heard at once, in one piece.
+        var synth = new Synth(0.6f, seed: 13 + step);
+        synth.Tone(Waveform.Sine, 0f, 0.5f, pitch, 0.6f, Envelope.Pluck(0.002f, 0.42f));
+        synth.Tone(Waveform.Sine, 0f, 0.45f, pitch * 1.5f, 0.18f, Envelope.Pluck(0.002f, 0.32f));
         synth.Tone(Waveform.Sine, 0f, 0.3f, pitch * 2.76f, 0.22f, Envelope.Pluck(0.001f, 0.25f));
         synth.Tone(Waveform.Sine, 0f, 0.15f, pitch * 5.4f, 0.1f, Envelope.Pluck(0.001f, 0.12f));
         synth.Noise(0f, 0.004f, 0.12f, Envelope.Pluck(0.0005f, 0.005f), highPass: 5000f);
         synth.Echo(0.06f, 0.25f);
-        synth.Normalise(Loudness.Effect);
+        synth.Normalise(ChimeLoudness);
         return synth.ToClip($"TilePop{step + 1}");
     }
 

@@ -18,7 +18,7 @@ public static class BootScene
     {
         BootSceneSky.Build();
         BootSceneTitle.Build();
-        new GameObject("GameInitializer").AddComponent<GameInitializer>();
+        new GameObject("GameInitializer").AddComponent<GameInitializer>().fadePrefab = Screens.FadeCanvasTemplate.Prefab;
         GameAudio.CreateMusicPlayer();
     }
 }

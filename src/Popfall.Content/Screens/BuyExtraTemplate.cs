@@ -1,16 +1,20 @@
+using Popfall.Content.Tiles;
 using Popfall.Game;
 
 namespace Popfall.Content.Screens;
 
 /// <summary>
-/// The extra-tiles screen: the amount offered ("+N") on a big tile between two smaller ones, its
-/// price on the buy button, and a quieter RETRY.
+/// The extra-tiles screen, a second form of the fail screen's offer: for its price, the row is
+/// cleared and the phase played again from its start. A replay badge between two tiles, what the
+/// offer does in words, its price on the REPLAY button, and a quieter RETRY (the whole level).
+/// The advertised amount ("+N") is kept on the screen's component, but not shown: the purchase
+/// gives no tiles to count.
 /// </summary>
 public static class BuyExtraTemplate
 {
-    public const string Headline = "Extra tiles";
-    public const string OfferCaption = "A fresh start for this phase";
-    public const string BuyLabel = "GET";
+    public const string Headline = "Replay this phase";
+    public const string OfferCaption = "Your row is cleared and this phase starts again from its beginning";
+    public const string BuyLabel = "REPLAY";
     public const string RetryLabel = "RETRY";
 
     private const float CardHeight = 1020f;
@@ -20,13 +24,13 @@ public static class BuyExtraTemplate
     private static void Build(GameObject root)
     {
         var screen = root.AddComponent<BuyExtraCards>();
-        var (card, _) = ScreenFrame.Build(root, ScreenPalette.Offer, CardHeight, 640f, Headline);
+        var (card, _) = ScreenFrame.Build(root, ScreenPalette.Offer, CardHeight, 800f, Headline, 70f);
 
         var badge = ScreenFrame.At(UiBuilder.Element("Badge", card.transform), 250f);
         badge.sizeDelta = new Vector2(560f, 260f);
         for (var side = -1; side <= 1; side += 2)
         {
-            var tile = UiBuilder.Icon("Tile", badge.transform, TileBadgeSprites.For(side < 0 ? 0 : 3), new Vector2(150f, 150f));
+            var tile = ScreenTileSprites.Tile("Tile", badge.transform, side < 0 ? TileKinds.Heart : TileKinds.Leaf, 150f);
             tile.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * 165f, -30f), tile.rectTransform.sizeDelta);
             tile.transform.localRotation = EulerAngles.FromZ(-side * 12f);
         }
@@ -36,14 +40,17 @@ public static class BuyExtraTemplate
         plate.edgeHeight = 14f;
         plate.outlineWidth = 8f;
         plate.outlineColor = Color.White;
+        UiBuilder.Icon("Replay", plate.transform, IconSprites.Restart, new Vector2(170f, 170f));
         var amount = UiBuilder.Title("Amount", plate.transform, "+0", 128f, Color.White);
         amount.wordWrap = false;
         amount.rectTransform.Stretch(top: 8f);
+        amount.gameObject.SetActive(false);
         screen.cardsAmountTextMesh = amount;
 
         var caption = UiBuilder.Label("Caption", card.transform, OfferCaption, 44f, FontStyle.Normal, ScreenPalette.SoftInk);
-        caption.rectTransform.sizeDelta = new Vector2(760f, 60f);
-        ScreenFrame.At(caption, 60f);
+        caption.rectTransform.sizeDelta = new Vector2(720f, 110f);
+        caption.alignment = TextAnchor.MiddleCenter;
+        ScreenFrame.At(caption, 50f);
 
         var buy = PillButton.BuildWithPrice("BuyButton", card.transform, BuyLabel, ScreenPalette.Buy, new Vector2(640f, 160f), 72f, out var price);
         ScreenFrame.At(buy, -120f);

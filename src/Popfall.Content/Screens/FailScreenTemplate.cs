@@ -1,3 +1,4 @@
+using Popfall.Content.Tiles;
 using Popfall.Game;
 
 namespace Popfall.Content.Screens;
@@ -51,6 +52,9 @@ public static class FailScreenTemplate
         retry.onClick.AddListener(screen.TryAgainPressed);
     }
 
+    /// <summary>A row the game could really lose with: the shipped kinds, never three of one.</summary>
+    private static readonly TileKind[] FullRow = [TileKinds.Heart, TileKinds.Heart, TileKinds.Star, TileKinds.Drop, TileKinds.Drop, TileKinds.Leaf];
+
     /// <summary>The tray with a tile in every well and an alarm badge: what went wrong, at a glance.</summary>
     private static void FullTray(Transform card)
     {
@@ -70,7 +74,7 @@ public static class FailScreenTemplate
             var x = (i - (wells - 1) * 0.5f) * (well + gap);
             var hole = UiBuilder.Decoration("Well", tray.transform, Color.FromHex("#1A1636"), 22f);
             hole.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(well, well));
-            var tile = UiBuilder.Icon("Tile", hole.transform, TileBadgeSprites.For(i), new Vector2(well - 6f, well - 6f));
+            var tile = ScreenTileSprites.Tile("Tile", hole.transform, FullRow[i], well - 4f, sad: true);
             tile.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), tile.rectTransform.sizeDelta);
         }
         var alarm = UiBuilder.Decoration("Alarm", tray.transform, ScreenPalette.Fail, 38f);

@@ -4,8 +4,10 @@ namespace Popfall.Content.Screens;
 
 /// <summary>
 /// The level scene's HUD: a top bar over the first 8 % of the screen with the restart button on
-/// the left, the level title in the middle and the currency counter on the right; in the
-/// authoring environment two small buttons beside the title step to the previous and next level.
+/// the left, the level title in the middle with the phase row beneath it, and the currency
+/// counter and the settings button on the right; the fever meter hangs just under the bar. In
+/// the authoring environment two small buttons beside the title step to the previous and next
+/// level. The keyboard's habits (Escape, M, F11) live on the HUD too.
 /// </summary>
 public static class HudCanvas
 {
@@ -14,8 +16,12 @@ public static class HudCanvas
 
     public const int SortingOrder = 10;
 
-    private const float Margin = 36f;
-    private const float CounterWidth = 250f;
+    private const float Margin = 30f;
+    private const float ButtonSize = 108f;
+    private const float CounterWidth = 240f;
+
+    /// <summary>The fever meter's middle, below the bar's lower edge.</summary>
+    private const float FeverBelowBar = 52f;
 
     /// <summary>Builds the HUD object, with its <see cref="GameCanvas"/> on the root.</summary>
     public static GameCanvas Build(Transform? parent = null)
@@ -31,22 +37,81 @@ public static class HudCanvas
         bar.rectTransform.offsetMin = Vector2.Zero;
         bar.rectTransform.offsetMax = Vector2.Zero;
 
-        RoundButton("RestartButton", bar.transform, IconSprites.Restart, 112f, new Vector2(0f, 0.5f), Margin, hud.RestartPressed);
+        RoundButton("RestartButton", bar.transform, IconSprites.Restart, ButtonSize, new Vector2(0f, 0.5f), Margin, hud.RestartPressed);
+        RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonPressed);
         LevelTitle(bar.transform);
+        PhaseRow(bar.transform);
         CurrencyCounter(bar.transform);
         if (Application.isAuthoringEnvironment)
         {
-            SmallStepButton("PreviousLevelButton", bar.transform, IconSprites.Previous, -1f, hud.PreviousLevel);
-            SmallStepButton("NextLevelButton", bar.transform, IconSprites.Next, 1f, hud.NextLevel);
+            var switcher = bar.gameObject.AddComponent<UI_LevelSwitcher>();
+            SmallStepButton("PreviousLevelButton", bar.transform, IconSprites.Previous, -1f, switcher.MoveLeft);
+            SmallStepButton("NextLevelButton", bar.transform, IconSprites.Next, 1f, switcher.MoveRight);
         }
+        var fever = FeverMeterTemplate.Build(root.transform, new Vector2(0f, 0f));
+        var feverRect = RectTransform.Of(fever.gameObject);
+        feverRect.anchorMin = feverRect.anchorMax = new Vector2(0.5f, 1f - TopBarShare);
+        feverRect.anchoredPosition = new Vector2(0f, -FeverBelowBar);
+
+        var floating = root.AddComponent<ScoreFloatingTextManager>();
+        floating.floatingTextPrefab = FloatingTextTemplate.Prefab;
+        floating.textColor = ScreenPalette.Coin;
+        root.AddComponent<DesktopKeys>().hud = hud;
+        LossMessage(root);
         return hud;
+    }
+
+    public const string LossMessageState = "Show";
+
+    /// <summary>Over the tray, a moment after a full row loses: what happened, in a word.</summary>
+    public static AnimatorController LossMessageMotion { get; } = BuildLossMessageMotion();
+
+    private static void LossMessage(GameObject root)
+    {
+        var pill = UiBuilder.Decoration("LossMessage", root.transform, ScreenPalette.Lighter(ScreenPalette.Fail, 0.1f), 60f);
+        pill.gradientColor = ScreenPalette.Darker(ScreenPalette.Fail, 0.08f);
+        pill.edgeHeight = 10f;
+        pill.edgeColor = ScreenPalette.Darker(ScreenPalette.Fail, 0.35f);
+        pill.outlineWidth = 6f;
+        pill.outlineColor = Color.White;
+        pill.rectTransform.Place(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(640f, 120f), new Vector2(0.5f, 0.5f));
+        var text = UiBuilder.Title("Text", pill.transform, FailScreenTemplate.Headline, 66f, Color.White);
+        text.wordWrap = false;
+        text.rectTransform.Stretch(top: 6f);
+        pill.gameObject.AddComponent<Animator>().controller = LossMessageMotion;
+        root.AddComponent<LossMoment>().message = pill.gameObject;
+    }
+
+    private static AnimatorController BuildLossMessageMotion()
+    {
+        var controller = new AnimatorController("LossMessage");
+        controller.baseLayer.AddState("Hidden");
+        controller.baseLayer.AddState(LossMessageState, new AnimationClip("LossMessageShow")
+            .Animate(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 0.3f, 0f, 9f), new Keyframe(0.16f, 1.12f), new Keyframe(0.3f, 1f)))
+            .Animate(AnimatedProperty.RotationZ, new AnimationCurve(new Keyframe(0f, -6f), new Keyframe(0.16f, 3f), new Keyframe(0.3f, 0f)))
+            .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 1f)));
+        return controller;
+    }
+
+    /// <summary>The phase circles under the title, joined by their line (the line behind them).</summary>
+    private static void PhaseRow(Transform bar)
+    {
+        var row = UiBuilder.Element("PhaseRow", bar).Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(420f, PhaseRowTemplates.CircleSize), new Vector2(0.5f, 0.5f));
+        var others = UiBuilder.Element("Line", row.transform).Stretch();
+        var circles = UiBuilder.Element("Circles", row.transform).Stretch();
+        circles.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = PhaseRowTemplates.Spacing;
+        var displayer = row.gameObject.AddComponent<UI_PhaseDisplayer>();
+        displayer.circlePrefab = PhaseRowTemplates.Circle;
+        displayer.linePrefab = PhaseRowTemplates.Line;
+        displayer.circlesParent = circles.transform;
+        displayer.othersParent = others.transform;
     }
 
     private static void LevelTitle(Transform bar)
     {
         var title = UiBuilder.Title("LevelTitle", bar, "Level", 66f, Color.White);
         title.wordWrap = false;
-        title.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 110f));
+        title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 90f));
         var displayer = title.gameObject.AddComponent<UI_LevelDisplayer>();
         displayer.textMesh = title;
     }
@@ -55,12 +120,12 @@ public static class HudCanvas
     {
         var pill = UiBuilder.Decoration("Currency", bar, Color.Black.WithAlpha(0.3f), 46f);
         // Centred on its own middle, so its pulse swells evenly.
-        pill.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-Margin - CounterWidth * 0.5f, 0f), new Vector2(CounterWidth, 92f), new Vector2(0.5f, 0.5f));
+        pill.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-Margin - ButtonSize - 24f - CounterWidth * 0.5f, 0f), new Vector2(CounterWidth, 88f), new Vector2(0.5f, 0.5f));
         pill.outlineWidth = 3f;
         pill.outlineColor = Color.White.WithAlpha(0.1f);
-        var coin = UiBuilder.Icon("Coin", pill.transform, IconSprites.Coin, new Vector2(84f, 84f));
+        var coin = UiBuilder.Icon("Coin", pill.transform, IconSprites.Coin, new Vector2(80f, 80f));
         coin.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-10f, 2f), coin.rectTransform.sizeDelta, new Vector2(0f, 0.5f));
-        var amount = UiBuilder.Title("Amount", pill.transform, "0", 54f, Color.White);
+        var amount = UiBuilder.Title("Amount", pill.transform, "0", 52f, Color.White);
         amount.alignment = TextAnchor.MiddleCenter;
         amount.wordWrap = false;
         amount.rectTransform.Stretch(left: 78f, right: 14f, top: 4f);
@@ -88,7 +153,7 @@ public static class HudCanvas
     private static void SmallStepButton(string name, Transform bar, Sprite icon, float direction, Action onClick)
     {
         var face = UiBuilder.Picture(name, bar, Color.White.WithAlpha(0.12f), 34f);
-        face.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 196f, 4f), new Vector2(68f, 68f));
+        face.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 196f, 20f), new Vector2(68f, 68f));
         face.edgeHeight = 5f;
         face.edgeColor = Color.Black.WithAlpha(0.2f);
         UiBuilder.Icon("Icon", face.transform, icon, new Vector2(40f, 40f));

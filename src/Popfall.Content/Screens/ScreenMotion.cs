@@ -9,15 +9,20 @@ public static class ScreenMotion
     public const string AppearState = "Appear";
     public const string IdleState = "Idle";
     public const string BoopState = "Boop";
+    public const string LeaveState = "Leave";
 
     /// <summary>The names a screen's animator moves: the dark backdrop and the card above it.</summary>
     public const string BackdropPath = "Backdrop";
     public const string CardPath = "Card";
 
     public const float AppearSeconds = 0.42f;
+    public const float LeaveSeconds = 0.2f;
 
     /// <summary>A screen's entrance: the backdrop fades in while the card grows past its size and settles.</summary>
     public static AnimatorController Appear { get; } = BuildAppear();
+
+    /// <summary>A panel's entrance, as <see cref="Appear"/>, and its way out: the card shrinks away as the backdrop clears.</summary>
+    public static AnimatorController AppearAndLeave { get; } = BuildAppearAndLeave();
 
     /// <summary>A counter's pulse: it swells by a fifth and springs back, in a third of a second.</summary>
     public static AnimatorController Boop { get; } = BuildBoop();
@@ -34,6 +39,20 @@ public static class ScreenMotion
             .Animate(AnimatedProperty.Scale, scale, CardPath);
         var controller = new AnimatorController("Screen");
         controller.baseLayer.AddState(AppearState, clip);
+        return controller;
+    }
+
+    private static AnimatorController BuildAppearAndLeave()
+    {
+        var controller = BuildAppear();
+        var scale = new AnimationCurve(
+            new Keyframe(0f, 1f),
+            new Keyframe(0.06f, 1.04f),
+            new Keyframe(LeaveSeconds, 0.4f));
+        var clip = new AnimationClip("ScreenLeave")
+            .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, LeaveSeconds, 0f), BackdropPath)
+            .Animate(AnimatedProperty.Scale, scale, CardPath);
+        controller.baseLayer.AddState(LeaveState, clip);
         return controller;
     }
 

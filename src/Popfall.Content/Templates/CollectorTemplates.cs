@@ -21,6 +21,13 @@ public static class CollectorTemplates
     /// <summary>One well of the tray; the slot holds its tile by being its parent.</summary>
     public static Prefab Slot { get; } = new("Slot", root =>
     {
+        BuildWell(root);
+        root.AddComponent<CollectorSlot>();
+    });
+
+    /// <summary>The well's look, shared by the ordinary slot and the one for sale.</summary>
+    public static void BuildWell(GameObject root)
+    {
         const float size = 0.68f;
         var well = Shapes.Add(root.transform, "Well", WellOrder);
         well.shape = ShapeKind.RoundedRectangle;
@@ -36,8 +43,7 @@ public static class CollectorTemplates
         lip.color = Color.Clear;
         lip.outlineWidth = 0.02f;
         lip.outlineColor = Color.White.WithAlpha(0.1f);
-        root.AddComponent<CollectorSlot>();
-    });
+    }
 
     public static Prefab Collector(Prefab slot) => new("Bottom Collector", root =>
     {
@@ -58,10 +64,32 @@ public static class CollectorTemplates
         fit.parts.Add((bar, 0f));
         fit.parts.Add((sheen, -0.6f));
 
+        root.AddComponent<Animator>().controller = TrayMotion;
+
         var collector = root.AddComponent<BottomCollector>();
         collector.slotSize = SlotSize;
         collector.slotPrefab = slot;
+        collector.buyableSlotPrefab = BuyableSlotTemplate.Prefab;
     });
+
+    public const string LoseTrigger = "Lose";
+    public const string AlarmState = "Alarm";
+
+    /// <summary>The tray at rest, and its alarm when a full row loses: the bar flushes red and stays so.</summary>
+    public static AnimatorController TrayMotion { get; } = BuildTrayMotion();
+
+    private static AnimatorController BuildTrayMotion()
+    {
+        var controller = new AnimatorController("Tray").AddTrigger(LoseTrigger);
+        var layer = controller.baseLayer;
+        layer.AddState("Rest");
+        var red = Color.FromHex("#FF4D5E");
+        var alarm = new AnimationClip(AlarmState) { length = 0.3f }
+            .Tint(red, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 0.7f), "Bar")
+            .Tint(red, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 0.5f), "Shadow");
+        layer.AddAnyStateTransition(layer.AddState(AlarmState, alarm)).WhenTrigger(LoseTrigger);
+        return controller;
+    }
 
     private static ShapeRenderer Bar(Transform parent, string name, Vector2 offset, Color top, Color? bottom)
     {

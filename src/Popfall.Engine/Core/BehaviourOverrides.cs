@@ -3,15 +3,16 @@ using System.Reflection;
 
 namespace Popfall.Engine;
 
-/// <summary>Which per-frame methods a behaviour type overrides, so the engine only calls those.</summary>
-internal readonly record struct BehaviourOverrides(bool FixedUpdate, bool Update, bool LateUpdate)
+/// <summary>Which per-frame methods a behaviour type overrides, so the engine only calls those, and whether it answers presses.</summary>
+internal readonly record struct BehaviourOverrides(bool FixedUpdate, bool Update, bool LateUpdate, bool TakesPresses)
 {
     private static readonly ConcurrentDictionary<Type, BehaviourOverrides> Cache = new();
 
     public static BehaviourOverrides Of(Type type) => Cache.GetOrAdd(type, static t => new BehaviourOverrides(
         Overrides(t, nameof(Behaviour.FixedUpdate)),
         Overrides(t, nameof(Behaviour.Update)),
-        Overrides(t, nameof(Behaviour.LateUpdate))));
+        Overrides(t, nameof(Behaviour.LateUpdate)),
+        Overrides(t, nameof(Behaviour.OnPointerDown)) || Overrides(t, nameof(Behaviour.OnPointerUpAsButton))));
 
     private static bool Overrides(Type type, string method)
     {

@@ -19,6 +19,7 @@ public sealed class InputSystem
     private bool _isPressOnInterface;
     private Behaviour? _interfaceTarget;
     private Collider2D? _pressedCollider;
+    private Selectable? _hovered;
     private bool _isIgnoringPress;
 
     internal InputSystem(GameEngine engine) => _engine = engine;
@@ -27,6 +28,15 @@ public sealed class InputSystem
     public IInputSource? Source { get; set; }
 
     public InputState State { get; } = new();
+
+    /// <summary>
+    /// Follow the pointer between presses: hover looks, and <see cref="IsPointerOverPressable"/>.
+    /// Hosts with a mouse switch it on; without it nothing is looked up between presses.
+    /// </summary>
+    public bool TracksHover { get; set; }
+
+    /// <summary>True while the pointer is over something a press would act on (the window shows a hand).</summary>
+    public bool IsPointerOverPressable { get; private set; }
 
     /// <summary>True while the pointer is over an interface element that takes it.</summary>
     public bool IsPointerOverInterface() => _engine.Renderer.UI.Raycast(State.pointerPosition) is not null;
@@ -91,6 +101,49 @@ public sealed class InputSystem
         {
             selectable.PointerMoved(IsOver(selectable, State.pointerPosition));
         }
+        if (TracksHover)
+        {
+            UpdateHover(State.pointerPosition);
+        }
+    }
+
+    private void UpdateHover(Vector2 position)
+    {
+        // Over the bars beside the play area nothing is pressable.
+        var hit = IsInPlayArea(position) ? _engine.Renderer.UI.Raycast(position) : null;
+        var handler = hit is null ? null : UISystem.FindHandler(hit);
+        var selectable = handler as Selectable;
+        if (!ReferenceEquals(selectable, _hovered))
+        {
+            if (_hovered.IsAlive())
+            {
+                _engine.Run(_hovered, static s => s.PointerHover(false));
+            }
+            _hovered = selectable;
+            if (selectable is not null)
+            {
+                _engine.Run(selectable, static s => s.PointerHover(true));
+            }
+        }
+        IsPointerOverPressable = handler switch
+        {
+            Selectable s => s.IsInteractable(),
+            IPointerClickHandler => true,
+            _ => hit is null && IsInPlayArea(position) && FrontmostColliderAt(position) is { } collider && TakesPresses(collider.gameObject),
+        };
+    }
+
+    private bool TakesPresses(GameObject target)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { isActiveAndEnabled: true } b && BehaviourOverrides.Of(b.GetType()).TakesPresses)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True for a press outside the play area and for the release that ends it.</summary>

@@ -5,4 +5,11 @@ public static class Screen
 {
     public static int width => GameEngine.Current.Renderer.ScreenWidth;
     public static int height => GameEngine.Current.Renderer.ScreenHeight;
+
+    /// <summary>Whether the window fills the display; a host with a window follows it (the play area stays letterboxed).</summary>
+    public static bool fullScreen
+    {
+        get => GameEngine.Current.Renderer.IsFullScreen;
+        set => GameEngine.Current.Renderer.IsFullScreen = value;
+    }
 }

@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Popfall.Engine;
 
 /// <summary>
-/// An element the pointer operates: it looks pressed while the pointer is held on it (its colour
-/// darkened and, with a raised image, the face sunk onto its edge) and disabled when not
-/// <see cref="interactable"/> (drained to grey).
+/// An element the pointer operates: it brightens while the pointer hovers over it, looks pressed
+/// while the pointer is held on it (its colour darkened and, with a raised image, the face sunk
+/// onto its edge) and disabled when not <see cref="interactable"/> (drained to grey).
 /// </summary>
 public abstract class Selectable : Behaviour
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private Vector2 _appliedOffset;
+    private readonly List<Graphic> _drained = new();
+    private bool _isDrained;
 
     public bool interactable
     {
@@ -35,6 +37,7 @@ public abstract class Selectable : Behaviour
     }
 
     public Color normalColor { get; set; } = Color.White;
+    public Color highlightedColor { get; set; } = new(1.1f, 1.1f, 1.1f);
     public Color pressedColor { get; set; } = new(0.88f, 0.88f, 0.88f);
     public Color disabledColor { get; set; } = new(0.85f, 0.85f, 0.85f, 0.75f);
 
@@ -46,6 +49,9 @@ public abstract class Selectable : Behaviour
 
     /// <summary>True while the held pointer is over this element.</summary>
     public bool isPointerInside { get; private set; }
+
+    /// <summary>True while the pointer, held or not, is over this element (hosts with a mouse track it).</summary>
+    public bool isHovered { get; private set; }
 
     /// <summary>Interactable here, not switched off by an enclosing group, and enabled on an active object.</summary>
     public bool IsInteractable() => isActiveAndEnabled && IsInteractableInGroups();
@@ -83,6 +89,16 @@ public abstract class Selectable : Behaviour
         RefreshLook();
     }
 
+    internal void PointerHover(bool hovered)
+    {
+        if (hovered == isHovered)
+        {
+            return;
+        }
+        isHovered = hovered;
+        RefreshLook();
+    }
+
     internal void PointerUp(bool inside)
     {
         var wasPressed = isPressed;
@@ -107,10 +123,33 @@ public abstract class Selectable : Behaviour
     {
         isPressed = false;
         isPointerInside = false;
+        isHovered = false;
         RefreshLook();
     }
 
-    /// <summary>Puts the state's look on the target graphic.</summary>
+    /// <summary>Drains what the element holds (an icon, a coin) to grey with it, and gives the colours back.</summary>
+    private void DrainChildren(bool drain)
+    {
+        if (drain == _isDrained)
+        {
+            return;
+        }
+        _isDrained = drain;
+        if (drain)
+        {
+            _drained.Clear();
+            GetComponentsInChildren(_drained, includeInactive: true);
+        }
+        foreach (var child in _drained)
+        {
+            if (child != targetGraphic && !child.IsDestroyed)
+            {
+                child.Desaturation = drain ? 1f : 0f;
+            }
+        }
+    }
+
+    /// <summary>Puts the state's look on the target graphic and drains its children with it.</summary>
     protected void RefreshLook()
     {
         if (IsDestroyed)
@@ -122,13 +161,14 @@ public abstract class Selectable : Behaviour
         var pressedLook = isPressed && isPointerInside && enabledLook;
         if (graphic is not null)
         {
-            graphic.StateTint = !enabledLook ? disabledColor : pressedLook ? pressedColor : normalColor;
+            graphic.StateTint = !enabledLook ? disabledColor : pressedLook ? pressedColor : isHovered && !isPressed ? highlightedColor : normalColor;
             graphic.Desaturation = enabledLook ? 0f : 1f;
             if (graphic is Image image)
             {
                 image.IsEdgeHidden = pressedLook;
             }
         }
+        DrainChildren(!enabledLook);
         var depth = pressDepth ?? (graphic as Image)?.edgeHeight ?? 0f;
         var offset = pressedLook ? new Vector2(0f, -depth) : Vector2.Zero;
         if (offset != _appliedOffset)

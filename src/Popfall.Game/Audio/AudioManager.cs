@@ -16,6 +16,11 @@ public sealed class AudioManager : Behaviour
     private const float LingerAfterClip = 0.1f;
     private const float NoForcedLifetime = 0.001f;
 
+    /// <summary>Just past the duplicate window, so each pop of a ripple is heard.</summary>
+    private const float PopRippleSpacing = 0.035f;
+
+    private const int MaxPopsInRipple = 4;
+
     private static readonly EngineLocal<AudioManager?> InstanceSlot = new();
     private static readonly EngineLocal<bool> EnabledSlot = new(() => true);
 
@@ -47,6 +52,7 @@ public sealed class AudioManager : Behaviour
     public AudioData extraMovesBought = new();
     public AudioData button = new();
 
+    private float _nextBubblePopTime = float.NegativeInfinity;
     private string _lastPlayedAudioName = "";
     private float _lastPlayedAudioTime = float.NegativeInfinity;
 
@@ -86,7 +92,34 @@ public sealed class AudioManager : Behaviour
 
     public void PlayTilePopAudio() => Play(tilePop, 1f, 0f);
 
-    public void PlayBubblePoppedAudio(BubbleWithObject bubble) => Play(bubblePopped, 1f, 0f);
+    /// <summary>
+    /// Bubbles popping together (a tap and the first bubble it cuts off, bubbles falling onto the
+    /// tray at once) are heard as a quick ripple of pops rather than as one: a pop that comes
+    /// within the ripple's spacing of the last starts that much after it. Past a few, a crowd of
+    /// pops adds nothing more.
+    /// </summary>
+    public void PlayBubblePoppedAudio(BubbleWithObject bubble)
+    {
+        var now = Time.time;
+        var at = MathF.Max(now, _nextBubblePopTime);
+        if (at - now > PopRippleSpacing * (MaxPopsInRipple - 1) + 1e-4f)
+        {
+            return;
+        }
+        _nextBubblePopTime = at + PopRippleSpacing;
+        if (at <= now)
+        {
+            Play(bubblePopped, 1f, 0f);
+            return;
+        }
+        StartCoroutine(Co_PlayBubblePopLater(at - now));
+    }
+
+    private IEnumerator Co_PlayBubblePopLater(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        Play(bubblePopped, 1f, 0f);
+    }
 
     public void PlayTileHitBottomAudio() => Play(tileHitBottom, 1f, 0f);
 

@@ -11,6 +11,9 @@ public sealed class GameInitializer : Behaviour
     /// <summary>Seconds of game time the boot scene is shown.</summary>
     public float loadTime = 2f;
 
+    /// <summary>The dip to dark before the level appears (its animator plays "FadeOut"); without one the scene cuts.</summary>
+    public Prefab? fadePrefab;
+
     protected override void Awake()
     {
         // Every run in the authoring environment starts as a new player.
@@ -24,9 +27,16 @@ public sealed class GameInitializer : Behaviour
 
     protected override void Start() => StartCoroutine(Co_WaitAndLoadLevel());
 
+    /// <summary>The fade ends as the wait does, so the level still comes after <see cref="loadTime"/>.</summary>
     private IEnumerator Co_WaitAndLoadLevel()
     {
-        yield return new WaitForSeconds(loadTime);
+        var fade = fadePrefab is null ? 0f : MathF.Min(FadeOverlay.SecondsBeforeReload, loadTime);
+        yield return new WaitForSeconds(loadTime - fade);
+        if (fadePrefab is not null)
+        {
+            Instantiate(fadePrefab).GetComponent<Animator>()?.Play(FadeOverlay.FadeOut);
+            yield return new WaitForSeconds(fade);
+        }
         SceneManager.LoadScene(LevelSceneName);
     }
 }

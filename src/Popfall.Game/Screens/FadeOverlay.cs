@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Popfall.Game;
 
 /// <summary>The full-screen fade that opens a level and darkens the screen before a reload.</summary>
@@ -16,9 +18,45 @@ public static class FadeOverlay
         {
             return null;
         }
-        var animator = SceneObject.Instantiate(template).GetComponent<Animator>();
-        animator?.Play(state);
-        return animator;
+        var overlay = SceneObject.Instantiate(template).GetComponent<Animator>();
+        overlay?.Play(state);
+        return overlay;
+    }
+
+    /// <summary>
+    /// A dip to dark and back within the scene: <paramref name="atDark"/> runs while the screen is
+    /// dark (the change behind it is never seen as a cut), then the same overlay clears.
+    /// </summary>
+    public static void Dip(Behaviour owner, PrefabsData? prefabs, Action atDark)
+    {
+        var overlay = Play(prefabs, FadeOut);
+        owner.StartCoroutine(Co_Dip(overlay, atDark));
+    }
+
+    private static IEnumerator Co_Dip(Animator? overlay, Action atDark)
+    {
+        yield return new WaitForSecondsRealtime(SecondsBeforeReload);
+        atDark();
+        if (overlay.IsAlive())
+        {
+            overlay.Play(FadeIn);
+        }
+    }
+
+    /// <summary>
+    /// Darkens the screen and runs <paramref name="then"/> once it is dark. Both run in real
+    /// time, so a paused game fades too; <paramref name="owner"/> carries the wait.
+    /// </summary>
+    public static void FadeOutThen(Behaviour owner, PrefabsData? prefabs, Action then)
+    {
+        Play(prefabs, FadeOut);
+        owner.StartCoroutine(Co_WhenDark(then));
+    }
+
+    private static IEnumerator Co_WhenDark(Action then)
+    {
+        yield return new WaitForSecondsRealtime(SecondsBeforeReload);
+        then();
     }
 
     /// <summary>Loads the active scene again, from scratch.</summary>

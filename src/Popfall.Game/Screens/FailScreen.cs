@@ -53,6 +53,10 @@ public sealed class FailScreen : Behaviour
     /// <summary>Fades out and replays the level from its first phase. Each press schedules its own reload.</summary>
     public void TryAgainPressed()
     {
+        if (_isBought)
+        {
+            return;
+        }
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
         FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
@@ -73,8 +77,12 @@ public sealed class FailScreen : Behaviour
         }
         _isBought = true;
         AudioManager.Instance?.PlayButtonAudio();
-        BuySucceededEvent.Handlers?.Invoke();
-        Destroy(gameObject);
+        // The row is cleared and the phase rebuilt behind a dip to dark, not as a cut.
+        FadeOverlay.Dip(this, GameManager.Instance?.Prefabs, () =>
+        {
+            BuySucceededEvent.Handlers?.Invoke();
+            Destroy(gameObject);
+        });
     }
 
     public void NextLevel() => FadeOverlay.ReloadScene();

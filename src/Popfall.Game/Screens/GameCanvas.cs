@@ -24,7 +24,18 @@ public sealed class GameCanvas : Behaviour
         }
     }
 
-    public void RestartPressed() => GameManager.Instance?.RestartLevel();
+    private bool _isRestarting;
+
+    /// <summary>The level fades to dark and then restarts; presses meanwhile change nothing.</summary>
+    public void RestartPressed()
+    {
+        if (_isRestarting || GameManager.Instance is not { } manager)
+        {
+            return;
+        }
+        _isRestarting = true;
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+    }
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Popfall.Content.Audio;
 using Popfall.Engine.Raylib;
 
@@ -16,13 +17,10 @@ public sealed class RaylibAudioDeviceTests
     private const string NullOutput = "pcm.!default { type null }\n";
     private const string MissingCard = "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n";
 
-    [Fact]
+    [SkippableFact]
     public void The_sound_device_opens_loads_plays_streams_stops_and_closes()
     {
-        if (RunChild(NullOutput) is not { } report)
-        {
-            return;
-        }
+        var report = RunChild(NullOutput);
 
         Assert.Equal(
             new[]
@@ -39,13 +37,10 @@ public sealed class RaylibAudioDeviceTests
             report);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_sound_device_the_game_plays_on_silently()
     {
-        if (RunChild(MissingCard) is not { } report)
-        {
-            return;
-        }
+        var report = RunChild(MissingCard);
 
         Assert.Equal(new[] { "no device", "said so once", "played silently and shut down" }, report);
     }
@@ -149,13 +144,12 @@ public sealed class RaylibAudioDeviceTests
         report.Add("nothing plays after closing");
     }
 
-    /// <summary>The child run's report, or null without a display: like every window test, this runs under one.</summary>
-    private static string[]? RunChild(string alsaSetup)
+    /// <summary>The child run's report; skips the calling test where the sound library has no ALSA to talk to.</summary>
+    private static string[] RunChild(string alsaSetup)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            return null;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the sound device is checked through ALSA, on Linux");
+        Skip.IfNot(NativeLibrary.TryLoad("libasound.so.2", out var alsa), "the ALSA library is not installed (Debian package libasound2)");
+        NativeLibrary.Free(alsa);
         var home = Directory.CreateTempSubdirectory("popfall-audio-");
         try
         {

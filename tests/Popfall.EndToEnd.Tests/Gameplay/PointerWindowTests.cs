@@ -8,9 +8,8 @@ namespace Popfall.EndToEnd.Tests;
 public sealed class PointerWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
-
-    /// <summary>The first phase slides in over 1 s after the level starts.</summary>
-    private static readonly TimeSpan SlideIn = TimeSpan.FromSeconds(1.6);
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+    private const float ChangedShare = 0.25f;
 
     [SkippableFact]
     public void A_click_whose_press_and_release_come_between_two_frames_pops_the_bubble()
@@ -19,22 +18,21 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = GameRun.Start(data.Path);
         var window = game.WaitForWindow();
-        game.ExpectLevelStarted(PastBoot);
-        Thread.Sleep(SlideIn);
+        game.ExpectLevelReady(PastBoot);
         var view = new LevelView(window);
-        var at = LevelView.WorldPosition(LevelView.FirstPhase("level-01").First(b => b.Fixed));
+        var at = LevelView.WorldPosition(LevelView.FirstGuided("level-01"));
+        var bubble = view.RegionAround(at, 0.4f);
         var before = game.CaptureWindow();
 
         var (x, y) = view.ScreenPoint(at);
         // One xdotool click: the press and the release reach the game within a millisecond.
-        Xdotool("mousemove", "--sync", Number(x), Number(y), "click", "1");
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
-        var after = game.CaptureWindow();
+        game.Display.Xdotool("mousemove", "--sync", Number(x), Number(y), "click", "1");
+        var after = game.WaitForPicture(p => PictureChange.ChangedShare(before, p, bubble) >= ChangedShare, AnswerTimeout);
 
-        var change = PictureChange.ChangedShare(before, after, view.RegionAround(at, 0.4f));
+        var change = PictureChange.ChangedShare(before, after, bubble);
         var saved = Artifacts.Save(after, "quick-click-after");
         output.WriteLine($"Quick click at ({x}, {y}) on the bubble at world {at}: {change:P0} of its square changed ({saved})");
-        Assert.True(change >= 0.25f, $"A quick click did not pop the bubble at {at} ({change:P0} changed); see {saved}");
+        Assert.True(change >= ChangedShare, $"A quick click did not pop the bubble at {at} ({change:P0} changed); see {saved}");
         game.StopGracefully();
     }
 
@@ -43,14 +41,14 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
+        // The second level: the first holds every bubble for its guide's first second, which would hide a leak.
+        File.WriteAllText(Path.Combine(data.Path, "save.json"), "{\"LevelsFinishedKey\": 1}");
         using var game = GameRun.Start(data.Path);
         var opened = game.WaitForWindow();
         // A landscape window: the 9:16 play area in the middle, dark bars left and right.
-        Xdotool("windowsize", "--sync", opened.WindowId, "1280", "720");
-        var window = DisplayServer.GetGeometry(opened.WindowId);
-        Assert.Equal((1280, 720), (window.Width, window.Height));
-        var view = new LevelView(window);
-        var anchor = LevelView.FirstPhase("level-01").Where(b => b.Fixed).MaxBy(b => b.X)!;
+        var window = game.Resize(1280, 720);
+        var view = new LevelView(window, levelsFinished: 1);
+        var anchor = LevelView.FirstPhase("level-02").Where(b => b.Fixed).MaxBy(b => b.X)!;
         var at = LevelView.WorldPosition(anchor);
         // The phase slides in from 10 units to the right: the anchored bubble passes this point,
         // out of sight in the bar, about 0.2 s after the level starts.
@@ -58,31 +56,29 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         Assert.True(barX > window.X + Letterbox.Fit(window.Width, window.Height).X + Letterbox.Fit(window.Width, window.Height).Width,
             $"The point ({barX}, {barY}) is not in the bar right of the play area");
 
-        game.ExpectLevelStarted(PastBoot);
+        Assert.Equal(2, game.ExpectLevelStarted(PastBoot));
         var clicks = new List<string> { "mousemove", "--sync", Number(barX), Number(barY) };
         for (var i = 0; i < 40; i++)
         {
             // Held for about two frames, so that even a game reading the button once a frame sees each.
             clicks.AddRange(["mousedown", "1", "sleep", "0.035", "mouseup", "1", "sleep", "0.01"]);
         }
-        Xdotool([.. clicks]);
-        Thread.Sleep(SlideIn);
+        game.Display.Xdotool([.. clicks]);
+        game.ExpectLevelReady(PastBoot);
 
         // The bubble must still be there to be popped by a click on it in the play area.
-        var before = DisplayServer.CaptureWindow(window);
+        var bubble = view.RegionAround(at, 0.4f);
+        var before = game.CaptureWindow();
         var (x, y) = view.ScreenPoint(at);
-        DisplayServer.Click(x, y);
-        Thread.Sleep(TimeSpan.FromSeconds(0.8));
-        var after = DisplayServer.CaptureWindow(window);
-        var change = PictureChange.ChangedShare(before, after, view.RegionAround(at, 0.4f));
+        game.Display.Click(x, y);
+        var after = game.WaitForPicture(p => PictureChange.ChangedShare(before, p, bubble) >= ChangedShare, AnswerTimeout);
+        var change = PictureChange.ChangedShare(before, after, bubble);
         var savedBefore = Artifacts.Save(before, "bar-clicks-before");
         var savedAfter = Artifacts.Save(after, "bar-clicks-after");
         output.WriteLine($"40 clicks at ({barX}, {barY}) in the bar, then one at ({x}, {y}) on the bubble at world {at}: {change:P0} of its square changed ({savedBefore}, {savedAfter})");
-        Assert.True(change >= 0.25f, $"The bubble at {at} was no longer there to pop ({change:P0} changed): a click in the bar reached it; see {savedBefore} and {savedAfter}");
+        Assert.True(change >= ChangedShare, $"The bubble at {at} was no longer there to pop ({change:P0} changed): a click in the bar reached it; see {savedBefore} and {savedAfter}");
         game.StopGracefully();
     }
-
-    private static void Xdotool(params string[] arguments) => ExternalTool.RunChecked("xdotool", arguments);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

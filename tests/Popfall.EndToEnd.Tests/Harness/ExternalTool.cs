@@ -27,7 +27,8 @@ public static class ExternalTool
         return false;
     }
 
-    public static Result Run(string fileName, IEnumerable<string> arguments, TimeSpan? timeout = null)
+    /// <param name="environment">Variables to set (or, when null, to remove) for the tool, such as the DISPLAY it works on.</param>
+    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo(fileName)
         {
@@ -39,6 +40,17 @@ public static class ExternalTool
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{fileName} could not be started");
         process.StandardInput.Close();
@@ -56,9 +68,11 @@ public static class ExternalTool
     }
 
     /// <summary>Runs the tool and fails with its error output when it does not succeed.</summary>
-    public static Result RunChecked(string fileName, params string[] arguments)
+    public static Result RunChecked(string fileName, params string[] arguments) => RunChecked(fileName, null, arguments);
+
+    public static Result RunChecked(string fileName, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
-        var result = Run(fileName, arguments);
+        var result = Run(fileName, arguments, environment);
         if (result.ExitCode != 0)
         {
             throw new InvalidOperationException($"{fileName} {string.Join(' ', arguments)} failed with exit code {result.ExitCode}: {result.Errors.Trim()}");

@@ -15,42 +15,75 @@ public sealed partial class GameRun : IDisposable
     public static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(30);
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(10);
 
-    private GameRun(ChildProcess process, string dataDirectory)
+    /// <summary>How long a click waits for the game's answer on screen before it is tried again.</summary>
+    public static readonly TimeSpan ClickAttempt = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long a key stays down waiting for the game's answer before it is let go and pressed again.</summary>
+    public static readonly TimeSpan KeyAttempt = TimeSpan.FromSeconds(5);
+
+    private readonly bool _ownsDisplay;
+
+    private GameRun(ChildProcess process, string dataDirectory, DisplayServer display, bool ownsDisplay)
     {
         Process = process;
         DataDirectory = dataDirectory;
+        Display = display;
+        _ownsDisplay = ownsDisplay;
     }
 
     public ChildProcess Process { get; }
     public string DataDirectory { get; }
     public string SaveFile => Path.Combine(DataDirectory, "save.json");
+
+    /// <summary>The X display the game runs on.</summary>
+    public DisplayServer Display { get; }
+
     public WindowGeometry? Window { get; private set; }
 
+    /// <summary>Starts the game on a display of its own (see <see cref="DisplayServer.Start"/>), which goes with the run.</summary>
     /// <param name="dataDirectory">Passed as --data-dir (and POPFALL_DATA_DIR, so nothing of the real player's is touched either way).</param>
     /// <param name="extraArguments">More arguments, such as "--dev".</param>
     public static GameRun Start(string dataDirectory, params string[] extraArguments)
     {
+        var display = DisplayServer.Start();
+        try
+        {
+            return Start(display, ownsDisplay: true, dataDirectory, extraArguments);
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Starts the game on a display the caller owns and disposes.</summary>
+    public static GameRun Start(DisplayServer display, string dataDirectory, params string[] extraArguments) =>
+        Start(display, ownsDisplay: false, dataDirectory, extraArguments);
+
+    private static GameRun Start(DisplayServer display, bool ownsDisplay, string dataDirectory, string[] extraArguments)
+    {
         var game = GameExecutable.Find();
         var arguments = new List<string> { game, "--data-dir", dataDirectory };
         arguments.AddRange(extraArguments);
-        var environment = new Dictionary<string, string?>
+        var environment = new Dictionary<string, string?>(display.Environment)
         {
             ["POPFALL_DATA_DIR"] = dataDirectory,
             ["XDG_DATA_HOME"] = Path.Combine(dataDirectory, "xdg-data-home"),
         };
         var process = ChildProcess.Start(GameExecutable.DotnetHost(), arguments, dataDirectory, environment);
-        return new GameRun(process, dataDirectory);
+        return new GameRun(process, dataDirectory, display, ownsDisplay);
     }
 
     /// <summary>Waits for the game's visible window; fails with what the game printed when it does not come.</summary>
     public WindowGeometry WaitForWindow()
     {
-        var window = DisplayServer.WaitForWindow(WindowTitlePattern, WindowTimeout, Process.Id, giveUp: () => Process.HasExited)
+        var window = Display.WaitForWindow(WindowTitlePattern, WindowTimeout, Process.Id, giveUp: () => Process.HasExited)
             // Some window libraries do not tell the X server their process id.
-            ?? DisplayServer.WaitForWindow(WindowTitlePattern, TimeSpan.FromSeconds(1), giveUp: () => Process.HasExited);
+            ?? Display.WaitForWindow(WindowTitlePattern, TimeSpan.FromSeconds(1), giveUp: () => Process.HasExited);
         if (window is null)
         {
-            Assert.Fail($"No window titled like {WindowTitlePattern} appeared within {WindowTimeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
+            Assert.Fail($"No window titled like {WindowTitlePattern} appeared on {Display} within {WindowTimeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
         }
         Window = window;
         return window.Value;
@@ -68,15 +101,13 @@ public sealed partial class GameRun : IDisposable
     }
 
     /// <summary>The level number of the first "Level N started" line after <paramref name="skip"/> lines.</summary>
-    public int ExpectLevelStarted(TimeSpan timeout, int skip = 0)
-    {
-        var line = Process.WaitForLine(l => LevelStartedLine().IsMatch(l.Trim()), timeout, skip);
-        if (line is null)
-        {
-            Assert.Fail($"The game did not log \"Level N started\" within {timeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
-        }
-        return int.Parse(LevelStartedLine().Match(line.Value.Text.Trim()).Groups[1].Value);
-    }
+    public int ExpectLevelStarted(TimeSpan timeout, int skip = 0) => ExpectLevelLine(LevelStartedLine(), "Level N started", timeout, skip);
+
+    /// <summary>
+    /// The level number of the first "Level N ready" line after <paramref name="skip"/> lines: the
+    /// level scene's first phase stands where the level puts it and the scene takes input.
+    /// </summary>
+    public int ExpectLevelReady(TimeSpan timeout, int skip = 0) => ExpectLevelLine(LevelReadyLine(), "Level N ready", timeout, skip);
 
     /// <summary>The figure of the window host's "First frame after N ms" line, or null if it did not log one.</summary>
     public int? FirstFrameMilliseconds(TimeSpan timeout)
@@ -85,11 +116,108 @@ public sealed partial class GameRun : IDisposable
         return line is null ? null : int.Parse(FirstFrameLine().Match(line.Value.Text.Trim()).Groups[1].Value);
     }
 
-    public void PressKey(string key) => DisplayServer.PressKey(Window ?? WaitForWindow(), key);
+    /// <summary>Presses and releases a key in the game's window (focused first, and checked to have the focus).</summary>
+    public void PressKey(string key) => Display.PressKey(Window ?? WaitForWindow(), key);
 
-    public void Click(float fractionX, float fractionY) => DisplayServer.ClickInWindow(Window ?? WaitForWindow(), fractionX, fractionY);
+    /// <summary>
+    /// Presses a key and holds it until the game logs the line it answers with, then lets go: a
+    /// press held that long cannot fall between two frames. When no answer comes within
+    /// <see cref="KeyAttempt"/> the key is let go and pressed again, until <paramref name="timeout"/>.
+    /// Fails with the transcript when the game never answers.
+    /// </summary>
+    public OutputLine PressKeyUntil(string key, Func<string, bool> answer, TimeSpan timeout)
+    {
+        var window = Window ?? WaitForWindow();
+        var seen = Process.LineCount;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var presses = 0;
+        while (clock.Elapsed < timeout && !Process.HasExited)
+        {
+            Display.HoldKey(window, key);
+            presses++;
+            OutputLine? line;
+            try
+            {
+                var left = timeout - clock.Elapsed;
+                line = Process.WaitForLine(answer, left < KeyAttempt ? left : KeyAttempt, seen);
+            }
+            finally
+            {
+                Display.ReleaseKey(key);
+            }
+            if (line is not null)
+            {
+                return line.Value;
+            }
+        }
+        Assert.Fail($"The game did not answer the key {key} (pressed {presses} times) within {timeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
+        return default;
+    }
 
-    public Screenshot CaptureWindow() => DisplayServer.CaptureWindow(Window ?? WaitForWindow());
+    /// <summary>Presses a key until the game logs "Level N started" for a new level scene; returns N.</summary>
+    public int PressKeyUntilLevelStarted(string key, TimeSpan timeout)
+    {
+        var line = PressKeyUntil(key, l => LevelStartedLine().IsMatch(l.Trim()), timeout);
+        return int.Parse(LevelStartedLine().Match(line.Text.Trim()).Groups[1].Value);
+    }
+
+    /// <summary>Gives the window a new size and waits until it has it; later clicks and pictures use the new geometry.</summary>
+    public WindowGeometry Resize(int width, int height)
+    {
+        var resized = Display.Resize(Window ?? WaitForWindow(), width, height);
+        Window = resized;
+        return resized;
+    }
+
+    /// <summary>Clicks at a point given as fractions of the window's width and height.</summary>
+    public void Click(float fractionX, float fractionY) => Display.ClickInWindow(WholeWindowOnScreen(), fractionX, fractionY);
+
+    /// <summary>
+    /// Clicks at a point given as fractions of the window until the picture shows the game's
+    /// answer; see <see cref="ClickUntil((int X, int Y), Func{Screenshot, bool}, Func{Screenshot, bool}, TimeSpan)"/>.
+    /// </summary>
+    public Screenshot ClickUntil(float fractionX, float fractionY, Func<Screenshot, bool> answered, Func<Screenshot, bool> unchanged, TimeSpan timeout) =>
+        ClickUntil(WholeWindowOnScreen().PointAt(fractionX, fractionY), answered, unchanged, timeout);
+
+    /// <summary>
+    /// Clicks at a screen point and photographs the window until it shows the game's answer. A
+    /// click that got lost (the picture still shows what it showed before, after
+    /// <see cref="ClickAttempt"/>) is clicked again, until <paramref name="timeout"/>; a picture
+    /// that shows neither stops the retries, so that a toggle is never clicked twice. Returns the
+    /// last picture: assert on it.
+    /// </summary>
+    public Screenshot ClickUntil((int X, int Y) point, Func<Screenshot, bool> answered, Func<Screenshot, bool> unchanged, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            Display.Click(point.X, point.Y);
+            var left = timeout - clock.Elapsed;
+            var picture = WaitForPicture(answered, left < ClickAttempt ? left : ClickAttempt);
+            if (answered(picture) || !unchanged(picture) || clock.Elapsed >= timeout || Process.HasExited)
+            {
+                return picture;
+            }
+        }
+    }
+
+    public Screenshot CaptureWindow() => Display.CaptureWindow(WholeWindowOnScreen());
+
+    /// <summary>
+    /// Photographs the window until <paramref name="isShown"/> holds for the picture or the time
+    /// runs out, and returns the last picture: assert on it, so that a timeout fails with what was there.
+    /// </summary>
+    public Screenshot WaitForPicture(Func<Screenshot, bool> isShown, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var picture = CaptureWindow();
+        while (!isShown(picture) && clock.Elapsed < timeout && !Process.HasExited)
+        {
+            Thread.Sleep(100);
+            picture = CaptureWindow();
+        }
+        return picture;
+    }
 
     /// <summary>Stops the game as a session end would and checks that it went by itself, with exit code 0.</summary>
     public StopResult StopGracefully()
@@ -112,9 +240,45 @@ public sealed partial class GameRun : IDisposable
         return values;
     }
 
-    public void Dispose() => Process.Dispose();
+    public void Dispose()
+    {
+        Process.Dispose();
+        if (_ownsDisplay)
+        {
+            Display.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The window, where the screen shows all of it: photographs hold only what is on the screen.
+    /// On a screen of the harness's own it always fits; on a smaller ambient one the test skips.
+    /// </summary>
+    private WindowGeometry WholeWindowOnScreen()
+    {
+        var window = Window ?? WaitForWindow();
+        if (!Display.IsOwned)
+        {
+            var (width, height) = Display.ScreenSize();
+            Skip.If(window.X < 0 || window.Y < 0 || window.X + window.Width > width || window.Y + window.Height > height,
+                $"the game's {window.Width}×{window.Height} window at ({window.X}, {window.Y}) does not fit on {Display}'s {width}×{height} screen: install Xvfb, and the tests bring a screen of their own");
+        }
+        return window;
+    }
 
     private string DescribeExit() => Process.HasExited ? $" (the game exited with code {Process.ExitCode})" : "";
+
+    private int ExpectLevelLine(Regex pattern, string described, TimeSpan timeout, int skip)
+    {
+        var line = Process.WaitForLine(l => pattern.IsMatch(l.Trim()), timeout, skip);
+        if (line is null)
+        {
+            Assert.Fail($"The game did not log \"{described}\" within {timeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
+        }
+        return int.Parse(pattern.Match(line.Value.Text.Trim()).Groups[1].Value);
+    }
+
+    [GeneratedRegex(@"^Level (\d+) ready$")]
+    private static partial Regex LevelReadyLine();
 
     [GeneratedRegex(@"^Level (\d+) started$")]
     private static partial Regex LevelStartedLine();

@@ -24,19 +24,15 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         game.WaitForWindow();
         game.ExpectLine("Main menu ready", Timeout);
         Assert.True(game.FirstFrameMilliseconds(Timeout) is not null, $"No first frame.\n{game.Process.Transcript}");
-        Thread.Sleep(300);
 
         game.Click(0.5f, ShowButtonY);
         game.ExpectLine("Leaderboard shown", Timeout);
-        // Let the column draw a few frames of its climb.
-        Thread.Sleep(600);
-        var picture = game.CaptureWindow();
+        // The column draws its climb over a few frames: judge it once the player's slot shows.
+        var picture = game.WaitForPicture(p => IsGold(PlayerSlotColor(p)), Timeout);
         var saved = Artifacts.Save(picture, "leaderboard-climb");
         output.WriteLine($"{picture.Describe()} ({saved})");
-        var area = picture.Bounds;
-        var (x, y) = (area.X + (int)(area.Width * PlayerSlotX), area.Y + (int)(area.Height * PlayerSlotY));
-        var gold = picture.AverageColor(new PixelRegion(x - 3, y - 3, 7, 7).Intersect(area));
-        Assert.True(gold.R > 220 && gold.G > 170 && gold.B < 150, $"The player's slot in the middle of the column should be gold, not {gold}; see {saved}");
+        var gold = PlayerSlotColor(picture);
+        Assert.True(IsGold(gold), $"The player's slot in the middle of the column should be gold, not {gold}; see {saved}");
         Assert.True(picture.CountDistinctColors() >= 64, $"Too few colours for the leaderboard: {picture.Describe()}; see {saved}");
 
         game.ExpectLine("Leaderboard final rank 4880", Timeout);
@@ -48,4 +44,13 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
         var stopped = game.StopGracefully();
         Assert.Equal(0, stopped.ExitCode);
     }
+
+    private static Rgb PlayerSlotColor(Screenshot picture)
+    {
+        var area = picture.Bounds;
+        var (x, y) = (area.X + (int)(area.Width * PlayerSlotX), area.Y + (int)(area.Height * PlayerSlotY));
+        return picture.AverageColor(new PixelRegion(x - 3, y - 3, 7, 7).Intersect(area));
+    }
+
+    private static bool IsGold(Rgb color) => color.R > 220 && color.G > 170 && color.B < 150;
 }

@@ -17,9 +17,10 @@ public sealed class RaylibGraphicsDeviceTests
     [SkippableFact]
     public void What_was_drawn_before_a_texture_is_first_made_mid_frame_stays_on_the_screen()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: run the tests under a display server");
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var display = DisplayServer.Start();
 
-        var (exitCode, output) = RunChild(nameof(Texture_made_mid_frame_in_the_child_run));
+        var (exitCode, output) = RunChild(nameof(Texture_made_mid_frame_in_the_child_run), display);
 
         Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
         Assert.Contains("Passed!", output);
@@ -65,7 +66,7 @@ public sealed class RaylibGraphicsDeviceTests
         }
     }
 
-    private static (int ExitCode, string Output) RunChild(string testName)
+    private static (int ExitCode, string Output) RunChild(string testName, DisplayServer display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -76,6 +77,17 @@ public sealed class RaylibGraphicsDeviceTests
         foreach (var argument in new[] { "test", typeof(RaylibGraphicsDeviceTests).Assembly.Location, "--filter", $"FullyQualifiedName={typeof(RaylibGraphicsDeviceTests).FullName}.{testName}" })
         {
             start.ArgumentList.Add(argument);
+        }
+        foreach (var (name, value) in display.Environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
         }
         start.Environment["DOTNET_NOLOGO"] = "1";
         start.Environment[ChildVariable] = "1";

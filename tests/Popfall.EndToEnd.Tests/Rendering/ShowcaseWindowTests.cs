@@ -1,4 +1,5 @@
 using System.Globalization;
+using Popfall.Engine;
 using Xunit.Abstractions;
 
 namespace Popfall.EndToEnd.Tests.Rendering;
@@ -11,6 +12,7 @@ namespace Popfall.EndToEnd.Tests.Rendering;
 public sealed class ShowcaseWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly Rgb Card = new(0xFF, 0xF8, 0xF0);
     private static readonly Rgb Tray = new(0x24, 0x1F, 0x45);
@@ -25,32 +27,53 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = Start(data.Path);
 
-        var picture = game.CaptureWindow();
+        // The scene's parts come to the screen over its first frames: judge the picture once it shows them all.
+        var picture = game.WaitForPicture(p => FaultsOfTheFullScene(p).Count == 0, AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase");
         output.WriteLine($"{picture.Describe()} ({saved})");
-        var area = picture.Bounds;
 
-        AssertNear(Tray, Sample(picture, area, 0.722f, 0.859f), "the tray between its top edge and its wells", saved);
-        AssertNear(Well, Sample(picture, area, 0.767f, 0.8875f), "an empty well of the tray", saved);
+        var faults = FaultsOfTheFullScene(picture);
+        Assert.True(faults.Count == 0, $"{string.Join("\n", faults)}\nsee {saved}");
+        game.StopGracefully();
+    }
+
+    /// <summary>What the showcase's first picture gets wrong, if anything.</summary>
+    private static List<string> FaultsOfTheFullScene(Screenshot picture)
+    {
+        var faults = new List<string>();
+        var area = picture.Bounds;
+        void Expect(bool holds, string fault)
+        {
+            if (!holds)
+            {
+                faults.Add(fault);
+            }
+        }
+        void ExpectNear(Rgb expected, Rgb actual, string what) =>
+            Expect(IsNear(expected, actual), $"Expected {what} to be {expected}, found {actual}");
+
+        ExpectNear(Tray, Sample(picture, area, 0.722f, 0.859f), "the tray between its top edge and its wells");
+        ExpectNear(Well, Sample(picture, area, 0.767f, 0.8875f), "an empty well of the tray");
         var tile = Sample(picture, area, 0.2167f, 0.895f);
-        Assert.True(tile.R > 200 && tile.G > 140 && tile.B < 120, $"The first tile in the tray should be a warm yellow, not {tile}; see {saved}");
+        Expect(tile.R > 200 && tile.G > 140 && tile.B < 120, $"The first tile in the tray should be a warm yellow, not {tile}");
         var top = Sample(picture, area, 0.03f, 0.12f);
         var bottom = Sample(picture, area, 0.97f, 0.975f);
-        Assert.True(top.B > top.R && top.B > top.G && top.Brightness < 110, $"The sky should be a dark violet at the top, not {top}; see {saved}");
-        Assert.True(bottom.Brightness > top.Brightness + 15, $"The sky should lighten downwards: {top} at the top, {bottom} at the bottom; see {saved}");
+        Expect(top.B > top.R && top.B > top.G && top.Brightness < 110, $"The sky should be a dark violet at the top, not {top}");
+        Expect(bottom.Brightness > top.Brightness + 15, $"The sky should lighten downwards: {top} at the top, {bottom} at the bottom");
 
         var title = Region(area, 0.30f, 0.005f, 0.40f, 0.075f);
         var white = CountPixels(picture, title, p => p.R > 225 && p.G > 225 && p.B > 225);
-        Assert.True(white > title.Area / 40, $"The title \"LEVEL 12\" should show as white text in {title}, found {white} white pixels; see {saved}");
-        Assert.True(white < title.Area / 2, $"The title area is mostly white ({white} of {title.Area}): text, not a block; see {saved}");
+        Expect(white > title.Area / 40, $"The title \"LEVEL 12\" should show as white text in {title}, found {white} white pixels");
+        Expect(white < title.Area / 2, $"The title area is mostly white ({white} of {title.Area}): text, not a block");
 
-        AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel", saved);
+        ExpectNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel");
         var play = Sample(picture, area, 0.33f, 0.71f);
-        Assert.True(play.G > 170 && play.R < 140 && play.B < 140, $"The PLAY button should be green, not {play}; see {saved}");
-        var on = Sample(picture, area, 0.713f, 0.635f);
-        Assert.True(on.G > 170 && on.R < 140, $"The switch starts on (green), not {on}; see {saved}");
-        game.StopGracefully();
+        Expect(play.G > 170 && play.R < 140 && play.B < 140, $"The PLAY button should be green, not {play}");
+        Expect(IsSwitchOn(Sample(picture, area, 0.713f, 0.635f)), $"The switch starts on (green), not {Sample(picture, area, 0.713f, 0.635f)}");
+        return faults;
     }
+
+    private static bool IsSwitchOn(Rgb track) => track.G > 170 && track.R < 140;
 
     [SkippableFact]
     public void A_click_on_the_switch_in_the_window_turns_it_off()
@@ -59,10 +82,12 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var data = new TemporaryFolder();
         using var game = Start(data.Path);
 
-        game.Click(0.758f, 0.635f);
-        Thread.Sleep(400);
+        var shown = game.WaitForPicture(p => IsSwitchOn(Sample(p, p.Bounds, 0.713f, 0.635f)), AnswerTimeout);
+        Assert.True(IsSwitchOn(Sample(shown, shown.Bounds, 0.713f, 0.635f)), "The switch never showed as on");
 
-        var picture = game.CaptureWindow();
+        game.ClickUntil(0.758f, 0.635f, p => !IsSwitchOn(Sample(p, p.Bounds, 0.713f, 0.635f)), p => IsSwitchOn(Sample(p, p.Bounds, 0.713f, 0.635f)), AnswerTimeout);
+        MovePointerAway(game, game.Window!.Value);
+        var picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, p.Bounds, 0.805f, 0.635f)), AnswerTimeout);
         var saved = Artifacts.Save(picture, "showcase-switch-off");
         AssertNear(SwitchOff, Sample(picture, picture.Bounds, 0.805f, 0.635f), "the switch after a click", saved);
         game.StopGracefully();
@@ -76,43 +101,59 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         using var game = Start(data.Path);
         var window = game.Window!.Value;
 
-        ExternalTool.RunChecked("xdotool", "windowsize", "--sync", window.WindowId, "1000", "960");
-        var resized = WaitForSize(window.WindowId, 1000, 960);
-        Thread.Sleep(500);
-        // The play area is 540 × 960 in the middle: 230 pixels of bar on each side.
-        var area = new PixelRegion(230, 0, 540, 960);
-        DisplayServer.Click(resized.X + area.X + (int)(0.758f * area.Width), resized.Y + (int)(0.635f * area.Height));
-        Thread.Sleep(400);
+        // Wider than the play area's 9 : 16, and on the screen whatever its size.
+        var (screenWidth, screenHeight) = game.Display.ScreenSize();
+        var height = Math.Min(960, screenHeight - window.Y);
+        var width = Math.Min(height * 25 / 24, screenWidth - window.X);
+        Assert.True(width * 16 > height * 9 + 16 * 40, $"A {screenWidth}×{screenHeight} screen leaves no room for a wide window at ({window.X}, {window.Y})");
+        var resized = game.Resize(width, height);
+        var box = Letterbox.Fit(width, height);
+        var area = new PixelRegion(box.X, box.Y, box.Width, box.Height);
+        // Clicks land in the play area only once the game has laid it out for the new size.
+        var (x, y) = (resized.X + area.X + (int)(0.758f * area.Width), resized.Y + area.Y + (int)(0.635f * area.Height));
+        var laidOut = game.WaitForPicture(p => IsLaidOutWide(p, area), AnswerTimeout);
+        Assert.True(IsLaidOutWide(laidOut, area), $"The play area is not drawn centred in the {width}×{height} window; see {Artifacts.Save(laidOut, "showcase-wide-layout")}");
+        game.ClickUntil((x, y), p => !IsSwitchOn(Sample(p, area, 0.713f, 0.635f)), p => IsSwitchOn(Sample(p, area, 0.713f, 0.635f)), AnswerTimeout);
+        MovePointerAway(game, resized);
+        var picture = game.WaitForPicture(p => IsNear(SwitchOff, Sample(p, area, 0.805f, 0.635f)), AnswerTimeout);
 
-        var picture = DisplayServer.CaptureWindow(resized);
         var saved = Artifacts.Save(picture, "showcase-wide");
-        AssertNear(Bar, Average(picture, new PixelRegion(20, 400, 40, 40)), "the left bar", saved);
-        AssertNear(Bar, Average(picture, new PixelRegion(940, 400, 40, 40)), "the right bar", saved);
+        var barWidth = area.X;
+        AssertNear(Bar, Average(picture, new PixelRegion(barWidth / 4, height / 2, barWidth / 2, 40)), "the left bar", saved);
+        AssertNear(Bar, Average(picture, new PixelRegion(area.Right + barWidth / 4, height / 2, barWidth / 2, 40)), "the right bar", saved);
         AssertNear(Card, Sample(picture, area, 0.16f, 0.70f), "the card panel, centred", saved);
         AssertNear(SwitchOff, Sample(picture, area, 0.805f, 0.635f), "the switch after a click in the letterboxed window", saved);
         game.StopGracefully();
     }
 
+    /// <summary>Off the switch, which shows its hover look while the pointer rests on it, to the empty foot of the window.</summary>
+    private static void MovePointerAway(GameRun game, WindowGeometry window)
+    {
+        var (x, y) = window.PointAt(0.5f, 0.985f);
+        game.Display.MovePointer(x, y);
+    }
+
+    /// <summary>The play area is drawn centred in the wide window: dark bars at both sides, the card where the area puts it.</summary>
+    private static bool IsLaidOutWide(Screenshot picture, PixelRegion area) =>
+        IsNear(Bar, Average(picture, new PixelRegion(area.X / 4, area.Height / 2, area.X / 2, 40)))
+        && IsNear(Card, Sample(picture, area, 0.16f, 0.70f));
+
     private static GameRun Start(string dataDirectory)
     {
         var game = GameRun.Start(dataDirectory, "--showcase");
-        game.WaitForWindow();
-        Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
-        // A few more frames, so that everything has been drawn at least once.
-        Thread.Sleep(500);
-        return game;
-    }
-
-    private static WindowGeometry WaitForSize(string windowId, int width, int height)
-    {
-        var geometry = DisplayServer.GetGeometry(windowId);
-        for (var i = 0; i < 50 && (geometry.Width != width || geometry.Height != height); i++)
+        try
         {
-            Thread.Sleep(50);
-            geometry = DisplayServer.GetGeometry(windowId);
+            game.WaitForWindow();
+            // The showcase takes input from its first frame on.
+            Assert.True(game.FirstFrameMilliseconds(FirstFrameTimeout) is not null, $"No first frame within {FirstFrameTimeout.TotalSeconds:0} s.\n{game.Process.Transcript}");
+            return game;
         }
-        Assert.True(geometry.Width == width && geometry.Height == height, $"The window did not take the size {width}×{height}: {geometry}");
-        return geometry;
+        catch
+        {
+            // A test that fails or skips here never gets the run to dispose.
+            game.Dispose();
+            throw;
+        }
     }
 
     private static PixelRegion Region(PixelRegion area, float x, float y, float width, float height) =>
@@ -140,6 +181,10 @@ public sealed class ShowcaseWindowTests(ITestOutputHelper output)
         return count;
     }
 
-    private static void AssertNear(Rgb expected, Rgb actual, string what, string saved, int tolerance = 14) =>
-        Assert.True(expected.DistanceTo(actual) <= tolerance, string.Create(CultureInfo.InvariantCulture, $"Expected {what} to be {expected}, found {actual}; see {saved}"));
+    private const int ColorTolerance = 14;
+
+    private static bool IsNear(Rgb expected, Rgb actual) => expected.DistanceTo(actual) <= ColorTolerance;
+
+    private static void AssertNear(Rgb expected, Rgb actual, string what, string saved) =>
+        Assert.True(IsNear(expected, actual), string.Create(CultureInfo.InvariantCulture, $"Expected {what} to be {expected}, found {actual}; see {saved}"));
 }

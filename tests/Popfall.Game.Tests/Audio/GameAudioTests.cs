@@ -47,4 +47,18 @@ public sealed class GameAudioTests
         var quietestEffect = new[] { effects.button, effects.tileHitBottom, effects.tilePop }.Min(e => e.volume) * Loudness.Effect;
         Assert.True(played.Volume * Loudness.Music < quietestEffect / 3f, $"music at {played.Volume} is not well under the effects");
     }
+
+    [Fact]
+    public void Every_effect_is_heard_equally_loud_and_the_rewards_clearly_above_them()
+    {
+        using var host = new HeadlessHost();
+        var player = GameAudio.CreateSoundPlayer();
+        static float Heard(AudioData entry) => GameAudio.HeardLoudness(entry.audioClip!) * entry.volume;
+
+        var ordinary = new[] { player.bubblePopped, player.tileHitBottom, player.levelStart, player.lose, player.extraMovesBought, player.button }.Select(Heard).ToArray();
+
+        Assert.True(ordinary.Max() / ordinary.Min() < 1.05f, $"uneven: {string.Join(", ", ordinary)}");
+        Assert.True(Heard(player.tilePop) > 1.4f * ordinary.Max(), $"the combo's chime at {Heard(player.tilePop)} is not above {ordinary.Max()}");
+        Assert.True(Heard(player.win) > 1.4f * ordinary.Max(), $"the win at {Heard(player.win)} is not above {ordinary.Max()}");
+    }
 }

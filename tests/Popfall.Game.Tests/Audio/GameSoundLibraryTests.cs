@@ -10,8 +10,8 @@ public sealed class GameSoundLibraryTests
     {
         { "BubblePop", 0.16f },
         { "TileLanding", 0.14f },
-        { "TilePop1", 0.9f },
-        { "TilePop8", 0.9f },
+        { "TilePop1", 0.6f },
+        { "TilePop8", 0.6f },
         { "LevelStart", 0.9f },
         { "Win", 1.8f },
         { "Lose", 1.1f },
@@ -31,15 +31,16 @@ public sealed class GameSoundLibraryTests
     }
 
     [Fact]
-    public void No_clip_clips_and_every_effect_is_as_loud_as_the_others_unless_its_peak_holds_it_back()
+    public void No_clip_clips_and_every_effect_is_as_loud_as_the_others_unless_its_peak_holds_it_back_the_chime_louder()
     {
         foreach (var clip in Library.Effects)
         {
             var samples = ToFloat(clip);
             var peak = Loudness.Peak(samples);
             var loudness = Loudness.Measure(samples, clip.sampleRate);
+            var intended = clip.name.StartsWith("TilePop", StringComparison.Ordinal) ? GameSoundRecipes.ChimeLoudness : Loudness.Effect;
             Assert.True(peak <= Loudness.Ceiling + 1e-4f, $"{clip.name} peaks at {peak}");
-            Assert.True(MathF.Abs(loudness - Loudness.Effect) < 0.002f || peak >= Loudness.Ceiling - 1e-3f,
+            Assert.True(MathF.Abs(loudness - intended) < 0.002f || peak >= Loudness.Ceiling - 1e-3f,
                 $"{clip.name}: loudness {loudness}, peak {peak}");
             Assert.True(loudness > Loudness.Effect * 0.7f, $"{clip.name} is too quiet: {loudness}");
         }

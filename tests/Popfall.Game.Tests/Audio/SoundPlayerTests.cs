@@ -41,6 +41,43 @@ public sealed class SoundPlayerTests
         Assert.Equal(expectedSounds, host.Engine.Audio.Played.Count);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(10, 4)]
+    public void Bubbles_popping_in_one_frame_are_heard_as_a_quick_ripple_of_a_few_pops(int bubbles, int heard)
+    {
+        using var host = new HeadlessHost(frameTime: 0.01f);
+        var player = NewSoundPlayer();
+        player.bubblePopped = new AudioData { audioClip = ClipA };
+
+        for (var i = 0; i < bubbles; i++)
+        {
+            player.PlayBubblePoppedAudio(null!);
+        }
+        host.RunFor(0.2f);
+
+        var starts = host.Engine.Audio.Played.Select(p => p.Time).ToArray();
+        Assert.Equal(heard, starts.Length);
+        Assert.All(starts.Zip(starts.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0.025, 0.06));
+    }
+
+    [Fact]
+    public void Bubbles_popping_a_twentieth_of_a_second_apart_each_play_when_they_pop()
+    {
+        using var host = new HeadlessHost(frameTime: 0.01f);
+        var player = NewSoundPlayer();
+        player.bubblePopped = new AudioData { audioClip = ClipA };
+
+        for (var i = 0; i < 5; i++)
+        {
+            player.PlayBubblePoppedAudio(null!);
+            host.Step(5);
+        }
+
+        Assert.Equal(5, host.Engine.Audio.Played.Count);
+    }
+
     [Fact]
     public void The_guard_remembers_only_the_clip_started_last()
     {

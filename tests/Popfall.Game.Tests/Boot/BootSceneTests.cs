@@ -36,6 +36,32 @@ public sealed class BootSceneTests
     }
 
     [Fact]
+    public void The_boot_scene_dips_to_dark_over_its_last_half_second_instead_of_cutting_to_the_level()
+    {
+        using var host = Launch();
+
+        host.RunFor(1.4f);
+        Assert.Null(Fade());
+        host.RunFor(0.2f);
+        Assert.True(Fade()!.IsInState(FadeOverlay.FadeOut));
+
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == GameInitializer.LevelSceneName, 0.6f));
+        Assert.InRange(Time.time, 2f, 2.05f);
+    }
+
+    private static Animator? Fade()
+    {
+        foreach (var animator in SceneObject.FindObjectsOfType<Animator>())
+        {
+            if (animator.controller == Popfall.Content.Screens.FadeCanvasTemplate.Controller)
+            {
+                return animator;
+            }
+        }
+        return null;
+    }
+
+    [Fact]
     public void The_music_starts_at_boot_and_plays_on_unbroken_through_level_reloads()
     {
         using var host = Launch();

@@ -20,7 +20,7 @@ internal sealed class CollectorRig : IDisposable
     private readonly Dictionary<string, TileData> _kinds = new();
 
     public CollectorRig(int slots = 6, int amountForCombo = 3, int level = 1, Prefab? buyableSlot = null,
-        bool blockCompletion = true, float frameTime = FrameTime)
+        bool blockCompletion = true, float frameTime = FrameTime, int maxFeverMultiplier = 5)
     {
         Host = new HeadlessHost(frameTime: frameTime);
         GameData.LevelsFinished = level - 1;
@@ -28,6 +28,7 @@ internal sealed class CollectorRig : IDisposable
         {
             CollectorSlotsAmount = slots,
             AmountForCombo = amountForCombo,
+            MaxFeverMultiplier = maxFeverMultiplier,
             // A lost level would reload the scene after this; the tests look at the moment of loss.
             DelayAfterLose = 600f,
         };

@@ -38,7 +38,7 @@ public sealed class BuyExtraCardsDisplayTests
         host.Step();
 
         host.Input.ClickOn(ScreenTemplates.Part(failScreen, "Buy"));
-        host.Step(3);
+        host.RunFor(0.6f);
 
         Assert.False(failScreen.IsAlive());
         Assert.False(offer.IsAlive());

@@ -136,8 +136,13 @@ public sealed class EndOfLevelScreenTests
 
         host.Input.ClickOn(ScreenTemplates.Part(screen, "Buy"));
         host.Step(3);
+        // The row is cleared and the phase rebuilt behind a dip to dark, never as a cut.
+        Assert.Equal(balance, GameData.TotalPlayerCurrency);
+        Assert.Equal("FadeOut", FlowLevel.LatestFade(host)!.GetCurrentStateName());
+        host.RunFor(0.55f);
 
         Assert.Equal(left, GameData.TotalPlayerCurrency);
+        Assert.Equal("FadeIn", FlowLevel.LatestFade(host)!.GetCurrentStateName());
         Assert.False(screen.IsAlive());
         Assert.Equal(["spawned", "bought"], events.Seen);
         Assert.Equal(GameState.Playing, Manager.State);
@@ -203,7 +208,7 @@ public sealed class EndOfLevelScreenTests
         host.Step();
 
         host.Input.ClickOn(ScreenTemplates.Part(failScreen, "Buy"));
-        host.Step(3);
+        host.RunFor(0.6f);
 
         Assert.False(failScreen.IsAlive());
         Assert.False(offer.IsAlive());

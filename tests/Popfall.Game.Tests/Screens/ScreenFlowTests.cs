@@ -58,7 +58,7 @@ public sealed class ScreenFlowTests
         var counter = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!;
 
         host.Input.ClickOn(screen.buyBtn!);
-        host.Step(3);
+        host.RunFor(0.6f);
 
         Assert.False(screen.IsAlive());
         Assert.Equal(250, GameData.TotalPlayerCurrency);
@@ -156,6 +156,9 @@ public sealed class ScreenFlowTests
 
         host.Input.ClickOn(ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "RestartButton"));
         host.Step(3);
+        Assert.True(ScreenLevel.IsFading(host, FadeCanvasTemplate.FadeOutState));
+        Assert.Equal(loads, host.Engine.Scenes.LoadCount);
+        host.RunFor(0.5f);
 
         Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
         Assert.Equal(5, ScreenLevel.Manager.LevelInfo!.LevelAsInt);

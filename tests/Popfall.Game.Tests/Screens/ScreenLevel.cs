@@ -5,8 +5,8 @@ using Popfall.Game.Tests.Fixtures;
 namespace Popfall.Game.Tests.Screens;
 
 /// <summary>
-/// A level scene for the screens: the real game manager with the real screen, fade and HUD
-/// templates, the sound player and the rewards; its phases are formations that hold nothing, so
+/// A level scene for the screens: the real game manager with the real screen, settings, fade and
+/// HUD templates, the sound player, the rewards and the analytics reports; its phases are formations that hold nothing, so
 /// a test ends a phase by asking the manager, and the level is over when the test says so.
 /// </summary>
 internal static class ScreenLevel
@@ -30,10 +30,11 @@ internal static class ScreenLevel
         WinScreenPrefab = WinScreenTemplate.Prefab,
         FailScreenPrefab = FailScreenTemplate.Prefab,
         BuyExtraPrefab = BuyExtraTemplate.Prefab,
+        SettingsPanelPrefab = SettingsPanelTemplate.Prefab,
         FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
     };
 
-    public static HeadlessHost Start(int phases = 1, MemoryKeyValueStore? store = null, int levelsFinished = 0)
+    public static HeadlessHost Start(int phases = 1, MemoryKeyValueStore? store = null, int levelsFinished = 0, IAnalyticsSink? analytics = null)
     {
         store ??= new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, levelsFinished);
@@ -42,6 +43,7 @@ internal static class ScreenLevel
             Store = store,
             Scenes = [LevelScene.Definition(() => SceneOptions(phases))],
         });
+        Quillet.Sink = analytics;
         host.LoadScene(0);
         host.Step();
         return host;
@@ -79,7 +81,7 @@ internal static class ScreenLevel
     public static bool IsFading(HeadlessHost host, string state) =>
         host.Engine.Objects.All.Any(o => o.GetComponent<Animator>() is { } a && a.controller == FadeCanvasTemplate.Controller && a.IsInState(state));
 
-    private static LevelSceneOptions SceneOptions(int phases) => new()
+    public static LevelSceneOptions SceneOptions(int phases) => new()
     {
         Levels = new LevelsData
         {
@@ -90,6 +92,7 @@ internal static class ScreenLevel
         Camera = LevelParts.PlainCamera,
         Walls = LevelParts.BareWalls,
         Rewards = LevelParts.Rewards,
+        Analytics = LevelParts.Analytics,
         Sound = LevelParts.GameSound,
         Hud = LevelParts.GameHud,
     };

@@ -17,13 +17,40 @@ public static class Loudness
 
     public const float WindowSeconds = 0.05f;
 
-    public static float Measure(ReadOnlySpan<float> samples, int sampleRate)
+    /// <summary>The RMS of the loudest 50 ms (of the whole clip, when it is shorter).</summary>
+    public static float Measure(ReadOnlySpan<float> samples, int sampleRate) =>
+        Loudest(samples, Math.Clamp((int)(WindowSeconds * sampleRate), 1, Math.Max(1, samples.Length)));
+
+    /// <summary>
+    /// The RMS of the loudest <paramref name="windowSeconds"/> of the clip; a clip shorter than the
+    /// window counts as padded with silence, so a short click measures quieter than a held note,
+    /// as it is heard.
+    /// </summary>
+    public static float Measure(ReadOnlySpan<float> samples, int sampleRate, float windowSeconds)
     {
         if (samples.IsEmpty)
         {
             return 0f;
         }
-        var window = Math.Clamp((int)(WindowSeconds * sampleRate), 1, samples.Length);
+        var span = Math.Max(1, (int)(windowSeconds * sampleRate));
+        if (span > samples.Length)
+        {
+            double all = 0;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                all += samples[i] * samples[i];
+            }
+            return (float)Math.Sqrt(all / span);
+        }
+        return Loudest(samples, span);
+    }
+
+    private static float Loudest(ReadOnlySpan<float> samples, int window)
+    {
+        if (samples.IsEmpty)
+        {
+            return 0f;
+        }
         double sum = 0;
         for (var i = 0; i < window; i++)
         {

@@ -1,0 +1,36 @@
+using Popfall.Content.Tiles;
+
+namespace Popfall.Content.Screens;
+
+/// <summary>The real tile kinds' faces, drawn once, for the pictures on the screens.</summary>
+public static class ScreenTileSprites
+{
+    private static readonly Lazy<Dictionary<TileKind, Sprite>> Faces = new(() =>
+    {
+        var faces = new Dictionary<TileKind, Sprite>();
+        foreach (var kind in TileKinds.All)
+        {
+            faces.Add(kind, TileSprites.Make(kind));
+        }
+        return faces;
+    }, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static Sprite For(TileKind kind) => Faces.Value[kind];
+
+    /// <summary>
+    /// A tile of <paramref name="kind"/> in a square of <paramref name="size"/>, with its eyes;
+    /// <paramref name="sad"/> gives it the drooping look of a full row.
+    /// </summary>
+    public static Image Tile(string name, Transform parent, TileKind kind, float size, bool sad = false)
+    {
+        var tile = UiBuilder.Icon(name, parent, For(kind), new Vector2(size));
+        var ink = Color.FromHex("#2A1E3F");
+        var eye = size * 0.1f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var dot = UiBuilder.Decoration("Eye", tile.transform, ink, eye * 0.5f);
+            dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * size * 0.13f, size * 0.08f), new Vector2(eye, sad ? eye * 0.55f : eye));
+        }
+        return tile;
+    }
+}

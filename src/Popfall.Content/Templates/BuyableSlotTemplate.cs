@@ -1,0 +1,67 @@
+using Popfall.Content.Art;
+using Popfall.Content.Screens;
+using Popfall.Game;
+
+namespace Popfall.Content.Templates;
+
+/// <summary>
+/// The tray's slot for sale: an ordinary well under a plate with a padlock and the price, green
+/// while the player can afford it and grey while not. Bought, the plate goes and the well stays.
+/// Its collider only takes presses; tiles land on the collector's own.
+/// </summary>
+public static class BuyableSlotTemplate
+{
+    public const int PlateOrder = CollectorTemplates.WellOrder + 1;
+    public const int MarkOrder = CollectorTemplates.WellOrder + 2;
+
+    private const float PlateSize = 0.66f;
+    private static readonly Color Rich = Color.FromHex("#4CC96A");
+    private static readonly Color Poor = Color.FromHex("#8E88A6");
+
+    public static Prefab Prefab { get; } = new("BuyableSlot", root =>
+    {
+        CollectorTemplates.BuildWell(root);
+        root.AddComponent<CollectorSlot>();
+        var press = root.AddComponent<BoxCollider2D>();
+        press.size = new Vector2(CollectorTemplates.SlotSize * 0.95f);
+        press.isTrigger = true;
+
+        var forSale = new GameObject("ForSale", root.transform);
+        forSale.transform.localPosition = new Vector3(0f, 0f, -0.05f);
+        var rich = Plate(forSale.transform, "Affordable", Rich);
+        var poor = Plate(forSale.transform, "TooDear", Poor);
+
+        var padlock = new GameObject("Padlock", forSale.transform).AddComponent<SpriteRenderer>();
+        padlock.sprite = SettingsIcons.Padlock;
+        padlock.sortingOrder = MarkOrder;
+        padlock.transform.localPosition = new Vector3(0f, 0.1f, -0.01f);
+        padlock.transform.localScale = new Vector3(0.3f);
+
+        var price = new GameObject("Price", forSale.transform).AddComponent<TextRenderer>();
+        price.fontSize = 0.2f;
+        price.fontStyle = FontStyle.Bold;
+        price.color = Color.White;
+        price.sortingOrder = MarkOrder;
+        price.transform.localPosition = new Vector3(0f, -0.17f, -0.01f);
+
+        var slot = root.AddComponent<BuyableCollectorSlot>();
+        slot.textMesh = price;
+        slot.richObject = rich;
+        slot.poorObject = poor;
+        slot.toDestroyWhenBought = [forSale];
+    });
+
+    private static GameObject Plate(Transform parent, string name, Color color)
+    {
+        var plate = Shapes.Add(parent, name, PlateOrder);
+        plate.shape = ShapeKind.RoundedRectangle;
+        plate.size = new Vector2(PlateSize);
+        plate.cornerRadius = PlateSize * 0.26f;
+        plate.fill = ShapeFill.VerticalGradient;
+        plate.color = Shade.Lighter(color, 0.18f);
+        plate.gradientColor = Shade.Darker(color, 0.12f);
+        plate.outlineWidth = 0.03f;
+        plate.outlineColor = Color.White.WithAlpha(0.75f);
+        return plate.gameObject;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// The row's extra slot for sale, at its right end from the buyable level on: it shows its price
+/// and whether the balance covers it, following every change of the balance at once. A press
+/// released over it while the player can pay buys it for the rest of the phase: the price is
+/// paid, the slot joins the row as its rightmost working slot and its for-sale look goes.
+/// </summary>
+public sealed class BuyableCollectorSlot : Behaviour
+{
+    public TextRenderer? textMesh;
+    public GameObject? richObject;
+    public GameObject? poorObject;
+    public List<GameObject> toDestroyWhenBought = new();
+
+    private GameManager? _manager;
+    private bool _isBought;
+
+    public bool IsBought => _isBought;
+
+    protected override void OnEnable() => GameData.OnCurrencyChanged += UpdatePriceText;
+
+    protected override void OnDisable() => GameData.OnCurrencyChanged -= UpdatePriceText;
+
+    protected override void Start()
+    {
+        _manager = GameManager.Instance;
+        if (textMesh.IsAlive())
+        {
+            textMesh.text = string.Format(CultureInfo.InvariantCulture, "${0}", Price);
+        }
+        UpdatePriceText();
+    }
+
+    /// <summary>Shows the rich look exactly while the balance covers the price.</summary>
+    public void UpdatePriceText()
+    {
+        var affordable = CanAfford;
+        if (richObject.IsAlive())
+        {
+            richObject.SetActive(affordable);
+        }
+        if (poorObject.IsAlive())
+        {
+            poorObject.SetActive(!affordable);
+        }
+    }
+
+    protected override void OnPointerUpAsButton() => TryBuy();
+
+    /// <summary>Ignored, without feedback, when bought already, when the player cannot pay, or once the level is over.</summary>
+    public void TryBuy()
+    {
+        var manager = _manager ?? GameManager.Instance;
+        if (_isBought || manager is null || !CanAfford || manager.State != GameState.Playing)
+        {
+            return;
+        }
+        _isBought = true;
+        GameData.TotalPlayerCurrency = (int)(GameData.TotalPlayerCurrency - (long)Price);
+        if (manager.Collector.IsAlive() && GetComponent<CollectorSlot>() is { } slot)
+        {
+            manager.Collector.Slots.Add(slot);
+        }
+        if (AudioManager.Instance.IsAlive())
+        {
+            AudioManager.Instance.Play(AudioManager.Instance.extraMovesBought, 1f, 0f);
+        }
+        foreach (var decoration in toDestroyWhenBought)
+        {
+            if (decoration.IsAlive())
+            {
+                Destroy(decoration);
+            }
+        }
+        Destroy(this);
+    }
+
+    private uint Price => (_manager ?? GameManager.Instance)?.Config.BuyExtraSlotPrice ?? 0;
+
+    /// <summary>Compared as 64-bit numbers: a negative balance never covers a price, and no price wraps.</summary>
+    private bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
+}

@@ -1,0 +1,34 @@
+namespace Popfall.Game;
+
+/// <summary>
+/// The keyboard habits of a desktop game: F11 switches full screen, Escape opens the settings
+/// (as the HUD's button does) and closes them when open, M switches the sound as the settings'
+/// toggle does.
+/// </summary>
+public sealed class DesktopKeys : Behaviour
+{
+    public GameCanvas? hud;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.F11))
+        {
+            Screen.fullScreen = !Screen.fullScreen;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (SettingsPanel.IsOpen(out var panel))
+            {
+                panel!.ClosePressed();
+            }
+            else if (hud.IsAlive())
+            {
+                hud.SettingsButtonPressed();
+            }
+        }
+        if (Input.GetKeyDown(KeyCode.M))
+        {
+            SettingsPanel.ToggleSoundsAnywhere();
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace Popfall.Game;
+
+/// <summary>
+/// The moment a full row loses the level, told within the wait the rules already have before the
+/// restart or the fail screen: the tray shakes and takes on its alarm look, the faces in it turn
+/// sad, and a short message says what happened. It changes no timing of the loss.
+/// </summary>
+public sealed class LossMoment : Behaviour
+{
+    /// <summary>Shown, playing <see cref="messageState"/>, when the level is lost; hidden until then.</summary>
+    public GameObject? message;
+    public string messageState = "Show";
+
+    /// <summary>Fired on the collector's animator (its alarm look) and on each tile's face in the row.</summary>
+    public string trayTrigger = "Lose";
+    public string faceTrigger = "Lose";
+
+    public float shakeDistance = 0.09f;
+    public float shakeSeconds = 0.45f;
+    public int shakeCycles = 5;
+
+    protected override void Awake()
+    {
+        if (message.IsAlive())
+        {
+            message.SetActive(false);
+        }
+    }
+
+    protected override void OnEnable() => GameManager.OnGameLost += Show;
+
+    protected override void OnDisable() => GameManager.OnGameLost -= Show;
+
+    public void Show()
+    {
+        var collector = GameManager.Instance?.Collector;
+        if (collector.IsAlive())
+        {
+            if (collector.GetComponent<Animator>() is { } tray)
+            {
+                tray.SetTrigger(trayTrigger);
+            }
+            foreach (var tile in collector.NormalTiles)
+            {
+                if (tile.characterAnimator.IsAlive())
+                {
+                    tile.characterAnimator.SetTrigger(faceTrigger);
+                }
+            }
+            StartCoroutine(Co_Shake(collector.transform));
+        }
+        if (message.IsAlive())
+        {
+            message.SetActive(true);
+            message.GetComponent<Animator>()?.Play(messageState, 0, 0f);
+        }
+    }
+
+    /// <summary>A side-to-side shake that dies away, ending where it began.</summary>
+    private IEnumerator Co_Shake(Transform tray)
+    {
+        var rest = tray.localPosition;
+        var elapsed = 0f;
+        while (elapsed < shakeSeconds)
+        {
+            if (!tray.IsAlive())
+            {
+                yield break;
+            }
+            var t = elapsed / shakeSeconds;
+            var offset = shakeDistance * MathF.Sin(t * shakeCycles * MathF.Tau) * (1f - t);
+            tray.localPosition = rest + new Vector3(offset, 0f, 0f);
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        if (tray.IsAlive())
+        {
+            tray.localPosition = rest;
+        }
+    }
+}

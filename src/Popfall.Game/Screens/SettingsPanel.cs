@@ -1,0 +1,130 @@
+namespace Popfall.Game;
+
+/// <summary>
+/// The settings card over the paused level: the sound and haptics switches, close (play on) and
+/// restart. The HUD pauses the game before opening it; closing sets the time scale back to 1.
+/// Its own buttons work while the game stands still behind it.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    private static readonly EngineEvent<Action> SpawnedEvent = new();
+    private static readonly EngineEvent<Action> HapticChangedEvent = new();
+    private static readonly EngineEvent<Action> AudioChangedEvent = new();
+    private static readonly EngineEvent<Action> ClosedEvent = new();
+
+    public static event Action? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
+    public static event Action? OnHapticChanged { add => HapticChangedEvent.Add(value); remove => HapticChangedEvent.Remove(value); }
+    public static event Action? OnAudioChanged { add => AudioChangedEvent.Add(value); remove => AudioChangedEvent.Remove(value); }
+    public static event Action? OnClosed { add => ClosedEvent.Add(value); remove => ClosedEvent.Remove(value); }
+
+    public GameObject? soundOnIcon;
+    public GameObject? soundOffIcon;
+    public GameObject? hapticsOnIcon;
+    public GameObject? hapticsOffIcon;
+
+    /// <summary>The panel's animator state that takes it away; without one it vanishes at once.</summary>
+    public string leaveState = "";
+
+    public float leaveSeconds;
+
+    private bool _isClosing;
+    private bool _isRestarting;
+
+    protected override void Awake()
+    {
+        SpawnedEvent.Handlers?.Invoke();
+        InitializeUI();
+    }
+
+    public void InitializeUI()
+    {
+        Show(soundOnIcon, soundOffIcon, GameData.MusicSetting);
+        Show(hapticsOnIcon, hapticsOffIcon, GameData.HapticsSetting);
+    }
+
+    public void ToggleSounds()
+    {
+        var on = SoundSetting.Flip();
+        InitializeUI();
+        SoundSetting.Apply(on);
+        AudioChangedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>The mute key: the panel's toggle when a panel is open (its icons follow), else the same switch without one.</summary>
+    public static void ToggleSoundsAnywhere()
+    {
+        if (IsOpen(out var panel))
+        {
+            panel!.ToggleSounds();
+            return;
+        }
+        SoundSetting.Apply(SoundSetting.Flip());
+        AudioChangedEvent.Handlers?.Invoke();
+    }
+
+    public void ToggleHaptics()
+    {
+        var on = !GameData.HapticsSetting;
+        GameData.HapticsSetting = on;
+        Haptics.IsEnabled = on;
+        InitializeUI();
+        HapticChangedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>Plays on. A second press in the same frame (the button and the key) closes it once.</summary>
+    public void ClosePressed()
+    {
+        if (_isClosing || _isRestarting)
+        {
+            return;
+        }
+        _isClosing = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        TimeManager.SetTimeScale(1f);
+        ClosedEvent.Handlers?.Invoke();
+        if (leaveState.Length > 0 && GetComponent<Animator>() is { } animator)
+        {
+            // On its way out it lets presses through to the level it uncovers.
+            (GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>()).blocksRaycasts = false;
+            animator.Play(leaveState);
+            Destroy(gameObject, leaveSeconds);
+            return;
+        }
+        Destroy(gameObject);
+    }
+
+    /// <summary>Fades to dark and restarts; the reloaded level sets the time scale back to 1 itself.</summary>
+    public void RestartLevelPressed()
+    {
+        if (_isClosing || _isRestarting || GameManager.Instance is not { } manager)
+        {
+            return;
+        }
+        _isRestarting = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+    }
+
+    /// <summary>True while a panel that is not on its way out is open.</summary>
+    public static bool IsOpen(out SettingsPanel? panel)
+    {
+        panel = SceneObject.FindObjectOfType<SettingsPanel>();
+        if (panel is not null && panel._isClosing)
+        {
+            panel = null;
+        }
+        return panel is not null;
+    }
+
+    private static void Show(GameObject? on, GameObject? off, bool isOn)
+    {
+        if (on.IsAlive())
+        {
+            on.SetActive(isOn);
+        }
+        if (off.IsAlive())
+        {
+            off.SetActive(!isOn);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Popfall.Engine;
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>The settings opened with a click on the HUD's gear and closed with Escape, in the real window.</summary>
+public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
+
+    /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>
+    private const float GearX = (1080f - 30f - 54f) / 1080f;
+    private const float GearY = 0.04f;
+
+    [SkippableFact]
+    public void A_click_on_the_gear_opens_the_settings_over_a_game_that_stands_still_and_Escape_closes_them()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        var window = game.WaitForWindow();
+        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        // The card's middle: where the settings' switches are, and the level's bubbles beneath.
+        var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
+        var before = game.CaptureWindow();
+
+        var gear = (window.X + playArea.X + (int)(GearX * playArea.Width), window.Y + playArea.Y + (int)(GearY * playArea.Height));
+        game.ClickUntil(gear, p => PictureChange.ChangedShare(before, p, card) >= 0.3f, p => PictureChange.ChangedShare(before, p, card) < 0.05f, Settle);
+        var (open, still) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+        var opened = PictureChange.ChangedShare(before, open, card);
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        var later = game.CaptureWindow();
+        var frozen = PictureChange.ChangedShare(open, later, later.Bounds, tolerance: 3);
+
+        var closed = PressEscapeUntilClosed(game, before, card);
+        closed.Share = PictureChange.ChangedShare(open, closed.Picture, card);
+        var saved = $"{Artifacts.Save(before, "settings-before")}, {Artifacts.Save(open, "settings-open")}, {Artifacts.Save(closed.Picture, "settings-closed")}";
+        output.WriteLine($"open: {opened:P0} of the card's area changed; over 1.5 s paused {frozen:P1} of the window changed; closed: {closed.Share:P0} changed back ({saved})");
+
+        Assert.True(still, $"The window never stood still with the settings open; see {saved}");
+        Assert.True(opened >= 0.3f, $"No settings card appeared over the level ({opened:P0} changed); see {saved}");
+        Assert.True(frozen <= 0.002f, $"The game moved behind the open settings ({frozen:P1} of the window changed); see {saved}");
+        Assert.True(closed.Share >= 0.3f, $"Escape did not close the settings ({closed.Share:P0} changed); see {saved}");
+        Assert.True(closed.Back, $"After closing, the level does not look as it did; see {saved}");
+        game.StopGracefully();
+    }
+
+    /// <summary>Captures until two pictures <paramref name="apart"/> are the same, or the time is up.</summary>
+    private static (Screenshot Picture, bool Still) WaitUntilStill(GameRun game, TimeSpan apart, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = game.CaptureWindow();
+        while (clock.Elapsed < timeout)
+        {
+            Thread.Sleep(apart);
+            var next = game.CaptureWindow();
+            if (PictureChange.ChangedShare(last, next, next.Bounds, tolerance: 3) <= 0.002f)
+            {
+                return (next, true);
+            }
+            last = next;
+        }
+        return (last, false);
+    }
+
+    /// <summary>Presses Escape, and again only while the card still shows after a while, so a press lost between frames is made good without ever reopening the card.</summary>
+    private static Closing PressEscapeUntilClosed(GameRun game, Screenshot level, PixelRegion card)
+    {
+        Closing closed;
+        var attempts = 0;
+        do
+        {
+            game.PressKey("Escape");
+            closed = WaitForLevelAgain(game, level, card, TimeSpan.FromSeconds(3));
+        }
+        while (!closed.Back && ++attempts < 3 && !game.Process.HasExited);
+        return closed;
+    }
+
+    /// <summary>Captures until <paramref name="region"/> looks as it did in <paramref name="level"/> (the card and its shadow gone), or the time is up.</summary>
+    private static Closing WaitForLevelAgain(GameRun game, Screenshot level, PixelRegion region, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var picture = game.CaptureWindow();
+        while (PictureChange.ChangedShare(level, picture, region) >= 0.1f && clock.Elapsed < timeout)
+        {
+            Thread.Sleep(100);
+            picture = game.CaptureWindow();
+        }
+        return new Closing { Picture = picture, Back = PictureChange.ChangedShare(level, picture, region) < 0.1f };
+    }
+
+    private sealed class Closing
+    {
+        public required Screenshot Picture { get; init; }
+        public required bool Back { get; init; }
+        public float Share { get; set; }
+    }
+}

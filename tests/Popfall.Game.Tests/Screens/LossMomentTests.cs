@@ -1,0 +1,45 @@
+using Popfall.Content.Scenes;
+using Popfall.Content.Screens;
+using Popfall.Content.Templates;
+using Popfall.Game.Tests.Content;
+
+namespace Popfall.Game.Tests.Screens;
+
+/// <summary>A full row is a moment the player sees: the tray shakes and flushes, the faces turn sad, a message says why.</summary>
+public sealed class LossMomentTests
+{
+    [Fact]
+    public void A_loss_in_the_first_phase_shakes_the_tray_saddens_its_tiles_and_says_why_before_the_same_restart()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 0);
+        host.RunFor(1.2f);
+        var manager = GameManager.Instance!;
+        var collector = manager.Collector!;
+        var tile = manager.Formation!.AllBubbles[0].TilesInside[0];
+        collector.Slots[0].AttachTile(tile);
+        var rest = collector.transform.localPosition;
+        var message = ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "LossMessage");
+        Assert.False(message.activeSelf);
+        var loads = host.Engine.Scenes.LoadCount;
+
+        manager.Lose();
+        var sway = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            host.Step();
+            sway = MathF.Max(sway, MathF.Abs(collector.transform.localPosition.X - rest.X));
+        }
+
+        Assert.True(sway > 0.03f, $"the tray did not shake: {sway}");
+        Assert.True(message.activeSelf);
+        Assert.Equal(FailScreenTemplate.Headline, message.GetComponentInChildren<Text>()!.text);
+        Assert.True(collector.GetComponent<Animator>()!.IsInState(CollectorTemplates.AlarmState));
+        Assert.True(tile.characterAnimator!.IsInState(TileAnimations.SadState));
+
+        host.RunFor(0.4f);
+        Assert.Equal(rest, collector.transform.localPosition);
+        Assert.Equal(loads, host.Engine.Scenes.LoadCount);
+        var restartAfter = MainLevelScene.Config.DelayAfterLose + FadeOverlay.SecondsBeforeReload;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, restartAfter));
+    }
+}
