@@ -68,7 +68,7 @@ public sealed class SimulatorTests : IDisposable
     [Fact]
     public void The_bot_never_presses_a_bubble_whose_tapping_is_disabled()
     {
-        using var host = LevelSceneHost.Start(levelsFinished: 0, seed: 3);
+        using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
         var bot = new PlanningBot(host);
         var bubbles = GameManager.Instance!.Formation!.AllBubbles;
         var tapped = new List<BubbleWithObject>();
@@ -92,7 +92,7 @@ public sealed class SimulatorTests : IDisposable
     [Fact]
     public void The_bot_waits_while_the_game_is_paused_and_stops_once_it_is_over()
     {
-        using var host = LevelSceneHost.Start(levelsFinished: 0, seed: 3);
+        using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
         var bot = new PlanningBot(host);
         TimeManager.SetTimeScale(0f);
 
