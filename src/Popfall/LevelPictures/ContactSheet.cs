@@ -59,7 +59,7 @@ internal static class ContactSheet
     /// <summary>Difficulty (bars) and the bot's win rate (line), both from 0 to 100, against the level's number.</summary>
     private static string Plot(IReadOnlyList<LevelSheetEntry> entries)
     {
-        const int width = 900, height = 260, left = 40, bottom = 30, top = 16;
+        const int width = 900, height = 270, left = 40, bottom = 30, top = 30;
         var plotWidth = width - left - 10;
         var plotHeight = height - bottom - top;
         var svg = new StringBuilder();
