@@ -31,6 +31,9 @@ public sealed class CheckLevelsRunTests : IDisposable
             "broken.json: phase 2: \"bubbles\": no order of presses clears it"
         },
         { """{"x": 0, "y": 0, "tiles": ["star"], "fixed": "yes"}""", "broken.json: phase 2, bubble 1: \"fixed\": must be true or false" },
+        { Sound + """], "tutorial": [3""", "broken.json: phase 2: \"tutorial\": entry 1: no bubble at place 3" },
+        { Sound + """], "generators": [{"x": 2, "y": 2, "queue": [{"type": "Double", "colors": ["star"]}]}""", "broken.json: phase 2, generator 1: \"queue\": entry 1: a Double bubble holds 2 tiles" },
+        { Sound + """], "generators": [{"x": 2, "y": 2, "queue": [{"type": "Double", "colors": ["star", "star"]}]}""", "broken.json: phase 2: 2 tiles of kind \"star\"" },
     };
 
     [Theory]
