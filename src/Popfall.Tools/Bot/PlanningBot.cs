@@ -20,6 +20,9 @@ public sealed class PlanningBot(HeadlessHost host)
     public const int LookAhead = 3;
 
     private const int RestSampleFrames = 6;
+
+    /// <summary>The bot looks for a moment to press every few frames, as a player's eye would, not at every one.</summary>
+    private const int LookFrames = 3;
     private const float PressTimeout = 1f;
 
     private readonly RestingTiles _resting = new();
@@ -62,7 +65,10 @@ public sealed class PlanningBot(HeadlessHost host)
     public void Frame()
     {
         host.Engine.MakeCurrent();
-        TryPress();
+        if (_frame % LookFrames == 0)
+        {
+            TryPress();
+        }
         host.Step();
         if (++_frame % RestSampleFrames == 0)
         {
