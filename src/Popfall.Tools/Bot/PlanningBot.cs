@@ -126,7 +126,7 @@ public sealed class PlanningBot(HeadlessHost host)
         }
         Replans++;
         _plan.Clear();
-        var search = new PressSearch(view.Phase, view.KindCount, view.Slots, GameManager.Instance!.Config.AmountForCombo, worstCase: view.WorstCase);
+        var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo, worstCase: view.WorstCase);
         var order = search.FindClearingOrder(view.AllLeft(), view.Waiting);
         if (order is not null)
         {
@@ -148,7 +148,7 @@ public sealed class PlanningBot(HeadlessHost host)
     private void Foresee(PlayView view, BubbleWithObject pressed)
     {
         var index = IndexOf(view, pressed);
-        var search = new PressSearch(view.Phase, view.KindCount, view.Slots, GameManager.Instance!.Config.AmountForCombo);
+        var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo);
         if (search.Press(view.AllLeft(), view.Waiting, index) is not { } next || Array.Exists(next.Waiting, k => k >= PlayView.FirstHiddenKind))
         {
             // A hidden tile's kind shows only once it lands: the next view is worth a fresh look.

@@ -27,7 +27,6 @@ public sealed class PlayView
         Phase = phase;
         Waiting = waiting;
         Slots = slots;
-        KindCount = kindCount;
         IsEveryBubbleHanging = isEveryBubbleHanging;
     }
 
@@ -50,7 +49,6 @@ public sealed class PlayView
 
     /// <summary>Tiles still under their crates.</summary>
     public int HiddenTiles { get; }
-    public int KindCount { get; }
 
     /// <summary>False while bubbles that have lost their hold are still to pop by themselves.</summary>
     public bool IsEveryBubbleHanging { get; }

@@ -27,7 +27,7 @@ public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, i
         }
         var left = new bool[phase.Phase.Bubbles.Count];
         Array.Fill(left, true);
-        var search = new PressSearch(HastyPlayer.SearchPhaseOf(phase.Phase), PlayView.FirstHiddenKind, slots, comboSize, budget: 200_000);
+        var search = new PressSearch(HastyPlayer.SearchPhaseOf(phase.Phase), slots, comboSize, budget: 200_000);
         return search.FindClearingOrder(left, []) is not null;
     }
 }

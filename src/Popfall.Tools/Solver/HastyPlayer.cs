@@ -36,7 +36,7 @@ public static class HastyPlayer
     {
         var cleared = 0L;
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
-        var search = new PressSearch(SearchPhaseOf(phase, numbers), PlayView.FirstHiddenKind, slots, comboSize);
+        var search = new PressSearch(SearchPhaseOf(phase, numbers), slots, comboSize);
         var random = new System.Random(seed);
         var losses = 0;
         var choices = new List<int>();

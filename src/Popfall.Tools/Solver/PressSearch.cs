@@ -17,18 +17,21 @@ public sealed class PressSearch
 {
     private readonly SearchPhase _phase;
     private readonly PressSearch? _worstCase;
-    private readonly TrayCounts _tray;
+    private readonly TrayRow<int> _row;
+    private readonly List<TrayMove> _moves = new();
+    private readonly int _comboSize;
     private readonly CutOffCheck _check = new();
     private readonly HashSet<StateKey> _dead = new();
     private readonly int _budget;
     private int _visited;
 
     /// <param name="worstCase">The same phase with hidden tiles as the worst they can be: the first press of an order must be safe in it too.</param>
-    public PressSearch(SearchPhase phase, int kindCount, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null)
+    public PressSearch(SearchPhase phase, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null)
     {
         _phase = phase;
-        _worstCase = worstCase is null ? null : new PressSearch(worstCase, kindCount, slots, comboSize);
-        _tray = new TrayCounts(kindCount, slots, comboSize);
+        _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);
+        _row = new TrayRow<int>(slots);
+        _comboSize = comboSize;
         _budget = budget;
     }
 
@@ -156,28 +159,36 @@ public sealed class PressSearch
     /// <summary>The press is safe whatever the hidden tiles it drops turn out to be.</summary>
     public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase?.Press(left, waiting, pressed) is not null || _worstCase is null;
 
-    /// <summary>The tiles waiting once <paramref name="tiles"/> have landed together and their combos are collected; null when the tray loses.</summary>
+    /// <summary>
+    /// The tiles waiting once <paramref name="tiles"/> have landed together and their combos are
+    /// collected, as the tray's row takes them (the waiting tiles packed from the left, kind by
+    /// kind); null when the tray loses.
+    /// </summary>
     public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
     {
-        _tray.Clear();
-        foreach (var kind in waiting)
+        _row.Clear();
+        for (var i = 0; i < waiting.Count && i < _row.SlotCount; i++)
         {
-            _tray.PutWaiting(kind);
+            _row.Put(i, waiting[i]);
+        }
+        if (waiting.Count > _row.SlotCount)
+        {
+            return null;
         }
         foreach (var kind in tiles)
         {
-            if (!_tray.Land(kind))
+            if (_row.Land(kind, _comboSize, _moves).Loses)
             {
                 return null;
             }
         }
-        _tray.FinishCollecting();
-        var next = new List<int>(_tray.WaitingTotal);
-        foreach (var kind in waiting.Concat(tiles).Distinct())
+        _row.RemoveCollected();
+        var next = new List<int>(_row.SlotCount);
+        for (var i = 0; i < _row.SlotCount; i++)
         {
-            for (var n = 0; n < _tray.WaitingOf(kind); n++)
+            if (_row.IsOccupied(i))
             {
-                next.Add(kind);
+                next.Add(_row.KindAt(i));
             }
         }
         next.Sort();
