@@ -211,7 +211,10 @@ public sealed class PlanningBot(HeadlessHost host)
         return best;
     }
 
-    /// <summary>The best, over the next <paramref name="depth"/> presses, of tiles cleared less three for each tile waiting.</summary>
+    /// <summary>
+    /// The best, over the next <paramref name="depth"/> presses, of the bubbles brought down less three
+    /// for each tile left waiting; a line of presses that can only lose counts a hundred less.
+    /// </summary>
     private static int Score(PressSearch search, bool[] left, int[] waiting, int depth)
     {
         var cleared = 0;
@@ -219,7 +222,7 @@ public sealed class PlanningBot(HeadlessHost host)
         {
             cleared += bubble ? 0 : 1;
         }
-        var here = cleared * 1 - 3 * waiting.Length;
+        var here = cleared - 3 * waiting.Length;
         if (depth == 0 || !Array.Exists(left, b => b))
         {
             return here;
