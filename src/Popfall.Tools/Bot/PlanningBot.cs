@@ -14,7 +14,8 @@ namespace Popfall.Tools;
 /// game goes as foreseen; when it does not, or when no safe order is in sight, it plans again,
 /// choosing the press that leaves the tray emptiest a few presses ahead.
 /// </summary>
-public sealed class PlanningBot(HeadlessHost host)
+/// <param name="variation">0 for the bot's own preferences; another number makes it break ties its own way, as a player trying again would.</param>
+public sealed class PlanningBot(HeadlessHost host, int variation = 0)
 {
     /// <summary>How many presses ahead the bot weighs its choice when no safe order is in sight.</summary>
     public const int LookAhead = 3;
@@ -126,7 +127,7 @@ public sealed class PlanningBot(HeadlessHost host)
         }
         Replans++;
         _plan.Clear();
-        var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo, worstCase: view.WorstCase);
+        var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo, worstCase: view.WorstCase, variation: variation == 0 ? 0 : unchecked(variation * 31 + Replans));
         var order = search.FindClearingOrder(view.AllLeft(), view.Waiting);
         if (order is not null)
         {

@@ -75,7 +75,8 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             attempt++;
             using var host = Start(level, AttemptSeed(seed, level.Number, attempt));
             var number = attempt;
-            var bot = new PlanningBot(host) { Trace = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}") };
+            // A second attempt is played another way, as a player trying again would.
+            var bot = new PlanningBot(host, variation: attempt == 1 ? 0 : AttemptSeed(seed, level.Number, attempt) | 1) { Trace = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}") };
             var state = bot.Play(SecondsPerPhase * level.Phases);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
             presses += bot.Presses;

@@ -17,6 +17,7 @@ public sealed class PressSearch
 {
     private readonly SearchPhase _phase;
     private readonly PressSearch? _worstCase;
+    private readonly int[]? _variation;
     private readonly TrayRow<int> _row;
     private readonly List<TrayMove> _moves = new();
     private readonly int _comboSize;
@@ -26,8 +27,22 @@ public sealed class PressSearch
     private int _visited;
 
     /// <param name="worstCase">The same phase with hidden tiles as the worst they can be: the first press of an order must be safe in it too.</param>
-    public PressSearch(SearchPhase phase, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null)
+    /// <param name="variation">
+    /// Not 0: among presses that fall as clear and leave as few tiles waiting, an order drawn from
+    /// this seed instead of the fewest bubbles brought down and the lowest first, so that another
+    /// attempt tries another order.
+    /// </param>
+    public PressSearch(SearchPhase phase, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null, int variation = 0)
     {
+        if (variation != 0)
+        {
+            var random = new System.Random(variation);
+            _variation = new int[phase.Count];
+            for (var i = 0; i < _variation.Length; i++)
+            {
+                _variation[i] = random.Next();
+            }
+        }
         _phase = phase;
         _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);
         _row = new TrayRow<int>(slots);
@@ -136,6 +151,10 @@ public sealed class PressSearch
             if (byWaiting != 0)
             {
                 return byWaiting;
+            }
+            if (_variation is { } variation)
+            {
+                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
             }
             var byPopped = a.Popped.CompareTo(b.Popped);
             return byPopped != 0 ? byPopped : _phase.Positions[a.Bubble].Y.CompareTo(_phase.Positions[b.Bubble].Y);
