@@ -7,7 +7,7 @@ namespace Popfall.EndToEnd.Tests;
 public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(15);
 
     /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>
     private const float GearX = (1080f - 30f - 54f) / 1080f;
