@@ -195,6 +195,7 @@ public sealed class RaylibWindowHost : IDisposable
         var screen = _device.ScreenTexture;
         BeginDrawing();
         ClearBackground(PremultipliedColor.From(_settings.BarColor));
+        DrawBars();
         if (screen.Id != 0)
         {
             var box = Letterbox;
@@ -207,6 +208,26 @@ public sealed class RaylibWindowHost : IDisposable
                 Raylib_cs.Color.White);
         }
         EndDrawing();
+    }
+
+    /// <summary>The game's fill for the bars, with a soft shadow cast by the play area on them.</summary>
+    private void DrawBars()
+    {
+        var box = Letterbox;
+        var windowWidth = GetScreenWidth();
+        var windowHeight = GetScreenHeight();
+        if (_engine.Renderer.BarFill is not { } fill || (box.Width >= windowWidth && box.Height >= windowHeight))
+        {
+            return;
+        }
+        DrawRectangleGradientV(0, 0, windowWidth, windowHeight, PremultipliedColor.From(fill.Top), PremultipliedColor.From(fill.Bottom));
+        var shadow = Math.Max(4, Math.Min(box.Width, box.Height) / 40);
+        for (var i = 1; i <= shadow; i++)
+        {
+            var alpha = 0.22f * (1f - (float)i / (shadow + 1));
+            var edge = PremultipliedColor.From(new Color(0f, 0f, 0f, alpha * 0.35f));
+            DrawRectangleLines(box.X - i, box.Y - i, box.Width + 2 * i, box.Height + 2 * i, edge);
+        }
     }
 
     /// <summary>A hand over anything pressable; the whole display when the game asks for it.</summary>

@@ -7,14 +7,16 @@ namespace Popfall.Content.Formations;
 /// <summary>
 /// Turns a phase of a level file into its formation template: a root with the level formation
 /// and, beneath it, one bubble per entry, made from the bubble template for its number of
-/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes; and one
-/// generator per entry of the phase's generators, its queue filled in.
+/// tiles, with its anchor, its tile kinds and its hidden flag set before it wakes; one generator
+/// per entry of the phase's generators, its queue filled in; and, where the phase names a
+/// tutorial order, the guide that walks the player through it.
 /// </summary>
 public static class FormationTemplates
 {
     public static Prefab Make(string name, PhaseLayout phase, GameTileSet tiles, Func<int, Prefab> bubbleFor, Prefab? generator = null) => new(name, root =>
     {
         root.AddComponent<LevelFormation>();
+        var made = new List<BubbleWithObject>(phase.Bubbles.Count);
         var number = 0;
         foreach (var layout in phase.Bubbles)
         {
@@ -32,6 +34,17 @@ public static class FormationTemplates
                 kinds.Add(tiles.TryGet(kind, out var data) ? data : null);
             }
             bubble.ColorsInside = kinds;
+            made.Add(bubble);
+        }
+        // An empty order still holds every bubble for the guide's start delay.
+        if (phase.Tutorial is { } tutorial)
+        {
+            var order = new List<BubbleWithObject>(tutorial.Count);
+            foreach (var index in tutorial)
+            {
+                order.Add(made[index]);
+            }
+            TutorialTemplates.AddGuide(root.transform, order);
         }
         number = 0;
         foreach (var layout in phase.Generators)

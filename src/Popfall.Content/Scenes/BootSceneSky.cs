@@ -53,6 +53,9 @@ internal static class BootSceneSky
         sky.color = ScreenPalette.SkyTop;
         sky.fill = ShapeFill.VerticalGradient;
         sky.gradientColor = ScreenPalette.SkyBottom;
+        var bars = sky.gameObject.AddComponent<LetterboxFill>();
+        bars.top = ScreenPalette.SkyTop * Templates.BackgroundTemplates.BarBrightness;
+        bars.bottom = ScreenPalette.SkyBottom * Templates.BackgroundTemplates.BarBrightness;
 
         Glow(new Vector2(-2.6f, 4.8f), 3.6f, 0.1f, 0.11f);
         Glow(new Vector2(3f, -0.8f), 4.2f, 0.45f, 0.09f);

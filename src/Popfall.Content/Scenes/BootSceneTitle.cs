@@ -39,7 +39,12 @@ internal static class BootSceneTitle
         name.wordWrap = false;
         name.rectTransform.Place(Center, new Vector2(0f, -150f), new Vector2(900f, 240f));
 
-        var line = UiBuilder.Label("Tagline", heading.transform, Tagline, 50f, FontStyle.Normal, Color.White.WithAlpha(0.78f));
+        // A soft band behind the line keeps it readable while the bubbles rise past it.
+        var band = UiBuilder.Decoration("Tagline Band", heading.transform, ScreenPalette.Night.WithAlpha(0.4f), 40f);
+        band.rectTransform.Place(Center, new Vector2(0f, -305f), new Vector2(860f, 84f));
+        var line = UiBuilder.Label("Tagline", heading.transform, Tagline, 50f, FontStyle.Normal, Color.White.WithAlpha(0.9f));
+        line.shadowColor = ScreenPalette.Night.WithAlpha(0.5f);
+        line.shadowOffset = new Vector2(0f, -3f);
         line.wordWrap = false;
         line.rectTransform.Place(Center, new Vector2(0f, -305f), new Vector2(900f, 70f));
 

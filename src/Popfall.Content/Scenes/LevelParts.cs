@@ -1,6 +1,7 @@
 using Popfall.Content.Art;
 using Popfall.Content.Audio;
 using Popfall.Content.Screens;
+using Popfall.Content.Templates;
 using Popfall.Game;
 
 namespace Popfall.Content.Scenes;
@@ -13,23 +14,42 @@ public static class LevelParts
 {
     private const float WallThickness = 1f;
     private const float WallHeight = 40f;
+    private const int FpsSortingOrder = 1000;
 
-    /// <summary>The game's camera, its background the top colour of the level's theme.</summary>
+    /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
     {
         var camera = MainCamera();
         camera.orthographicSize = MainLevelScene.CameraSize;
         camera.fieldOfView = MainLevelScene.CameraFieldOfView;
-        camera.backgroundColor = Themes.All[MainLevelScene.ThemeFor(Saturating.Add(GameData.LevelsFinished, 1))].Top;
+        camera.backgroundColor = Themes.Dusk.Top;
         return camera;
     });
+
+    /// <summary>The game's camera fit: the code's defaults (padding 0.2, never below size 5) suit the game's scene.</summary>
+    public static Action<CameraAutoSize> GameCameraFit { get; } = _ => { };
 
     /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
     public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);
 
-    /// <summary>The level's themed backdrop from the templates' backgrounds.</summary>
-    public static ScenePart<Transform> Backdrop(PrefabsData templates) => new("themed backdrop", () =>
-        SceneObject.Instantiate(templates.BackgroundPrefabs[MainLevelScene.ThemeFor(Saturating.Add(GameData.LevelsFinished, 1))], Vector3.Zero, Quaternion.Identity).transform);
+    /// <summary>The level's sky, one of the templates' backgrounds, made at its first frame.</summary>
+    public static ScenePart<BackgroundSpawner> Backdrop { get; } = new("sky spawner", () =>
+        new GameObject("BackgroundSpawner").AddComponent<BackgroundSpawner>());
+
+    /// <summary>Every theme's drifting lights, the level's shown, and the phase backdrops of the same theme.</summary>
+    public static ScenePart<BackgroundsCycler> ThemeCycler(IReadOnlyList<Prefab> phaseBackdrops) => new("theme cycler", () =>
+    {
+        var root = new GameObject("BackgroundsCycler");
+        var lights = new List<GameObject>();
+        foreach (var theme in Themes.All)
+        {
+            lights.Add(BackgroundTemplates.Lights(theme, root.transform));
+        }
+        var cycler = root.AddComponent<BackgroundsCycler>();
+        cycler.bgs = lights;
+        cycler.phaseBgs = [.. phaseBackdrops];
+        return cycler;
+    });
 
     /// <summary>Two tall walls whose inner faces stand where the walls' objects are placed (at the screen's edges).</summary>
     public static ScenePart<DynamicWalls> GameWalls { get; } = new("game walls", () =>
@@ -89,6 +109,24 @@ public static class LevelParts
         switcher.nextKey = KeyCode.N;
         switcher.previousKey = KeyCode.P;
         return switcher;
+    });
+
+    /// <summary>Now and then one or two tiles on screen blink.</summary>
+    public static ScenePart<RandomBlink> TileBlinker { get; } = new("tile blinker", () =>
+        new GameObject("RandomBlink").AddComponent<RandomBlink>());
+
+    /// <summary>The authoring environment's frame-rate readout, small in the lower left corner, above everything.</summary>
+    public static ScenePart<FpsDisplayer> FpsReadout { get; } = new("FPS readout", () =>
+    {
+        var root = new GameObject("FpsCanvas");
+        UiBuilder.Canvas(root, FpsSortingOrder);
+        var label = UiBuilder.Label("Fps", root.transform, "", 34f, FontStyle.Bold, Color.White.WithAlpha(0.85f));
+        label.raycastTarget = false;
+        label.alignment = TextAnchor.LowerLeft;
+        label.shadowColor = Color.Black.WithAlpha(0.5f);
+        label.shadowOffset = new Vector2(2f, -2f);
+        label.rectTransform.Place(Vector2.Zero, new Vector2(18f, 14f), new Vector2(240f, 48f), Vector2.Zero);
+        return label.gameObject.AddComponent<FpsDisplayer>();
     });
 
     public static ScenePart<LevelStartedLine> LevelStartedLine { get; } = new("level started line", () =>

@@ -21,6 +21,7 @@ public static class LevelScene
     [
         new("camera", nameof(LevelSceneOptions.Camera), IsRequired: true, o => o.Camera),
         new("backdrop", nameof(LevelSceneOptions.Backdrop), IsRequired: false, o => o.Backdrop),
+        new("theme cycler", nameof(LevelSceneOptions.ThemeCycler), IsRequired: false, o => o.ThemeCycler),
         new("level fault notice", nameof(LevelSceneOptions.LevelFaults), IsRequired: false, FaultNotice),
         new("formation point", nameof(LevelSceneOptions.FormationPoint), IsRequired: true, o => Point("FormationPoint", o.FormationPoint)),
         new("collector point", nameof(LevelSceneOptions.CollectorPoint), IsRequired: true, o => Point("CollectorPoint", o.CollectorPoint)),
@@ -32,7 +33,9 @@ public static class LevelScene
         new("sound player", nameof(LevelSceneOptions.Sound), IsRequired: false, o => o.Sound),
         new("music player", nameof(LevelSceneOptions.Music), IsRequired: false, o => o.Music),
         new("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, o => o.Hud),
+        new("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, o => o.TileBlinker),
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
+        new("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, o => o.FpsReadout),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
         new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
         new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
@@ -77,6 +80,10 @@ public static class LevelScene
             manager.Config = options.Config!;
             manager.formationPoint = formationPoint.transform;
             manager.collectorPoint = collectorPoint.transform;
+            if (options.CameraFit is { } fit)
+            {
+                fit(root.AddComponent<CameraAutoSize>());
+            }
         }));
         built.Add(new BuiltPart(GameManagerRole, GameManagerRole, managerObject));
         return new BuiltLevelScene(built, managerObject.GetComponent<GameManager>()!);

@@ -28,6 +28,12 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the tuning.</summary>
     public ConfigData? Config { get; init; }
 
+    /// <summary>
+    /// Set to fit the camera to the first formation: the fit goes on the game manager's object and
+    /// this sets its designer values. Without it the camera keeps the size the scene gave it.
+    /// </summary>
+    public Action<CameraAutoSize>? CameraFit { get; init; }
+
     public Vector3 FormationPoint { get; init; } = MainLevelScene.FormationPoint;
     public Vector3 CollectorPoint { get; init; } = MainLevelScene.CollectorPoint;
 
@@ -36,7 +42,11 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the main camera.</summary>
     public ScenePart<Camera>? Camera { get; init; }
 
-    public ScenePart<Transform>? Backdrop { get; init; }
+    /// <summary>The level's sky, picked from the templates' backgrounds.</summary>
+    public ScenePart<BackgroundSpawner>? Backdrop { get; init; }
+
+    /// <summary>The level's theme: its lights shown in the scene and a backdrop behind every phase's formation.</summary>
+    public ScenePart<BackgroundsCycler>? ThemeCycler { get; init; }
 
     /// <summary>Required: the side walls, which the game manager hides while a phase slides in.</summary>
     public ScenePart<DynamicWalls>? Walls { get; init; }
@@ -53,7 +63,11 @@ public sealed record LevelSceneOptions
     /// <summary>Required: the HUD, which the game manager hides when the win screen shows.</summary>
     public ScenePart<GameCanvas>? Hud { get; init; }
 
+    public ScenePart<RandomBlink>? TileBlinker { get; init; }
     public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
+
+    /// <summary>The frame-rate readout, for the authoring environment.</summary>
+    public ScenePart<FpsDisplayer>? FpsReadout { get; init; }
     public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
 
     /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>

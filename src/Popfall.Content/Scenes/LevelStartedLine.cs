@@ -4,8 +4,9 @@ namespace Popfall.Content.Scenes;
 
 /// <summary>
 /// Writes "Level N started" to the log when the level scene starts its level, and "Level N ready"
-/// once the level's first phase has slid into place: its bubbles stand where the level puts them
-/// and the scene takes presses. Whoever drives the window from outside waits for the second line.
+/// once the level's first phase has slid into place and, on a guided level, the guide points at
+/// its first bubble: the bubbles stand where the level puts them and the scene takes presses.
+/// Whoever drives the window from outside waits for the second line.
 /// </summary>
 public sealed class LevelStartedLine : Behaviour
 {
@@ -30,7 +31,8 @@ public sealed class LevelStartedLine : Behaviour
             return;
         }
         if (manager.Formation.IsAlive() && manager.formationPoint.IsAlive()
-            && Vector3.Distance(manager.Formation.transform.position, manager.formationPoint.position) <= InPlaceTolerance)
+            && Vector3.Distance(manager.Formation.transform.position, manager.formationPoint.position) <= InPlaceTolerance
+            && manager.Formation.GetComponentInChildren<Tutorial_Match3>() is not { HasStarted: false })
         {
             _arriving = null;
             Log.Info($"Level {level.LevelAsInt} ready");

@@ -1,4 +1,3 @@
-using Popfall.Content.Art;
 using Popfall.Content.Formations;
 using Popfall.Content.Templates;
 using Popfall.Game;
@@ -17,14 +16,14 @@ public static class MainLevelScene
     public const string Name = GameInitializer.LevelSceneName;
 
     public const float CameraSize = 8f;
-    public const float CameraFieldOfView = 46f;
+    public const float CameraFieldOfView = 56f;
     public static readonly Vector3 CameraPosition = new(0f, 0f, -10f);
     public static readonly Vector3 FormationPoint = new(0f, 1.5f, 0f);
-    public static readonly Vector3 CollectorPoint = new(0f, -6.2f, 0f);
+    public static readonly Vector3 CollectorPoint = new(0f, -5f, 0f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 2 });
+    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 1 });
 
     /// <summary>The game's tuning, the running engine's own copy.</summary>
     public static ConfigData Config => ConfigOfEngine.Value;
@@ -63,7 +62,9 @@ public static class MainLevelScene
             TileSet = prefabs.TileSet.Data,
             Config = Config,
             Camera = LevelParts.GameCamera,
-            Backdrop = LevelParts.Backdrop(prefabs.Data),
+            CameraFit = LevelParts.GameCameraFit,
+            Backdrop = LevelParts.Backdrop,
+            ThemeCycler = LevelParts.ThemeCycler(prefabs.PhaseBackdrops),
             Walls = LevelParts.GameWalls,
             CutOffPopping = LevelParts.CutOffPopping,
             Rewards = LevelParts.Rewards,
@@ -72,17 +73,12 @@ public static class MainLevelScene
             Sound = LevelParts.GameSound,
             Music = LevelParts.Music,
             Hud = LevelParts.GameHud,
+            TileBlinker = LevelParts.TileBlinker,
             LevelKeys = LevelParts.LevelKeys,
+            FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
             LevelStartedLine = LevelParts.LevelStartedLine,
             PhaseFaultNotice = LevelParts.PhaseFaultNotice,
             RandomNudges = LevelParts.RandomNudges,
         };
-    }
-
-    /// <summary>The backdrop for a level: themes change every <see cref="ConfigData.ChangeBackgroundEvery"/> levels, in turn.</summary>
-    public static int ThemeFor(int levelNumber)
-    {
-        var every = Math.Max(1, (int)Config.ChangeBackgroundEvery);
-        return (Math.Max(1, levelNumber) - 1) / every % Themes.All.Count;
     }
 }

@@ -41,26 +41,29 @@ public static class TileBadgeSprites
         var top = new Rect(body.x + 10f * unit, body.center.Y, body.width - 20f * unit, body.height * 0.5f - 8f * unit);
         g.FillRoundedRect(top, corner * 0.7f, Color.White.WithAlpha(0.16f));
 
-        var c = body.center + new Vector2(0f, 2f * unit);
+        // The symbol sits above the middle and the face below it, as on the game's tiles, so that
+        // no eye cuts into a thin symbol.
+        var c = body.center + new Vector2(0f, 13f * unit);
+        var icon = unit * 0.78f;
         var white = Color.White;
         switch (kind % 6)
         {
             case 0:
-                g.FillPolygon(IconShapes.Heart(c, 30f * unit), white);
+                g.FillPolygon(IconShapes.Heart(c, 30f * icon), white);
                 break;
             case 1:
-                g.FillPolygon(IconShapes.Star(c + new Vector2(0f, -2f * unit), 40f * unit, 18f * unit), white);
+                g.FillPolygon(IconShapes.Star(c + new Vector2(0f, -2f * icon), 40f * icon, 18f * icon), white);
                 break;
             case 2:
-                g.FillPolygon(IconShapes.Drop(c + new Vector2(0f, -4f * unit), 28f * unit), white);
+                g.FillPolygon(IconShapes.Drop(c + new Vector2(0f, -4f * icon), 28f * icon), white);
                 break;
             case 3:
                 ReadOnlySpan<Vector2> diamond = stackalloc Vector2[]
                 {
-                    c + new Vector2(0f, 38f * unit),
-                    c + new Vector2(30f * unit, 0f),
-                    c + new Vector2(0f, -38f * unit),
-                    c + new Vector2(-30f * unit, 0f),
+                    c + new Vector2(0f, 38f * icon),
+                    c + new Vector2(30f * icon, 0f),
+                    c + new Vector2(0f, -38f * icon),
+                    c + new Vector2(-30f * icon, 0f),
                 };
                 g.FillPolygon(diamond, white);
                 break;
@@ -68,26 +71,26 @@ public static class TileBadgeSprites
                 for (var petal = 0; petal < 5; petal++)
                 {
                     var angle = MathF.PI / 2f + MathF.Tau * petal / 5f;
-                    g.FillCircle(c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 19f * unit, 15f * unit, white);
+                    g.FillCircle(c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 19f * icon, 15f * icon, white);
                 }
-                g.FillCircle(c, 13f * unit, white);
+                g.FillCircle(c, 13f * icon, white);
                 break;
             default:
                 ReadOnlySpan<Vector2> bolt = stackalloc Vector2[]
                 {
-                    c + new Vector2(8f, 40f) * unit,
-                    c + new Vector2(-22f, -4f) * unit,
-                    c + new Vector2(-2f, -4f) * unit,
-                    c + new Vector2(-10f, -40f) * unit,
-                    c + new Vector2(22f, 6f) * unit,
-                    c + new Vector2(2f, 6f) * unit,
+                    c + new Vector2(8f, 40f) * icon,
+                    c + new Vector2(-22f, -4f) * icon,
+                    c + new Vector2(-2f, -4f) * icon,
+                    c + new Vector2(-10f, -40f) * icon,
+                    c + new Vector2(22f, 6f) * icon,
+                    c + new Vector2(2f, 6f) * icon,
                 };
                 g.FillPolygon(bolt, white);
                 break;
         }
 
         var ink = ScreenPalette.Darker(color, 0.6f);
-        var eyeY = c.Y + 2f * unit;
+        var eyeY = body.center.Y - 28f * unit;
         g.FillCircle(new Vector2(c.X - 11f * unit, eyeY), 5f * unit, ink);
         g.FillCircle(new Vector2(c.X + 11f * unit, eyeY), 5f * unit, ink);
         g.FillCircle(new Vector2(c.X - 12.5f * unit, eyeY + 2f * unit), 1.8f * unit, white);

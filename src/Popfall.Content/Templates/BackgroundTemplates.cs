@@ -4,18 +4,25 @@ using Popfall.Content.Presentation;
 namespace Popfall.Content.Templates;
 
 /// <summary>
-/// A themed backdrop: the sky's gradient over the play field (and its two colours beyond, for a
-/// camera that zooms out), with a few large, soft glows drifting slowly for depth.
+/// The three layers of a theme. The sky: a gradient over the play field (and its two colours
+/// beyond, for a camera that zooms out), which also tints the window's bars, dimmed. The lights:
+/// a few large, soft glows drifting slowly for depth. The phase backdrop: a soft pool of the
+/// theme's light behind a formation, which slides in and out with it.
 /// </summary>
 public static class BackgroundTemplates
 {
+    // Below the splashes, whose orders start far down and rise with the time since the level loaded.
     public const int SkyOrder = -2_000_000;
     public const int GlowOrder = -1_999_990;
+    public const int BackdropOrder = -1_999_980;
+
+    /// <summary>How bright the window's bars are next to the sky they continue.</summary>
+    public const float BarBrightness = 0.55f;
 
     private const float SkyHeight = 20f;
     private const float SkyWidth = 30f;
 
-    public static Prefab Make(Theme theme) => new($"Background {theme.Name}", root =>
+    public static Prefab Sky(Theme theme) => new($"Background {theme.Name}", root =>
     {
         var sky = Shapes.Add(root.transform, "Sky", SkyOrder);
         sky.shape = ShapeKind.Rectangle;
@@ -25,7 +32,15 @@ public static class BackgroundTemplates
         sky.gradientColor = theme.Bottom;
         Cap(root.transform, "Above", SkyHeight, theme.Top);
         Cap(root.transform, "Below", -SkyHeight, theme.Bottom);
+        var bars = root.AddComponent<LetterboxFill>();
+        bars.top = theme.Top * BarBrightness;
+        bars.bottom = theme.Bottom * BarBrightness;
+    });
 
+    /// <summary>The theme's drifting lights, built into the scene (all themes, one shown).</summary>
+    public static GameObject Lights(Theme theme, Transform parent)
+    {
+        var root = new GameObject($"Lights {theme.Name}", parent);
         (Vector2 At, float Radius, float Alpha, float Period)[] glows =
         [
             (new Vector2(-2.8f, 5.2f), 3.6f, 0.13f, 17f),
@@ -44,6 +59,38 @@ public static class BackgroundTemplates
             drift.amplitude = new Vector2(0.9f, 0.6f);
             drift.period = period;
             drift.phase = i * 1.7f;
+        }
+        return root;
+    }
+
+    /// <summary>A soft pool of the theme's light behind the formation, with a few motes floating in it.</summary>
+    public static Prefab PhaseBackdrop(Theme theme) => new($"Phase Backdrop {theme.Name}", root =>
+    {
+        var pool = Sprites.Add(root.transform, "Pool", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.2f));
+        pool.transform.localScale = new Vector3(4.6f, 3.6f, 1f);
+        pool.color = theme.Glow.WithAlpha(0.22f);
+        var core = Sprites.Add(root.transform, "Core", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.6f));
+        core.transform.localScale = new Vector3(2.4f, 1.8f, 1f);
+        core.color = Color.Lerp(theme.Glow, Color.White, 0.5f).WithAlpha(0.1f);
+        (Vector2 At, float Radius, float Period)[] motes =
+        [
+            (new Vector2(-3.1f, 2.6f), 0.22f, 7f),
+            (new Vector2(2.9f, 3.1f), 0.16f, 9f),
+            (new Vector2(-2.6f, -1.9f), 0.18f, 8f),
+            (new Vector2(3.2f, -0.8f), 0.24f, 11f),
+            (new Vector2(0.6f, 3.9f), 0.14f, 6f),
+            (new Vector2(-0.9f, -2.9f), 0.2f, 10f),
+        ];
+        for (var i = 0; i < motes.Length; i++)
+        {
+            var (at, radius, period) = motes[i];
+            var mote = Sprites.Add(root.transform, $"Mote {i}", BackdropOrder, MarkerSprites.Glow, at);
+            mote.transform.localScale = new Vector3(radius, radius, 1f);
+            mote.color = Color.Lerp(theme.Glow, Color.White, 0.4f).WithAlpha(0.45f);
+            var drift = mote.gameObject.AddComponent<Drift>();
+            drift.amplitude = new Vector2(0.25f, 0.35f);
+            drift.period = period;
+            drift.phase = i * 2.3f;
         }
     });
 

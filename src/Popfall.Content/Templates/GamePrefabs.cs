@@ -23,10 +23,13 @@ public sealed class GamePrefabs
         Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt, SplashTemplate.Prefab);
         Generator = GeneratorTemplate.Prefab;
         var backgrounds = new List<Prefab>();
+        var backdrops = new List<Prefab>();
         foreach (var theme in Themes.All)
         {
-            backgrounds.Add(BackgroundTemplates.Make(theme));
+            backgrounds.Add(BackgroundTemplates.Sky(theme));
+            backdrops.Add(BackgroundTemplates.PhaseBackdrop(theme));
         }
+        PhaseBackdrops = backdrops;
         Data = new PrefabsData
         {
             name = "Prefabs",
@@ -43,8 +46,12 @@ public sealed class GamePrefabs
             SettingsPanelPrefab = SettingsPanelTemplate.Prefab,
             BackgroundPrefabs = backgrounds,
             FadeCanvasPrefab = FadeCanvasTemplate.Prefab,
+            TutorialCanvasPrefab = TutorialCanvasTemplate.Prefab,
         };
     }
+
+    /// <summary>One backdrop per theme, in the order of <see cref="Themes.All"/>, put behind every phase's formation.</summary>
+    public IReadOnlyList<Prefab> PhaseBackdrops { get; }
 
     /// <summary>The running engine's set, built the first time it is asked for.</summary>
     public static GamePrefabs Shared => OfEngine.Value ??= new GamePrefabs();

@@ -5,8 +5,9 @@ namespace Popfall.Content.Templates;
 /// <summary>
 /// The two state machines of a tile. The tile's own one sizes its body: small while held in a
 /// bubble with others, back to full size once it drops, a squash when the tray takes it in, a
-/// lift and glow when it is collected. The character's one is the face: idle with a blink,
-/// surprised while falling, content in the tray, delighted when collected.
+/// lift out of the row and a glow when it is collected. The character's one is the face: idle
+/// with a blink, surprised while falling, content in the tray, delighted when collected, and a
+/// blink whenever it is asked for one.
 /// </summary>
 public static class TileAnimations
 {
@@ -18,6 +19,14 @@ public static class TileAnimations
     public const string GaspPath = "Gasp";
     public const string LoseTrigger = "Lose";
     public const string SadState = "Sad";
+
+    /// <summary>The character's trigger for a blink now, as the tiles' random blinker sets it.</summary>
+    public const string BlinkTrigger = "Blink";
+
+    private const float BlinkLength = 0.2f;
+
+    /// <summary>How far a collected tile rises above its well.</summary>
+    private const float CollectedLift = 0.62f;
 
     private static readonly Dictionary<float, AnimatorController> TileControllers = new();
     private static readonly object Gate = new();
@@ -62,6 +71,8 @@ public static class TileAnimations
 
         var lift = new AnimationClip("Collected")
             .Animate(AnimatedProperty.Scale, Curves.Path(1f, (0.18f, 1.24f, Ease.OutBack), (0.45f, 1.12f, Ease.InOutQuad), (0.9f, 1.18f, Ease.InOutQuad)), BodyPath)
+            // Lifted clear of the row, so that the tiles closing the gap slide beneath, not behind.
+            .Animate(AnimatedProperty.PositionY, Curves.Path(0f, (0.2f, CollectedLift, Ease.OutBack), (0.9f, CollectedLift + 0.04f, Ease.InOutQuad)), BodyPath)
             .Animate(AnimatedProperty.Alpha, Curves.Path(0f, (0.3f, 0f, Ease.Linear), (0.75f, 0.6f, Ease.InQuad)), GlowPath)
             .Animate(AnimatedProperty.Alpha, Curves.Path(0f, (0.25f, 0.85f, Ease.OutQuad), (0.8f, 1f, Ease.Linear)), HaloPath)
             .Animate(AnimatedProperty.Scale, Curves.Path(0.6f, (0.25f, 1.1f, Ease.OutBack), (0.8f, 1.25f, Ease.InOutQuad)), HaloPath);
@@ -82,6 +93,7 @@ public static class TileAnimations
             .AddTrigger("Fall")
             .AddBool("BottomIdle")
             .AddTrigger("Collect")
+            .AddTrigger(BlinkTrigger)
             .AddTrigger(LoseTrigger);
         var layer = controller.baseLayer;
 
@@ -103,6 +115,16 @@ public static class TileAnimations
             .Animate(AnimatedProperty.Scale, Curves.Ease(Ease.OutBack, 0f, 0.25f, 1.25f, 1.5f), SmilePath)
             .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
 
+        // A blink asked for from outside: the eyes shut and open again, then the face goes on as it was.
+        var blinkIdle = new AnimationClip("Blink Idle") { length = BlinkLength }
+            .Animate(AnimatedProperty.ScaleY, Blink(BlinkLength, 0.01f, 1f), EyesPath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(1f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+        var blinkContent = new AnimationClip("Blink Content") { length = BlinkLength }
+            .Animate(AnimatedProperty.ScaleY, Blink(BlinkLength, 0.01f, 0.5f), EyesPath)
+            .Animate(AnimatedProperty.Scale, Curves.Hold(1.25f), SmilePath)
+            .Animate(AnimatedProperty.Alpha, Curves.Hold(0f), GaspPath);
+
         // The row is full: eyes half shut and the smile turned over into a frown.
         var sad = new AnimationClip(SadState) { length = 0.2f }
             .Animate(AnimatedProperty.ScaleY, Curves.Ease(Ease.OutQuad, 0f, 0.15f, 1f, 0.5f), EyesPath)
@@ -115,8 +137,16 @@ public static class TileAnimations
         var surprisedState = layer.AddState("Surprised", surprised);
         var contentState = layer.AddState("Content", content);
         var delightedState = layer.AddState("Delighted", delighted);
+        var blinkIdleState = layer.AddState("Blink Idle", blinkIdle);
+        var blinkContentState = layer.AddState("Blink Content", blinkContent);
         idleState.AddTransition(surprisedState).WhenTrigger("Fall");
         idleState.AddTransition(contentState).WhenTrue("BottomIdle");
+        idleState.AddTransition(blinkIdleState).WhenTrigger(BlinkTrigger);
+        blinkIdleState.AddTransition(surprisedState).WhenTrigger("Fall");
+        blinkIdleState.AddTransition(contentState).WhenTrue("BottomIdle");
+        blinkIdleState.AddTransition(idleState).AtExitTime();
+        contentState.AddTransition(blinkContentState).WhenTrigger(BlinkTrigger);
+        blinkContentState.AddTransition(contentState).AtExitTime();
         surprisedState.AddTransition(contentState).WhenTrue("BottomIdle");
         layer.AddAnyStateTransition(delightedState).WhenTrigger("Collect");
         layer.AddAnyStateTransition(layer.AddState(SadState, sad)).WhenTrigger(LoseTrigger);

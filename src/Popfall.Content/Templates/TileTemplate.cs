@@ -74,7 +74,7 @@ public sealed class TileTemplate
     private static Animator BuildCharacter(Transform body)
     {
         var root = new GameObject("Character", body);
-        root.transform.localPosition = new Vector3(0f, 0.006f, 0f);
+        root.transform.localPosition = new Vector3(0f, TileSprites.FaceY, 0f);
         var animator = root.AddComponent<Animator>();
 
         var eyes = new GameObject(TileAnimations.EyesPath, root.transform);

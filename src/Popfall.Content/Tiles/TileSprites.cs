@@ -4,8 +4,9 @@ namespace Popfall.Content.Tiles;
 
 /// <summary>
 /// A kind's tile face, drawn once into a sprite: a rounded square in the kind's colour with a
-/// lighter top half and a darker lip below, the white icon in the middle with its own shadow.
-/// The character's eyes and mouth are not in it: they move.
+/// lighter top half and a darker lip below, the white icon above the middle with a dark rim and
+/// its own shadow.
+/// The character's eyes and mouth are not in it: they move, below the icon.
 /// </summary>
 public static class TileSprites
 {
@@ -16,7 +17,20 @@ public static class TileSprites
     private const int Pixels = 256;
     private const int StoredPixels = 176;
     private const float BodyPixels = 232f;
-    private const float IconHalfPixels = 71f;
+    private const float IconHalfPixels = 58f;
+
+    /// <summary>The icon sits above the middle, leaving the tile's lower part to the face, so that no eye ever cuts into it.</summary>
+    private const float IconRisePixels = 26f;
+
+    /// <summary>Where the rim's copies of the icon go: a ring of eight, 3.5 pixels out.</summary>
+    private static readonly Vector2[] RimOffsets =
+    [
+        new(3.5f, 0f), new(-3.5f, 0f), new(0f, 3.5f), new(0f, -3.5f),
+        new(2.5f, 2.5f), new(-2.5f, 2.5f), new(2.5f, -2.5f), new(-2.5f, -2.5f),
+    ];
+
+    /// <summary>Where the face goes on the tile, below the icon, in world units from the tile's centre.</summary>
+    public const float FaceY = -0.165f;
 
     public static Sprite Make(TileKind kind) =>
         Sprite.FromDrawing($"tile {kind.Name}", StoredPixels, StoredPixels, BodyPixels * StoredPixels / Pixels / WorldSize, g =>
@@ -51,7 +65,7 @@ public static class TileSprites
         g.StrokeRoundedRect(body.Inflate(-3f), corner - 3f, 4f, Paint.Vertical(body, Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0f)));
 
         // The icon is drawn in its own ±1 box; the cut-outs take the body's paint in those coordinates.
-        var center = body.center + new Vector2(0f, 4f);
+        var center = body.center + new Vector2(0f, IconRisePixels);
         var toIcon = Matrix3x2.CreateScale(IconHalfPixels) * Matrix3x2.CreateTranslation(center);
         Matrix3x2.Invert(toIcon, out var toLocal);
         var localBody = Paint.Linear(
@@ -63,6 +77,14 @@ public static class TileSprites
         g.PushTransform(Matrix3x2.CreateScale(IconHalfPixels) * Matrix3x2.CreateTranslation(center + new Vector2(0f, -7f)));
         TileIconPainter.Paint(g, kind.Icon, Shade.Darker(color, 0.38f), null);
         g.PopTransform();
+        // A dark rim all round, so that a white icon stands out on the lightest kinds too.
+        var rim = Shade.Darker(color, 0.3f).WithAlpha(0.9f);
+        foreach (var offset in RimOffsets)
+        {
+            g.PushTransform(Matrix3x2.CreateScale(IconHalfPixels) * Matrix3x2.CreateTranslation(center + offset));
+            TileIconPainter.Paint(g, kind.Icon, rim, null);
+            g.PopTransform();
+        }
         g.PushTransform(toIcon);
         TileIconPainter.Paint(g, kind.Icon, Color.White, localBody);
         g.PopTransform();

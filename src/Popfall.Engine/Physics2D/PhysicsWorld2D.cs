@@ -103,6 +103,7 @@ public sealed class PhysicsWorld2D
         {
             return;
         }
+        PhysicsThreadWarmUp.EnsureWarm();
         SyncTransforms();
         for (var i = 0; i < _bodies.Count; i++)
         {

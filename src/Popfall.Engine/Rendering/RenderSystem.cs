@@ -46,6 +46,12 @@ public sealed class RenderSystem
     public int ScreenWidth { get; private set; } = DefaultScreenWidth;
     public int ScreenHeight { get; private set; } = DefaultScreenHeight;
 
+    /// <summary>
+    /// What fills the window around the play area, top to bottom, when the window's shape leaves
+    /// bars; unset, the window's own bar colour does.
+    /// </summary>
+    public (Color Top, Color Bottom)? BarFill { get; set; }
+
     /// <summary>Asked for by the game; the windowed host follows it.</summary>
     public bool IsFullScreen { get; set; }
 

@@ -41,6 +41,9 @@ public sealed class SceneDirector
         _pendingIndex = index;
     }
 
+    /// <summary>True while the objects of the scene being left are torn down.</summary>
+    public bool IsUnloading { get; private set; }
+
     internal bool HasPendingLoad => _pendingIndex is not null;
 
     internal void LoadPending()
@@ -56,7 +59,15 @@ public sealed class SceneDirector
     /// <summary>Replaces every object that does not survive loads with a freshly built scene.</summary>
     internal void LoadNow(int index)
     {
-        _engine.Objects.DestroySceneObjects();
+        IsUnloading = true;
+        try
+        {
+            _engine.Objects.DestroySceneObjects();
+        }
+        finally
+        {
+            IsUnloading = false;
+        }
         var definition = _scenes[index];
         Active = new Scene(definition.Name, index);
         LoadCount++;

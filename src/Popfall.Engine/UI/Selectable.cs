@@ -12,6 +12,8 @@ public abstract class Selectable : Behaviour
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private Vector2 _appliedOffset;
+    private readonly List<Graphic> _drained = new();
+    private bool _isDrained;
 
     public bool interactable
     {
@@ -125,7 +127,29 @@ public abstract class Selectable : Behaviour
         RefreshLook();
     }
 
-    /// <summary>Puts the state's look on the target graphic.</summary>
+    /// <summary>Drains what the element holds (an icon, a coin) to grey with it, and gives the colours back.</summary>
+    private void DrainChildren(bool drain)
+    {
+        if (drain == _isDrained)
+        {
+            return;
+        }
+        _isDrained = drain;
+        if (drain)
+        {
+            _drained.Clear();
+            GetComponentsInChildren(_drained, includeInactive: true);
+        }
+        foreach (var child in _drained)
+        {
+            if (child != targetGraphic && !child.IsDestroyed)
+            {
+                child.Desaturation = drain ? 1f : 0f;
+            }
+        }
+    }
+
+    /// <summary>Puts the state's look on the target graphic and drains its children with it.</summary>
     protected void RefreshLook()
     {
         if (IsDestroyed)
@@ -144,6 +168,7 @@ public abstract class Selectable : Behaviour
                 image.IsEdgeHidden = pressedLook;
             }
         }
+        DrainChildren(!enabledLook);
         var depth = pressDepth ?? (graphic as Image)?.edgeHeight ?? 0f;
         var offset = pressedLook ? new Vector2(0f, -depth) : Vector2.Zero;
         if (offset != _appliedOffset)

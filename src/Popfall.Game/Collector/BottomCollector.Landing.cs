@@ -3,7 +3,7 @@ namespace Popfall.Game;
 /// <summary>The landing queue: tiles that touch the collector wait here, each once, and are placed one per frame.</summary>
 public sealed partial class BottomCollector
 {
-    private static readonly Vector3 CollisionParticleOffset = new(0f, -0.5f, 0f);
+    private static readonly Vector3 CollisionParticleOffset = new(0f, -0.3f, 0f);
 
     // An ordered set: arrival order, each tile once, however often it bounces.
     private readonly List<NormalTile> _tilesToProcess = new();
@@ -56,11 +56,6 @@ public sealed partial class BottomCollector
         audio?.Play(audio.tileHitBottom, 1f, 0f);
         HapticsManager.Instance?.TileHitBottomHaptic();
         tile.Animator?.SetTrigger(NormalTile.AttachTrigger);
-        if (_gameManager.Prefabs.CollectorCollisionParticlePrefab is { } particles)
-        {
-            Instantiate(particles, tile.transform.position + CollisionParticleOffset, Quaternion.Identity);
-        }
-
         var slot = TryGetBestSlotFor(tile);
         if (slot is not null)
         {
@@ -74,6 +69,12 @@ public sealed partial class BottomCollector
         {
             _gameManager.Lose();
             return;
+        }
+        // The dust rises from the well the tile settles into: where it touched the wide landing
+        // area may lie beyond the tray's ends.
+        if (_gameManager.Prefabs.CollectorCollisionParticlePrefab is { } particles)
+        {
+            Instantiate(particles, slot.transform.position + CollisionParticleOffset, Quaternion.Identity);
         }
 
         PrepTile(tile);

@@ -9,7 +9,7 @@ public sealed class BubblePopWindowTests(ITestOutputHelper output)
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
 
     [SkippableFact]
-    public void Clicking_an_anchored_bubble_pops_it_and_its_tile_lands_in_the_tray()
+    public void Clicking_the_bubble_the_guide_points_at_pops_it_and_its_tile_lands_in_the_tray()
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
@@ -18,9 +18,9 @@ public sealed class BubblePopWindowTests(ITestOutputHelper output)
         Assert.Equal(1, game.ExpectLevelReady(PastBoot));
 
         var view = new LevelView(window);
-        // An anchored bubble does not swing, so it is where the level file puts it.
-        var anchor = LevelView.FirstPhase("level-01").First(b => b.Fixed);
-        var at = LevelView.WorldPosition(anchor);
+        // The first level takes only the bubble its guide points at; it sags a little below
+        // where the level file puts it, well within its radius.
+        var at = LevelView.WorldPosition(LevelView.FirstGuided("level-01"));
         var bubbleRegion = view.RegionAround(at, 0.4f);
         var wellRegion = view.RegionAround(LevelView.FirstWell(), 0.25f);
         var before = game.CaptureWindow();

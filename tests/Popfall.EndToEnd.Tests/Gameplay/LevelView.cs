@@ -10,11 +10,23 @@ namespace Popfall.EndToEnd.Tests;
 /// draws them: the play area letterboxed into the window, the orthographic camera at its
 /// position and size over it.
 /// </summary>
-public sealed class LevelView(WindowGeometry window)
+public sealed class LevelView(WindowGeometry window, int levelsFinished = 0)
 {
     private readonly Letterbox _playArea = Letterbox.Fit(window.Width, window.Height);
 
-    public float CameraSize { get; init; } = MainLevelScene.CameraSize;
+    /// <summary>The camera's size once the level has fitted it to its first formation at this play area's shape.</summary>
+    public float CameraSize { get; init; } = FittedCameraSize(Letterbox.Fit(window.Width, window.Height), levelsFinished);
+
+    /// <summary>The size the game's camera fit gives the level, found by building the same level scene headless at the play area's size.</summary>
+    public static float FittedCameraSize(Letterbox playArea, int levelsFinished)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.All, ContentDirectory = ContentLocator.Find() });
+        host.SetScreenSize(playArea.Width, playArea.Height);
+        Prefs.SetInt(Popfall.Game.GameData.LevelsFinishedKey, levelsFinished);
+        host.LoadScene(1);
+        host.Step(2);
+        return Camera.main!.orthographicSize;
+    }
 
     /// <summary>The screen pixel showing a world point.</summary>
     public (int X, int Y) ScreenPoint(Vector2 world)
@@ -44,6 +56,16 @@ public sealed class LevelView(WindowGeometry window)
         var file = LevelFileReader.Read(LevelCatalog.DirectoryIn(ContentLocator.Find()), levelName, new HashSet<string>(Popfall.Content.Tiles.TileKinds.All.Select(k => k.Name)));
         Assert.True(file.IsValid, string.Join("\n", file.Faults));
         return file.Value!.Phases[0].Bubbles;
+    }
+
+    /// <summary>The bubble a shipped level's first phase guides the player to pop first (the first level teaches by pointing).</summary>
+    public static BubbleLayout FirstGuided(string levelName)
+    {
+        var file = LevelFileReader.Read(LevelCatalog.DirectoryIn(ContentLocator.Find()), levelName, new HashSet<string>(Popfall.Content.Tiles.TileKinds.All.Select(k => k.Name)));
+        Assert.True(file.IsValid, string.Join("\n", file.Faults));
+        var phase = file.Value!.Phases[0];
+        Assert.True(phase.Tutorial is { Count: > 0 }, $"{levelName} guides no pop");
+        return phase.Bubbles[phase.Tutorial![0]];
     }
 
     public static Vector2 WorldPosition(BubbleLayout bubble) => new(MainLevelScene.FormationPoint.X + bubble.X, MainLevelScene.FormationPoint.Y + bubble.Y);

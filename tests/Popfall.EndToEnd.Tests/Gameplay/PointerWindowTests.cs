@@ -20,7 +20,7 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         var window = game.WaitForWindow();
         game.ExpectLevelReady(PastBoot);
         var view = new LevelView(window);
-        var at = LevelView.WorldPosition(LevelView.FirstPhase("level-01").First(b => b.Fixed));
+        var at = LevelView.WorldPosition(LevelView.FirstGuided("level-01"));
         var bubble = view.RegionAround(at, 0.4f);
         var before = game.CaptureWindow();
 
@@ -41,12 +41,14 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
+        // The second level: the first holds every bubble for its guide's first second, which would hide a leak.
+        File.WriteAllText(Path.Combine(data.Path, "save.json"), "{\"LevelsFinishedKey\": 1}");
         using var game = GameRun.Start(data.Path);
         var opened = game.WaitForWindow();
         // A landscape window: the 9:16 play area in the middle, dark bars left and right.
         var window = game.Resize(1280, 720);
-        var view = new LevelView(window);
-        var anchor = LevelView.FirstPhase("level-01").Where(b => b.Fixed).MaxBy(b => b.X)!;
+        var view = new LevelView(window, levelsFinished: 1);
+        var anchor = LevelView.FirstPhase("level-02").Where(b => b.Fixed).MaxBy(b => b.X)!;
         var at = LevelView.WorldPosition(anchor);
         // The phase slides in from 10 units to the right: the anchored bubble passes this point,
         // out of sight in the bar, about 0.2 s after the level starts.
@@ -54,7 +56,7 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         Assert.True(barX > window.X + Letterbox.Fit(window.Width, window.Height).X + Letterbox.Fit(window.Width, window.Height).Width,
             $"The point ({barX}, {barY}) is not in the bar right of the play area");
 
-        game.ExpectLevelStarted(PastBoot);
+        Assert.Equal(2, game.ExpectLevelStarted(PastBoot));
         var clicks = new List<string> { "mousemove", "--sync", Number(barX), Number(barY) };
         for (var i = 0; i < 40; i++)
         {

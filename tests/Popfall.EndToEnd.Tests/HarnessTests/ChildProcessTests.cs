@@ -15,7 +15,9 @@ public sealed class ChildProcessTests
 
         Assert.NotNull(line);
         Assert.True(line.Value.At >= TimeSpan.FromSeconds(0.25), line.Value.ToString());
-        Assert.Contains(child.Lines, l => l is { Text: "two", IsError: true });
+        // The two streams are read apart: the error line may come in after a later output line.
+        var error = child.WaitForLine("two", TimeSpan.FromSeconds(10));
+        Assert.True(error is { IsError: true }, $"{error}");
         Assert.Null(child.WaitForLine("never", TimeSpan.FromMilliseconds(200)));
     }
 

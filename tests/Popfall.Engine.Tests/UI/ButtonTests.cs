@@ -74,6 +74,24 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_disabled_button_drains_what_it_holds_to_grey_with_it_and_gives_the_colour_back()
+    {
+        using var host = new HeadlessHost();
+        var canvas = InterfaceScene.Canvas();
+        var button = InterfaceScene.Button(canvas.transform, "buy", Vector2.Zero, new Vector2(400f, 120f), () => { });
+        var coin = new GameObject("Coin", button.transform).AddComponent<Image>();
+        host.Step();
+
+        button.interactable = false;
+        host.Step();
+        Assert.Equal(1f, coin.Desaturation);
+
+        button.interactable = true;
+        host.Step();
+        Assert.Equal(0f, coin.Desaturation);
+    }
+
+    [Fact]
     public void A_disabled_button_never_clicks_and_looks_grey_until_enabled_again()
     {
         using var host = new HeadlessHost();

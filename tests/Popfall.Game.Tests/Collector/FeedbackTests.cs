@@ -8,19 +8,23 @@ public sealed class FeedbackTests
         SceneObject.FindObjectsOfType<Transform>().Count(t => t.name == AudioManager.SoundObjectPrefix + clip + ")");
 
     [Fact]
-    public void A_tile_taken_in_knocks_sounds_vibrates_and_sparks_below_itself()
+    public void A_tile_taken_in_knocks_sounds_vibrates_and_sparks_below_the_well_it_settles_into()
     {
         using var rig = new CollectorRig();
         AudioManager.Instance!.tileHitBottom = new AudioData { audioClip = Clip("knock") };
-        var at = rig.Collector.transform.position + new Vector3(0f, 1f, 0f);
+        rig.Put("B B _ _ _ _");
 
-        rig.Land("A");
+        // It touched the landing area well past the row's right end; it goes to the third well.
+        var tile = rig.NewTile("A", rig.Collector.transform.position + new Vector3(6f, 1f, 0f));
+        tile.HasHitCollector = true;
+        rig.Collector.ProcessTile(tile);
 
         Assert.Equal(1, Sounds("knock"));
         Assert.Equal([HapticsManager.Instance!.tileHitBottom], rig.Host.Engine.Haptics.Played.Select(p => p.Preset));
         var sparks = GameObject.Find(CollectorRig.LandingParticles.Name);
         Assert.NotNull(sparks);
-        Assert.True(Vector3.Distance(at + new Vector3(0f, -0.5f, 0f), sparks.transform.position) < 1e-4f);
+        Assert.Same(rig.Collector.Slots[2], tile.SlotAttachedTo);
+        Assert.True(Vector3.Distance(rig.Collector.Slots[2].transform.position + new Vector3(0f, -0.3f, 0f), sparks.transform.position) < 1e-4f);
         Assert.Null(sparks.transform.parent);
     }
 

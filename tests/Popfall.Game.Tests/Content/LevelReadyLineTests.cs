@@ -25,4 +25,17 @@ public sealed class LevelReadyLineTests
         host.RunFor(1f);
         Assert.Equal(1, host.Log.Count(LogLevel.Info, "Level 1 ready"));
     }
+
+    [Fact]
+    public void On_the_guided_first_level_the_ready_line_waits_until_the_guide_points_and_its_bubble_takes_a_tap()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 0);
+        var guide = GameManager.Instance!.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
+
+        Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 1 ready"), 3f));
+
+        Assert.True(guide.HasStarted);
+        Assert.NotNull(guide.Hand);
+        Assert.False(guide.toPopInOrder[0].IsTappingDisabled);
+    }
 }

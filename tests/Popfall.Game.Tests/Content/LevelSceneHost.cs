@@ -5,7 +5,7 @@ namespace Popfall.Game.Tests.Content;
 /// <summary>The game's own scenes in a headless host, at the portrait play area, with the shipped content.</summary>
 internal static class LevelSceneHost
 {
-    public static HeadlessHost Start(int levelsFinished = 0, int seed = 1, string? contentDirectory = null)
+    public static HeadlessHost Start(int levelsFinished = 0, int seed = 1, string? contentDirectory = null, int width = 1080, int height = 1920)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -15,7 +15,7 @@ internal static class LevelSceneHost
         });
         try
         {
-            host.SetScreenSize(1080, 1920);
+            host.SetScreenSize(width, height);
             Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);
             host.LoadScene(1);
         }

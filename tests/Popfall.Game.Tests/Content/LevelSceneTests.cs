@@ -68,8 +68,8 @@ public sealed class LevelSceneTests
         var game = BuildInScene(MainLevelScene.Options, ContentLocator.Find());
         var rig = BuildInScene(() => TestPrefabs.LevelSceneOptions([TestPrefabs.Formation(TestBubble.At(0f, 0f, isFixed: true))]));
 
-        // The game's scene holds every part, in the builder's order.
-        Assert.Equal(LevelScene.Roles.Where(role => role != "level fault notice"), game);
+        // The game's scene holds every part, in the builder's order; the frame-rate readout is the authoring environment's.
+        Assert.Equal(LevelScene.Roles.Where(role => role is not ("level fault notice" or "FPS readout")), game);
         // The rig leaves some out but keeps the rest, and all the required ones, in the same order.
         Assert.Equal(game.Where(rig.Contains), rig);
         Assert.Equal(["camera", "formation point", "collector point", "walls", "cut-off popping", "rewards", "haptics", "sound player", "HUD", LevelScene.GameManagerRole], rig);

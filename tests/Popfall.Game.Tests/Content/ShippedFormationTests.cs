@@ -1,5 +1,6 @@
 using Popfall.Content.Scenes;
 using Popfall.Content.Templates;
+using Popfall.Content.Tiles;
 
 namespace Popfall.Game.Tests.Content;
 
@@ -86,19 +87,34 @@ public sealed class ShippedFormationTests
         }
     }
 
+    /// <summary>Every shipped level on a phone-shaped, a squarer and a taller screen.</summary>
+    public static TheoryData<int, int, int> LevelsAndScreens()
+    {
+        var cases = new TheoryData<int, int, int>();
+        foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340) })
+        {
+            for (var level = 1; level <= InitialLevels + 5; level++)
+            {
+                cases.Add(level, width, height);
+            }
+        }
+        return cases;
+    }
+
     /// <summary>
-    /// The camera will be fitted to the first formation's width (padding + (uR − uL) / (2 tan(FOV/2)) × 10,
-    /// at least 5); at that size every phase must clear the HUD's top bar and the sides, and the tray must be seen whole.
+    /// The camera is fitted to the first formation; at that size every phase must clear the HUD's
+    /// top bar and the sides, and the tray must be seen whole inside the bottom 22 %.
     /// </summary>
     [Theory]
-    [MemberData(nameof(LevelNumbers))]
-    public void At_the_fitted_camera_size_every_formation_and_the_tray_are_on_screen(int level)
+    [MemberData(nameof(LevelsAndScreens))]
+    public void At_the_fitted_camera_size_every_formation_and_the_tray_are_on_screen(int level, int width, int height)
     {
-        using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: width, height: height);
         host.RunFor(1.2f);
         var manager = GameManager.Instance!;
         var camera = Camera.main!;
-        camera.orthographicSize = FittedSize(manager.Formation!, camera);
+        var fit = manager.GetComponent<CameraAutoSize>()!;
+        Assert.Equal(MainLevelScene.CameraSize / camera.orthographicSize, fit.ScaleFactor, 4);
 
         for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
         {
@@ -112,27 +128,28 @@ public sealed class ShippedFormationTests
                 var left = camera.WorldToViewportPoint(p - new Vector3(r, 0f, 0f));
                 var right = camera.WorldToViewportPoint(p + new Vector3(r, 0f, 0f));
                 var bottom = camera.WorldToViewportPoint(p - new Vector3(0f, r, 0f));
-                Assert.True(top.Y <= 0.92f, $"Level {level} phase {phase + 1}: {bubble.name} reaches under the HUD at camera size {camera.orthographicSize:0.##}");
-                Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} phase {phase + 1}: {bubble.name} leaves the screen's sides");
-                Assert.True(bottom.Y >= 0.22f, $"Level {level} phase {phase + 1}: {bubble.name} reaches into the tray's area");
+                var where = $"Level {level} phase {phase + 1} at {width}x{height}, camera size {camera.orthographicSize:0.##}: {bubble.name}";
+                Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
+                Assert.True(left.X >= 0f && right.X <= 1f, $"{where} leaves the screen's sides");
+                Assert.True(bottom.Y >= 0.22f, $"{where} reaches into the tray's area");
             }
         }
         foreach (var slot in manager.Collector!.Slots)
         {
             var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 %");
+            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 %");
         }
     }
 
-    private static float FittedSize(LevelFormation formation, Camera camera)
+    /// <summary>Tiles must read at a glance: on a 540 × 960 window a tile of the first level is drawn at least 42 pixels wide.</summary>
+    [Fact]
+    public void The_first_level_is_framed_close_enough_for_its_tiles_to_read()
     {
-        var pieces = formation.AllTiles;
-        var leftmost = pieces.MinBy(p => p.transform.position.X - p.transform.position.Z)!.transform.position;
-        var rightmost = pieces.MaxBy(p => p.transform.position.X - p.transform.position.Z)!.transform.position;
-        var uL = camera.WorldToViewportPoint(leftmost - new Vector3(0.5f, 0f, 0f)).X;
-        var uR = camera.WorldToViewportPoint(rightmost + new Vector3(0.5f, 0f, 0f)).X;
-        var t = MathF.Tan(camera.fieldOfView * 0.5f * 0.017453292f);
-        return MathF.Max(5f, 0.2f + (uR - uL) / (2f * t) * 10f);
+        using var host = LevelSceneHost.Start(width: 540, height: 960);
+        host.RunFor(1.2f);
+        var camera = Camera.main!;
+        var pixelsPerUnit = 960f / (2f * camera.orthographicSize);
+        Assert.True(TileSprites.WorldSize * pixelsPerUnit >= 42f, $"a tile is {TileSprites.WorldSize * pixelsPerUnit:0} px wide at camera size {camera.orthographicSize:0.##}");
     }
 
     /// <summary>A later phase's formation, prepared as the manager prepares it, built well away from the first one's bodies.</summary>

@@ -63,18 +63,4 @@ public sealed class TemplateTests
         Assert.All(spawned, e => Assert.True(e.IsDestroyed, $"{e.name} is still there after a second"));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
     }
-
-    [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 0)]
-    [InlineData(3, 1)]
-    [InlineData(8, 3)]
-    [InlineData(9, 0)]
-    public void Backdrops_change_every_two_levels_in_turn(int level, int theme)
-    {
-        // The tuning that sets the pace is the engine's own.
-        using var host = new HeadlessHost();
-
-        Assert.Equal(theme, MainLevelScene.ThemeFor(level));
-    }
 }

@@ -9,7 +9,9 @@ public sealed class TileCharacterTests
         using var host = LevelSceneHost.Start(levelsFinished: 0);
         host.RunFor(1.5f);
         var manager = GameManager.Instance!;
-        var bubble = manager.Formation!.AllBubbles.First(b => b.Fixed);
+        // The first level guides the player: its bubbles are popped in the guide's order.
+        var guide = manager.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
+        var bubble = guide.toPopInOrder[0];
         var tile = bubble.TilesInside[0];
         var face = tile.characterAnimator!;
         Assert.Equal("Character Idle", face.GetCurrentStateName());
@@ -27,7 +29,7 @@ public sealed class TileCharacterTests
         Assert.Equal("Landed", tile.Animator.GetCurrentStateName());
 
         // The other two of its kind, so that the three are collected.
-        foreach (var other in manager.Formation.AllBubbles.Where(b => b.ColorsInside[0] == tile.Data).ToList())
+        foreach (var other in guide.toPopInOrder.Skip(1).Where(b => b.ColorsInside[0] == tile.Data).ToList())
         {
             host.Input.ClickOn(other.gameObject);
             host.RunUntil(() => other.IsDestroyed, 3f);

@@ -36,6 +36,35 @@ public sealed class TileSetTests
         }
     }
 
+    /// <summary>
+    /// Kinds that meet in a formation or the tray must not be mistaken: every two are far apart in
+    /// a perceptual colour space (OKLab, where a distance of 0.1 is a plain difference), and every
+    /// kind stands well off every colour of every sky it may sit on.
+    /// </summary>
+    [Fact]
+    public void Every_two_kinds_and_every_kind_and_sky_are_far_apart_to_the_eye()
+    {
+        const float BetweenKinds = 0.14f;
+        const float AgainstSky = 0.14f;
+        var kinds = Set.Kinds;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            for (var j = i + 1; j < kinds.Count; j++)
+            {
+                var gap = Perceptual(kinds[i].Color, kinds[j].Color);
+                Assert.True(gap >= BetweenKinds, $"{kinds[i].Name} and {kinds[j].Name} are only {gap:0.000} apart");
+            }
+            foreach (var theme in Popfall.Content.Art.Themes.All)
+            {
+                foreach (var (part, sky) in new[] { ("top", theme.Top), ("bottom", theme.Bottom) })
+                {
+                    var gap = Perceptual(kinds[i].Color, sky);
+                    Assert.True(gap >= AgainstSky, $"{kinds[i].Name} is only {gap:0.000} from the {part} of the {theme.Name} sky");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void A_tile_shows_the_face_of_the_material_its_kind_gave_it()
     {
@@ -45,6 +74,27 @@ public sealed class TileSetTests
         Assert.NotNull(Set.Looks.FaceFor(heart.Material));
         Assert.NotSame(Set.Looks.FaceFor(heart.Material), Set.Looks.FaceFor(star.Material));
         Assert.Null(Set.Looks.FaceFor(new Material("stranger", Color.White)));
+    }
+
+    /// <summary>The distance of two colours in OKLab.</summary>
+    private static float Perceptual(Color a, Color b)
+    {
+        var (l1, a1, b1) = OkLab(a);
+        var (l2, a2, b2) = OkLab(b);
+        return MathF.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    private static (float L, float A, float B) OkLab(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        var (r, g, b) = (Linear(c.r), Linear(c.g), Linear(c.b));
+        var l = MathF.Cbrt(0.4122214708f * r + 0.5363325363f * g + 0.0514459929f * b);
+        var m = MathF.Cbrt(0.2119034982f * r + 0.6806995451f * g + 0.1073969566f * b);
+        var s = MathF.Cbrt(0.0883024619f * r + 0.2817188376f * g + 0.6299787005f * b);
+        return (
+            0.2104542553f * l + 0.7936177850f * m - 0.0040720468f * s,
+            1.9779984951f * l - 2.4285922050f * m + 0.4505937099f * s,
+            0.0259040371f * l + 0.7827717662f * m - 0.8086757660f * s);
     }
 
     private static (float Hue, float Lightness) HueAndLightness(Color c)
