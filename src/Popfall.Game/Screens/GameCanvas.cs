@@ -29,18 +29,20 @@ public sealed class GameCanvas : Behaviour
     /// <summary>The level fades to dark and then restarts; presses meanwhile change nothing.</summary>
     public void RestartPressed()
     {
+        // Over level files with faults the manager sleeps (there is nothing to restart).
         if (_isRestarting || GameManager.Instance is not { } manager)
         {
             return;
         }
         _isRestarting = true;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
     /// while paused, so a second panel cannot open; and without a panel to open nothing pauses,
-    /// since nothing could resume the game.
+    /// since nothing could resume the game. Over level files with faults there is no awake manager
+    /// and nothing to pause.
     /// </summary>
     public void SettingsButtonPressed()
     {
