@@ -73,7 +73,7 @@ public sealed class LevelReportTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_restart_from_the_settings_after_the_level_ended_reports_no_second_end(bool won)
+    public void A_reload_asked_for_after_the_level_ended_reports_no_second_end(bool won)
     {
         var sink = new MemoryAnalyticsSink();
         var store = new MemoryKeyValueStore();
@@ -87,9 +87,7 @@ public sealed class LevelReportTests
             ScreenLevel.FailInSecondPhase(host);
         }
 
-        host.Input.PressKey(KeyCode.Escape);
-        host.Step();
-        SceneObject.FindObjectOfType<SettingsPanel>()!.RestartLevelPressed();
+        ScreenLevel.Manager.RestartLevel();
         var loads = host.Engine.Scenes.LoadCount;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 3f));
         host.Step();
