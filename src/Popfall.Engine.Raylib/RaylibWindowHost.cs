@@ -129,6 +129,22 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
+    /// <summary>Runs one frame of the given time and shows it, outside <see cref="Run"/>: for tools that drive the game frame by frame, as fast as they can.</summary>
+    public void Step(float deltaSeconds)
+    {
+        UpdateLetterbox();
+        _engine.Frame(deltaSeconds);
+        Present();
+    }
+
+    /// <summary>The play area as the last frame drew it, the right way up.</summary>
+    public FramePicture CaptureFrame()
+    {
+        var image = LoadImageFromTexture(_device.ScreenTexture);
+        ImageFlipVertical(ref image);
+        return new FramePicture(image);
+    }
+
     public void Dispose()
     {
         if (_isDisposed)

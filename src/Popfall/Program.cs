@@ -6,21 +6,15 @@ using Popfall.Engine.Raylib;
 using Popfall.Game;
 using Popfall.Playground;
 using Popfall.Showcase;
+using Popfall.Tools;
 
-const int Success = 0;
-const int Fault = 1;
-const int UsageError = 2;
+const int Success = ExitCode.Success;
+const int Fault = ExitCode.Fault;
 
-if (!CommandLineOptions.TryParse(args, out var options, out var error))
+// A verb, the help or a command line not understood ends here with its exit code.
+if (PopfallCommandLine.TryHandle(args, out var exitCode, out var options))
 {
-    Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(CommandLineOptions.Usage);
-    return UsageError;
-}
-if (options.ShowHelp)
-{
-    Console.WriteLine(CommandLineOptions.Usage);
-    return Success;
+    return exitCode;
 }
 if (!RaylibWindowHost.CanOpenWindow(out var reason))
 {

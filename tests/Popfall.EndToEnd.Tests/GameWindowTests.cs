@@ -7,7 +7,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
 {
     /// <summary>The boot scene shows for 2 s before the level scene loads.</summary>
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
     public void The_game_opens_its_window_and_after_the_boot_shows_a_level_not_a_blank_screen()

@@ -5,7 +5,7 @@ public sealed class AnchoredBubbleCheck : ILevelCheck
 {
     public string Name => "anchored bubble";
 
-    public IEnumerable<string> Check(PhaseGeometry phase)
+    public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
         foreach (var bubble in phase.Phase.Bubbles)
         {
@@ -14,6 +14,6 @@ public sealed class AnchoredBubbleCheck : ILevelCheck
                 yield break;
             }
         }
-        yield return "no bubble is anchored";
+        yield return new PhaseFault(PhaseFault.WholePhase, "fixed", "no bubble is anchored");
     }
 }

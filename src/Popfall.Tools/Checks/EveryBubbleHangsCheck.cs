@@ -7,7 +7,7 @@ public sealed class EveryBubbleHangsCheck : ILevelCheck
 {
     public string Name => "every bubble hangs";
 
-    public IEnumerable<string> Check(PhaseGeometry phase)
+    public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
         var all = Enumerable.Range(0, phase.Pieces.Count).ToHashSet();
         var hanging = phase.Hanging(all, popped: -1, new CutOffCheck());
@@ -16,7 +16,7 @@ public sealed class EveryBubbleHangsCheck : ILevelCheck
             if (!hanging.Contains(i))
             {
                 var bubble = phase.Phase.Bubbles[i];
-                yield return $"bubble {i + 1} at ({bubble.X:0.##}, {bubble.Y:0.##}) hangs from nothing";
+                yield return new PhaseFault(PhaseFault.Bubble(i), "x, y", $"at ({bubble.X:0.##}, {bubble.Y:0.##}) it hangs from nothing: no chain of touching bubbles reaches an anchored one");
             }
         }
     }

@@ -1,5 +1,3 @@
-using Popfall.Content;
-
 namespace Popfall.Tools;
 
 /// <summary>One thing every shipped level must get right, asked of one phase's layout.</summary>
@@ -8,6 +6,6 @@ public interface ILevelCheck
     /// <summary>A short name for reports.</summary>
     string Name { get; }
 
-    /// <summary>What is wrong with the phase, one line per fault, naming the bubbles; nothing when it passes.</summary>
-    IEnumerable<string> Check(PhaseGeometry phase);
+    /// <summary>What is wrong with the phase, one fault per item; nothing when it passes.</summary>
+    IEnumerable<PhaseFault> Check(PhaseGeometry phase);
 }

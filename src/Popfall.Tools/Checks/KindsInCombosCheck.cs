@@ -7,7 +7,7 @@ public sealed class KindsInCombosCheck(int comboSize = LevelFileReader.DefaultTi
 {
     public string Name => "kinds in combos";
 
-    public IEnumerable<string> Check(PhaseGeometry phase)
+    public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
         var counts = new SortedDictionary<string, int>(StringComparer.Ordinal);
         foreach (var bubble in phase.Phase.Bubbles)
@@ -31,7 +31,7 @@ public sealed class KindsInCombosCheck(int comboSize = LevelFileReader.DefaultTi
         {
             if (count % comboSize != 0)
             {
-                yield return $"{count} tiles of {kind}, not a multiple of {comboSize}";
+                yield return new PhaseFault($"kind \"{kind}\"", "tiles", $"{count} tiles of it, not a multiple of {comboSize}");
             }
         }
     }

@@ -10,6 +10,7 @@ public static class LevelChecks
         new AnchoredBubbleCheck(),
         new EveryBubbleHangsCheck(),
         new NoOverlapCheck(),
+        new BuildAreaCheck(),
         new KindsInCombosCheck(),
         new ClearingOrderCheck(),
     ];
@@ -30,9 +31,9 @@ public static class LevelChecks
                 var geometry = new PhaseGeometry(level.Phases[phase]);
                 foreach (var check in checks ?? All)
                 {
-                    foreach (var message in check.Check(geometry))
+                    foreach (var fault in check.Check(geometry))
                     {
-                        findings.Add(new LevelFinding(level.Name, phase + 1, check.Name, message));
+                        findings.Add(new LevelFinding(level.Name, phase + 1, check.Name, fault.Item, fault.Field, fault.Problem));
                     }
                 }
             }

@@ -8,7 +8,7 @@ public sealed class NoOverlapCheck : ILevelCheck
 
     public string Name => "no overlap";
 
-    public IEnumerable<string> Check(PhaseGeometry phase)
+    public IEnumerable<PhaseFault> Check(PhaseGeometry phase)
     {
         var pieces = phase.Pieces;
         for (var i = 0; i < pieces.Count; i++)
@@ -18,7 +18,7 @@ public sealed class NoOverlapCheck : ILevelCheck
                 var gap = Vector3.Distance(pieces[i].Position, pieces[j].Position) - pieces[i].Radius - pieces[j].Radius;
                 if (gap < -Tolerance)
                 {
-                    yield return $"bubbles {i + 1} and {j + 1} overlap by {-gap:0.###}";
+                    yield return new PhaseFault($"bubbles {i + 1} and {j + 1}", "x, y", $"they overlap by {-gap:0.###}");
                 }
             }
         }

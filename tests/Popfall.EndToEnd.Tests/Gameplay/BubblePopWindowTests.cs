@@ -6,7 +6,8 @@ namespace Popfall.EndToEnd.Tests;
 public sealed class BubblePopWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+    // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
     public void Clicking_the_bubble_the_guide_points_at_pops_it_and_its_tile_lands_in_the_tray()

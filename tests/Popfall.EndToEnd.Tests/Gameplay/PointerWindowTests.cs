@@ -8,7 +8,8 @@ namespace Popfall.EndToEnd.Tests;
 public sealed class PointerWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+    // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
     private const float ChangedShare = 0.25f;
 
     [SkippableFact]

@@ -12,7 +12,8 @@ namespace Popfall.EndToEnd.Tests.Rendering;
 public sealed class ShowcaseWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan FirstFrameTimeout = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(5);
+    // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
+    private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
 
     private static readonly Rgb Card = new(0xFF, 0xF8, 0xF0);
     private static readonly Rgb Tray = new(0x24, 0x1F, 0x45);

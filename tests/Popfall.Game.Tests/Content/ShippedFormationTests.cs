@@ -7,13 +7,14 @@ namespace Popfall.Game.Tests.Content;
 /// <summary>Every shipped level, built into the real level scene: its formations, their tiles, their links and their place on screen.</summary>
 public sealed class ShippedFormationTests
 {
-    private const int InitialLevels = 12;
+    private const int InitialLevels = 40;
+    private const int LoopingLevels = 10;
 
     public static TheoryData<int> LevelNumbers()
     {
         var numbers = new TheoryData<int>();
         // The initial levels, then one pass over the looping ones.
-        for (var level = 1; level <= InitialLevels + 5; level++)
+        for (var level = 1; level <= InitialLevels + LoopingLevels; level++)
         {
             numbers.Add(level);
         }
@@ -93,7 +94,7 @@ public sealed class ShippedFormationTests
         var cases = new TheoryData<int, int, int>();
         foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340) })
         {
-            for (var level = 1; level <= InitialLevels + 5; level++)
+            for (var level = 1; level <= InitialLevels + LoopingLevels; level++)
             {
                 cases.Add(level, width, height);
             }
@@ -137,7 +138,7 @@ public sealed class ShippedFormationTests
         foreach (var slot in manager.Collector!.Slots)
         {
             var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 %");
+            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 % at camera size {camera.orthographicSize:0.##}");
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class ShippedLevelsClearTests
         {
             for (var phase = 0; phase < level.Phases.Count; phase++)
             {
-                Assert.True(ClearingOrder.Find(level.Phases[phase]) is not null, $"{level.Name} phase {phase + 1} has no safe order of presses");
+                Assert.True(!new ClearingOrderCheck().Check(new PhaseGeometry(level.Phases[phase])).Any(), $"{level.Name} phase {phase + 1} has no safe order of presses");
             }
         }
     }

@@ -22,6 +22,7 @@ public sealed class LevelChecksTests
         { "anchored bubble", "0,0,aaa,no" },
         { "every bubble hangs", "0,0,aaa,yes 5,0,bbb,no" },
         { "no overlap", "0,0,aaa,yes 0.3,0,bbb,yes" },
+        { "build area", "0,0,aaa,yes 3,0,bbb,yes" },
         { "kinds in combos", "0,0,aab,yes 1,0,bbb,no" },
         { "clearing order", "0,0,a,yes 2,0,b,yes 4,0,c,yes 6,0,d,yes 8,0,e,yes 10,0,f,yes 12,0,g,yes" },
     };
@@ -40,7 +41,7 @@ public sealed class LevelChecksTests
     [Fact]
     public void A_sound_phase_gives_no_finding()
     {
-        var level = new LevelFile("sound", [Phase("0,0,aaa,yes 1.5,0,bbb,no 3,0,bbb,no 4.5,0,aaa,yes")]);
+        var level = new LevelFile("sound", [Phase("-2.25,0,aaa,yes -0.75,0,bbb,no 0.75,0,bbb,no 2.25,0,aaa,yes")]);
 
         Assert.Empty(LevelChecks.Run([level]));
     }

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Popfall.Content.Scenes;
+using Popfall.Game;
+
+namespace Popfall.Tools;
+
+/// <summary>
+/// Plays levels with the bot, each attempt in a fresh headless engine with the game's own level
+/// scene (real engine, physics and rules), one engine per job, the jobs on their own threads. An
+/// attempt's random draws come from the seed, the level's number and the attempt's number alone,
+/// so the outcome of every level is the same however many jobs share the work.
+/// </summary>
+public sealed class LevelSimulator(string contentDirectory, int attempts, int seed, Action<string>? trace = null)
+{
+    /// <summary>Simulated seconds an attempt may take per phase before it counts as stuck.</summary>
+    public const float SecondsPerPhase = 400f;
+
+    public int Attempts { get; } = attempts;
+
+    /// <summary>Plays every level, <paramref name="jobs"/> at a time; the results in the order given.</summary>
+    public IReadOnlyList<SimulatedLevel> PlayAll(IReadOnlyList<LevelPick> levels, int jobs, Action<SimulatedLevel>? finished = null)
+    {
+        var results = new SimulatedLevel?[levels.Count];
+        var next = -1;
+        var failures = new List<Exception>();
+        var threads = new Thread[Math.Clamp(jobs, 1, Math.Max(1, levels.Count))];
+        for (var t = 0; t < threads.Length; t++)
+        {
+            threads[t] = new Thread(() =>
+            {
+                try
+                {
+                    for (var i = Interlocked.Increment(ref next); i < levels.Count; i = Interlocked.Increment(ref next))
+                    {
+                        results[i] = Play(levels[i]);
+                        finished?.Invoke(results[i]!);
+                    }
+                }
+                catch (Exception e)
+                {
+                    lock (failures)
+                    {
+                        failures.Add(e);
+                    }
+                }
+            }, maxStackSize: 16 * 1024 * 1024)
+            {
+                Name = $"simulate {t + 1}",
+                IsBackground = true,
+            };
+            threads[t].Start();
+        }
+        foreach (var thread in threads)
+        {
+            thread.Join();
+        }
+        if (failures.Count > 0)
+        {
+            throw new AggregateException("A simulated level failed", failures);
+        }
+        return [.. results.Select(r => r!)];
+    }
+
+    /// <summary>Plays one level until the bot wins it or its attempts are used up.</summary>
+    public SimulatedLevel Play(LevelPick level)
+    {
+        var clock = Stopwatch.StartNew();
+        var presses = 0;
+        var resting = 0;
+        var simulated = 0.0;
+        var result = SimulationResult.Lost;
+        var attempt = 0;
+        while (attempt < Attempts)
+        {
+            attempt++;
+            using var host = Start(level, AttemptSeed(seed, level.Number, attempt));
+            var number = attempt;
+            // A second attempt is played another way, as a player trying again would.
+            var bot = new PlanningBot(host, variation: attempt == 1 ? 0 : AttemptSeed(seed, level.Number, attempt) | 1) { Trace = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}") };
+            var state = bot.Play(SecondsPerPhase * level.Phases);
+            trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
+            presses += bot.Presses;
+            resting += bot.RestingTiles;
+            simulated += host.Engine.Clock.UnscaledTime;
+            result = state switch
+            {
+                GameState.Won => SimulationResult.Won,
+                GameState.Failed => SimulationResult.Lost,
+                _ => SimulationResult.TimedOut,
+            };
+            if (result == SimulationResult.Won)
+            {
+                break;
+            }
+        }
+        var difficulty = HastyPlayer.Difficulty(level.File);
+        return new SimulatedLevel(level, result, attempt, presses, resting, simulated, clock.ElapsedMilliseconds, difficulty);
+    }
+
+    /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>
+    public static int AttemptSeed(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
+
+    private HeadlessHost Start(LevelPick level, int attemptSeed)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = attemptSeed,
+            Scenes = GameScenes.All,
+            ContentDirectory = contentDirectory,
+        });
+        try
+        {
+            host.SetScreenSize(1080, 1920);
+            GameData.LevelsFinished = level.Number - 1;
+            host.LoadScene(1);
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+}

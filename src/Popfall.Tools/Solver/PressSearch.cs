@@ -1,0 +1,300 @@
+using Popfall.Game;
+
+namespace Popfall.Tools;
+
+/// <summary>
+/// Looks for a safe order of presses from a state of play: which bubbles are left and which
+/// tiles wait in the tray. A press pops the bubble and every bubble the cut-off check then finds
+/// hanging from no anchor (nearest first, as they pop in the game); the tiles of one press count
+/// as arriving together, so the combos they form still hold their slots until the last of them
+/// is in. The search looks first for an order whose every press lets the tiles fall clear of the
+/// bubbles left below them (tiles that land on a bubble rest there instead of reaching the tray),
+/// then for one with only a few presses whose tiles may not, and only then for any order. It goes depth first, trying first the presses that leave the
+/// fewest tiles waiting, and remembers the states it has seen fail; it
+/// gives up after a budget of states.
+/// </summary>
+public sealed class PressSearch
+{
+    private readonly SearchPhase _phase;
+    private readonly PressSearch? _worstCase;
+    private readonly int[]? _variation;
+    private readonly TrayRow<int> _row;
+    private readonly List<TrayMove> _moves = new();
+    private readonly int _comboSize;
+    private readonly CutOffCheck _check = new();
+    private readonly HashSet<StateKey> _dead = new();
+    private readonly int _budget;
+    private int _visited;
+
+    /// <param name="worstCase">The same phase with hidden tiles as the worst they can be: the first press of an order must be safe in it too.</param>
+    /// <param name="variation">
+    /// Not 0: among presses that fall as clear and leave as few tiles waiting, an order drawn from
+    /// this seed instead of the fewest bubbles brought down and the lowest first, so that another
+    /// attempt tries another order.
+    /// </param>
+    public PressSearch(SearchPhase phase, int slots, int comboSize, int budget = 50_000, SearchPhase? worstCase = null, int variation = 0)
+    {
+        if (variation != 0)
+        {
+            var random = new System.Random(variation);
+            _variation = new int[phase.Count];
+            for (var i = 0; i < _variation.Length; i++)
+            {
+                _variation[i] = random.Next();
+            }
+        }
+        _phase = phase;
+        _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);
+        _row = new TrayRow<int>(slots);
+        _comboSize = comboSize;
+        _budget = budget;
+    }
+
+    /// <summary>States looked at by the last search, over all its passes (the budget is for them all).</summary>
+    public int Visited => _visited;
+
+    /// <summary>The last search ran out of its budget before it could say.</summary>
+    public bool RanOutOfBudget => _visited > _budget;
+
+    /// <summary>
+    /// A safe order that clears every bubble of <paramref name="left"/>, starting with a bubble
+    /// that may be pressed now, or null when there is none (or none was found within the budget).
+    /// </summary>
+    public List<int>? FindClearingOrder(bool[] left, IReadOnlyList<int> waiting)
+    {
+        // First only presses whose tiles all fall clear; failing that, a few whose tiles may not; then any.
+        _visited = 0;
+        foreach (var allowance in (ReadOnlySpan<int>)[0, 2, 5, int.MaxValue])
+        {
+            _dead.Clear();
+            var order = new List<int>();
+            if (Search(left, Sorted(waiting), allowance, order, isFirst: true))
+            {
+                return order;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>How far beside a bubble a falling tile may pass and still land on it.</summary>
+    public const float TileReach = 0.35f;
+
+    /// <summary>
+    /// The outcome of one press: the bubbles left after it, the tiles still waiting once its
+    /// combos are collected, how many bubbles it popped and how many of those have a bubble left
+    /// below them that their tiles may land on; null when the press loses.
+    /// </summary>
+    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed)
+    {
+        var remaining = Hanging(left, pressed);
+        var falling = new List<int>();
+        for (var i = 0; i < left.Length; i++)
+        {
+            if (left[i] && i != pressed && !remaining[i])
+            {
+                falling.Add(i);
+            }
+        }
+        var from = _phase.Positions[pressed];
+        falling.Sort((a, b) => Vector2.DistanceSquared(_phase.Positions[a], from).CompareTo(Vector2.DistanceSquared(_phase.Positions[b], from)));
+        falling.Insert(0, pressed);
+        var tiles = new List<int>();
+        foreach (var bubble in falling)
+        {
+            tiles.AddRange(_phase.Kinds[bubble]);
+        }
+        if (Land(waiting, tiles) is not { } next)
+        {
+            return null;
+        }
+        var blocked = 0;
+        foreach (var bubble in falling)
+        {
+            blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
+        }
+        return (remaining, next, falling.Count, blocked);
+    }
+
+    /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>
+    private bool Search(bool[] left, int[] waiting, int allowance, List<int> order, bool isFirst)
+    {
+        if (!Array.Exists(left, b => b))
+        {
+            return true;
+        }
+        if (++_visited > _budget || !_dead.Add(new StateKey(left, waiting, allowance)))
+        {
+            return false;
+        }
+        var choices = new List<(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked)>();
+        for (var bubble = 0; bubble < left.Length; bubble++)
+        {
+            if (!left[bubble] || (isFirst && !_phase.Pressable[bubble]))
+            {
+                continue;
+            }
+            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
+            {
+                choices.Add((bubble, next.Left, next.Waiting, next.Popped, next.Blocked));
+            }
+        }
+        // Tiles falling clear first; then fewest tiles left waiting; then the press that brings
+        // down least (it keeps the formation's options open); then the lowest bubble.
+        choices.Sort((a, b) =>
+        {
+            var byBlocked = a.Blocked.CompareTo(b.Blocked);
+            if (byBlocked != 0)
+            {
+                return byBlocked;
+            }
+            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
+            if (byWaiting != 0)
+            {
+                return byWaiting;
+            }
+            if (_variation is { } variation)
+            {
+                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
+            }
+            var byPopped = a.Popped.CompareTo(b.Popped);
+            return byPopped != 0 ? byPopped : _phase.Positions[a.Bubble].Y.CompareTo(_phase.Positions[b.Bubble].Y);
+        });
+        foreach (var choice in choices)
+        {
+            order.Add(choice.Bubble);
+            if (Search(choice.Left, choice.Waiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
+            {
+                return true;
+            }
+            order.RemoveAt(order.Count - 1);
+            if (_visited > _budget)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The press is safe whatever the hidden tiles it drops turn out to be.</summary>
+    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase?.Press(left, waiting, pressed) is not null || _worstCase is null;
+
+    /// <summary>
+    /// The tiles waiting once <paramref name="tiles"/> have landed together and their combos are
+    /// collected, as the tray's row takes them (the waiting tiles packed from the left, kind by
+    /// kind); null when the tray loses.
+    /// </summary>
+    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
+    {
+        _row.Clear();
+        for (var i = 0; i < waiting.Count && i < _row.SlotCount; i++)
+        {
+            _row.Put(i, waiting[i]);
+        }
+        if (waiting.Count > _row.SlotCount)
+        {
+            return null;
+        }
+        foreach (var kind in tiles)
+        {
+            if (_row.Land(kind, _comboSize, _moves).Loses)
+            {
+                return null;
+            }
+        }
+        _row.RemoveCollected();
+        var next = new List<int>(_row.SlotCount);
+        for (var i = 0; i < _row.SlotCount; i++)
+        {
+            if (_row.IsOccupied(i))
+            {
+                next.Add(_row.KindAt(i));
+            }
+        }
+        next.Sort();
+        return [.. next];
+    }
+
+    /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
+    public bool HasBubbleBelow(bool[] remaining, int bubble)
+    {
+        var above = _phase.Positions[bubble];
+        for (var i = 0; i < remaining.Length; i++)
+        {
+            if (remaining[i] && _phase.Positions[i].Y < above.Y && MathF.Abs(_phase.Positions[i].X - above.X) < _phase.Radii[i] + TileReach)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The bubbles of <paramref name="left"/> still hanging from an anchor once <paramref name="popped"/> is gone.</summary>
+    private bool[] Hanging(bool[] left, int popped)
+    {
+        _check.Reset(left.Length);
+        for (var i = 0; i < left.Length; i++)
+        {
+            if (left[i] && i != popped && _phase.Anchored[i])
+            {
+                _check.AddAnchor(i);
+            }
+        }
+        foreach (var (a, b) in _phase.Links)
+        {
+            if (left[a] && left[b] && a != popped && b != popped)
+            {
+                _check.AddLink(a, b);
+            }
+        }
+        var hanging = _check.FindHanging();
+        for (var i = 0; i < hanging.Length; i++)
+        {
+            hanging[i] &= left[i] && i != popped;
+        }
+        return hanging;
+    }
+
+    private static int[] Sorted(IReadOnlyList<int> waiting)
+    {
+        var sorted = waiting.ToArray();
+        Array.Sort(sorted);
+        return sorted;
+    }
+
+    private readonly struct StateKey : IEquatable<StateKey>
+    {
+        private readonly ulong[] _bits;
+        private readonly int _hash;
+
+        public StateKey(bool[] left, int[] waiting, int allowance)
+        {
+            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length + 1];
+            _bits[^1] = (ulong)allowance;
+            for (var i = 0; i < left.Length; i++)
+            {
+                if (left[i])
+                {
+                    _bits[i / 64] |= 1UL << (i % 64);
+                }
+            }
+            var offset = (left.Length + 63) / 64;
+            for (var i = 0; i < waiting.Length; i++)
+            {
+                _bits[offset + i] = (ulong)waiting[i];
+            }
+            var hash = new HashCode();
+            foreach (var word in _bits)
+            {
+                hash.Add(word);
+            }
+            hash.Add(waiting.Length);
+            _hash = hash.ToHashCode();
+        }
+
+        public bool Equals(StateKey other) => _hash == other._hash && _bits.AsSpan().SequenceEqual(other._bits);
+
+        public override bool Equals(object? obj) => obj is StateKey other && Equals(other);
+
+        public override int GetHashCode() => _hash;
+    }
+}

@@ -1,0 +1,38 @@
+using System.CommandLine;
+using Popfall.Tools;
+
+namespace Popfall;
+
+/// <summary><c>simulate</c>: the bot plays levels headless on every core and reports how each went.</summary>
+internal static class SimulateVerb
+{
+    public static Command Create()
+    {
+        var levels = new Option<string?>("--levels") { Description = "the levels to play: numbers from 1 in the order they are met, ranges, or names (1-40, 3,7, level-07); all when left out", HelpName = "LEVELS" };
+        var attempts = new Option<int>("--attempts") { Description = "attempts per level before it counts as lost", DefaultValueFactory = _ => 3, HelpName = "N" };
+        var seed = new Option<int>("--seed") { Description = "the seed every attempt's random draws come from", DefaultValueFactory = _ => 1, HelpName = "S" };
+        var jobs = new Option<int>("--jobs") { Description = "levels played at once, one engine each", DefaultValueFactory = _ => Environment.ProcessorCount, HelpName = "N" };
+        var json = new Option<bool>("--json") { Description = "print the results as JSON instead of a table" };
+        var trace = new Option<bool>("--trace") { Description = "tell every press of every attempt on standard error" };
+        var directory = new Option<string?>("--levels-dir") { Description = "the levels folder to play (a folder named levels in a content folder); the game's own when left out", HelpName = "DIR" };
+        var command = new Command("simulate", "A bot plays levels in headless engines, one per core, and prints a table of how each went (exit code 1 when a level was not won)")
+        {
+            levels, attempts, seed, jobs, json, trace, directory,
+        };
+        command.SetAction(result => SimulateRun.Run(
+            new SimulateRun.Options
+            {
+                LevelsDirectory = result.GetValue(directory),
+                Levels = result.GetValue(levels),
+                Attempts = result.GetValue(attempts),
+                Seed = result.GetValue(seed),
+                Jobs = result.GetValue(jobs),
+                Json = result.GetValue(json),
+                Trace = result.GetValue(trace),
+            },
+            result.InvocationConfiguration.Output,
+            result.InvocationConfiguration.Error,
+            isTerminal: ReferenceEquals(result.InvocationConfiguration.Error, Console.Error) && !Console.IsErrorRedirected));
+        return command;
+    }
+}

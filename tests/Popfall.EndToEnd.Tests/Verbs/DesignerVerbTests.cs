@@ -1,0 +1,77 @@
+namespace Popfall.EndToEnd.Tests.Verbs;
+
+/// <summary>The designer's verbs as a designer starts them: each explains itself, and each ends with the exit code its job calls for.</summary>
+public sealed class DesignerVerbTests
+{
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
+
+    [Theory]
+    [InlineData("check-levels", "Usage:")]
+    [InlineData("simulate", "--attempts")]
+    [InlineData("render-levels", "OUT_DIR")]
+    [InlineData("leaderboard", "--previous")]
+    public void Each_verb_answers_help_on_standard_output_with_exit_code_0(string verb, string expected)
+    {
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?>(), verb, "--help");
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"The verb did not exit.\n{run.Transcript}");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Lines, l => !l.IsError && l.Text.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Check_levels_on_the_shipped_levels_finds_no_fault_and_on_a_broken_folder_names_the_fault_with_exit_code_1()
+    {
+        using var data = new TemporaryFolder();
+        using (var sound = Run(data.Path, new Dictionary<string, string?>(), "check-levels"))
+        {
+            Assert.True(sound.WaitForExit(ExitTimeout), $"check-levels did not exit.\n{sound.Transcript}");
+            Assert.True(sound.ExitCode == 0, sound.Transcript);
+            Assert.Contains(sound.Lines, l => !l.IsError && l.Text.StartsWith("check-levels: 50 levels", StringComparison.Ordinal) && l.Text.EndsWith(": no fault", StringComparison.Ordinal));
+        }
+        File.WriteAllText(Path.Combine(data.Path, "index.json"), """{"initialLevels": ["one"]}""");
+        File.WriteAllText(Path.Combine(data.Path, "one.json"), """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["heart"]}]}]}""");
+        using var broken = Run(data.Path, new Dictionary<string, string?>(), "check-levels", data.Path);
+
+        Assert.True(broken.WaitForExit(ExitTimeout), $"check-levels did not exit.\n{broken.Transcript}");
+        Assert.Equal(1, broken.ExitCode);
+        Assert.Contains(broken.Lines, l => l.Text.StartsWith("one.json: phase 1", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Render_levels_without_a_display_says_so_and_exits_with_code_1_before_drawing_anything(string? display)
+    {
+        using var data = new TemporaryFolder();
+        var pictures = Path.Combine(data.Path, "pictures");
+        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "render-levels", pictures);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"render-levels did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 1, $"render-levels exited with code {run.ExitCode}.\n{run.Transcript}");
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: No display", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(pictures), "Nothing should have been written");
+    }
+
+    [Theory]
+    [InlineData("simulate", "--levels", "0")]
+    [InlineData("simulate", "--attempts", "many")]
+    [InlineData("render-levels")]
+    [InlineData("check-levels", "one", "two")]
+    public void A_verb_with_a_wrong_command_line_gets_its_usage_and_exit_code_2(params string[] arguments)
+    {
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?>(), arguments);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"The verb did not exit.\n{run.Transcript}");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: ", StringComparison.Ordinal));
+    }
+
+    private static ChildProcess Run(string workingDirectory, Dictionary<string, string?> environment, params string[] arguments)
+    {
+        environment["POPFALL_DATA_DIR"] = workingDirectory;
+        return ChildProcess.Start(GameExecutable.DotnetHost(), [GameExecutable.Find(), .. arguments], workingDirectory, environment);
+    }
+}
