@@ -23,6 +23,8 @@ public sealed class LandingSequenceTests
     [InlineData(6, "_ A B C D E", "A +40", "Failed", "E A A B C D")]
     // Landing next to its kind when the next slot is being collected: the two share it until the first leaves.
     [InlineData(6, "B A A _ _ _", "A +5 B +5 B +90", "Won", "_ _ _ _ _ _")]
+    // Each of its kind landing while the slot after its kind is being collected: they pile up in that slot and are taken out one by one.
+    [InlineData(6, "A D D _ _ _", "D +2 A +1 A +1 A +1 A +1 A", "Won", "_ _ _ _ _ _")]
     // Shifted onto the slots of a combo that is about to leave.
     [InlineData(6, "A B C C _ _", "C +2 A +90", "Playing", "A A B _ _ _")]
     [InlineData(7, "A B C C _ B _", "C +2 A +90", "Playing", "A A B B _ _ _")]
@@ -103,6 +105,8 @@ public sealed class LandingSequenceTests
                 (order[i], order[j]) = (order[j], order[i]);
             }
             var buyAt = variant == 2 && random.Range(0, 3) > 0 ? random.Range(0, 240) : -1;
+            // From a calm pace to a flood of tiles, a few a second to a dozen.
+            var pace = random.Range(0.03f, 0.2f);
             var dropped = new List<NormalTile>();
             var script = new List<string>();
             for (var frame = 0; dropped.Count < order.Count && rig.State == GameState.Playing; frame++)
@@ -112,7 +116,7 @@ public sealed class LandingSequenceTests
                     ForSale()?.TryBuy();
                     script.Add($"buy@{frame}");
                 }
-                if (random.Value() < 0.2f)
+                if (random.Value() < pace)
                 {
                     var batch = random.Range(1, 4);
                     for (var b = 0; b < batch && dropped.Count < order.Count; b++)
