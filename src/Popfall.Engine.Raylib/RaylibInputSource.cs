@@ -6,7 +6,8 @@ namespace Popfall.Engine.Raylib;
 /// <summary>
 /// The window's mouse (left button as the pointer, mapped into the play area) and keyboard.
 /// Button presses and releases come as events from the host's X connection where it has them,
-/// so none is lost between two frames; otherwise from the window library's per-frame state.
+/// so none is lost between two frames; otherwise from the window library's per-frame state. Key
+/// presses come from the library's queue as well as its state, for the same reason.
 /// </summary>
 internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 {
@@ -32,6 +33,16 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
         foreach (var (key, native) in RaylibKeyMap.Keys)
         {
             state.SetKey(key, IsKeyDown(native), IsKeyPressed(native), IsKeyReleased(native));
+        }
+        // A key pressed and let go between two frames leaves no trace in the per-frame state,
+        // only in the library's queue of presses: a quick tap of Escape or M still counts.
+        for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+        {
+            if (RaylibKeyMap.TryFind((KeyboardKey)queued, out var key))
+            {
+                var held = IsKeyDown((KeyboardKey)queued);
+                state.SetKey(key, held, pressed: true, released: !held);
+            }
         }
     }
 

@@ -7,6 +7,11 @@ internal static class RaylibKeyMap
 {
     public static readonly (KeyCode Key, KeyboardKey Native)[] Keys = Build();
 
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByNative = Keys.ToDictionary(k => k.Native, k => k.Key);
+
+    /// <summary>The engine's key for raylib's, when the engine has one.</summary>
+    public static bool TryFind(KeyboardKey native, out KeyCode key) => ByNative.TryGetValue(native, out key);
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var keys = new List<(KeyCode, KeyboardKey)>();

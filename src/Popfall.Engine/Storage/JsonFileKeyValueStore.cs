@@ -10,6 +10,9 @@ namespace Popfall.Engine;
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
+    /// <summary>Far above any save the game writes (a few hundred bytes): a larger file is not the player's data.</summary>
+    public const long MaxFileBytes = 1L << 20;
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> _report;
@@ -94,6 +97,9 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 return;
             }
             Directory.CreateDirectory(folder);
+            // A leftover of another kind (a pipe, a link to a device) would block the write or
+            // send it elsewhere, and then be renamed over the save: start from a new file.
+            File.Delete(temporary);
             if (_unreadableKeys.Count > 0 && !KeepUnreadableFile())
             {
                 return;
@@ -211,6 +217,19 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         byte[] bytes;
         try
         {
+            // Pipes and devices report no size: opening a pipe waits for ever, a device never ends.
+            var file = new FileInfo(FilePath);
+            var length = (file.LinkTarget is null ? file : file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? file).Length;
+            if (length == 0)
+            {
+                SetAside("it is empty, or not a regular file");
+                return;
+            }
+            if (length > MaxFileBytes)
+            {
+                SetAside($"it is larger than a save can be ({MaxFileBytes / 1024 / 1024} MB)");
+                return;
+            }
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,6 +49,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            ClearWhatIsNoFile();
             RotateIfFull(line.Length);
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(line);
@@ -63,9 +64,25 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         }
     }
 
+    /// <summary>
+    /// An entry of no size holds no reports, and may be what is not a file at all: a pipe, whose
+    /// opening would wait for ever, or a link to a device. It is replaced by a new file.
+    /// </summary>
+    private void ClearWhatIsNoFile()
+    {
+        var entry = new FileInfo(FilePath);
+        if (entry.Exists && Resolved(entry).Length == 0)
+        {
+            File.Delete(FilePath);
+        }
+    }
+
+    private static FileInfo Resolved(FileInfo entry) =>
+        entry.LinkTarget is null ? entry : entry.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? entry;
+
     private void RotateIfFull(int lineBytes)
     {
-        var current = new FileInfo(FilePath);
+        var current = Resolved(new FileInfo(FilePath));
         if (current.Exists && current.Length > 0 && current.Length + lineBytes > MaxBytes)
         {
             File.Move(FilePath, RotatedPath, overwrite: true);

@@ -17,7 +17,7 @@ public sealed class PopDisconnectedBubbles : Behaviour
     public void CheckIfStillConnected(BubbleWithObject bubblePopped)
     {
         var poppedPos = bubblePopped.CachedTransform.position;
-        var formation = GameManager.Instance?.Formation;
+        var formation = GameManager.Instance!.Formation;
         if (!formation.IsAlive())
         {
             return;

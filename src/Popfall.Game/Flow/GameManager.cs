@@ -276,9 +276,17 @@ public sealed class GameManager : Behaviour
         HandledBuyExtraCoinsEvent.Handlers?.Invoke();
     }
 
+    /// <summary>
+    /// Reloads the level. Announced as a restart only while the level is being played: a level
+    /// already won or lost has had its end, and the settings' restart over a win or fail card
+    /// simply goes on to what the reload plays.
+    /// </summary>
     public void RestartLevel()
     {
-        LevelRestartedEvent.Handlers?.Invoke();
+        if (State == GameState.Playing)
+        {
+            LevelRestartedEvent.Handlers?.Invoke();
+        }
         FadeOverlay.ReloadScene();
     }
 

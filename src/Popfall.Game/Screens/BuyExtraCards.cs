@@ -23,7 +23,7 @@ public sealed class BuyExtraCards : Behaviour
     private GameManager? _gameManager;
     private bool _isBought;
 
-    private ConfigData Config => (_gameManager ?? GameManager.Instance)?.Config ?? new ConfigData();
+    private ConfigData Config => (_gameManager ?? GameManager.Instance!).Config;
 
     protected override void OnEnable()
     {

@@ -24,7 +24,7 @@ public sealed class FailScreen : Behaviour
 
     private bool _isBought;
 
-    private static uint Price => GameManager.Instance?.Config.BuyExtraMovesPrice ?? new ConfigData().BuyExtraMovesPrice;
+    private static uint Price => GameManager.Instance!.Config.BuyExtraMovesPrice;
 
     /// <summary>Compared as 64-bit numbers: a negative balance is below any price, and no price wraps.</summary>
     private static bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
@@ -59,7 +59,7 @@ public sealed class FailScreen : Behaviour
         }
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
-        FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
+        FadeOverlay.Play(GameManager.Instance!.Prefabs, FadeOverlay.FadeOut);
         Invoke(NextLevel, FadeOverlay.SecondsBeforeReload);
     }
 
@@ -78,7 +78,7 @@ public sealed class FailScreen : Behaviour
         _isBought = true;
         AudioManager.Instance?.PlayButtonAudio();
         // The row is cleared and the phase rebuilt behind a dip to dark, not as a cut.
-        FadeOverlay.Dip(this, GameManager.Instance?.Prefabs, () =>
+        FadeOverlay.Dip(this, GameManager.Instance!.Prefabs, () =>
         {
             BuySucceededEvent.Handlers?.Invoke();
             Destroy(gameObject);

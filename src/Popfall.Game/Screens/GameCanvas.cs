@@ -26,29 +26,36 @@ public sealed class GameCanvas : Behaviour
 
     private bool _isRestarting;
 
-    /// <summary>The level fades to dark and then restarts; presses meanwhile change nothing.</summary>
+    /// <summary>
+    /// The level fades to dark and then restarts; presses meanwhile change nothing, nor do presses
+    /// once the level is won or lost (its own flow takes the player on). Over level files with
+    /// faults the manager sleeps and there is nothing to restart.
+    /// </summary>
     public void RestartPressed()
     {
-        if (_isRestarting || GameManager.Instance is not { } manager)
+        if (_isRestarting || GameManager.Instance is not { State: GameState.Playing } manager)
         {
             return;
         }
         _isRestarting = true;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
     /// while paused, so a second panel cannot open; and without a panel to open nothing pauses,
-    /// since nothing could resume the game.
+    /// since nothing could resume the game. Ignored too once the level is won or lost, or while
+    /// it fades out to restart: a pause then would hold the next screen back behind the dark.
+    /// Over level files with faults there is no awake manager and nothing to pause.
     /// </summary>
     public void SettingsButtonPressed()
     {
-        if (Time.timeScale < PausedBelow)
+        if (Time.timeScale < PausedBelow || _isRestarting)
         {
             return;
         }
-        if ((_gameManager ?? GameManager.Instance)?.Prefabs.SettingsPanelPrefab is not { } panel)
+        if ((_gameManager ?? GameManager.Instance) is not { State: GameState.Playing } manager
+            || manager.Prefabs.SettingsPanelPrefab is not { } panel)
         {
             return;
         }

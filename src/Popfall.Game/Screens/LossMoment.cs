@@ -35,7 +35,7 @@ public sealed class LossMoment : Behaviour
 
     public void Show()
     {
-        var collector = GameManager.Instance?.Collector;
+        var collector = GameManager.Instance!.Collector;
         if (collector.IsAlive())
         {
             if (collector.GetComponent<Animator>() is { } tray)

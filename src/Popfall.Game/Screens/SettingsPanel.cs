@@ -96,13 +96,14 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Fades to dark and restarts; the reloaded level sets the time scale back to 1 itself.</summary>
     public void RestartLevelPressed()
     {
-        if (_isClosing || _isRestarting || GameManager.Instance is not { } manager)
+        if (_isClosing || _isRestarting)
         {
             return;
         }
         _isRestarting = true;
         AudioManager.Instance?.PlayButtonAudio();
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, () => GameManager.Instance?.RestartLevel());
+        var manager = GameManager.Instance!;
+        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
     /// <summary>True while a panel that is not on its way out is open.</summary>

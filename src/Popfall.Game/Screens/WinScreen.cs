@@ -31,7 +31,7 @@ public sealed class WinScreen : Behaviour
 
     private void ShowResults()
     {
-        if (levelTextMesh.IsAlive() && GameManager.Instance?.LevelInfo is { } level)
+        if (levelTextMesh.IsAlive() && GameManager.Instance!.LevelInfo is { } level)
         {
             levelTextMesh.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelAsInt);
         }
@@ -55,7 +55,7 @@ public sealed class WinScreen : Behaviour
         {
             nextButton.enabled = false;
         }
-        FadeOverlay.Play(GameManager.Instance?.Prefabs, FadeOverlay.FadeOut);
+        FadeOverlay.Play(GameManager.Instance!.Prefabs, FadeOverlay.FadeOut);
         Invoke(NextLevel, FadeOverlay.SecondsBeforeReload);
     }
 

@@ -40,9 +40,22 @@ internal sealed class PopfallCommandLine
         });
         _dataDirectory.Validators.Add(result =>
         {
-            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+            var folder = result.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(folder))
             {
                 result.AddError("--data-dir needs a folder");
+            }
+            else if (folder.StartsWith('-'))
+            {
+                // "--data-dir --seed 3" would otherwise keep the saves in a folder named "--seed".
+                result.AddError($"--data-dir needs a folder, not the option {folder} (write ./{folder} for a folder of that name)");
+            }
+        });
+        Root.Validators.Add(result =>
+        {
+            if (result.GetValue(_showcase) && result.GetValue(_physics))
+            {
+                result.AddError("--showcase and --physics open different scenes: give one of them");
             }
         });
     }

@@ -47,6 +47,29 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         game.StopGracefully();
     }
 
+    [SkippableFact]
+    public void Escape_tapped_quicker_than_a_frame_opens_and_closes_the_settings_every_time()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        var window = game.WaitForWindow();
+        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
+        var (level, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+
+        for (var tap = 1; tap <= 16; tap++)
+        {
+            game.TapKey("Escape");
+            var opens = tap % 2 == 1;
+            var answer = game.WaitForPicture(p => opens ? PictureChange.ChangedShare(level, p, card) >= 0.3f : PictureChange.ChangedShare(level, p, card) < 0.1f, TimeSpan.FromSeconds(3));
+            var shown = PictureChange.ChangedShare(level, answer, card) >= 0.3f;
+            Assert.True(shown == opens, $"Tap {tap} of Escape was not heard: the settings should be {(opens ? "open" : "closed")}; see {Artifacts.Save(answer, $"escape-tap-{tap}")}");
+        }
+        game.StopGracefully();
+    }
+
     /// <summary>Captures until two pictures <paramref name="apart"/> are the same, or the time is up.</summary>
     private static (Screenshot Picture, bool Still) WaitUntilStill(GameRun game, TimeSpan apart, TimeSpan timeout)
     {

@@ -302,6 +302,13 @@ public sealed partial class DisplayServer : IDisposable
         ReleaseKey(key);
     }
 
+    /// <summary>Presses and releases a key at once, in one request: as a quick tap does, both reach the game within one frame.</summary>
+    public void TapKey(WindowGeometry window, string key)
+    {
+        Focus(window);
+        Xdotool("keydown", "--clearmodifiers", key, "keyup", key);
+    }
+
     /// <summary>Focuses the window and presses a key there without letting it go.</summary>
     public void HoldKey(WindowGeometry window, string key)
     {

@@ -119,6 +119,9 @@ public sealed partial class GameRun : IDisposable
     /// <summary>Presses and releases a key in the game's window (focused first, and checked to have the focus).</summary>
     public void PressKey(string key) => Display.PressKey(Window ?? WaitForWindow(), key);
 
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void TapKey(string key) => Display.TapKey(Window ?? WaitForWindow(), key);
+
     /// <summary>
     /// Presses a key and holds it until the game logs the line it answers with, then lets go: a
     /// press held that long cannot fall between two frames. When no answer comes within

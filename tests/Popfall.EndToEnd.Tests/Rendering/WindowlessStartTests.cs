@@ -37,6 +37,8 @@ public sealed class WindowlessStartTests
     [InlineData("--frobnicate")]
     [InlineData("--seed", "many")]
     [InlineData("--data-dir")]
+    [InlineData("--data-dir", "--seed", "3")]
+    [InlineData("--showcase", "--physics")]
     [InlineData("leaderboard", "--previous", "120")]
     [InlineData("leaderboard", "--previous", "many", "--new", "480")]
     [InlineData("--previous", "120", "--new", "480")]

@@ -85,7 +85,7 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
     [Theory]
     [InlineData("{\"LevelsFinishedKey\": 4", "not valid JSON")]
-    [InlineData("", "not valid JSON")]
+    [InlineData("", "empty")]
     [InlineData("[1, 2, 3]", "not hold a JSON object")]
     [InlineData("\u0000\u0001garbage", "not valid JSON")]
     public void A_corrupt_file_is_kept_aside_and_the_game_starts_from_defaults_with_one_warning(string contents, string reason)

@@ -1,3 +1,4 @@
+using Popfall.Game.Tests.Fixtures;
 using System.Text.Json;
 
 namespace Popfall.Game.Tests.Analytics;
@@ -73,6 +74,35 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
 
         Assert.Single(reports);
         Assert.Contains(PathOf(), reports[0]);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("empty file")]
+    public void An_empty_entry_or_one_that_is_no_file_is_replaced_by_a_file_of_lines(string entry)
+    {
+        switch (entry)
+        {
+            case "pipe":
+                SpecialFiles.MakePipe(PathOf());
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(PathOf(), "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(PathOf(), "");
+                break;
+        }
+        var reports = new List<string>();
+        var sink = new JsonLinesAnalyticsSink(PathOf(), reportFailure: reports.Add);
+
+        Assert.True(SpecialFiles.ReturnsPromptly(() => sink.Record(AnalyticsCall.Started("1", null))), "the report never came back");
+        sink.Record(AnalyticsCall.Finished(true, 3f, "1", null));
+
+        Assert.Empty(reports);
+        Assert.Null(new FileInfo(PathOf()).LinkTarget);
+        Assert.Equal(2, File.ReadAllLines(PathOf()).Length);
     }
 
     [Fact]

@@ -69,4 +69,29 @@ public sealed class LevelReportTests
 
         Assert.Equal(["start 7", "end 7 unfinished 0", "start 7"], Lines(sink));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reload_asked_for_after_the_level_ended_reports_no_second_end(bool won)
+    {
+        var sink = new MemoryAnalyticsSink();
+        var store = new MemoryKeyValueStore();
+        using var host = ScreenLevel.Start(phases: 2, store: store, levelsFinished: 4, analytics: sink);
+        if (won)
+        {
+            ScreenLevel.Win(host);
+        }
+        else
+        {
+            ScreenLevel.FailInSecondPhase(host);
+        }
+
+        ScreenLevel.Manager.RestartLevel();
+        var loads = host.Engine.Scenes.LoadCount;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, 3f));
+        host.Step();
+
+        Assert.Equal(won ? ["start 5", "end 5 won 0", "start 6"] : ["start 5", "end 5 unfinished 0", "start 5"], Lines(sink));
+    }
 }

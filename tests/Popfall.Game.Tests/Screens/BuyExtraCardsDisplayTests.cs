@@ -31,8 +31,8 @@ public sealed class BuyExtraCardsDisplayTests
     [Fact]
     public void Buying_on_the_fail_screen_removes_an_open_extra_tiles_screen()
     {
-        using var host = new HeadlessHost();
-        GameData.TotalPlayerCurrency = 500;
+        using var host = ScreenLevel.Start();
+        GameData.TotalPlayerCurrency = (int)ScreenLevel.Price;
         var offer = SceneObject.Instantiate(ScreenTemplates.BuyExtra);
         var failScreen = SceneObject.Instantiate(ScreenTemplates.Fail);
         host.Step();

@@ -196,6 +196,37 @@ public sealed class EndOfLevelScreenTests
         Assert.Equal(0, Manager.CurrentPhaseIndex);
     }
 
+    [Theory]
+    [InlineData("Retry", "Buy")]
+    [InlineData("Buy", "Retry")]
+    [InlineData("Retry", "Retry")]
+    public void Two_quick_presses_on_the_fail_screen_do_only_what_the_first_asked(string first, string second)
+    {
+        using var events = new GameEvents();
+        using var host = StartLevels(finished: 0, levelCount: 2, phases: 3, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
+        AdvanceTo(host, 1);
+        GameData.TotalPlayerCurrency = 300;
+        var screen = LoseAndShowFailScreen(host);
+        host.Step();
+        var loads = host.Engine.Scenes.LoadCount;
+        events.Seen.Clear();
+
+        host.Input.ClickOn(ScreenTemplates.Part(screen, first));
+        host.Step(2);
+        if (screen.IsAlive())
+        {
+            host.Input.ClickOn(ScreenTemplates.Part(screen, second));
+        }
+        host.RunFor(1.5f);
+
+        var bought = first == "Buy";
+        Assert.Equal(bought ? 200 : 300, GameData.TotalPlayerCurrency);
+        Assert.Equal(bought ? 1 : 0, events.Count("bought"));
+        Assert.Equal(bought ? loads : loads + 1, host.Engine.Scenes.LoadCount);
+        Assert.Equal(bought ? 1 : 0, Manager.CurrentPhaseIndex);
+        Assert.Equal(GameState.Playing, Manager.State);
+    }
+
     [Fact]
     public void Buying_on_the_fail_screen_with_the_offer_open_removes_both_and_charges_once()
     {

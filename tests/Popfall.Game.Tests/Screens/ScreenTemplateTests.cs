@@ -8,7 +8,8 @@ public sealed class ScreenTemplateTests
     [Fact]
     public void The_win_screen_hands_its_logic_the_level_title_the_amount_and_the_next_button()
     {
-        using var host = new HeadlessHost();
+        // A screen is only ever shown in a level, by its game manager.
+        using var host = ScreenLevel.Start();
         var root = SceneObject.Instantiate(WinScreenTemplate.Prefab);
         var screen = root.GetComponent<WinScreen>()!;
 
