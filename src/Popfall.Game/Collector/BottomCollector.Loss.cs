@@ -37,24 +37,21 @@ public sealed partial class BottomCollector
     }
 
     /// <summary>
-    /// The phase may be done only once every tile the row has taken in sits in a slot: a tile
-    /// still queued, or pushed past the row's end and waiting for the repair pass, would otherwise
-    /// be left behind by the win, or carried into the next phase's row. Its own placement asks again.
+    /// The phase may be done only once no tile that a shift pushed past the row's end is still
+    /// waiting for the repair pass: the win would leave it behind, or the next phase's row would
+    /// take it in. Its own placement asks again. (A queued tile needs no such wait: one is placed
+    /// every frame before any collection closes up, so the row is never empty while one waits.)
     /// </summary>
     private void CheckIfPhaseIsDone()
     {
-        if (!HasTilesOutsideSlots())
+        if (!HasTilesPushedOut())
         {
             _gameManager.CheckIfWon();
         }
     }
 
-    private bool HasTilesOutsideSlots()
+    private bool HasTilesPushedOut()
     {
-        if (_tilesToProcess.Count > 0)
-        {
-            return true;
-        }
         for (var i = _pushedOut.Count - 1; i >= 0; i--)
         {
             var tile = _pushedOut[i];
