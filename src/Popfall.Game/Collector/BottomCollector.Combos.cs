@@ -66,7 +66,7 @@ public sealed partial class BottomCollector
         yield return new WaitForSeconds(waitBeforeShiftingLeft);
         ShiftTilesLeft();
         CheckConnections();
-        _gameManager.CheckIfWon();
+        CheckIfPhaseIsDone();
     }
 
     /// <summary>

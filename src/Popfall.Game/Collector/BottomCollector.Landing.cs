@@ -48,6 +48,7 @@ public sealed partial class BottomCollector
     public void ProcessTile(NormalTile tile)
     {
         _tilesToProcess.Remove(tile);
+        _pushedOut.Remove(tile);
         if (!tile.IsAlive() || _gameManager.State == GameState.Failed)
         {
             return;

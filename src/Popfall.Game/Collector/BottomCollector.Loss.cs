@@ -1,6 +1,6 @@
 namespace Popfall.Game;
 
-/// <summary>The loss decision: when the row, as the tray's rules read it, has lost the level.</summary>
+/// <summary>The row's decisions: when, as the tray's rules read it, it has lost the level, and when the phase may be done.</summary>
 public sealed partial class BottomCollector
 {
     /// <summary>A tile reaching a row with no free slot loses the level at once.</summary>
@@ -32,7 +32,35 @@ public sealed partial class BottomCollector
         }
         else
         {
+            CheckIfPhaseIsDone();
+        }
+    }
+
+    /// <summary>
+    /// The phase may be done only once no tile that a shift pushed past the row's end is still
+    /// waiting for the repair pass: the win would leave it behind, or the next phase's row would
+    /// take it in. Its own placement asks again. (A queued tile needs no such wait: one is placed
+    /// every frame before any collection closes up, so the row is never empty while one waits.)
+    /// </summary>
+    private void CheckIfPhaseIsDone()
+    {
+        if (!HasTilesPushedOut())
+        {
             _gameManager.CheckIfWon();
         }
+    }
+
+    private bool HasTilesPushedOut()
+    {
+        for (var i = _pushedOut.Count - 1; i >= 0; i--)
+        {
+            var tile = _pushedOut[i];
+            if (tile.IsAlive() && !tile.IsBeingCollected && tile.transform.parent is null)
+            {
+                return true;
+            }
+            _pushedOut.RemoveAt(i);
+        }
+        return false;
     }
 }

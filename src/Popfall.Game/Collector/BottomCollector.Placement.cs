@@ -8,6 +8,8 @@ public sealed partial class BottomCollector
 
     private readonly List<TrayMove> _moves = new();
     private readonly List<NormalTile> _movingTiles = new();
+    // Pushed past the row's end by a shift: taken in, outside every slot until the repair pass places them again.
+    private readonly List<NormalTile> _pushedOut = new();
     private readonly List<CollectorSlot> _rowOrder = new();
     private TrayRow<TileData?>? _row;
 
@@ -62,6 +64,10 @@ public sealed partial class BottomCollector
             if (_moves[k].To >= 0)
             {
                 _rowOrder[_moves[k].To].AttachTile(_movingTiles[k]);
+            }
+            else if (!_pushedOut.Contains(_movingTiles[k]))
+            {
+                _pushedOut.Add(_movingTiles[k]);
             }
         }
         _movingTiles.Clear();
