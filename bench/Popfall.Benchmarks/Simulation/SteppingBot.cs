@@ -1,4 +1,5 @@
 using Popfall.Game;
+using Popfall.Tools;
 
 namespace Popfall.Benchmarks.Simulation;
 
@@ -32,7 +33,7 @@ public sealed class SteppingBot(HeadlessHost host, int sceneIndex)
                 host.LoadScene(sceneIndex);
             }
         }
-        else if ((_target is null || !IsTarget(_target)) && IsSettled(manager) && LowestBubble(manager) is { } next)
+        else if ((_target is null || !LowestBubbleBot.IsTarget(_target)) && IsSettled(manager) && LowestBubbleBot.LowestBubble(manager) is { } next)
         {
             _target = next;
             host.Input.ClickOn(next.gameObject);
@@ -40,26 +41,6 @@ public sealed class SteppingBot(HeadlessHost host, int sceneIndex)
         }
         host.Step();
     }
-
-    private static BubbleWithObject? LowestBubble(GameManager manager)
-    {
-        var formation = manager.Formation;
-        if (formation is null || MathF.Abs(formation.transform.position.X) > 0.01f)
-        {
-            return null;
-        }
-        BubbleWithObject? lowest = null;
-        foreach (var bubble in formation.AllBubbles)
-        {
-            if (!bubble.IsPopped && !bubble.IsTappingDisabled && (lowest is null || bubble.transform.position.Y < lowest.transform.position.Y))
-            {
-                lowest = bubble;
-            }
-        }
-        return lowest;
-    }
-
-    private static bool IsTarget(BubbleWithObject bubble) => bubble.IsAlive() && !bubble.IsPopped;
 
     private bool IsSettled(GameManager manager)
     {

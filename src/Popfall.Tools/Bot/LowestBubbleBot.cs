@@ -38,7 +38,7 @@ public sealed class LowestBubbleBot(HeadlessHost host)
     }
 
     /// <summary>The lowest bubble of the formation that a press can pop, once the formation has slid into place.</summary>
-    private static BubbleWithObject? LowestBubble(GameManager manager)
+    public static BubbleWithObject? LowestBubble(GameManager manager)
     {
         var formation = manager.Formation;
         if (formation is null || MathF.Abs(formation.transform.position.X) > 0.01f)
@@ -56,7 +56,8 @@ public sealed class LowestBubbleBot(HeadlessHost host)
         return lowest;
     }
 
-    private static bool IsTarget(BubbleWithObject bubble) => bubble.IsAlive() && !bubble.IsPopped;
+    /// <summary>A pressed bubble that has not popped yet.</summary>
+    public static bool IsTarget(BubbleWithObject bubble) => bubble.IsAlive() && !bubble.IsPopped;
 
     /// <summary>No tile is falling or waiting to be placed.</summary>
     private static bool IsSettled(GameManager manager)
