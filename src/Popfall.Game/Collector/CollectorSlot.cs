@@ -6,8 +6,6 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class CollectorSlot : Behaviour
 {
-    private readonly List<NormalTile> _held = new();
-
     public Transform Transform { get; set; } = null!;
 
     /// <summary>
@@ -20,18 +18,24 @@ public sealed class CollectorSlot : Behaviour
     {
         get
         {
-            GetComponentsInChildren(_held);
-            NormalTile? attached = null;
-            foreach (var tile in _held)
+            if (!gameObject.activeInHierarchy)
             {
+                return null;
+            }
+            NormalTile? attached = null;
+            var children = transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                if (!children[i].gameObject.activeSelf || children[i].GetComponentInChildren<NormalTile>() is not { } tile)
+                {
+                    continue;
+                }
                 if (!tile.IsBeingCollected)
                 {
-                    attached = tile;
-                    break;
+                    return tile;
                 }
                 attached ??= tile;
             }
-            _held.Clear();
             return attached;
         }
     }
@@ -41,7 +45,7 @@ public sealed class CollectorSlot : Behaviour
     protected override void Awake() => Transform = transform;
 
     /// <summary>Whether the tile sits in this slot, as its tile or as a collected one leaving it.</summary>
-    public bool Holds(NormalTile tile) => ReferenceEquals(tile.transform.parent, Transform);
+    public bool Holds(NormalTile tile) => ReferenceEquals(tile.transform.parent, transform);
 
     /// <summary>The tile keeps its world position; the collector slides it into place afterwards.</summary>
     public void AttachTile(NormalTile normalTile)
