@@ -65,6 +65,9 @@ public sealed class NormalTile : PlayerTile
     public CollectorSlot? SlotAttachedTo { get; set; }
 
     public bool IsBeingCollected { get; set; }
+
+    /// <summary>The tile has popped and paid its reward; it is gone at the end of the frame.</summary>
+    public bool HasBeenCollected { get; private set; }
     public bool IsInCollector { get; set; }
     public Rigidbody2D? Rigidbody { get; set; }
     public bool HasHitCollector { get; set; }
@@ -141,6 +144,7 @@ public sealed class NormalTile : PlayerTile
         {
             GameEngine.Current.Pool.Spawn(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
+        HasBeenCollected = true;
         CollectedEvent.Handlers?.Invoke(this);
         Destroy(gameObject);
     }
