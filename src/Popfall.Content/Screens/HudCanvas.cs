@@ -41,6 +41,7 @@ public static class HudCanvas
         bar.rectTransform.anchorMax = Vector2.One;
         bar.rectTransform.offsetMin = Vector2.Zero;
         bar.rectTransform.offsetMax = Vector2.Zero;
+        hud.levelBar = bar.gameObject;
 
         RoundButton("RestartButton", bar.transform, IconSprites.Restart, ButtonSize, new Vector2(0f, 0.5f), Margin, hud.RestartPressed);
         RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonPressed);
@@ -114,7 +115,8 @@ public static class HudCanvas
 
     private static void LevelTitle(Transform bar)
     {
-        var title = UiBuilder.Title("LevelTitle", bar, "Level", 66f, Color.White);
+        // Empty until the level starts and names its number.
+        var title = UiBuilder.Title("LevelTitle", bar, "", 66f, Color.White);
         title.wordWrap = false;
         title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 90f));
         var displayer = title.gameObject.AddComponent<UI_LevelDisplayer>();
