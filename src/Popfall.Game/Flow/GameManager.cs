@@ -180,7 +180,7 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        if (Formation.AllBubbles.Count > 0)
+        if (Formation.HasBubbles)
         {
             return;
         }
