@@ -11,4 +11,7 @@ internal sealed class CommandLineOptions
 
     /// <summary>The leaderboard verb's result, when it was given.</summary>
     public (int Previous, int New)? LeaderboardScores { get; init; }
+
+    /// <summary>The game's own scenes, not the showcase, the playground or the leaderboard.</summary>
+    public bool IsPlayingTheGame => LeaderboardScores is null && !ShowShowcase && !ShowPhysicsPlayground;
 }

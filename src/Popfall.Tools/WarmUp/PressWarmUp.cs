@@ -28,11 +28,11 @@ public sealed class PressWarmUp : IDisposable
 
     private readonly int _levelsFinished;
     private readonly string? _contentDirectory;
-    private readonly Action<string> _report;
+    private readonly Action<LogLevel, string> _report;
     private readonly Thread _thread;
     private volatile bool _isStopRequested;
 
-    private PressWarmUp(int levelsFinished, string? contentDirectory, Action<string> report)
+    private PressWarmUp(int levelsFinished, string? contentDirectory, Action<LogLevel, string> report)
     {
         _levelsFinished = levelsFinished;
         _contentDirectory = contentDirectory;
@@ -56,7 +56,7 @@ public sealed class PressWarmUp : IDisposable
     /// so that its content is the one prepared. <paramref name="report"/> hears one line at the
     /// end, from the worker thread: how it went, or the fault that ended it.
     /// </summary>
-    public static PressWarmUp Start(int levelsFinished, Action<string> report, string? contentDirectory = null)
+    public static PressWarmUp Start(int levelsFinished, Action<LogLevel, string> report, string? contentDirectory = null)
     {
         var warmUp = new PressWarmUp(levelsFinished, contentDirectory, report);
         warmUp._thread.Start();
@@ -79,11 +79,11 @@ public sealed class PressWarmUp : IDisposable
         try
         {
             Play();
-            _report($"Warm-up: {Presses} presses over {Frames} frames in {clock.ElapsedMilliseconds} ms{(_isStopRequested ? ", stopped early" : "")}");
+            _report(LogLevel.Info, $"Warm-up: {Presses} presses over {Frames} frames in {clock.ElapsedMilliseconds} ms{(_isStopRequested ? ", stopped early" : "")}");
         }
         catch (Exception e)
         {
-            _report($"Warm-up stopped by a fault after {Frames} frames (the game is not affected): {e.GetType().Name}: {e.Message}");
+            _report(LogLevel.Warning, $"Warm-up stopped by a fault after {Frames} frames (the game is not affected): {e.GetType().Name}: {e.Message}");
         }
     }
 
