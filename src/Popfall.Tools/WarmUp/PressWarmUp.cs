@@ -78,16 +78,34 @@ public sealed class PressWarmUp : IDisposable
         var clock = Stopwatch.StartNew();
         try
         {
-            Play();
-            _report(LogLevel.Info, $"Warm-up: {Presses} presses over {Frames} frames in {clock.ElapsedMilliseconds} ms{(_isStopRequested ? ", stopped early" : "")}");
+            if (Play() is { } error)
+            {
+                Report(LogLevel.Warning, $"Warm-up: its level reported a fault after {Frames} frames (the game is not affected): {error.Split('\n')[0]}");
+                return;
+            }
+            Report(LogLevel.Info, $"Warm-up: {Presses} presses over {Frames} frames in {clock.ElapsedMilliseconds} ms{(_isStopRequested ? ", stopped early" : "")}");
         }
         catch (Exception e)
         {
-            _report(LogLevel.Warning, $"Warm-up stopped by a fault after {Frames} frames (the game is not affected): {e.GetType().Name}: {e.Message}");
+            Report(LogLevel.Warning, $"Warm-up stopped by a fault after {Frames} frames (the game is not affected): {e.GetType().Name}: {e.Message}");
         }
     }
 
-    private void Play()
+    /// <summary>An exception on this thread would end the process: a report that fails is dropped.</summary>
+    private void Report(LogLevel level, string message)
+    {
+        try
+        {
+            _report(level, message);
+        }
+        catch (Exception)
+        {
+            // Nowhere left to say it; the game plays on either way.
+        }
+    }
+
+    /// <summary>Plays the level; the first error its engine logged (a broken level, a failing behaviour), if any.</summary>
+    private string? Play()
     {
         using var host = new HeadlessHost(new EngineOptions
         {
@@ -112,5 +130,13 @@ public sealed class PressWarmUp : IDisposable
             host.Step();
             Frames++;
         }
+        foreach (var entry in host.Log.Entries)
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                return entry.Message;
+            }
+        }
+        return null;
     }
 }
