@@ -15,14 +15,30 @@ namespace Popfall.Tools;
 /// </summary>
 public sealed class PressSearch
 {
-    private readonly SearchPhase _phase;
     private readonly PressSearch? _worstCase;
     private readonly int[]? _variation;
     private readonly TrayRow<int> _row;
     private readonly List<TrayMove> _moves = new();
     private readonly int _comboSize;
-    private readonly CutOffCheck _check = new();
     private readonly HashSet<StateKey> _dead = new();
+
+    // The phase copied into arrays, and its links as each bubble's neighbours side by side: a
+    // search presses hundreds of thousands of times over the same phase.
+    private readonly int[][] _kinds;
+    private readonly bool[] _anchored;
+    private readonly bool[] _pressable;
+    private readonly Vector2[] _positions;
+    private readonly float[] _radii;
+    private readonly int[] _neighbourStart;
+    private readonly int[] _neighbours;
+
+    // Reused by every press.
+    private readonly int[] _queue;
+    private readonly List<int> _falling = new();
+    private readonly List<int> _tiles = new();
+    private readonly List<int> _next = new();
+    private readonly Comparison<int> _nearerFirst;
+    private Vector2 _pressedAt;
     private readonly int _budget;
     private int _visited;
 
@@ -43,11 +59,35 @@ public sealed class PressSearch
                 _variation[i] = random.Next();
             }
         }
-        _phase = phase;
         _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);
         _row = new TrayRow<int>(slots);
         _comboSize = comboSize;
         _budget = budget;
+        var count = phase.Count;
+        _kinds = [.. phase.Kinds];
+        _anchored = [.. phase.Anchored];
+        _pressable = [.. phase.Pressable];
+        _positions = [.. phase.Positions];
+        _radii = [.. phase.Radii];
+        _neighbourStart = new int[count + 1];
+        foreach (var (a, b) in phase.Links)
+        {
+            _neighbourStart[a + 1]++;
+            _neighbourStart[b + 1]++;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _neighbourStart[i + 1] += _neighbourStart[i];
+        }
+        _neighbours = new int[_neighbourStart[count]];
+        var fill = _neighbourStart[..count];
+        foreach (var (a, b) in phase.Links)
+        {
+            _neighbours[fill[a]++] = b;
+            _neighbours[fill[b]++] = a;
+        }
+        _queue = new int[count];
+        _nearerFirst = (a, b) => Vector2.DistanceSquared(_positions[a], _pressedAt).CompareTo(Vector2.DistanceSquared(_positions[b], _pressedAt));
     }
 
     /// <summary>States looked at by the last search, over all its passes (the budget is for them all).</summary>
@@ -87,7 +127,8 @@ public sealed class PressSearch
     public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed)
     {
         var remaining = Hanging(left, pressed);
-        var falling = new List<int>();
+        var falling = _falling;
+        falling.Clear();
         for (var i = 0; i < left.Length; i++)
         {
             if (left[i] && i != pressed && !remaining[i])
@@ -95,13 +136,14 @@ public sealed class PressSearch
                 falling.Add(i);
             }
         }
-        var from = _phase.Positions[pressed];
-        falling.Sort((a, b) => Vector2.DistanceSquared(_phase.Positions[a], from).CompareTo(Vector2.DistanceSquared(_phase.Positions[b], from)));
+        _pressedAt = _positions[pressed];
+        falling.Sort(_nearerFirst);
         falling.Insert(0, pressed);
-        var tiles = new List<int>();
+        var tiles = _tiles;
+        tiles.Clear();
         foreach (var bubble in falling)
         {
-            tiles.AddRange(_phase.Kinds[bubble]);
+            tiles.AddRange(_kinds[bubble]);
         }
         if (Land(waiting, tiles) is not { } next)
         {
@@ -129,7 +171,7 @@ public sealed class PressSearch
         var choices = new List<(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked)>();
         for (var bubble = 0; bubble < left.Length; bubble++)
         {
-            if (!left[bubble] || (isFirst && !_phase.Pressable[bubble]))
+            if (!left[bubble] || (isFirst && !_pressable[bubble]))
             {
                 continue;
             }
@@ -157,7 +199,7 @@ public sealed class PressSearch
                 return variation[a.Bubble].CompareTo(variation[b.Bubble]);
             }
             var byPopped = a.Popped.CompareTo(b.Popped);
-            return byPopped != 0 ? byPopped : _phase.Positions[a.Bubble].Y.CompareTo(_phase.Positions[b.Bubble].Y);
+            return byPopped != 0 ? byPopped : _positions[a.Bubble].Y.CompareTo(_positions[b.Bubble].Y);
         });
         foreach (var choice in choices)
         {
@@ -202,7 +244,8 @@ public sealed class PressSearch
             }
         }
         _row.RemoveCollected();
-        var next = new List<int>(_row.SlotCount);
+        var next = _next;
+        next.Clear();
         for (var i = 0; i < _row.SlotCount; i++)
         {
             if (_row.IsOccupied(i))
@@ -217,10 +260,10 @@ public sealed class PressSearch
     /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
     public bool HasBubbleBelow(bool[] remaining, int bubble)
     {
-        var above = _phase.Positions[bubble];
+        var above = _positions[bubble];
         for (var i = 0; i < remaining.Length; i++)
         {
-            if (remaining[i] && _phase.Positions[i].Y < above.Y && MathF.Abs(_phase.Positions[i].X - above.X) < _phase.Radii[i] + TileReach)
+            if (remaining[i] && _positions[i].Y < above.Y && MathF.Abs(_positions[i].X - above.X) < _radii[i] + TileReach)
             {
                 return true;
             }
@@ -228,28 +271,36 @@ public sealed class PressSearch
         return false;
     }
 
-    /// <summary>The bubbles of <paramref name="left"/> still hanging from an anchor once <paramref name="popped"/> is gone.</summary>
+    /// <summary>
+    /// The bubbles of <paramref name="left"/> still hanging once <paramref name="popped"/> is gone:
+    /// those a path of links leads from to an anchor, through bubbles left, as the cut-off check
+    /// finds them.
+    /// </summary>
     private bool[] Hanging(bool[] left, int popped)
     {
-        _check.Reset(left.Length);
+        var hanging = new bool[left.Length];
+        var queue = _queue;
+        int head = 0, tail = 0;
         for (var i = 0; i < left.Length; i++)
         {
-            if (left[i] && i != popped && _phase.Anchored[i])
+            if (left[i] && i != popped && _anchored[i])
             {
-                _check.AddAnchor(i);
+                hanging[i] = true;
+                queue[tail++] = i;
             }
         }
-        foreach (var (a, b) in _phase.Links)
+        while (head < tail)
         {
-            if (left[a] && left[b] && a != popped && b != popped)
+            var bubble = queue[head++];
+            for (var n = _neighbourStart[bubble]; n < _neighbourStart[bubble + 1]; n++)
             {
-                _check.AddLink(a, b);
+                var other = _neighbours[n];
+                if (!hanging[other] && left[other] && other != popped)
+                {
+                    hanging[other] = true;
+                    queue[tail++] = other;
+                }
             }
-        }
-        var hanging = _check.FindHanging();
-        for (var i = 0; i < hanging.Length; i++)
-        {
-            hanging[i] &= left[i] && i != popped;
         }
         return hanging;
     }
