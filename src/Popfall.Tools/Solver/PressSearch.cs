@@ -20,7 +20,9 @@ public sealed class PressSearch
     private readonly TrayRow<int> _row;
     private readonly List<TrayMove> _moves = new();
     private readonly int _comboSize;
-    private readonly HashSet<StateKey> _dead = new();
+
+    // For each state seen to fail, the most allowance it failed with: with no more, it fails again.
+    private readonly Dictionary<StateKey, int> _failedWith = new();
 
     // The phase copied into arrays, and its links as each bubble's neighbours side by side: a
     // search presses hundreds of thousands of times over the same phase.
@@ -34,10 +36,12 @@ public sealed class PressSearch
 
     // Reused by every press.
     private readonly int[] _queue;
+    private readonly bool[] _remaining;
     private readonly List<int> _falling = new();
     private readonly List<int> _tiles = new();
     private readonly List<int> _next = new();
     private readonly Comparison<int> _nearerFirst;
+    private readonly Comparison<Choice> _choiceOrder;
     private Vector2 _pressedAt;
     private readonly int _budget;
     private int _visited;
@@ -87,6 +91,8 @@ public sealed class PressSearch
             _neighbours[fill[b]++] = a;
         }
         _queue = new int[count];
+        _remaining = new bool[count];
+        _choiceOrder = CompareChoices;
         _nearerFirst = (a, b) => Vector2.DistanceSquared(_positions[a], _pressedAt).CompareTo(Vector2.DistanceSquared(_positions[b], _pressedAt));
     }
 
@@ -104,9 +110,9 @@ public sealed class PressSearch
     {
         // First only presses whose tiles all fall clear; failing that, a few whose tiles may not; then any.
         _visited = 0;
+        _failedWith.Clear();
         foreach (var allowance in (ReadOnlySpan<int>)[0, 2, 5, int.MaxValue])
         {
-            _dead.Clear();
             var order = new List<int>();
             if (Search(left, Sorted(waiting), allowance, order, isFirst: true))
             {
@@ -124,7 +130,14 @@ public sealed class PressSearch
     /// combos are collected, how many bubbles it popped and how many of those have a bubble left
     /// below them that their tiles may land on; null when the press loses.
     /// </summary>
-    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed)
+    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed) =>
+        PressInPlace(left, waiting, pressed, out var popped, out var blocked) ? ((bool[])_remaining.Clone(), [.. _next], popped, blocked) : null;
+
+    /// <summary>
+    /// <see cref="Press"/> into the search's own storage, which the next press overwrites: the
+    /// bubbles left in <see cref="_remaining"/>, the tiles waiting in <see cref="_next"/>; false when the press loses.
+    /// </summary>
+    private bool PressInPlace(bool[] left, IReadOnlyList<int> waiting, int pressed, out int popped, out int blocked)
     {
         var remaining = Hanging(left, pressed);
         var falling = _falling;
@@ -143,18 +156,22 @@ public sealed class PressSearch
         tiles.Clear();
         foreach (var bubble in falling)
         {
-            tiles.AddRange(_kinds[bubble]);
+            foreach (var kind in _kinds[bubble])
+            {
+                tiles.Add(kind);
+            }
         }
-        if (Land(waiting, tiles) is not { } next)
+        popped = falling.Count;
+        blocked = 0;
+        if (!LandInPlace(waiting, tiles))
         {
-            return null;
+            return false;
         }
-        var blocked = 0;
         foreach (var bubble in falling)
         {
             blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
         }
-        return (remaining, next, falling.Count, blocked);
+        return true;
     }
 
     /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>
@@ -164,43 +181,32 @@ public sealed class PressSearch
         {
             return true;
         }
-        if (++_visited > _budget || !_dead.Add(new StateKey(left, waiting, allowance)))
+        if (++_visited > _budget)
         {
             return false;
         }
-        var choices = new List<(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked)>();
+        // A state that failed with as much allowance or more fails again: its presses and
+        // what follows them depend only on the bubbles left and the tiles waiting, and less
+        // allowance only takes presses away. The first press, picked among the pressable and
+        // blind-safe, is never such a state.
+        var key = new StateKey(left, waiting);
+        if (!isFirst && _failedWith.TryGetValue(key, out var failedWith) && allowance <= failedWith)
+        {
+            return false;
+        }
+        var choices = new List<Choice>(left.Length);
         for (var bubble = 0; bubble < left.Length; bubble++)
         {
             if (!left[bubble] || (isFirst && !_pressable[bubble]))
             {
                 continue;
             }
-            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
+            if (PressInPlace(left, waiting, bubble, out var popped, out var blocked) && blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
             {
-                choices.Add((bubble, next.Left, next.Waiting, next.Popped, next.Blocked));
+                choices.Add(new Choice(bubble, (bool[])_remaining.Clone(), [.. _next], popped, blocked));
             }
         }
-        // Tiles falling clear first; then fewest tiles left waiting; then the press that brings
-        // down least (it keeps the formation's options open); then the lowest bubble.
-        choices.Sort((a, b) =>
-        {
-            var byBlocked = a.Blocked.CompareTo(b.Blocked);
-            if (byBlocked != 0)
-            {
-                return byBlocked;
-            }
-            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
-            if (byWaiting != 0)
-            {
-                return byWaiting;
-            }
-            if (_variation is { } variation)
-            {
-                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
-            }
-            var byPopped = a.Popped.CompareTo(b.Popped);
-            return byPopped != 0 ? byPopped : _positions[a.Bubble].Y.CompareTo(_positions[b.Bubble].Y);
-        });
+        choices.Sort(_choiceOrder);
         foreach (var choice in choices)
         {
             order.Add(choice.Bubble);
@@ -214,18 +220,49 @@ public sealed class PressSearch
                 return false;
             }
         }
+        if (!isFirst)
+        {
+            _failedWith[key] = _failedWith.TryGetValue(key, out var before) ? Math.Max(before, allowance) : allowance;
+        }
         return false;
     }
 
+    /// <summary>
+    /// Tiles falling clear first; then fewest tiles left waiting; then the press that brings
+    /// down least (it keeps the formation's options open); then the lowest bubble.
+    /// </summary>
+    private int CompareChoices(Choice a, Choice b)
+    {
+        var byBlocked = a.Blocked.CompareTo(b.Blocked);
+        if (byBlocked != 0)
+        {
+            return byBlocked;
+            }
+            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
+            if (byWaiting != 0)
+            {
+                return byWaiting;
+            }
+            if (_variation is { } variation)
+            {
+                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
+            }
+            var byPopped = a.Popped.CompareTo(b.Popped);
+            return byPopped != 0 ? byPopped : _positions[a.Bubble].Y.CompareTo(_positions[b.Bubble].Y);
+    }
+
     /// <summary>The press is safe whatever the hidden tiles it drops turn out to be.</summary>
-    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase?.Press(left, waiting, pressed) is not null || _worstCase is null;
+    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase is null || _worstCase.PressInPlace(left, waiting, pressed, out _, out _);
 
     /// <summary>
     /// The tiles waiting once <paramref name="tiles"/> have landed together and their combos are
     /// collected, as the tray's row takes them (the waiting tiles packed from the left, kind by
     /// kind); null when the tray loses.
     /// </summary>
-    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
+    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles) => LandInPlace(waiting, tiles) ? [.. _next] : null;
+
+    /// <summary><see cref="Land"/> into <see cref="_next"/>, which the next landing overwrites.</summary>
+    private bool LandInPlace(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
     {
         _row.Clear();
         for (var i = 0; i < waiting.Count && i < _row.SlotCount; i++)
@@ -234,13 +271,13 @@ public sealed class PressSearch
         }
         if (waiting.Count > _row.SlotCount)
         {
-            return null;
+            return false;
         }
         foreach (var kind in tiles)
         {
             if (_row.Land(kind, _comboSize, _moves).Loses)
             {
-                return null;
+                return false;
             }
         }
         _row.RemoveCollected();
@@ -254,7 +291,7 @@ public sealed class PressSearch
             }
         }
         next.Sort();
-        return [.. next];
+        return true;
     }
 
     /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
@@ -278,7 +315,8 @@ public sealed class PressSearch
     /// </summary>
     private bool[] Hanging(bool[] left, int popped)
     {
-        var hanging = new bool[left.Length];
+        var hanging = _remaining;
+        Array.Clear(hanging);
         var queue = _queue;
         int head = 0, tail = 0;
         for (var i = 0; i < left.Length; i++)
@@ -312,15 +350,16 @@ public sealed class PressSearch
         return sorted;
     }
 
+    private readonly record struct Choice(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked);
+
     private readonly struct StateKey : IEquatable<StateKey>
     {
         private readonly ulong[] _bits;
         private readonly int _hash;
 
-        public StateKey(bool[] left, int[] waiting, int allowance)
+        public StateKey(bool[] left, int[] waiting)
         {
-            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length + 1];
-            _bits[^1] = (ulong)allowance;
+            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length];
             for (var i = 0; i < left.Length; i++)
             {
                 if (left[i])
