@@ -37,6 +37,11 @@ public sealed class PressSearch
     // Reused by every press.
     private readonly int[] _queue;
     private readonly bool[] _remaining;
+    private readonly bool[] _isHolder;
+    private readonly int[] _order;
+    private readonly int[] _low;
+    private readonly int[] _parent;
+    private readonly int[] _nextNeighbour;
     private readonly List<int> _falling = new();
     private readonly List<int> _tiles = new();
     private readonly List<int> _next = new();
@@ -92,6 +97,11 @@ public sealed class PressSearch
         }
         _queue = new int[count];
         _remaining = new bool[count];
+        _isHolder = new bool[count];
+        _order = new int[count];
+        _low = new int[count];
+        _parent = new int[count];
+        _nextNeighbour = new int[count];
         _choiceOrder = CompareChoices;
         _nearerFirst = (a, b) => Vector2.DistanceSquared(_positions[a], _pressedAt).CompareTo(Vector2.DistanceSquared(_positions[b], _pressedAt));
     }
@@ -137,9 +147,10 @@ public sealed class PressSearch
     /// <see cref="Press"/> into the search's own storage, which the next press overwrites: the
     /// bubbles left in <see cref="_remaining"/>, the tiles waiting in <see cref="_next"/>; false when the press loses.
     /// </summary>
-    private bool PressInPlace(bool[] left, IReadOnlyList<int> waiting, int pressed, out int popped, out int blocked)
+    /// <param name="popsAlone">The pressed bubble is known to hold no other bubble to an anchor (see <see cref="FindHolders"/>).</param>
+    private bool PressInPlace(bool[] left, IReadOnlyList<int> waiting, int pressed, out int popped, out int blocked, bool popsAlone = false)
     {
-        var remaining = Hanging(left, pressed);
+        var remaining = popsAlone ? Without(left, pressed) : Hanging(left, pressed);
         var falling = _falling;
         falling.Clear();
         for (var i = 0; i < left.Length; i++)
@@ -195,13 +206,14 @@ public sealed class PressSearch
             return false;
         }
         var choices = new List<Choice>(left.Length);
+        var holdersKnown = FindHolders(left);
         for (var bubble = 0; bubble < left.Length; bubble++)
         {
             if (!left[bubble] || (isFirst && !_pressable[bubble]))
             {
                 continue;
             }
-            if (PressInPlace(left, waiting, bubble, out var popped, out var blocked) && blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
+            if (PressInPlace(left, waiting, bubble, out var popped, out var blocked, popsAlone: holdersKnown && !_isHolder[bubble]) && blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
             {
                 choices.Add(new Choice(bubble, (bool[])_remaining.Clone(), [.. _next], popped, blocked));
             }
@@ -341,6 +353,89 @@ public sealed class PressSearch
             }
         }
         return hanging;
+    }
+
+    /// <summary><paramref name="left"/> without <paramref name="popped"/>, in the search's own storage.</summary>
+    private bool[] Without(bool[] left, int popped)
+    {
+        left.AsSpan().CopyTo(_remaining);
+        _remaining[popped] = false;
+        return _remaining;
+    }
+
+    /// <summary>
+    /// Marks in <see cref="_isHolder"/> the bubbles of <paramref name="left"/> whose pop would cut
+    /// another off from every anchor: the cut vertices of the links between the bubbles left,
+    /// with the anchors all tied to one root, found in one depth-first walk. Any other bubble pops
+    /// alone. False, and nothing known, when some bubble of <paramref name="left"/> already hangs
+    /// from no anchor. A bubble may be marked that holds nothing (two links between the same two
+    /// bubbles count as one): it is then only searched the long way.
+    /// </summary>
+    private bool FindHolders(bool[] left)
+    {
+        var count = left.Length;
+        Array.Clear(_isHolder);
+        Array.Clear(_order);
+        var reached = 0;
+        var time = 0;
+        for (var anchor = 0; anchor < count; anchor++)
+        {
+            if (!left[anchor] || !_anchored[anchor] || _order[anchor] != 0)
+            {
+                continue;
+            }
+            // The root (every anchor's common holder) counts as order 0; this anchor is its child.
+            _order[anchor] = _low[anchor] = ++time;
+            _parent[anchor] = -1;
+            _nextNeighbour[anchor] = _neighbourStart[anchor];
+            reached++;
+            var at = anchor;
+            while (at >= 0)
+            {
+                if (_nextNeighbour[at] < _neighbourStart[at + 1])
+                {
+                    var other = _neighbours[_nextNeighbour[at]++];
+                    if (!left[other] || other == _parent[at])
+                    {
+                        continue;
+                    }
+                    if (_order[other] == 0)
+                    {
+                        _order[other] = _low[other] = ++time;
+                        _parent[other] = at;
+                        _nextNeighbour[other] = _neighbourStart[other];
+                        reached++;
+                        // An anchor met inside another's walk is tied to the root as well.
+                        if (_anchored[other])
+                        {
+                            _low[other] = 0;
+                        }
+                        at = other;
+                    }
+                    else
+                    {
+                        _low[at] = Math.Min(_low[at], _order[other]);
+                    }
+                    continue;
+                }
+                var parent = _parent[at];
+                if (parent >= 0)
+                {
+                    _low[parent] = Math.Min(_low[parent], _low[at]);
+                    if (_low[at] >= _order[parent])
+                    {
+                        _isHolder[parent] = true;
+                    }
+                }
+                at = parent;
+            }
+        }
+        var leftCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            leftCount += left[i] ? 1 : 0;
+        }
+        return reached == leftCount;
     }
 
     private static int[] Sorted(IReadOnlyList<int> waiting)
