@@ -47,6 +47,8 @@ public sealed class PressSearch
     private readonly List<int> _next = new();
     private readonly Comparison<int> _nearerFirst;
     private readonly Comparison<Choice> _choiceOrder;
+    private readonly List<List<Choice>> _choicesAt = new();
+    private readonly List<bool[]> _leftAt = new();
     private Vector2 _pressedAt;
     private readonly int _budget;
     private int _visited;
@@ -205,7 +207,15 @@ public sealed class PressSearch
         {
             return false;
         }
-        var choices = new List<Choice>(left.Length);
+        // Storage by depth: a state's presses and its children's bubbles left live only while it is searched.
+        var depth = order.Count;
+        while (_choicesAt.Count <= depth + 1)
+        {
+            _choicesAt.Add(new List<Choice>(left.Length));
+            _leftAt.Add(new bool[left.Length]);
+        }
+        var choices = _choicesAt[depth];
+        choices.Clear();
         var holdersKnown = FindHolders(left);
         for (var bubble = 0; bubble < left.Length; bubble++)
         {
@@ -215,14 +225,18 @@ public sealed class PressSearch
             }
             if (PressInPlace(left, waiting, bubble, out var popped, out var blocked, popsAlone: holdersKnown && !_isHolder[bubble]) && blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
             {
-                choices.Add(new Choice(bubble, (bool[])_remaining.Clone(), [.. _next], popped, blocked));
+                choices.Add(new Choice(bubble, holdersKnown && !_isHolder[bubble], _next.Count, popped, blocked));
             }
         }
         choices.Sort(_choiceOrder);
         foreach (var choice in choices)
         {
             order.Add(choice.Bubble);
-            if (Search(choice.Left, choice.Waiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
+            // The press again, now that it is its turn: cheaper than keeping every outcome.
+            PressInPlace(left, waiting, choice.Bubble, out _, out _, choice.PopsAlone);
+            var childLeft = _leftAt[depth + 1];
+            _remaining.AsSpan().CopyTo(childLeft);
+            if (Search(childLeft, [.. _next], allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
             {
                 return true;
             }
@@ -250,7 +264,7 @@ public sealed class PressSearch
         {
             return byBlocked;
             }
-            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
+            var byWaiting = a.WaitingCount.CompareTo(b.WaitingCount);
             if (byWaiting != 0)
             {
                 return byWaiting;
@@ -445,7 +459,8 @@ public sealed class PressSearch
         return sorted;
     }
 
-    private readonly record struct Choice(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked);
+    /// <summary>A press a state may take, by what the search orders them; <see cref="PopsAlone"/> as <see cref="FindHolders"/> found it.</summary>
+    private readonly record struct Choice(int Bubble, bool PopsAlone, int WaitingCount, int Popped, int Blocked);
 
     private readonly struct StateKey : IEquatable<StateKey>
     {
