@@ -49,6 +49,7 @@ public sealed class PressSearch
     private readonly Comparison<Choice> _choiceOrder;
     private readonly List<List<Choice>> _choicesAt = new();
     private readonly List<bool[]> _leftAt = new();
+    private readonly List<int[][]> _waitingAt = new();
     private Vector2 _pressedAt;
     private readonly int _budget;
     private int _visited;
@@ -207,12 +208,14 @@ public sealed class PressSearch
         {
             return false;
         }
-        // Storage by depth: a state's presses and its children's bubbles left live only while it is searched.
+        // Storage by depth: a state's presses and its children's bubbles left and tiles waiting
+        // (by their number) live only while it is searched.
         var depth = order.Count;
         while (_choicesAt.Count <= depth + 1)
         {
             _choicesAt.Add(new List<Choice>(left.Length));
             _leftAt.Add(new bool[left.Length]);
+            _waitingAt.Add(new int[_row.SlotCount + 1][]);
         }
         var choices = _choicesAt[depth];
         choices.Clear();
@@ -236,7 +239,9 @@ public sealed class PressSearch
             PressInPlace(left, waiting, choice.Bubble, out _, out _, choice.PopsAlone);
             var childLeft = _leftAt[depth + 1];
             _remaining.AsSpan().CopyTo(childLeft);
-            if (Search(childLeft, [.. _next], allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
+            var childWaiting = _waitingAt[depth + 1][_next.Count] ??= new int[_next.Count];
+            _next.CopyTo(childWaiting);
+            if (Search(childLeft, childWaiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
             {
                 return true;
             }
