@@ -5,14 +5,18 @@ using BenchmarkDotNet.Columns;
 using Perfolizer.Mathematics.OutlierDetection;
 using Popfall.Benchmarks.Columns;
 using Popfall.Benchmarks.Levels;
+using Popfall.Game;
+using Popfall.Tools;
 
 namespace Popfall.Benchmarks.Frames;
 
 /// <summary>
-/// Frame times and garbage over 3,000 frames of 1/60 s (50 s of play) on a 200-bubble formation:
-/// at rest, and with the lowest bubble pressed once a second. Each operation is one frame, none
-/// is thrown away as an outlier, so the percentiles are those of the frames a player sees.
-/// Bubbles hold three tiles of a kind, so every press is a combo and the row never fills.
+/// Frame times and garbage over 3,000 frames of 1/60 s (50 s of play): at rest, and with the
+/// lowest bubble pressed once a second. Each operation is one frame, none is thrown away as an
+/// outlier, so the percentiles are those of the frames a player sees. Two formations: 200
+/// bubbles of three tiles of a kind, so that every press is a combo and the row never fills;
+/// and level 4 as shipped, every phase of it, started again (outside the measured frames)
+/// whenever it is won or lost.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Spread))]
@@ -22,15 +26,33 @@ namespace Popfall.Benchmarks.Frames;
 [Outliers(OutlierMode.DontRemove)]
 public class FrameSpreadBenchmarks
 {
+    public const string Honeycomb = "200 bubbles";
+    public const string ShippedLevel = "level-04";
+
     private const int FramesPerPress = 60;
     private LevelRun _run = null!;
     private int _frame;
 
+    [Params(Honeycomb, ShippedLevel)]
+    public string Formation { get; set; } = Honeycomb;
+
     [GlobalSetup]
-    public void Setup() => _run = LevelRun.OfSize(200, tilesPerBubble: 3);
+    public void Setup() => _run = Formation == Honeycomb
+        ? LevelRun.OfSize(200, tilesPerBubble: 3)
+        : LevelRun.Of(BenchFormations.ShippedLevels().Single(level => level.Name == Formation));
 
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();
+
+    /// <summary>A level that ended is started again before the next frame, not inside it.</summary>
+    [IterationSetup]
+    public void KeepPlaying()
+    {
+        if (!_run.IsPlaying)
+        {
+            _run.Restart();
+        }
+    }
 
     [Benchmark(Baseline = true)]
     public void AtRest() => _run.Host.Step();
@@ -38,7 +60,7 @@ public class FrameSpreadBenchmarks
     [Benchmark]
     public void PressASecond()
     {
-        if (++_frame % FramesPerPress == 0 && _run.LowestBubble() is { } bubble)
+        if (++_frame % FramesPerPress == 0 && GameManager.Instance is { } manager && LowestBubbleBot.LowestBubble(manager) is { } bubble)
         {
             LevelRun.Press(bubble);
         }

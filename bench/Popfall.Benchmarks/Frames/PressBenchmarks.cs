@@ -25,7 +25,13 @@ public class PressBenchmarks
     public int Bubbles { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _run = LevelRun.OfSize(Bubbles, tilesPerBubble: 3);
+    public void Setup()
+    {
+        _run = LevelRun.OfSize(Bubbles, tilesPerBubble: 3);
+        // The headless host's silent device records every play for tests to read, in a list that
+        // doubles as plays pile up; the game on a machine without a sound card keeps no record.
+        _run.Engine.Audio.UseDevice(null);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _run.Dispose();
@@ -34,11 +40,24 @@ public class PressBenchmarks
     public void NextPress()
     {
         _run.Host.Step(FramesBetween);
+        ForgetLog();
         _target = _run.LowestBubble() ?? throw new InvalidOperationException("The formation ran out of bubbles");
     }
 
     [IterationSetup(Target = nameof(FrameWithoutPress))]
-    public void NextFrame() => _run.Host.Step(FramesBetween);
+    public void NextFrame()
+    {
+        _run.Host.Step(FramesBetween);
+        ForgetLog();
+    }
+
+    /// <summary>
+    /// The headless host keeps every log line for tests to read; its list doubling as lines pile
+    /// up (16 KB at the 1,024th) would be counted against whichever frame wrote that line. The
+    /// game's own log keeps nothing, so the lines written so far are dropped before each frame
+    /// (the list keeps its room).
+    /// </summary>
+    private void ForgetLog() => _run.Host.Log.Clear();
 
     [Benchmark(Baseline = true)]
     public void FrameWithoutPress() => _run.Host.Step();

@@ -29,9 +29,18 @@ public sealed class LevelRun : IDisposable
             });
         });
         Host = new HeadlessHost(new EngineOptions { Scenes = [scene], ContentDirectory = ContentLocator.Find(), Seed = seed }, frameTime);
+        Restart();
+    }
+
+    /// <summary>Whether the level is being played: it has a formation and is neither won nor lost.</summary>
+    public bool IsPlaying => GameManager.Instance is { Formation: not null, State: GameState.Playing };
+
+    /// <summary>Loads the level scene afresh and lets the formation slide in and settle.</summary>
+    public void Restart()
+    {
         Host.LoadScene(0);
         Host.RunFor(SettleSeconds);
-        if (Manager.Formation is null || Manager.State != GameState.Playing)
+        if (!IsPlaying)
         {
             throw new InvalidOperationException("The level did not start: " + string.Join("; ", Host.Log.Entries.Select(e => e.Message)));
         }

@@ -65,6 +65,10 @@ public static class LevelScene
                 built.Add(new BuiltPart(slot.Role, part.Name, part.Make()));
             }
         }
+        if (options.LevelFaults is not null)
+        {
+            RootOf(built, "HUD").GetComponent<GameCanvas>()?.HideLevelBar();
+        }
         var formationPoint = RootOf(built, "formation point");
         var collectorPoint = RootOf(built, "collector point");
         // Made from a template, so its data is in place before it wakes wherever the scene is built.

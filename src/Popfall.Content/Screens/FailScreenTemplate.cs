@@ -25,7 +25,11 @@ public static class FailScreenTemplate
         var screen = root.AddComponent<FailScreen>();
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Fail, CardHeight, 760f, Headline);
 
-        FullTray(card.transform);
+        screen.rowPicture = FullTray(card.transform);
+        foreach (var kind in TileKinds.All)
+        {
+            screen.tileFaces[kind.Name] = ScreenTileSprites.For(kind);
+        }
 
         var caption = UiBuilder.Label("Caption", card.transform, OfferCaption, 44f, FontStyle.Normal, ScreenPalette.SoftInk);
         caption.rectTransform.sizeDelta = new Vector2(760f, 60f);
@@ -52,12 +56,13 @@ public static class FailScreenTemplate
         retry.onClick.AddListener(screen.TryAgainPressed);
     }
 
-    /// <summary>A row the game could really lose with: the shipped kinds, never three of one.</summary>
+    /// <summary>A row the game could really lose with, never three of one: shown until the screen puts the player's own row in its place.</summary>
     private static readonly TileKind[] FullRow = [TileKinds.Heart, TileKinds.Heart, TileKinds.Star, TileKinds.Drop, TileKinds.Drop, TileKinds.Leaf];
 
-    /// <summary>The tray with a tile in every well and an alarm badge: what went wrong, at a glance.</summary>
-    private static void FullTray(Transform card)
+    /// <summary>The tray with a tile in every well and an alarm badge: what went wrong, at a glance. Returns the tiles, left to right.</summary>
+    private static List<Image> FullTray(Transform card)
     {
+        var tiles = new List<Image>();
         const int wells = 6;
         const float well = 92f;
         const float gap = 12f;
@@ -76,6 +81,7 @@ public static class FailScreenTemplate
             hole.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(well, well));
             var tile = ScreenTileSprites.Tile("Tile", hole.transform, FullRow[i], well - 4f, sad: true);
             tile.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), tile.rectTransform.sizeDelta);
+            tiles.Add(tile);
         }
         var alarm = UiBuilder.Decoration("Alarm", tray.transform, ScreenPalette.Fail, 38f);
         alarm.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(76f, 76f), new Vector2(0.5f, 0.5f));
@@ -84,5 +90,6 @@ public static class FailScreenTemplate
         alarm.outlineColor = Color.White;
         var mark = UiBuilder.Title("Mark", alarm.transform, "!", 58f, Color.White);
         mark.rectTransform.Stretch(top: 4f);
+        return tiles;
     }
 }

@@ -6,8 +6,8 @@ namespace Popfall.Content.Screens;
 /// The level scene's HUD: a top bar over the first 8 % of the screen with the restart button on
 /// the left, the level title in the middle with the phase row beneath it, and the currency
 /// counter and the settings button on the right; the fever meter hangs just under the bar. In
-/// the authoring environment two small buttons beside the title step to the previous and next
-/// level. The keyboard's habits (Escape, M, F11) live on the HUD too.
+/// the authoring environment two small buttons left of the title step to the previous and next
+/// level (the right of the title is the counter's, whose coin reaches close to it). The keyboard's habits (Escape, M, F11) live on the HUD too.
 /// </summary>
 public static class HudCanvas
 {
@@ -19,6 +19,11 @@ public static class HudCanvas
     private const float Margin = 30f;
     private const float ButtonSize = 108f;
     private const float CounterWidth = 240f;
+
+    /// <summary>The middle of the authoring step button nearer the title, left of the screen's middle, clear of a three-digit title.</summary>
+    private const float StepButtonNearX = 200f;
+
+    private const float StepButtonPitch = 84f;
 
     /// <summary>The fever meter's middle, below the bar's lower edge.</summary>
     private const float FeverBelowBar = 52f;
@@ -36,6 +41,7 @@ public static class HudCanvas
         bar.rectTransform.anchorMax = Vector2.One;
         bar.rectTransform.offsetMin = Vector2.Zero;
         bar.rectTransform.offsetMax = Vector2.Zero;
+        hud.levelBar = bar.gameObject;
 
         RoundButton("RestartButton", bar.transform, IconSprites.Restart, ButtonSize, new Vector2(0f, 0.5f), Margin, hud.RestartPressed);
         RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonPressed);
@@ -45,8 +51,8 @@ public static class HudCanvas
         if (Application.isAuthoringEnvironment)
         {
             var switcher = bar.gameObject.AddComponent<UI_LevelSwitcher>();
-            SmallStepButton("PreviousLevelButton", bar.transform, IconSprites.Previous, -1f, switcher.MoveLeft);
-            SmallStepButton("NextLevelButton", bar.transform, IconSprites.Next, 1f, switcher.MoveRight);
+            SmallStepButton("PreviousLevelButton", bar.transform, IconSprites.Previous, -StepButtonNearX - StepButtonPitch, switcher.MoveLeft);
+            SmallStepButton("NextLevelButton", bar.transform, IconSprites.Next, -StepButtonNearX, switcher.MoveRight);
         }
         var fever = FeverMeterTemplate.Build(root.transform, new Vector2(0f, 0f));
         var feverRect = RectTransform.Of(fever.gameObject);
@@ -109,7 +115,8 @@ public static class HudCanvas
 
     private static void LevelTitle(Transform bar)
     {
-        var title = UiBuilder.Title("LevelTitle", bar, "Level", 66f, Color.White);
+        // Empty until the level starts and names its number.
+        var title = UiBuilder.Title("LevelTitle", bar, "", 66f, Color.White);
         title.wordWrap = false;
         title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 90f));
         var displayer = title.gameObject.AddComponent<UI_LevelDisplayer>();
@@ -150,10 +157,10 @@ public static class HudCanvas
         return button;
     }
 
-    private static void SmallStepButton(string name, Transform bar, Sprite icon, float direction, Action onClick)
+    private static void SmallStepButton(string name, Transform bar, Sprite icon, float x, Action onClick)
     {
         var face = UiBuilder.Picture(name, bar, Color.White.WithAlpha(0.12f), 34f);
-        face.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(direction * 196f, 20f), new Vector2(68f, 68f));
+        face.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 20f), new Vector2(68f, 68f));
         face.edgeHeight = 5f;
         face.edgeColor = Color.Black.WithAlpha(0.2f);
         UiBuilder.Icon("Icon", face.transform, icon, new Vector2(40f, 40f));

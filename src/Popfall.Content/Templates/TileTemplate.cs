@@ -68,6 +68,7 @@ public sealed class TileTemplate
         tile.dropEffect = dropEffect;
         tile.dropMinRotateForce = new Vector3(0f, 0f, -240f);
         tile.dropMaxRotateForce = new Vector3(0f, 0f, 240f);
+        tile.PrepareFall();
         return tile;
     }
 

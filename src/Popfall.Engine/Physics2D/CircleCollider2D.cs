@@ -4,7 +4,14 @@ namespace Popfall.Engine;
 
 public sealed class CircleCollider2D : Collider2D
 {
-    private float _radius = 0.5f;
+    private const float DefaultRadius = 0.5f;
+
+    private float _radius = DefaultRadius;
+
+    public CircleCollider2D()
+        : base(new CircleShape(DefaultRadius, 1f))
+    {
+    }
 
     /// <summary>In the object's local units; the world radius grows with the larger of its x and y scales.</summary>
     public float radius

@@ -20,6 +20,9 @@ public abstract class Collider2D : Behaviour
     private bool _hasWarnedDegenerate;
 
     internal Fixture? Fixture;
+    // Made with the component by the shapes that can be resized in place, so that a collider laid
+    // out ahead and switched on later allocates nothing then; used for the first attachment only.
+    private Fixture? _unusedFixture;
     internal Rigidbody2D? Owner;
     internal Body? StaticBody;
     internal bool IsRefreshQueued;
@@ -32,8 +35,12 @@ public abstract class Collider2D : Behaviour
     /// <summary>Shapes smaller than this (in world units) have no area and stay out of the world.</summary>
     private protected const float MinimumExtent = 1e-4f;
 
-    private protected Collider2D()
+    private protected Collider2D(Shape? unusedShape = null)
     {
+        if (unusedShape is not null)
+        {
+            _unusedFixture = new Fixture(unusedShape);
+        }
     }
 
     /// <summary>Reports overlaps through the trigger callbacks and pushes nothing.</summary>
@@ -212,8 +219,10 @@ public abstract class Collider2D : Behaviour
     {
         var owner = FindOwner();
         var frameTransform = owner?.transform ?? transform;
-        var shape = CreateShape(new ShapeFrame(transform, frameTransform));
-        if (shape is null)
+        var frame = new ShapeFrame(transform, frameTransform);
+        var fixture = TakeUnusedFixture(frame);
+        var shape = fixture is null ? CreateShape(frame) : null;
+        if (fixture is null && shape is null)
         {
             // A zero scale is a normal moment of an animation; a zero size is a mistake worth a word.
             if (!HasSize && !_hasWarnedDegenerate)
@@ -236,13 +245,11 @@ public abstract class Collider2D : Behaviour
             StaticBody = World.CreateStaticBody(transform);
             body = StaticBody;
         }
-        Fixture = new Fixture(shape)
-        {
-            Tag = this,
-            IsSensor = _isTrigger,
-            Friction = _friction,
-            Restitution = _bounciness,
-        };
+        Fixture = fixture ?? new Fixture(shape!);
+        Fixture.Tag = this;
+        Fixture.IsSensor = _isTrigger;
+        Fixture.Friction = _friction;
+        Fixture.Restitution = _bounciness;
         body.Add(Fixture);
         Owner = owner;
         owner?.OnColliderAttached(this);
@@ -251,6 +258,18 @@ public abstract class Collider2D : Behaviour
         {
             World.Track(this);
         }
+    }
+
+    /// <summary>The fixture made with the component, resized to the present shape, or null when there is none or the shape has no area.</summary>
+    private Fixture? TakeUnusedFixture(in ShapeFrame frame)
+    {
+        var unused = _unusedFixture;
+        if (unused is null || !TryReshape(unused.Shape, frame))
+        {
+            return null;
+        }
+        _unusedFixture = null;
+        return unused;
     }
 
     internal void Detach()

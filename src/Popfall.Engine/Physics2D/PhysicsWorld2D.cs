@@ -310,8 +310,16 @@ public sealed class PhysicsWorld2D
         }
     }
 
-    internal Body CreateBody(Vector2 position, float angle, BodyType type) =>
-        _world.CreateBody(position.ToAether(), angle, type);
+    /// <summary>Puts <paramref name="unused"/>, or a new body, into the world, as the library's own CreateBody does.</summary>
+    internal Body CreateBody(Body? unused, Vector2 position, float angle, BodyType type)
+    {
+        var body = unused ?? new Body();
+        body.Position = position.ToAether();
+        body.Rotation = angle;
+        body.BodyType = type;
+        _world.Add(body);
+        return body;
+    }
 
     internal Body CreateStaticBody(Transform at) =>
         _world.CreateBody(PlanarPose.Position(at).ToAether(), PlanarPose.TwistOf(at.rotation), BodyType.Static);

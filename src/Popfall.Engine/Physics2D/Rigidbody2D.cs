@@ -33,6 +33,10 @@ public sealed class Rigidbody2D : Behaviour
     private Vector3 _syncedScale;
 
     internal Body? Body;
+    // The library's body is made with the component, so that a body laid out ahead and switched
+    // on later (a tile that falls when its bubble pops) allocates nothing then; a body switched
+    // on again after leaving the world is made afresh.
+    private Body? _unusedBody = new();
     internal readonly List<Collider2D> AttachedColliders = new();
     internal readonly List<Joint2D> LinkedJoints = new();
     internal bool IsRefreshQueued;
@@ -356,7 +360,8 @@ public sealed class Rigidbody2D : Behaviour
         var t = transform;
         var at = PlanarPose.Position(t);
         var angle = PlanarPose.TwistOf(t.rotation);
-        var body = World.CreateBody(at, angle, WantedType);
+        var body = World.CreateBody(_unusedBody, at, angle, WantedType);
+        _unusedBody = null;
         body.Tag = this;
         body.IgnoreCCD = _isKinematic;
         body.LinearDamping = _linearDrag;

@@ -4,7 +4,9 @@ namespace Popfall.Game;
 
 /// <summary>
 /// Tells the analytics how each level goes: one start per load of the level scene, and one end
-/// per win, loss or restart, with the currency earned so far in the level as its score.
+/// per win, loss or restart, with the currency earned so far in the level as its score. A win's
+/// score also counts the coins of the combo that won it, which are paid just after the win is
+/// decided: the score is what the win screen shows the player.
 /// </summary>
 public sealed class GameEventsManager : Behaviour
 {
@@ -37,15 +39,11 @@ public sealed class GameEventsManager : Behaviour
         Quillet.OnGameStarted(LevelNo);
     }
 
-    public void LogGameWon() => LogFinished(true);
+    public void LogGameWon() => LogFinished(true, Saturating.Add(EarnedThisLevel, CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0));
 
-    public void LogGameLost() => LogFinished(false);
+    public void LogGameLost() => LogFinished(false, EarnedThisLevel);
 
-    public void LogLevelRestart() => LogFinished(false);
+    public void LogLevelRestart() => LogFinished(false, EarnedThisLevel);
 
-    private void LogFinished(bool levelComplete)
-    {
-        var score = EarnedThisLevel;
-        Quillet.OnGameFinished(levelComplete, score, LevelNo);
-    }
+    private void LogFinished(bool levelComplete, uint score) => Quillet.OnGameFinished(levelComplete, score, LevelNo);
 }

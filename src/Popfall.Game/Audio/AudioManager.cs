@@ -3,10 +3,11 @@ using System.Collections;
 namespace Popfall.Game;
 
 /// <summary>
-/// The level scene's sound player. Every effect gets a short-lived object of its own, so effects
-/// overlap freely and a sound that has started plays to its end across a scene reload (a button's
-/// click is heard over the reload it causes). A burst of one clip within a fiftieth of a second
-/// (several tiles popping in one frame) is heard once.
+/// The level scene's sound player. Every effect gets an object of its own for as long as it
+/// plays, so effects overlap freely and a sound that has started plays to its end across a scene
+/// reload (a button's click is heard over the reload it causes); the objects of ended sounds are
+/// used again. A burst of one clip within a fiftieth of a second (several tiles popping in one
+/// frame) is heard once.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -52,6 +53,8 @@ public sealed class AudioManager : Behaviour
     public AudioData extraMovesBought = new();
     public AudioData button = new();
 
+    private readonly Stack<SoundObject> _idleSounds = new();
+    private readonly Dictionary<AudioClip, string> _soundNames = new();
     private float _nextBubblePopTime = float.NegativeInfinity;
     private string _lastPlayedAudioName = "";
     private float _lastPlayedAudioTime = float.NegativeInfinity;
@@ -168,8 +171,8 @@ public sealed class AudioManager : Behaviour
             return;
         }
 
-        var soundObject = new GameObject(SoundObjectPrefix + clip.name + ")");
-        var source = soundObject.AddComponent<AudioSource>();
+        var sound = TakeSoundObject(SoundNameFor(clip));
+        var source = sound.Source;
         source.playOnAwake = false;
         source.pitch = pitch;
         source.clip = clip;
@@ -186,10 +189,37 @@ public sealed class AudioManager : Behaviour
         }
 
         var lifetime = selfDestroyAfter < NoForcedLifetime ? clip.length + LingerAfterClip : selfDestroyAfter;
-        DontDestroyOnLoad(soundObject);
-        Destroy(soundObject, lifetime);
+        sound.Live(lifetime);
 
         _lastPlayedAudioName = clip.name;
         _lastPlayedAudioTime = now;
+    }
+
+    /// <summary>A sound object that waits beneath this player, or a new one.</summary>
+    private SoundObject TakeSoundObject(string name)
+    {
+        while (_idleSounds.Count > 0)
+        {
+            var idle = _idleSounds.Pop();
+            if (idle.IsAlive())
+            {
+                idle.Reuse(name);
+                return idle;
+            }
+        }
+        return SoundObject.Make(this, name);
+    }
+
+    /// <summary>A sound object of this player whose sound has ended, switched off beneath it.</summary>
+    internal void TakeBack(SoundObject sound) => _idleSounds.Push(sound);
+
+    private string SoundNameFor(AudioClip clip)
+    {
+        if (!_soundNames.TryGetValue(clip, out var name))
+        {
+            name = SoundObjectPrefix + clip.name + ")";
+            _soundNames.Add(clip, name);
+        }
+        return name;
     }
 }

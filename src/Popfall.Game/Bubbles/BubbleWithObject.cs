@@ -20,6 +20,8 @@ public sealed class BubbleWithObject : PlayerTile
 
     private static readonly EngineLocal<List<TileHiddenBox>> HiddenBoxes = new(() => new List<TileHiddenBox>());
 
+    private static readonly EngineLocal<List<DistanceJoint2D>> OwnJoints = new(() => new List<DistanceJoint2D>());
+
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedStaticEvent = new();
     private static readonly EngineEvent<Action<BubbleWithObject>> PoppedWithTapEvent = new();
 
@@ -156,10 +158,14 @@ public sealed class BubbleWithObject : PlayerTile
             return;
         }
         IsPopped = true;
-        foreach (var joint in TileHelper.GetJointsAttachedTo(this))
+        // Destroying only queues the joints for the end of the frame: no other pop begins while the kept list is in use.
+        var joints = OwnJoints.Value;
+        gameObject.GetComponents(joints);
+        foreach (var joint in joints)
         {
             Destroy(joint);
         }
+        joints.Clear();
         foreach (var tile in TilesInside)
         {
             if (tile.IsAlive())

@@ -187,13 +187,19 @@ public sealed class GeneratorTile : PlayerTile
         _ => prefabs.Bubble1Prefab!,
     };
 
-    /// <summary>Switches the colliders on the active objects of the bubble, so that it is neither pressed nor hit while it emerges.</summary>
+    /// <summary>
+    /// Switches the colliders on the active objects of the bubble, so that it is neither pressed
+    /// nor hit while it emerges. Its tiles' own colliders are left off: they wait for the drop.
+    /// </summary>
     private void SetCollidersEnabled(BubbleWithObject bubble, bool isEnabled)
     {
         bubble.GetComponentsInChildren(_bubbleColliders);
         foreach (var collider in _bubbleColliders)
         {
-            collider.enabled = isEnabled;
+            if (collider.GetComponent<NormalTile>() is null)
+            {
+                collider.enabled = isEnabled;
+            }
         }
         _bubbleColliders.Clear();
     }

@@ -10,6 +10,13 @@ public sealed class PopDisconnectedBubbles : Behaviour
 {
     public const float DelayBetweenPops = 0.05f;
 
+    private static readonly WaitForSeconds BetweenPops = new(DelayBetweenPops);
+
+    // Kept between taps, so that a tap allocates nothing however many bubbles it cuts off.
+    private readonly List<BubbleWithObject> _cutOff = new();
+    private readonly Stack<List<BubbleWithObject>> _spareSequences = new();
+    private DistanceKey[] _keys = [];
+
     protected override void OnEnable() => BubbleWithObject.OnPoppedWithTap += CheckIfStillConnected;
 
     protected override void OnDisable() => BubbleWithObject.OnPoppedWithTap -= CheckIfStillConnected;
@@ -22,9 +29,12 @@ public sealed class PopDisconnectedBubbles : Behaviour
         {
             return;
         }
-        var disconnected = new List<BubbleWithObject>();
-        formation.FindCutOff(disconnected, except: bubblePopped);
-        StartCoroutine(Co_SequencedPop(NearestFirst(disconnected, poppedPos)));
+        _cutOff.Clear();
+        formation.FindCutOff(_cutOff, except: bubblePopped);
+        var sequence = _spareSequences.Count > 0 ? _spareSequences.Pop() : new List<BubbleWithObject>();
+        NearestFirst(_cutOff, poppedPos, sequence);
+        _cutOff.Clear();
+        StartCoroutine(Co_SequencedPop(sequence));
     }
 
     private IEnumerator Co_SequencedPop(List<BubbleWithObject> bubbles)
@@ -36,30 +46,39 @@ public sealed class PopDisconnectedBubbles : Behaviour
             {
                 bubble.TryPop();
             }
-            yield return new WaitForSeconds(DelayBetweenPops);
+            yield return BetweenPops;
         }
+        bubbles.Clear();
+        _spareSequences.Push(bubbles);
     }
 
     /// <summary>Sorted by distance from the tap, taken once; equal distances keep their order.</summary>
-    private static List<BubbleWithObject> NearestFirst(List<BubbleWithObject> bubbles, Vector3 from)
+    private void NearestFirst(List<BubbleWithObject> bubbles, Vector3 from, List<BubbleWithObject> sorted)
     {
-        var distances = new float[bubbles.Count];
-        var order = new int[bubbles.Count];
-        for (var i = 0; i < bubbles.Count; i++)
+        var count = bubbles.Count;
+        if (_keys.Length < count)
         {
-            distances[i] = Vector3.Distance(bubbles[i].CachedTransform.position, from);
-            order[i] = i;
+            _keys = new DistanceKey[Math.Max(count, _keys.Length * 2)];
         }
-        Array.Sort(order, (a, b) =>
+        for (var i = 0; i < count; i++)
         {
-            var byDistance = distances[a].CompareTo(distances[b]);
-            return byDistance != 0 ? byDistance : a.CompareTo(b);
-        });
-        var sorted = new List<BubbleWithObject>(bubbles.Count);
-        foreach (var i in order)
-        {
-            sorted.Add(bubbles[i]);
+            _keys[i] = new DistanceKey(Vector3.Distance(bubbles[i].CachedTransform.position, from), i);
         }
-        return sorted;
+        // Distance, then place: a total order, so the sort's own order of equal keys never shows.
+        Array.Sort(_keys, 0, count);
+        sorted.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            sorted.Add(bubbles[_keys[i].Index]);
+        }
+    }
+
+    private readonly record struct DistanceKey(float Distance, int Index) : IComparable<DistanceKey>
+    {
+        public int CompareTo(DistanceKey other)
+        {
+            var byDistance = Distance.CompareTo(other.Distance);
+            return byDistance != 0 ? byDistance : Index.CompareTo(other.Index);
+        }
     }
 }

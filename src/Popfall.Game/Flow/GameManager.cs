@@ -15,6 +15,9 @@ public sealed class GameManager : Behaviour
     private const float PhaseSlideDuration = 1f;
     private const float DelayBetweenPhases = 0.5f;
 
+    /// <summary>A spawn delayed by less than this comes at once.</summary>
+    private const float SpawnDelayWorthWaiting = 0.01f;
+
     private static readonly EngineEvent<Action<GameManager>> GameStartedEvent = new();
     private static readonly EngineEvent<Action> GameLostEvent = new();
     private static readonly EngineEvent<Action> GameWonEvent = new();
@@ -180,7 +183,7 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        if (Formation.AllBubbles.Count > 0)
+        if (Formation.HasBubbles)
         {
             return;
         }
@@ -296,15 +299,23 @@ public sealed class GameManager : Behaviour
     {
         var offset = info.offset;
         var point = anchor.position + offset.Z * anchor.forward + offset.Y * anchor.up + offset.X * anchor.right;
-        StartCoroutine(Co_SpawnWithDelay(info, anchor, point, anchor.rotation));
+        if (info.delay > SpawnDelayWorthWaiting)
+        {
+            StartCoroutine(Co_SpawnWithDelay(info, anchor, point, anchor.rotation));
+            return;
+        }
+        // No wait: spawned now, as the routine's first step would, without a routine to allocate.
+        Spawn(info, anchor, point, anchor.rotation);
     }
 
     private IEnumerator Co_SpawnWithDelay(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
     {
-        if (info.delay > 0.01f)
-        {
-            yield return new WaitForSeconds(info.delay);
-        }
+        yield return new WaitForSeconds(info.delay);
+        Spawn(info, anchor, point, rotation);
+    }
+
+    private static void Spawn(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
+    {
         // Effects, made at every pop and drop, are used again rather than made afresh.
         var spawned = GameEngine.Current.Pool.Spawn(info.prefab!, point, rotation);
         spawned.transform.localScale *= info.scaleMultiplier;

@@ -19,6 +19,9 @@ public sealed class LevelFormation : Behaviour
     public List<DistanceJoint2D> AllDistanceJoints => Collect<DistanceJoint2D>();
     public List<GeneratorTile> GeneratorTiles => Collect<GeneratorTile>();
 
+    /// <summary>Whether any bubble is left: the first one found answers, without a list of them all.</summary>
+    public bool HasBubbles => GetComponentInChildren<BubbleWithObject>() is not null;
+
     /// <summary>
     /// Fills <paramref name="cutOff"/> with the bubbles but <paramref name="except"/> (and not
     /// those of generators), in hierarchy order, that have no path of links to an anchor that has

@@ -1,8 +1,9 @@
-using System.Globalization;
-
 namespace Popfall.Game;
 
-/// <summary>The player's balance on the HUD; it pulses ("Boop") on every change, rewards and purchases alike.</summary>
+/// <summary>
+/// The player's balance on the HUD, cut short past five figures so that it stays inside its pill;
+/// it pulses ("Boop") on every change, rewards and purchases alike.
+/// </summary>
 public sealed class UI_CurrencyDisplayer : Behaviour
 {
     public static readonly int Boop = Animator.StringToHash("Boop");
@@ -30,7 +31,7 @@ public sealed class UI_CurrencyDisplayer : Behaviour
     {
         if (textMesh.IsAlive())
         {
-            textMesh.text = GameData.TotalPlayerCurrency.ToString(CultureInfo.InvariantCulture);
+            textMesh.text = CompactAmount.Of(GameData.TotalPlayerCurrency);
         }
         if (_animator.IsAlive())
         {

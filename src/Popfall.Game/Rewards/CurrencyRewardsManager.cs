@@ -43,6 +43,27 @@ public sealed class CurrencyRewardsManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// What the tiles already on their way out of the row will pay when they pop. A combo empties
+    /// the row, and so may win the level, 0.65 s after it is found, but pays only at 1.2 s.
+    /// </summary>
+    public uint CurrencyStillToBePaid()
+    {
+        if (_gameManager is null)
+        {
+            return 0;
+        }
+        var owed = 0u;
+        foreach (var tile in FindObjectsOfType<NormalTile>())
+        {
+            if (tile.IsBeingCollected && !tile.HasBeenCollected)
+            {
+                owed = Saturating.Add(owed, _gameManager.Config.CurrencyForNormalTile);
+            }
+        }
+        return owed;
+    }
+
     public void Initialize(GameManager gameManager) => _gameManager = gameManager;
 
     public void NormalCoinReward(NormalTile collected)

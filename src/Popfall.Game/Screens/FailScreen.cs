@@ -22,6 +22,12 @@ public sealed class FailScreen : Behaviour
     /// <summary>The greyed-out buy button, shown instead when the player cannot afford the price.</summary>
     public GameObject? buyDisabledBtn;
 
+    /// <summary>The tiles of the tray's picture, left to right; each shows the tile in that place of the lost row.</summary>
+    public List<Image> rowPicture = new();
+
+    /// <summary>The face a tile of each kind shows in <see cref="rowPicture"/>, by the kind's name.</summary>
+    public Dictionary<string, Sprite> tileFaces = new(StringComparer.Ordinal);
+
     private bool _isBought;
 
     private static uint Price => GameManager.Instance!.Config.BuyExtraMovesPrice;
@@ -40,12 +46,44 @@ public sealed class FailScreen : Behaviour
         {
             buyDisabledBtn.SetActive(!canAfford);
         }
+        ShowLostRow();
         var price = Price.ToString(CultureInfo.InvariantCulture);
         foreach (var text in priceTextMeshes)
         {
             if (text.IsAlive())
             {
                 text.text = price;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The picture shows the row the player lost with, from the left, as far as it has places: a
+    /// row of other kinds than the player's would tell them nothing. Without a row to read (a loss
+    /// not made by a full row) the picture keeps the tiles it was made with.
+    /// </summary>
+    private void ShowLostRow()
+    {
+        if (GameManager.Instance?.Collector is not { } collector || !collector.IsAlive())
+        {
+            return;
+        }
+        var row = collector.NormalTiles;
+        if (row.Count == 0)
+        {
+            return;
+        }
+        for (var i = 0; i < rowPicture.Count; i++)
+        {
+            if (!rowPicture[i].IsAlive())
+            {
+                continue;
+            }
+            var face = i < row.Count && row[i].Data is { } data && tileFaces.TryGetValue(data.name, out var known) ? known : null;
+            rowPicture[i].gameObject.SetActive(face is not null);
+            if (face is not null)
+            {
+                rowPicture[i].sprite = face;
             }
         }
     }

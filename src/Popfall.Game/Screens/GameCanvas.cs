@@ -8,6 +8,21 @@ public sealed class GameCanvas : Behaviour
     private GameManager? _gameManager;
     private Canvas? _canvas;
 
+    /// <summary>The bar of the level's controls and figures: restart, title, phases, balance, settings.</summary>
+    public GameObject? levelBar;
+
+    /// <summary>
+    /// Over level files with faults nothing is played: the bar's buttons would answer nothing and
+    /// its title would name no level, so it goes, leaving the notice of the faults and the keys.
+    /// </summary>
+    public void HideLevelBar()
+    {
+        if (levelBar.IsAlive())
+        {
+            levelBar.SetActive(false);
+        }
+    }
+
     public float scaleFactor => (_canvas ?? GetComponent<Canvas>())?.scaleFactor ?? 1f;
 
     protected override void OnEnable() => GameManager.OnGameStarted += OnLevelStarted;

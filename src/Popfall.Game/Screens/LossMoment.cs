@@ -5,7 +5,8 @@ namespace Popfall.Game;
 /// <summary>
 /// The moment a full row loses the level, told within the wait the rules already have before the
 /// restart or the fail screen: the tray shakes and takes on its alarm look, the faces in it turn
-/// sad, and a short message says what happened. It changes no timing of the loss.
+/// sad, and a short message says what happened. It changes no timing of the loss. A phase
+/// bought back clears the row and plays on, so the message goes with the row.
 /// </summary>
 public sealed class LossMoment : Behaviour
 {
@@ -29,9 +30,25 @@ public sealed class LossMoment : Behaviour
         }
     }
 
-    protected override void OnEnable() => GameManager.OnGameLost += Show;
+    protected override void OnEnable()
+    {
+        GameManager.OnGameLost += Show;
+        GameManager.OnHandledBuyExtraCoins += Hide;
+    }
 
-    protected override void OnDisable() => GameManager.OnGameLost -= Show;
+    protected override void OnDisable()
+    {
+        GameManager.OnGameLost -= Show;
+        GameManager.OnHandledBuyExtraCoins -= Hide;
+    }
+
+    public void Hide()
+    {
+        if (message.IsAlive())
+        {
+            message.SetActive(false);
+        }
+    }
 
     public void Show()
     {

@@ -65,6 +65,9 @@ public sealed class NormalTile : PlayerTile
     public CollectorSlot? SlotAttachedTo { get; set; }
 
     public bool IsBeingCollected { get; set; }
+
+    /// <summary>The tile has popped and paid its reward; it is gone at the end of the frame.</summary>
+    public bool HasBeenCollected { get; private set; }
     public bool IsInCollector { get; set; }
     public Rigidbody2D? Rigidbody { get; set; }
     public bool HasHitCollector { get; set; }
@@ -73,6 +76,8 @@ public sealed class NormalTile : PlayerTile
     private bool _hasDropped;
     private bool _isColliding;
     private AutoRotate? _autoRotater;
+    private Rigidbody2D? _fallBody;
+    private CircleCollider2D? _fallCollider;
 
     /// <summary>The tile's 1-based place in the combo it is collected with.</summary>
     public int ComboPlace => _defaultMultiplier;
@@ -97,20 +102,38 @@ public sealed class NormalTile : PlayerTile
         }
     }
 
+    /// <summary>
+    /// Lays out, switched off, the body, collider and spin the tile falls with, so that the drop
+    /// only switches them on. Meant for a tile being built, before it wakes; a tile without them
+    /// makes them when it drops.
+    /// </summary>
+    public void PrepareFall()
+    {
+        _fallBody = gameObject.AddComponent<Rigidbody2D>();
+        _fallBody.enabled = false;
+        _fallCollider = gameObject.AddComponent<CircleCollider2D>();
+        _fallCollider.radius = DropColliderRadius;
+        _fallCollider.enabled = false;
+        if (transform.childCount > 0)
+        {
+            _autoRotater = transform.GetChild(0).gameObject.AddComponent<AutoRotate>();
+            _autoRotater.enabled = false;
+        }
+    }
+
     /// <summary>Leaves the bubble as a free body, thrown and spun at random, so that it outlives the bubble's destruction.</summary>
     public void Drop()
     {
         // Out of the formation first: what the tile gains as it falls is no concern of the formation's.
         transform.SetParent(null, true);
-        Rigidbody = gameObject.AddComponent<Rigidbody2D>();
-        gameObject.AddComponent<CircleCollider2D>().radius = DropColliderRadius;
+        Rigidbody = SwitchOnFallBody();
         var x = Random.Range(dropMinForce.X, dropMaxForce.X);
         var y = Random.Range(dropMinForce.Y, dropMaxForce.Y);
         Rigidbody.AddForce(new Vector2(x, y), ForceMode2D.Impulse);
         Rigidbody.gravityScale = DropGravityScale;
         if (transform.childCount > 0)
         {
-            _autoRotater = transform.GetChild(0).gameObject.AddComponent<AutoRotate>();
+            _autoRotater = SwitchOnSpin();
             var rx = Random.Range(dropMinRotateForce.X, dropMaxRotateForce.X);
             var ry = Random.Range(dropMinRotateForce.Y, dropMaxRotateForce.Y);
             var rz = Random.Range(dropMinRotateForce.Z, dropMaxRotateForce.Z);
@@ -120,6 +143,29 @@ public sealed class NormalTile : PlayerTile
         dropEffect?.Play();
         characterAnimator?.SetTrigger(FallId);
         _hasDropped = true;
+    }
+
+    private Rigidbody2D SwitchOnFallBody()
+    {
+        if (_fallBody.IsAlive() && _fallCollider.IsAlive())
+        {
+            _fallBody.enabled = true;
+            _fallCollider.enabled = true;
+            return _fallBody;
+        }
+        var body = gameObject.AddComponent<Rigidbody2D>();
+        gameObject.AddComponent<CircleCollider2D>().radius = DropColliderRadius;
+        return body;
+    }
+
+    private AutoRotate SwitchOnSpin()
+    {
+        if (_autoRotater.IsAlive() && _autoRotater.transform == transform.GetChild(0))
+        {
+            _autoRotater.enabled = true;
+            return _autoRotater;
+        }
+        return transform.GetChild(0).gameObject.AddComponent<AutoRotate>();
     }
 
     public void AttachEffect() => characterAnimator?.SetBool(BottomIdleId, true);
@@ -141,6 +187,7 @@ public sealed class NormalTile : PlayerTile
         {
             GameEngine.Current.Pool.Spawn(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
+        HasBeenCollected = true;
         CollectedEvent.Handlers?.Invoke(this);
         Destroy(gameObject);
     }

@@ -141,11 +141,74 @@ public sealed class SoundPlayerTests
 
         player.Play(new AudioData { audioClip = ClipA }, 1f, 0.2f);
         var sound = host.Engine.Objects.All.Single(go => go.name == "TempAudio(A)");
+        var source = sound.GetComponent<AudioSource>()!;
 
         host.RunFor(0.19f);
-        Assert.True(sound.IsAlive());
+        Assert.True(sound.activeInHierarchy);
+        Assert.True(source.isPlaying);
         host.RunFor(0.02f);
-        Assert.False(sound.IsAlive());
+        // Its sound cut short, the object waits, switched off, beneath the player for the next sound.
+        Assert.False(source.isPlaying);
+        Assert.False(sound.activeInHierarchy);
+        Assert.Same(player.transform, sound.transform.parent);
+        Assert.Equal(0, SoundObjects(host));
+    }
+
+    [Fact]
+    public void An_ended_sounds_object_plays_the_next_sound_as_a_fresh_one_would()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 7 }, frameTime: 0.01f);
+        var player = NewSoundPlayer();
+        player.transform.position = new Vector3(3f, 2f, 0f);
+        player.Play(new AudioData { audioClip = ClipA, volume = 0.4f, pitchVariation = 0.3f }, 1f, 0f);
+        var first = host.Engine.Objects.All.Single(go => go.name == "TempAudio(A)");
+        host.RunFor(0.65f);
+        Assert.Equal(0, SoundObjects(host));
+
+        player.Play(new AudioData { audioClip = ClipB, volume = 0.7f, pitchVariation = 0.3f }, 1.5f, 0f);
+
+        var again = host.Engine.Objects.All.Single(go => go.name == "TempAudio(B)");
+        Assert.Same(first, again);
+        Assert.True(again.activeInHierarchy);
+        Assert.Null(again.transform.parent);
+        Assert.Equal(Vector3.Zero, again.transform.position);
+        var source = again.GetComponent<AudioSource>()!;
+        Assert.True(source.isPlaying);
+        Assert.False(source.loop);
+        Assert.Same(ClipB, source.clip);
+        // The same draws as without any reuse: the pitch spread of each sound comes from the seed's sequence.
+        var reference = new RandomSource(7);
+        var firstPitch = 1f + reference.Range(-0.3f, 0.3f);
+        var secondPitch = 1.5f + reference.Range(-0.3f, 0.3f);
+        Assert.Equal([("A", 0.4f, firstPitch), ("B", 0.7f, secondPitch)], host.Engine.Audio.Played.Select(p => (p.Clip.name, p.Volume, p.Pitch)));
+        Assert.Equal(0.7f, source.volume);
+        Assert.Equal(secondPitch, source.pitch);
+        // It lives as long as a fresh one: its clip and a tenth of a second.
+        host.RunFor(0.59f);
+        Assert.Equal(1, SoundObjects(host, "B"));
+        host.RunFor(0.02f);
+        Assert.Equal(0, SoundObjects(host));
+    }
+
+    [Fact]
+    public void Sound_objects_waiting_for_use_go_with_their_scene_and_the_next_scene_makes_its_own()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("MainLevel", () => NewSoundPlayer())] }, frameTime: 0.01f);
+        host.LoadScene(0);
+        AudioManager.Instance!.Play(new AudioData { audioClip = ClipA }, 1f, 0f);
+        var waiting = host.Engine.Objects.All.Single(go => go.name == "TempAudio(A)");
+        host.RunFor(0.65f);
+        Assert.Equal(SoundObject.IdleName, waiting.name);
+
+        SceneManager.LoadScene(0);
+        host.Step();
+        Assert.False(waiting.IsAlive());
+        AudioManager.Instance!.Play(new AudioData { audioClip = ClipB }, 1f, 0f);
+
+        var fresh = host.Engine.Objects.All.Single(go => go.name == "TempAudio(B)");
+        Assert.NotSame(waiting, fresh);
+        Assert.True(fresh.GetComponent<AudioSource>()!.isPlaying);
+        Assert.DoesNotContain(host.Engine.Objects.All, go => go.name == SoundObject.IdleName);
     }
 
     [Fact]

@@ -76,7 +76,12 @@ internal sealed class CollectorRig : IDisposable
     public static Prefab FormationTemplate { get; } = new("formation", go => go.AddComponent<LevelFormation>());
 
     /// <summary>A tile as the game builds it: its own animator, a container that spins, and the character's animator inside.</summary>
-    public static Prefab TileTemplate { get; } = new("tile", go =>
+    public static Prefab TileTemplate { get; } = new("tile", go => BuildTile(go));
+
+    /// <summary>The same tile with its fall laid out ahead, switched off, as the game's own template does.</summary>
+    public static Prefab PreparedTileTemplate { get; } = new("prepared tile", go => BuildTile(go).PrepareFall());
+
+    private static NormalTile BuildTile(GameObject go)
     {
         go.tag = NormalTile.Tag;
         go.AddComponent<Animator>().controller = TriggerProbe.Controller("tile", ["Attach", "Collect"], floats: ["CutMultiplier"]);
@@ -94,7 +99,8 @@ internal sealed class CollectorRig : IDisposable
         tile.renderer = faceRenderer;
         tile.dropMinRotateForce = new Vector3(0f, 0f, -360f);
         tile.dropMaxRotateForce = new Vector3(0f, 0f, 360f);
-    });
+        return tile;
+    }
 
     public GameState State => Manager.State;
 

@@ -26,6 +26,9 @@ public sealed class BrokenLevelFilesTests : IDisposable
         var shown = ShownTexts();
         Assert.Contains(LevelFaultNotice.Title, shown);
         Assert.Contains(shown, text => text.Contains(fault, StringComparison.Ordinal));
+        // No level bar over the notice: no title without a number, no button that would answer nothing.
+        Assert.DoesNotContain(shown, text => text.StartsWith("Level", StringComparison.Ordinal));
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<Button>(), b => b.isActiveAndEnabled);
     }
 
     [Fact]

@@ -51,7 +51,10 @@ public sealed class TileCharacterTests
             Assert.NotNull(tile.characterAnimator);
             Assert.NotNull(tile.dropEffect);
             Assert.Equal("Body", tile.transform.GetChild(0).name);
-            Assert.Null(tile.GetComponent<Rigidbody2D>());
+            // Held, it is no body of its own: the fall's body and collider wait, switched off, for the drop.
+            Assert.False(tile.GetComponent<Rigidbody2D>()!.isActiveAndEnabled);
+            Assert.False(tile.GetComponent<CircleCollider2D>()!.isActiveAndEnabled);
+            Assert.False(tile.transform.GetChild(0).GetComponent<AutoRotate>()!.isActiveAndEnabled);
         }
     }
 }

@@ -60,6 +60,80 @@ public sealed class HudCanvasTests
         Assert.InRange(pulse.GetNormalizedTime(), 0f, 0.5f);
     }
 
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(99_999, "99999")]
+    [InlineData(100_000, "100K")]
+    [InlineData(999_999, "999K")]
+    [InlineData(1_000_000, "1M")]
+    [InlineData(1_290_000, "1.2M")]
+    [InlineData(12_345_678, "12M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(-9_999, "-9999")]
+    [InlineData(-10_000, "-10K")]
+    [InlineData(int.MinValue, "-2.1B")]
+    public void A_balance_past_five_figures_is_cut_short_never_rounded_up(int balance, string shown) =>
+        Assert.Equal(shown, CompactAmount.Of(balance));
+
+    [Theory]
+    [InlineData(99_999)]
+    [InlineData(-9_999)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MinValue)]
+    public void Any_balance_stays_inside_the_counter(int balance)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.TotalPlayerCurrencyKey, balance);
+        using var host = Host(store);
+        host.SetScreenSize(1080, 1920);
+        host.LoadScene(0);
+        host.Step();
+        var amount = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!.textMesh!;
+
+        Assert.InRange(amount.preferredWidth, 1f, ScreenBox(amount.gameObject).Width);
+    }
+
+    [Fact]
+    public void The_authoring_step_buttons_overlap_nothing_of_the_bar_even_beside_a_three_digit_title()
+    {
+        using var host = Host(authoring: true);
+        host.SetScreenSize(1080, 1920);
+        host.LoadScene(0);
+        var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
+        var title = SceneObject.FindObjectOfType<UI_LevelDisplayer>()!.textMesh!;
+        title.text = "Level 999";
+        host.Step();
+        var titleBox = ScreenBox(title.gameObject);
+        var titleWidth = title.preferredWidth;
+        var boxes = new Dictionary<string, Box>
+        {
+            ["title"] = new(titleBox.Middle - titleWidth * 0.5f, titleBox.Middle + titleWidth * 0.5f, titleBox.Bottom, titleBox.Top),
+        };
+        foreach (var name in (string[])["RestartButton", "PreviousLevelButton", "NextLevelButton", "Coin", "Amount", "SettingsButton"])
+        {
+            boxes[name] = ScreenBox(Child(hud, name));
+        }
+
+        var overlaps = boxes.Where(a => a.Key.EndsWith("LevelButton", StringComparison.Ordinal))
+            .SelectMany(a => boxes.Where(b => b.Key != a.Key && a.Value.Overlaps(b.Value))
+            .Select(b => $"{a.Key} {a.Value} and {b.Key} {b.Value}")).ToList();
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private readonly record struct Box(float Left, float Right, float Bottom, float Top)
+    {
+        public float Width => Right - Left;
+        public float Middle => (Left + Right) * 0.5f;
+        public bool Overlaps(Box other) => Left < other.Right && other.Left < Right && Bottom < other.Top && other.Bottom < Top;
+    }
+
+    private static Box ScreenBox(GameObject element)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        element.GetComponent<RectTransform>()!.GetScreenCorners(corners);
+        return new Box(corners[0].X, corners[2].X, corners[0].Y, corners[2].Y);
+    }
+
     [Fact]
     public void A_counter_without_its_text_says_so_and_shows_nothing()
     {

@@ -58,6 +58,44 @@ public sealed class RewardsInPlayTests
         Assert.Equal("LEVEL 1", ScreenTemplates.TextOf(screen, "Level"));
     }
 
+    [Fact]
+    public void A_won_level_reports_as_its_score_every_coin_the_win_screen_shows_also_those_of_the_winning_combo()
+    {
+        var red = TestPrefabs.Red;
+        var blue = TestPrefabs.Blue;
+        using var level = TestLevel.Start(
+            [TestPrefabs.Formation(Bubble(-1.5f, red, red, red), Bubble(1.5f, blue, blue, blue))],
+            WithScreens(),
+            new ConfigData { CurrencyForNormalTile = 2 });
+        var sink = new MemoryAnalyticsSink();
+        Quillet.Sink = sink;
+        new GameObject("GameEventsManager").AddComponent<GameEventsManager>();
+        var earnedWhenWon = -1L;
+        void Won() => earnedWhenWon = Earned;
+        GameManager.OnGameWon += Won;
+        try
+        {
+            foreach (var bubble in level.Bubbles.ToList())
+            {
+                bubble.TryPop();
+                level.Host.RunFor(0.8f);
+            }
+            Assert.True(level.Host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 8f));
+            level.Host.Step();
+        }
+        finally
+        {
+            GameManager.OnGameWon -= Won;
+        }
+
+        // The win is decided before the winning combo pays: the rules keep that order.
+        Assert.Equal(6L, earnedWhenWon);
+        Assert.Equal("12", ScreenTemplates.TextOf(SceneObject.FindObjectOfType<WinScreen>()!.gameObject, "Currency"));
+        var end = Assert.Single(sink.Calls, c => c.Call == AnalyticsCall.GameFinished);
+        Assert.True(end.LevelComplete);
+        Assert.Equal(12f, end.Score);
+    }
+
     [Theory]
     [InlineData(0.45f, 3)]
     [InlineData(0.2f, 0)]

@@ -42,4 +42,22 @@ public sealed class LossMomentTests
         var restartAfter = MainLevelScene.Config.DelayAfterLose + FadeOverlay.SecondsBeforeReload;
         Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadCount > loads, restartAfter));
     }
+
+    [Fact]
+    public void A_phase_bought_back_after_a_loss_plays_on_without_the_message()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.TotalPlayerCurrencyKey, 1000);
+        using var host = ScreenLevel.Start(phases: 2, store: store);
+        var message = ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "LossMessage");
+        var screen = ScreenLevel.FailInSecondPhase(host);
+        Assert.True(message.activeSelf);
+
+        screen.BuyExtraPressed();
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is null, 3f));
+        host.Step();
+
+        Assert.Equal(GameState.Playing, ScreenLevel.Manager.State);
+        Assert.False(message.activeSelf);
+    }
 }

@@ -44,6 +44,66 @@ public sealed class NormalTileTests
     }
 
     [Fact]
+    public void A_tile_with_its_fall_laid_out_ahead_falls_lands_and_spins_as_one_given_its_body_at_the_drop()
+    {
+        var fresh = FallOfThree(CollectorRig.TileTemplate, out var freshParts);
+        var prepared = FallOfThree(CollectorRig.PreparedTileTemplate, out var preparedParts);
+
+        Assert.Equal((Made: 0, Live: 0), freshParts);
+        Assert.Equal((Made: 9, Live: 0), preparedParts);
+        Assert.Equal(fresh.Count, prepared.Count);
+        for (var frame = 0; frame < fresh.Count; frame++)
+        {
+            Assert.True(fresh[frame] == prepared[frame], $"frame {frame}: {fresh[frame]} against {prepared[frame]}");
+        }
+        // The tiles met each other and the floor, and rolled on it.
+        Assert.Contains("landed", fresh[^1]);
+    }
+
+    /// <summary>
+    /// Three tiles of one holder dropped together over a floor, one line a frame for four seconds
+    /// of their poses, speeds and spins; and how many parts of their fall were made, and how many
+    /// switched on, before the drop.
+    /// </summary>
+    private static List<string> FallOfThree(Prefab template, out (int Made, int Live) partsBeforeDrop)
+    {
+        using var rig = new CollectorRig();
+        var floor = new GameObject("floor");
+        floor.transform.position = new Vector3(20f, 0f, 0f);
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(12f, 0.5f);
+        var holder = new GameObject("holder");
+        holder.transform.position = new Vector3(20f, 1.5f, 0f);
+        var tiles = new List<NormalTile>();
+        for (var i = 0; i < 3; i++)
+        {
+            var tile = SceneObject.Instantiate(template, holder.transform).GetComponent<NormalTile>()!;
+            tile.transform.localPosition = new Vector3((i - 1) * 0.35f, i * 0.1f, 0f);
+            tiles.Add(tile);
+        }
+        rig.Frames(2);
+        var parts = tiles.SelectMany(t => new Behaviour?[] { t.GetComponent<Rigidbody2D>(), t.GetComponent<CircleCollider2D>(), t.transform.GetChild(0).GetComponent<AutoRotate>() }).OfType<Behaviour>().ToList();
+        partsBeforeDrop = (parts.Count, parts.Count(p => p.isActiveAndEnabled));
+        foreach (var tile in tiles)
+        {
+            tile.Drop();
+        }
+        var trace = new List<string>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            rig.Frames(1);
+            var line = string.Join(" | ", tiles.Select(t =>
+            {
+                var body = t.Rigidbody!;
+                var spin = t.transform.GetChild(0);
+                return FormattableString.Invariant($"{body.position.X:R},{body.position.Y:R} {body.rotation:R} v {body.velocity.X:R},{body.velocity.Y:R} spin {spin.localRotation.Z:R},{spin.localRotation.W:R} {spin.GetComponent<AutoRotate>()!.enabled}");
+            }));
+            // On the floor: its top at 0.25, a tile's radius 0.4.
+            trace.Add(tiles.All(t => t.Rigidbody!.position.Y < 0.66f) ? line + " landed" : line);
+        }
+        return trace;
+    }
+
+    [Fact]
     public void A_dropped_tile_fires_its_characters_fall()
     {
         using var rig = new CollectorRig();
