@@ -17,9 +17,8 @@ public sealed class Animator : Behaviour
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> EventMethods = new();
 
     private AnimatorController? _controller;
-    // What the last pose written was made of, so that a settled pose is not written again.
-    private bool _isPoseSettled;
-    private long _posedEntries;
+    // Whether a pose was written since the layers started; each layer keeps what it was made of.
+    private bool _isPoseWritten;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
@@ -172,31 +171,33 @@ public sealed class Animator : Behaviour
 
     /// <summary>
     /// Whether the pose written last is still the pose: no layer has entered a state since, and
-    /// every state has played past the point where its pose stops changing (a tile held still, an
-    /// ended squash). Writing it again would change nothing, so the curves are left unsampled.
+    /// each layer's sample time lies in the same still span of its clip as when it was written
+    /// (a tile held still, an ended squash, the open eyes between two blinks). Writing it again
+    /// would change nothing, so the curves are left unsampled. Notes each layer's sample time.
     /// </summary>
     private bool IsPoseUnchanged()
     {
-        var entries = 0L;
-        var settled = true;
+        var unchanged = _isPoseWritten;
         for (var i = 0; i < _layers.Length; i++)
         {
             var layer = _layers[i];
-            entries += layer.Entries;
-            if (layer.State is { } state && layer.SampleTime < state.PoseSettlesAt)
+            var time = layer.SampleTime;
+            var span = layer.State is { } state ? state.StillSpanAt(time, layer.PosedSpan) : 0;
+            if (span < 0 || span != layer.PosedSpan || layer.Entries != layer.PosedEntries)
             {
-                settled = false;
+                unchanged = false;
             }
+            layer.PosedTime = time;
+            layer.PosedSpan = span;
+            layer.PosedEntries = layer.Entries;
         }
-        var unchanged = settled && _isPoseSettled && entries == _posedEntries;
-        _isPoseSettled = settled;
-        _posedEntries = entries;
+        _isPoseWritten = true;
         return unchanged;
     }
 
     private void StartLayers()
     {
-        _isPoseSettled = false;
+        _isPoseWritten = false;
         var definition = _controller;
         if (definition is null)
         {
@@ -331,8 +332,8 @@ public sealed class Animator : Behaviour
     {
         var playback = _layers[layerIndex];
         var state = playback.State!;
-        var anyState = _controller!.layers[layerIndex].anyStateTransitions;
-        for (var i = 0; i < anyState.Count; i++)
+        var anyState = state.Layer.FrozenAnyStateTransitions;
+        for (var i = 0; i < anyState.Length; i++)
         {
             var transition = anyState[i];
             if ((transition.destination != state || transition.canTransitionToSelf) && IsSatisfied(transition, playback))
@@ -340,8 +341,8 @@ public sealed class Animator : Behaviour
                 return transition;
             }
         }
-        var own = state.transitions;
-        for (var i = 0; i < own.Count; i++)
+        var own = state.FrozenTransitions;
+        for (var i = 0; i < own.Length; i++)
         {
             if (IsSatisfied(own[i], playback))
             {
@@ -357,9 +358,9 @@ public sealed class Animator : Behaviour
         {
             return false;
         }
-        var conditions = transition.conditions;
+        var conditions = transition.FrozenConditions;
         var indices = transition.ParameterIndices;
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
         {
             var condition = conditions[i];
             var value = _values[indices[i]];
@@ -422,20 +423,20 @@ public sealed class Animator : Behaviour
         var inclusive = layer.IsEventCursorInclusive;
         layer.EventCursor = to;
         layer.IsEventCursorInclusive = false;
-        if (clip is null || clip.events.Count == 0)
+        if (clip is null || clip.FrozenEvents.Length == 0)
         {
             return EventRun.Done;
         }
         var definition = _controller;
         var entries = layer.Entries;
-        var events = clip.events;
+        var events = clip.FrozenEvents;
         double length = clip.length;
         var isLooping = clip.isLooping && length > MinLoopLength;
         var firstPass = isLooping ? Math.Floor(from / length) : 0d;
         var lastPass = isLooping ? Math.Floor((to + GameEngine.TimeEpsilon) / length) : 0d;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            for (var i = 0; i < events.Count; i++)
+            for (var i = 0; i < events.Length; i++)
             {
                 var occurrence = pass * length + events[i].time;
                 if (inclusive ? occurrence < from - GameEngine.TimeEpsilon : occurrence <= from + GameEngine.TimeEpsilon)
@@ -544,10 +545,10 @@ public sealed class Animator : Behaviour
             {
                 continue;
             }
-            var time = _layers[i].SampleTime;
-            var tracks = clip.tracks;
+            var time = _layers[i].PosedTime;
+            var tracks = clip.FrozenTracks;
             var trackTargets = state!.TrackTargets;
-            for (var t = 0; t < tracks.Count; t++)
+            for (var t = 0; t < tracks.Length; t++)
             {
                 var track = tracks[t];
                 targets[trackTargets[t]].Accumulate(track, track.curve.Evaluate(time));

@@ -18,6 +18,11 @@ internal sealed class AnimatorLayerPlayback
     /// <summary>Counts state entries, so an event that switches state ends the old state's events.</summary>
     public int Entries;
 
+    /// <summary>What the pose last written was taken from: the entry, the sample time and the still span that holds it (−1 for none).</summary>
+    public int PosedEntries;
+    public float PosedTime;
+    public int PosedSpan = -1;
+
     public void Enter(AnimatorState state, float normalizedTime, int frame)
     {
         State = state;
