@@ -19,6 +19,8 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
     // Whether a pose was written since the layers started; each layer keeps what it was made of.
     private bool _isPoseWritten;
+    // Counts writes of parameters: transitions that only test parameters need no new look while it stays.
+    private int _parameterWrites;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
@@ -114,6 +116,7 @@ public sealed class Animator : Behaviour
         {
             _values[i] = definition.parameters[i].defaultValue;
         }
+        _parameterWrites++;
         var frame = gameObject.Engine.Clock.FrameCount;
         for (var i = 0; i < _layers.Length; i++)
         {
@@ -211,6 +214,7 @@ public sealed class Animator : Behaviour
         {
             _values[i] = definition.parameters[i].defaultValue;
         }
+        _parameterWrites++;
         var frame = gameObject.Engine.Clock.FrameCount;
         _layers = new AnimatorLayerPlayback[definition.layers.Count];
         for (var i = 0; i < _layers.Length; i++)
@@ -260,6 +264,7 @@ public sealed class Animator : Behaviour
         if (index >= 0)
         {
             _values[index] = value;
+            _parameterWrites++;
         }
     }
 
@@ -291,13 +296,29 @@ public sealed class Animator : Behaviour
     private float StateSpeed(AnimatorState state) =>
         state.SpeedParameterIndex >= 0 ? state.speed * _values[state.SpeedParameterIndex] : state.speed;
 
-    /// <summary>Every layer picks its transition against the same parameters; then the triggers they asked for are used up.</summary>
+    /// <summary>
+    /// Every layer picks its transition against the same parameters; then the triggers they asked
+    /// for are used up. A layer that found none in its state keeps that answer while no parameter
+    /// is written, unless a transition there waits for an exit time.
+    /// </summary>
     private void TakeTransitions(int frame)
     {
         var any = false;
         for (var i = 0; i < _layers.Length; i++)
         {
-            _chosen[i] = _layers[i].State is null ? null : FindTransition(i);
+            var layer = _layers[i];
+            var state = layer.State;
+            if (state is null || (!state.HasTimedTransitions && layer.CheckedEntries == layer.Entries && layer.CheckedParameterWrites == _parameterWrites))
+            {
+                _chosen[i] = null;
+                continue;
+            }
+            _chosen[i] = FindTransition(i);
+            if (_chosen[i] is null)
+            {
+                layer.CheckedEntries = layer.Entries;
+                layer.CheckedParameterWrites = _parameterWrites;
+            }
             any |= _chosen[i] is not null;
         }
         if (!any)
@@ -390,6 +411,7 @@ public sealed class Animator : Behaviour
             if (_controller!.parameters[indices[i]].type == AnimatorParameterType.Trigger)
             {
                 _values[indices[i]] = 0f;
+                _parameterWrites++;
             }
         }
     }

@@ -108,6 +108,7 @@ public sealed class AnimatorController
                 state.clip?.Freeze();
                 state.TrackTargets = LayOutTracks(state.clip);
                 state.FrozenTransitions = state.transitions.ToArray();
+                state.HasTimedTransitions = state.transitions.Any(t => t.hasExitTime) || layer.anyStateTransitions.Any(t => t.hasExitTime);
                 if (state.clip is { } clip)
                 {
                     state.StillSpans = clip.StillSpans;

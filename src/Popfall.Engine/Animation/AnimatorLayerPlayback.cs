@@ -23,6 +23,10 @@ internal sealed class AnimatorLayerPlayback
     public float PosedTime;
     public int PosedSpan = -1;
 
+    /// <summary>When the state's transitions were last tested and none held: its entry and the animator's parameter writes then.</summary>
+    public int CheckedEntries = -1;
+    public int CheckedParameterWrites = -1;
+
     public void Enter(AnimatorState state, float normalizedTime, int frame)
     {
         State = state;

@@ -57,6 +57,9 @@ public sealed class AnimatorState
 
     internal int SpeedParameterIndex { get; set; } = -1;
 
+    /// <summary>Whether any transition from this state (or from any state of its layer) waits for an exit time.</summary>
+    internal bool HasTimedTransitions { get; set; }
+
     /// <summary>The transitions in test order, fixed once the controller is in use.</summary>
     internal AnimatorTransition[] FrozenTransitions { get; set; } = Array.Empty<AnimatorTransition>();
 
