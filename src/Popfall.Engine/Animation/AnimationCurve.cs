@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Popfall.Engine;
 
 /// <summary>
@@ -70,26 +72,52 @@ public sealed class AnimationCurve
 
     public float Evaluate(float time)
     {
-        var count = _keys.Count;
+        var segment = 0;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// The same value, looking first at the segment found the last time (in <paramref name="segment"/>)
+    /// and the one after it, as a clip's time mostly moves on by a little each frame.
+    /// </summary>
+    internal float Evaluate(float time, ref int segment)
+    {
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        var count = keys.Length;
         if (count == 0)
         {
             return 0f;
         }
-        if (time <= _keys[0].time)
+        if (time <= keys[0].time)
         {
-            return _keys[0].value;
+            return keys[0].value;
         }
-        if (time >= _keys[count - 1].time)
+        if (time >= keys[count - 1].time)
         {
-            return _keys[count - 1].value;
+            return keys[count - 1].value;
         }
         // The last key whose time is at or before the given time.
+        var low = segment;
+        if ((uint)low >= (uint)(count - 1) || keys[low].time > time)
+        {
+            low = Search(keys, time);
+        }
+        else if (keys[low + 1].time <= time)
+        {
+            low = low + 2 < count && keys[low + 2].time > time ? low + 1 : Search(keys, time);
+        }
+        segment = low;
+        return Segment(keys[low], keys[low + 1], time);
+    }
+
+    private static int Search(ReadOnlySpan<Keyframe> keys, float time)
+    {
         var low = 0;
-        var high = count - 1;
+        var high = keys.Length - 1;
         while (high - low > 1)
         {
             var middle = (low + high) >> 1;
-            if (_keys[middle].time <= time)
+            if (keys[middle].time <= time)
             {
                 low = middle;
             }
@@ -98,7 +126,7 @@ public sealed class AnimationCurve
                 high = middle;
             }
         }
-        return Segment(_keys[low], _keys[high], time);
+        return low;
     }
 
     private static float Segment(Keyframe from, Keyframe to, float time)

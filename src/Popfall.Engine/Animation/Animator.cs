@@ -24,6 +24,8 @@ public sealed class Animator : Behaviour
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
+    // Per layer and track, the curve segment the last sample fell in, where the next search starts.
+    private int[][] _segments = Array.Empty<int[]>();
     private AnimatedTarget[]? _targets;
     private HashSet<int>? _reportedParameters;
     private HashSet<string>? _reportedEvents;
@@ -207,6 +209,7 @@ public sealed class Animator : Behaviour
             _values = Array.Empty<float>();
             _layers = Array.Empty<AnimatorLayerPlayback>();
             _chosen = Array.Empty<AnimatorTransition?>();
+            _segments = Array.Empty<int[]>();
             return;
         }
         _values = new float[definition.parameters.Count];
@@ -226,6 +229,16 @@ public sealed class Animator : Behaviour
             }
         }
         _chosen = new AnimatorTransition?[_layers.Length];
+        _segments = new int[_layers.Length][];
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var tracks = 0;
+            foreach (var state in definition.layers[i].states)
+            {
+                tracks = Math.Max(tracks, state.clip?.FrozenTracks.Length ?? 0);
+            }
+            _segments[i] = new int[tracks];
+        }
     }
 
     private void Play(int stateNameHash, string? stateName, int layer, float normalizedTime)
@@ -570,10 +583,11 @@ public sealed class Animator : Behaviour
             var time = _layers[i].PosedTime;
             var tracks = clip.FrozenTracks;
             var trackTargets = state!.TrackTargets;
+            var segments = _segments[i];
             for (var t = 0; t < tracks.Length; t++)
             {
                 var track = tracks[t];
-                targets[trackTargets[t]].Accumulate(track, track.curve.Evaluate(time));
+                targets[trackTargets[t]].Accumulate(track, track.curve.Evaluate(time, ref segments[t]));
             }
         }
         for (var i = 0; i < targets.Length; i++)

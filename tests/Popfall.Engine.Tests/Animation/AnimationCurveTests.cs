@@ -124,4 +124,23 @@ public sealed class AnimationCurveTests
             }
         }
     }
+
+    [Fact]
+    public void A_search_started_from_the_last_segment_gives_the_plain_value_whichever_way_time_moves()
+    {
+        var random = new System.Random(7);
+        var curve = new AnimationCurve();
+        for (var k = 0; k < 12; k++)
+        {
+            curve.AddKey(new Keyframe(k * 0.25f + random.NextSingle() * 0.1f, random.NextSingle(), random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        }
+        var segment = 0;
+        var time = -0.5f;
+        for (var i = 0; i < 5000; i++)
+        {
+            // Mostly small steps forward, sometimes a jump anywhere (a loop, a new state).
+            time = random.Next(10) == 0 ? random.NextSingle() * 4f - 0.5f : time + random.NextSingle() * 0.05f;
+            Assert.Equal(curve.Evaluate(time), curve.Evaluate(time, ref segment));
+        }
+    }
 }
