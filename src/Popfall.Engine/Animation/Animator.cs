@@ -21,6 +21,11 @@ public sealed class Animator : Behaviour
     private bool _isPoseWritten;
     // Counts writes of parameters: transitions that only test parameters need no new look while it stays.
     private int _parameterWrites;
+    // Set after a frame in which nothing happened in states whose time makes no difference (a
+    // clip of no length, or none): until a parameter is written or a state played, a frame
+    // would change nothing again.
+    private bool _isQuiet;
+    private int _quietParameterWrites;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
@@ -141,16 +146,17 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake() => gameObject.Engine.Animators.Register(this);
 
-    internal void Tick()
+    internal void Tick(Clock clock)
     {
-        if (!IsLive || _controller is null)
+        if (!IsLive || _controller is null || (_isQuiet && _quietParameterWrites == _parameterWrites))
         {
             return;
         }
-        var clock = gameObject.Engine.Clock;
+        _isQuiet = false;
         _targets ??= BindTargets(_controller);
         var deltaTime = (updateMode == AnimatorUpdateMode.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * speed;
         var frame = clock.FrameCount;
+        var entries = Entries();
         for (var i = 0; i < _layers.Length; i++)
         {
             var layer = _layers[i];
@@ -172,6 +178,34 @@ public sealed class Animator : Behaviour
         {
             WritePose();
         }
+        if (IsLive && entries == Entries() && IsTimeless())
+        {
+            _isQuiet = true;
+            _quietParameterWrites = _parameterWrites;
+        }
+    }
+
+    private long Entries()
+    {
+        var entries = 0L;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            entries += _layers[i].Entries;
+        }
+        return entries;
+    }
+
+    /// <summary>Whether every layer's state plays a clip of no length, or none: its time changes nothing, not even its normalised time.</summary>
+    private bool IsTimeless()
+    {
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (_layers[i].State is { } state && state.length > 0f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -203,6 +237,7 @@ public sealed class Animator : Behaviour
     private void StartLayers()
     {
         _isPoseWritten = false;
+        _isQuiet = false;
         var definition = _controller;
         if (definition is null)
         {
@@ -243,6 +278,7 @@ public sealed class Animator : Behaviour
 
     private void Play(int stateNameHash, string? stateName, int layer, float normalizedTime)
     {
+        _isQuiet = false;
         var label = stateName ?? $"#{stateNameHash}";
         if (_controller is null)
         {
@@ -321,9 +357,9 @@ public sealed class Animator : Behaviour
         {
             var layer = _layers[i];
             var state = layer.State;
+            // Nothing is chosen yet: every slot is empty between frames.
             if (state is null || (!state.HasTimedTransitions && layer.CheckedEntries == layer.Entries && layer.CheckedParameterWrites == _parameterWrites))
             {
-                _chosen[i] = null;
                 continue;
             }
             _chosen[i] = FindTransition(i);

@@ -16,16 +16,22 @@ public sealed class AnimatorSystem
     {
         // Animators woken by an animation event first run next frame.
         var count = _animators.Count;
+        var clock = _engine.Clock;
         for (var i = 0; i < count; i++)
         {
             var animator = _animators[i];
             if (!animator.IsDestroyed)
             {
-                animator.Tick();
+                animator.Tick(clock);
             }
         }
+        // Destroyed animators leave in one pass, which rewrites the list only from the first of them.
         var kept = 0;
-        for (var i = 0; i < _animators.Count; i++)
+        while (kept < _animators.Count && !_animators[kept].IsDestroyed)
+        {
+            kept++;
+        }
+        for (var i = kept + 1; i < _animators.Count; i++)
         {
             if (!_animators[i].IsDestroyed)
             {
