@@ -64,9 +64,10 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// Grows whenever an object or a component is added beneath this transform (itself included)
-    /// or an object beneath it becomes active: while it stays the same, whatever was found
-    /// beneath can only have lost members, so a cache of it needs no fresh walk.
+    /// Grows whenever an object or a component is added beneath this transform (itself included),
+    /// an object beneath it becomes active or is moved to the end of its siblings: while it stays
+    /// the same, whatever was found beneath can only have lost members, in the order they were
+    /// found, so a cache of it needs no fresh walk.
     /// </summary>
     public int AdditionCount { get; private set; }
 
@@ -244,6 +245,7 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
             _parent._children.Add(this);
+            _parent.CountAddition();
         }
     }
 
