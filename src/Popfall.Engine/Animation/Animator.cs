@@ -144,6 +144,9 @@ public sealed class Animator : Behaviour
     public float GetNormalizedTime(int layer = 0) =>
         layer >= 0 && layer < _layers.Length ? (float)_layers[layer].NormalizedTime : 0f;
 
+    /// <summary>The time within the current state's clip that the layer's pose is taken at.</summary>
+    internal float GetSampleTime(int layer) => _layers[layer].SampleTime;
+
     protected internal override void Awake() => gameObject.Engine.Animators.Register(this);
 
     internal void Tick(Clock clock)
