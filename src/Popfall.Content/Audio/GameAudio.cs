@@ -7,7 +7,8 @@ namespace Popfall.Content.Audio;
 /// pitch spreads, for the level scene's sound player; and the music player, looping low under the
 /// effects. The mix is even: every effect is heard at one loudness (its loudest 0.3 s, as an ear
 /// takes in a short sound), measured from the clip itself, except the rewards (a combo's chime,
-/// the win), which sit clearly above the rest.
+/// the win), which sit clearly above the rest, and the two small sounds heard all the time (a
+/// tile's knock on landing, a button's click), which sit under the combo's chime.
 /// </summary>
 public static class GameAudio
 {
@@ -20,6 +21,9 @@ public static class GameAudio
     /// <summary>The rewards are heard this much louder than every other effect (about +3.5 dB).</summary>
     public const float RewardEmphasis = 1.5f;
 
+    /// <summary>The combo's chime stays at least this much louder than a landing or a click, over the whole clip too (about +2 dB).</summary>
+    public const float ChimeOverSmallSounds = 1.25f;
+
     /// <summary>Gives <paramref name="player"/> its sound entries.</summary>
     public static void Assign(AudioManager player, GameSoundLibrary? sounds = null)
     {
@@ -27,26 +31,24 @@ public static class GameAudio
         var level = EvenLevel(sounds);
         // A bright plop whose pitch spreads widely, so a chain of pops never sounds like a machine.
         player.bubblePopped = Entry(sounds.BubblePop, level, 0.14f);
-        player.tileHitBottom = Entry(sounds.TileLanding, level, 0.06f);
         // The first chime of the scale: every tile of a combo pops on it, spread a little.
         player.tilePop = Entry(sounds.TilePops[0], level * RewardEmphasis, 0.04f);
+        player.tileHitBottom = UnderChime(Entry(sounds.TileLanding, level, 0.06f), player.tilePop);
         player.levelStart = Entry(sounds.LevelStart, level, 0f);
         player.win = Entry(sounds.Win, level * RewardEmphasis, 0f);
         player.lose = Entry(sounds.Lose, level, 0f);
         player.extraMovesBought = Entry(sounds.Purchase, level, 0.02f);
-        player.button = Entry(sounds.Button, level, 0f);
+        player.button = UnderChime(Entry(sounds.Button, level, 0f), player.tilePop);
     }
 
     /// <summary>How loud <paramref name="clip"/> is heard at full volume.</summary>
-    public static float HeardLoudness(AudioClip clip)
+    public static float HeardLoudness(AudioClip clip) => Loudness.Measure(Samples(clip), clip.sampleRate, HeardWindowSeconds);
+
+    /// <summary>The RMS of all of <paramref name="clip"/> at full volume: a short knock, all attack, measures loud by it.</summary>
+    public static float WholeLoudness(AudioClip clip)
     {
-        var pcm = clip.Pcm16;
-        var samples = new float[pcm.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] = pcm[i] / 32768f;
-        }
-        return Loudness.Measure(samples, clip.sampleRate, HeardWindowSeconds);
+        var samples = Samples(clip);
+        return Loudness.Measure(samples, clip.sampleRate, (float)samples.Length / clip.sampleRate);
     }
 
     /// <summary>The loudness every ordinary effect is brought to: as loud as the quietest of them can be.</summary>
@@ -87,6 +89,34 @@ public static class GameAudio
         player.music = source;
         root.SetActive(true);
         return player;
+    }
+
+    /// <summary>
+    /// Turns a small sound down until the combo's chime is louder than it by
+    /// <see cref="ChimeOverSmallSounds"/>, both as heard and over the whole clip. A landing's knock
+    /// and a click are over in a blink: evened with the other effects by their loudest 0.3 s,
+    /// they would still measure louder than the chime over their whole clip, and they come so
+    /// often that the reward must stand above them however they are measured.
+    /// </summary>
+    private static AudioData UnderChime(AudioData entry, AudioData chime)
+    {
+        var clip = entry.audioClip!;
+        var reward = chime.audioClip!;
+        var heardLimit = HeardLoudness(reward) * chime.volume / ChimeOverSmallSounds;
+        var wholeLimit = WholeLoudness(reward) * chime.volume / ChimeOverSmallSounds;
+        entry.volume = MathF.Min(entry.volume, MathF.Min(heardLimit / HeardLoudness(clip), wholeLimit / WholeLoudness(clip)));
+        return entry;
+    }
+
+    private static float[] Samples(AudioClip clip)
+    {
+        var pcm = clip.Pcm16;
+        var samples = new float[pcm.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = pcm[i] / 32768f;
+        }
+        return samples;
     }
 
     /// <summary>An entry whose volume brings <paramref name="clip"/> to be heard at <paramref name="heard"/> (never above full volume).</summary>

@@ -6,9 +6,9 @@ namespace Popfall.Content;
 /// Reads one level file:
 /// <c>{"phases": [{"bubbles": [{"x": 0, "y": 1.5, "tiles": ["heart"], "fixed": true, "mystery": false}]}]}</c>.
 /// Every field is checked and every fault named by file, phase, bubble and field; a level with
-/// any fault is not returned at all. Besides the format, each phase must hold a multiple of
-/// the combo size of every tile kind, so that the phase can always be cleared, and the level
-/// must stay within <see cref="LevelLimits"/>. Faults quote the file's text only in short excerpts.
+/// any fault is not returned at all. Besides the format, each phase must hang from at least one
+/// anchored bubble and hold a multiple of the combo size of every tile kind, so that the phase
+/// can always be cleared, and the level must stay within <see cref="LevelLimits"/>. Faults quote the file's text only in short excerpts.
 /// </summary>
 public static class LevelFileReader
 {
@@ -134,8 +134,22 @@ public static class LevelFileReader
             return null;
         }
         LevelLimits.CheckOverlaps(bubbles, place, faults);
+        CheckAnchored(bubbles, place, faults);
         CheckCombosComplete(AllKinds(bubbles, generators), place, tilesPerCombo, faults);
         return faults.Count > faultsBefore ? null : new PhaseLayout(bubbles) { Generators = generators, Tutorial = tutorial };
+    }
+
+    /// <summary>A formation with no anchored bubble hangs from nothing: it would fall onto the tray as soon as it is built.</summary>
+    private static void CheckAnchored(List<BubbleLayout> bubbles, FaultPlace place, List<string> faults)
+    {
+        foreach (var bubble in bubbles)
+        {
+            if (bubble.Fixed)
+            {
+                return;
+            }
+        }
+        faults.Add(place.Fault("no bubble is anchored (\"fixed\": true); the formation would fall as soon as it is built"));
     }
 
     /// <summary>Every tile of the phase, the generators' bubbles included: each kind once per tile.</summary>

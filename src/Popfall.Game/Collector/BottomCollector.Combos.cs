@@ -109,7 +109,7 @@ public sealed partial class BottomCollector
                 continue;
             }
             tile.TriggerCollection(i + 1);
-            SlotHolding(tile)?.DetachTile();
+            SlotHolding(tile)?.DetachTile(tile);
         }
         yield return new WaitForSeconds(waitBeforeMerge);
 

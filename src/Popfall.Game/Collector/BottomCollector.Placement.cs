@@ -169,12 +169,12 @@ public sealed partial class BottomCollector
         return Vector2.Distance(new Vector2(p.X, p.Y), RowStart);
     }
 
-    /// <summary>The first slot in <see cref="Slots"/> whose attached tile is this one.</summary>
+    /// <summary>The first slot in <see cref="Slots"/> that holds this tile, as its tile or as a collected one leaving it.</summary>
     private CollectorSlot? SlotHolding(NormalTile tile)
     {
         for (var i = 0; i < Slots.Count; i++)
         {
-            if (ReferenceEquals(Slots[i].AttachedTile, tile))
+            if (Slots[i].Holds(tile))
             {
                 return Slots[i];
             }

@@ -29,11 +29,8 @@ public sealed partial class BottomCollector
         for (var i = 0; i < Slots.Count; i++)
         {
             var slot = Slots[i];
-            _tilesInSlot.Clear();
-            slot.GetComponentsInChildren(_tilesInSlot);
-            if (_tilesInSlot.Count >= 2)
+            if (SecondWaitingTileIn(slot) is { } later)
             {
-                var later = _tilesInSlot[1];
                 later.transform.SetParent(null, true);
                 ProcessTile(later);
             }
@@ -59,6 +56,36 @@ public sealed partial class BottomCollector
             }
         }
         _taggedTiles.Clear();
+    }
+
+    /// <summary>
+    /// The later of two tiles a slot holds, neither being collected; none when it holds one. A
+    /// collected tile leaving a slot that a landed tile has taken over is no double.
+    /// </summary>
+    private NormalTile? SecondWaitingTileIn(CollectorSlot slot)
+    {
+        _tilesInSlot.Clear();
+        slot.GetComponentsInChildren(_tilesInSlot);
+        NormalTile? first = null;
+        NormalTile? second = null;
+        foreach (var tile in _tilesInSlot)
+        {
+            if (tile.IsBeingCollected)
+            {
+                continue;
+            }
+            if (first is null)
+            {
+                first = tile;
+            }
+            else
+            {
+                second = tile;
+                break;
+            }
+        }
+        _tilesInSlot.Clear();
+        return second;
     }
 
     /// <summary>

@@ -106,8 +106,8 @@ public sealed class TrayRow<TKind>
     /// Moves the waiting tile in <paramref name="startingFrom"/> and every waiting tile right of
     /// it to the slots after it, packed from the next slot on. A tile pushed past the last slot
     /// leaves the row (its move goes to -1). Nothing moves when the slot holds no waiting tile.
-    /// A tile packed onto a slot whose tile is being collected takes that slot over here; the
-    /// collector's slot holds both for a moment, until its repair pass places the later one again.
+    /// A tile packed onto a slot whose tile is being collected takes that slot over; the collected
+    /// tile is already on its way out of the row.
     /// </summary>
     public void ShiftRight(int startingFrom, List<TrayMove> moves)
     {

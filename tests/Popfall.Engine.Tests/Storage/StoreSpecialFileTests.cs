@@ -1,3 +1,5 @@
+using Popfall.Tests.Shared;
+
 namespace Popfall.Engine.Tests.Storage;
 
 /// <summary>A save file that is not a file the store wrote: a pipe, a link to a device, a huge file.</summary>

@@ -1,4 +1,4 @@
-using Popfall.Game.Tests.Fixtures;
+using Popfall.Tests.Shared;
 using System.Text.Json;
 
 namespace Popfall.Game.Tests.Analytics;

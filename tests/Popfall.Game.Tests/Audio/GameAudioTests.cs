@@ -44,8 +44,9 @@ public sealed class GameAudioTests
         Assert.Equal("CalmMusic", played.ClipName);
         Assert.True(played.Loop);
         Assert.True(player.music!.isPlaying);
+        // The click, the quietest effect, still stands 6 dB over the music.
         var quietestEffect = new[] { effects.button, effects.tileHitBottom, effects.tilePop }.Min(e => e.volume) * Loudness.Effect;
-        Assert.True(played.Volume * Loudness.Music < quietestEffect / 3f, $"music at {played.Volume} is not well under the effects");
+        Assert.True(played.Volume * Loudness.Music < quietestEffect / 2f, $"music at {played.Volume} is not well under the effects");
     }
 
     [Fact]
@@ -53,12 +54,31 @@ public sealed class GameAudioTests
     {
         using var host = new HeadlessHost();
         var player = GameAudio.CreateSoundPlayer();
-        static float Heard(AudioData entry) => GameAudio.HeardLoudness(entry.audioClip!) * entry.volume;
 
-        var ordinary = new[] { player.bubblePopped, player.tileHitBottom, player.levelStart, player.lose, player.extraMovesBought, player.button }.Select(Heard).ToArray();
+        var ordinary = new[] { player.bubblePopped, player.levelStart, player.lose, player.extraMovesBought }.Select(Heard).ToArray();
 
         Assert.True(ordinary.Max() / ordinary.Min() < 1.05f, $"uneven: {string.Join(", ", ordinary)}");
         Assert.True(Heard(player.tilePop) > 1.4f * ordinary.Max(), $"the combo's chime at {Heard(player.tilePop)} is not above {ordinary.Max()}");
         Assert.True(Heard(player.win) > 1.4f * ordinary.Max(), $"the win at {Heard(player.win)} is not above {ordinary.Max()}");
     }
+
+    [Theory]
+    [InlineData(nameof(AudioManager.tileHitBottom))]
+    [InlineData(nameof(AudioManager.button))]
+    public void The_combo_is_heard_above_a_landing_and_a_click_over_its_loudest_moment_and_over_its_whole_clip(string entry)
+    {
+        using var host = new HeadlessHost();
+        var player = GameAudio.CreateSoundPlayer();
+        var small = (AudioData)typeof(AudioManager).GetField(entry)!.GetValue(player)!;
+        var chime = player.tilePop;
+
+        Assert.True(Heard(chime) > 1.2f * Heard(small), $"heard: the chime {Heard(chime)}, the {entry} {Heard(small)}");
+        Assert.True(Whole(chime) > 1.2f * Whole(small), $"whole clip: the chime {Whole(chime)}, the {entry} {Whole(small)}");
+        // Turned down, not away: at least a third as loud as the other effects.
+        Assert.True(Heard(small) > Heard(player.bubblePopped) / 3f, $"the {entry} at {Heard(small)} is barely heard");
+    }
+
+    private static float Heard(AudioData entry) => GameAudio.HeardLoudness(entry.audioClip!) * entry.volume;
+
+    private static float Whole(AudioData entry) => GameAudio.WholeLoudness(entry.audioClip!) * entry.volume;
 }

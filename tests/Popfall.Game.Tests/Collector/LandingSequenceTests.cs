@@ -21,10 +21,13 @@ public sealed class LandingSequenceTests
     [InlineData(6, "_ A A B C D", "A +80", "Playing", "D B C _ _ _")]
     // Pushed past the end of a row that stays full: it finds no slot again, and the level is lost.
     [InlineData(6, "_ A B C D E", "A +40", "Failed", "E A A B C D")]
-    // Landing next to its kind when the next slot is being collected: the two share it until the first leaves.
+    // Landing next to its kind when the next slot is being collected: it takes that slot over at once.
     [InlineData(6, "B A A _ _ _", "A +5 B +5 B +90", "Won", "_ _ _ _ _ _")]
-    // Each of its kind landing while the slot after its kind is being collected: they pile up in that slot and are taken out one by one.
-    [InlineData(6, "A D D _ _ _", "D +2 A +1 A +1 A +1 A +1 A", "Won", "_ _ _ _ _ _")]
+    // Each of its kind landing while the slots after its kind are being collected takes the next one over.
+    [InlineData(6, "A D D _ _ _", "D +2 A +1 A +90", "Won", "_ _ _ _ _ _")]
+    // Once those are taken the rest go to free slots and count: a tile finding none loses, and
+    // the combos, lost within their first 0.4 s, stay in their slots.
+    [InlineData(6, "A D D _ _ _", "D +2 A +1 A +1 A +1 A +1 A", "Failed", "a d d d A A")]
     // Shifted onto the slots of a combo that is about to leave.
     [InlineData(6, "A B C C _ _", "C +2 A +90", "Playing", "A A B _ _ _")]
     [InlineData(7, "A B C C _ B _", "C +2 A +90", "Playing", "A A B B _ _ _")]

@@ -1,17 +1,11 @@
+using Popfall.Game.Tests.Rules;
+
 namespace Popfall.Game.Tests.Collector;
 
 public sealed class PlacementTests
 {
     [Theory]
-    [InlineData("_ _ _ _ _ _", "A", "A _ _ _ _ _")]
-    [InlineData("A B _ _ _ _", "A", "A A B _ _ _")]
-    [InlineData("A B C _ _ _", "B", "A B B C _ _")]
-    [InlineData("A B A _ _ _", "A", "a B a a _ _")]
-    [InlineData("A _ B _ _ _", "C", "A C B _ _ _")]
-    [InlineData("a a a B _ _", "A", "a a a B A _")]
-    [InlineData("_ _ C D E A", "A", "A _ C D E A")]
-    [InlineData("A _ _ B _ _", "A", "A A _ B _ _")]
-    [InlineData("A B _ C _ _", "A", "A A B C _ _")]
+    [MemberData(nameof(TrayLandingCases.Landings), MemberType = typeof(TrayLandingCases))]
     public void A_landed_tile_goes_right_of_the_rightmost_of_its_kind_or_to_the_leftmost_free_slot(string before, string kind, string after)
     {
         using var rig = new CollectorRig();
@@ -58,18 +52,47 @@ public sealed class PlacementTests
         Assert.True(MathF.Abs(Quaternion.Dot(tile.transform.GetChild(0).localRotation, Quaternion.Identity)) > 0.99999f);
     }
 
-    [Fact]
-    public void The_chosen_slot_holding_a_tile_being_collected_takes_the_new_tile_too()
+    [Theory]
+    // Its kind's next slot still holds a combo's tile on its way out: it takes that slot over.
+    [InlineData("B A A _ _ _", "A", "B", "B B a a _ _", "B B _ _ _ _")]
+    [InlineData("B A A C _ _", "A", "B", "B B a a C _", "B B C _ _ _")]
+    [InlineData("_ _ B A A _", "A", "B", "_ _ B B a a", "B B _ _ _ _")]
+    public void A_tile_landing_next_to_its_kind_takes_over_the_slot_a_collected_tile_is_leaving_at_once(string before, string completing, string kind, string landedRow, string rowAtRest)
     {
         using var rig = new CollectorRig();
-        var collected = rig.Put("B a a a _ _");
+        AudioManager.Instance!.tileHitBottom = new AudioData { audioClip = AudioClip.Create("knock", new float[441]) };
+        rig.WaitForPhaseToArrive();
+        rig.Put(before);
+        rig.Land(completing);
+        rig.Frames(5);
+        int Knocks() => rig.Host.Engine.Audio.Played.Count(p => p.ClipName == "knock");
+        int Bumps() => rig.Host.Engine.Haptics.Played.Count(p => p.Preset == HapticsManager.Instance!.tileHitBottom);
+        var (knocks, bumps) = (Knocks(), Bumps());
 
-        var landed = rig.Land("B");
+        // Touching the collector, as a falling tile does: queued, then placed in the next frame.
+        var tile = rig.DropAbove(kind, 0f, 0.2f, 3f);
+        Assert.True(rig.Host.RunUntil(() => tile.IsInCollector, 0.5f));
 
-        var slot = rig.Collector.Slots[1];
-        Assert.Equal("B a a a _ _", rig.Row());
-        Assert.Same(collected[1], slot.AttachedTile);
-        Assert.Same(slot.transform, landed.transform.parent);
+        Assert.Equal(landedRow, rig.Row());
+        Assert.Same(tile.SlotAttachedTo, tile.transform.parent?.GetComponent<CollectorSlot>());
+        Assert.Same(tile, tile.SlotAttachedTo!.AttachedTile);
+        var slotTiles = tile.SlotAttachedTo.GetComponentsInChildren<NormalTile>();
+        Assert.Equal(2, slotTiles.Count);
+        Assert.Single(slotTiles, t => !t.IsBeingCollected);
+
+        // It glides into its well while the collected tile is still leaving, not held above the
+        // row until the combo lets go or the repair pass comes.
+        var far = Vector3.Distance(tile.transform.localPosition, rig.Collector.tileOffset);
+        rig.Frames(8);
+        Assert.Equal(2, tile.SlotAttachedTo.GetComponentsInChildren<NormalTile>().Count);
+        Assert.True(Vector3.Distance(tile.transform.localPosition, rig.Collector.tileOffset) < 0.3f * far);
+        rig.Host.RunFor(1.5f);
+        Assert.Equal(rowAtRest, rig.Row());
+        Assert.All(rig.Collector.Slots, slot => Assert.True(slot.GetComponentsInChildren<NormalTile>().Count <= 1));
+        // Landed once: one knock of the tray and one bump, never placed again by the repair pass.
+        Assert.Equal(knocks + 1, Knocks());
+        Assert.Equal(bumps + 1, Bumps());
+        Assert.Equal(GameState.Playing, rig.State);
     }
 
     [Fact]

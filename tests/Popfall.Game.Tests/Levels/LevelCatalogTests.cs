@@ -46,7 +46,7 @@ public sealed class LevelCatalogTests : IDisposable
         Write("index.json", """{"initialLevels": ["good", "bad-kind", "absent"], "loopingLevels": ["good", "uneven"]}""");
         Write("good.json", Sound);
         Write("bad-kind.json", """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["moon2"]}]}]}""");
-        Write("uneven.json", """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["star", "star"]}]}]}""");
+        Write("uneven.json", """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["star", "star"], "fixed": true}]}]}""");
 
         var catalog = Load();
 

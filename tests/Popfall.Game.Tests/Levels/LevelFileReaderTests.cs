@@ -4,7 +4,7 @@ namespace Popfall.Game.Tests.Levels;
 
 public sealed class LevelFileReaderTests
 {
-    private const string Hearts = """{"x": 0, "y": 0, "tiles": ["heart", "heart", "heart"]}""";
+    private const string Hearts = """{"x": 0, "y": 0, "tiles": ["heart", "heart", "heart"], "fixed": true}""";
     private const string OkPhase = """{"bubbles": [""" + Hearts + "]}";
 
     private static LevelLoadResult<LevelFile> Parse(string json) => LevelFileReader.Parse("level-03", json, TileKinds.Shipped);
@@ -21,7 +21,7 @@ public sealed class LevelFileReaderTests
                   // designers may leave notes
                   {"x": 1.25, "y": 1.5, "tiles": ["star", "moon", "moon"], "fixed": false, "mystery": false},
                 ]},
-                {"bubbles": [{"x": 0, "y": 0, "tiles": ["clover", "clover", "clover"]}]}
+                {"bubbles": [{"x": 0, "y": 0, "tiles": ["clover", "clover", "clover"], "fixed": true}]}
               ]
             }
             """);
@@ -70,7 +70,7 @@ public sealed class LevelFileReaderTests
         { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"fixed\": \"yes\"}"), "level-03.json: phase 1, bubble 1: \"fixed\": must be true or false, not \"yes\"" },
         { Bubble("{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"heart\"], \"mystery\": 1}"), "level-03.json: phase 1, bubble 1: \"mystery\": must be true or false, not 1" },
         {
-            "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"star\"]}, {\"x\": 1.5, \"y\": 0, \"tiles\": [\"star\", \"star\"]}]}]}",
+            "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"heart\", \"heart\", \"star\"], \"fixed\": true}, {\"x\": 1.5, \"y\": 0, \"tiles\": [\"star\", \"star\"]}]}]}",
             "level-03.json: phase 1: 2 tiles of kind \"heart\", not a multiple of 3"
         },
     };
@@ -84,6 +84,12 @@ public sealed class LevelFileReaderTests
         { Bubbles([HeartsAt("3.4e38", "0")]), "level-03.json: phase 1, bubble 1: (3.4E+38, 0) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
         { Bubbles([Hearts, HeartsAt("1e30", "1e30")]), "level-03.json: phase 1, bubble 2: (1E+30, 1E+30) lies outside the build area (x from -3.5 to 3.5, y from -4.825 to 4.825)" },
         { Bubbles([HeartsAt("0", "1e39")]), "level-03.json: phase 1, bubble 1: \"y\": must be a number, not 1e39" },
+        // A formation that hangs from nothing falls onto the tray as soon as it is built.
+        {
+            "{\"phases\": [" + OkPhase + ", {\"bubbles\": [" + Loose("-1", "0") + ", " + Loose("1", "0") + "]}]}",
+            "level-03.json: phase 2: no bubble is anchored (\"fixed\": true); the formation would fall as soon as it is built"
+        },
+        { Bubbles([Loose("0", "0").Replace("}", ", \"fixed\": false}", StringComparison.Ordinal)]), "level-03.json: phase 1: no bubble is anchored (\"fixed\": true); the formation would fall as soon as it is built" },
         { Bubbles([Hearts, Hearts]), "level-03.json: phase 1, bubble 2: overlaps bubble 1 by 1.4 (bubbles may overlap by at most 0.25)" },
         { Bubbles([HeartsAt("-2", "0"), HeartsAt("2", "0"), HeartsAt("2.5", "0.5")]), "level-03.json: phase 1, bubble 3: overlaps bubble 2 by 0.693 (bubbles may overlap by at most 0.25)" },
     };
@@ -175,6 +181,7 @@ public sealed class LevelFileReaderTests
             [
                 "level-03.json: \"Phases\": unknown field (known fields: phases)",
                 "level-03.json: phase 1, bubble 1: \"fixed\": must be true or false, not 1",
+                "level-03.json: phase 2: no bubble is anchored (\"fixed\": true); the formation would fall as soon as it is built",
                 "level-03.json: phase 2: 2 tiles of kind \"moon\", not a multiple of 3",
                 "level-03.json: phase 2: 1 tiles of kind \"star\", not a multiple of 3",
             ],
@@ -184,7 +191,7 @@ public sealed class LevelFileReaderTests
     [Fact]
     public void The_combo_size_sets_the_multiple_each_kind_needs()
     {
-        var json = "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"]}, {\"x\": 1, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"]}]}]}";
+        var json = "{\"phases\": [{\"bubbles\": [{\"x\": 0, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"], \"fixed\": true}, {\"x\": 1, \"y\": 0, \"tiles\": [\"leaf\", \"leaf\"]}]}]}";
 
         Assert.True(LevelFileReader.Parse("pairs", json, TileKinds.Shipped, tilesPerCombo: 2).IsValid);
         Assert.Equal(["pairs.json: phase 1: 4 tiles of kind \"leaf\", not a multiple of 3"], LevelFileReader.Parse("pairs", json, TileKinds.Shipped).Faults);
@@ -248,5 +255,7 @@ public sealed class LevelFileReaderTests
 
     private static string Bubbles(IEnumerable<string> bubbles) => Bubble(string.Join(", ", bubbles));
 
-    private static string HeartsAt(string x, string y) => $$"""{"x": {{x}}, "y": {{y}}, "tiles": ["heart", "heart", "heart"]}""";
+    private static string Loose(string x, string y) => $$"""{"x": {{x}}, "y": {{y}}, "tiles": ["heart", "heart", "heart"]}""";
+
+    private static string HeartsAt(string x, string y) => $$"""{"x": {{x}}, "y": {{y}}, "tiles": ["heart", "heart", "heart"], "fixed": true}""";
 }

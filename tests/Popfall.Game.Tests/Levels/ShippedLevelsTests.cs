@@ -33,6 +33,15 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_shipped_level_files_are_numbered_in_the_order_they_are_played()
+    {
+        var index = LevelIndexReader.Read(Folder).Value!;
+
+        Assert.Equal(Enumerable.Range(1, index.InitialLevels.Count).Select(n => $"level-{n:00}"), index.InitialLevels);
+        Assert.Equal(Enumerable.Range(1, index.LoopingLevels.Count).Select(n => $"loop-{n:00}"), index.LoopingLevels);
+    }
+
+    [Fact]
     public void Every_shipped_phase_has_an_anchored_bubble()
     {
         var catalog = LevelCatalog.Load(Folder, TileKinds.Shipped);

@@ -5,15 +5,7 @@ public sealed class TrayRowTests
     private readonly List<TrayMove> _moves = new();
 
     [Theory]
-    [InlineData("_ _ _ _ _ _", "A", "A _ _ _ _ _")]
-    [InlineData("A B _ _ _ _", "A", "A A B _ _ _")]
-    [InlineData("A B C _ _ _", "B", "A B B C _ _")]
-    [InlineData("A B A _ _ _", "A", "a B a a _ _")]
-    [InlineData("A _ B _ _ _", "C", "A C B _ _ _")]
-    [InlineData("a a a B _ _", "A", "a a a B A _")]
-    [InlineData("_ _ C D E A", "A", "A _ C D E A")]
-    [InlineData("A _ _ B _ _", "A", "A A _ B _ _")]
-    [InlineData("A B _ C _ _", "A", "A A B C _ _")]
+    [MemberData(nameof(TrayLandingCases.Landings), MemberType = typeof(TrayLandingCases))]
     public void A_landed_tile_goes_right_of_the_rightmost_waiting_tile_of_its_kind_or_to_the_leftmost_free_slot(string before, string kind, string after)
     {
         var row = TrayRowText.Parse(before);

@@ -20,7 +20,7 @@ public sealed class CheckLevelsRunTests : IDisposable
     {
         // the second phase's bubbles, and the start of the line that must name the fault
         { """{"x": 0, "y": 0, "tiles": ["star"], "fixed": true}""", "broken.json: phase 2: 1 tiles of kind \"star\"" },
-        { """{"x": 0, "y": 0, "tiles": ["star", "star", "star"]}""", "broken.json: phase 2: \"fixed\": no bubble is anchored" },
+        { """{"x": 0, "y": 0, "tiles": ["star", "star", "star"]}""", "broken.json: phase 2: no bubble is anchored" },
         { Sound + """, {"x": 1.3, "y": 0, "tiles": ["star", "star", "star"], "fixed": true}""", "broken.json: phase 2, bubbles 1 and 2: \"x, y\": they overlap by 0.1" },
         { Sound + """, {"x": 0, "y": 4.3, "tiles": ["star", "star", "star"], "fixed": true}""", "broken.json: phase 2, bubble 2: \"y\": 4.3 puts it outside the build area" },
         { Sound + """, {"x": -3, "y": 0, "tiles": ["star", "star", "star"], "fixed": true}""", "broken.json: phase 2, bubble 2: \"x\": -3 puts it outside the build area" },

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 
-namespace Popfall.Engine.Tests;
+namespace Popfall.Tests.Shared;
 
-/// <summary>Entries of a folder that are not regular files, as a careless user or a hostile one leaves them (Unix only).</summary>
+/// <summary>
+/// Entries of a folder that are not regular files, as a careless user or a hostile one leaves them
+/// (Unix only). Compiled into every test project that needs them.
+/// </summary>
 internal static class SpecialFiles
 {
     /// <summary>Makes a named pipe: opening it waits for the other end for ever.</summary>
