@@ -26,6 +26,9 @@ public sealed class Animator : Behaviour
     // would change nothing again.
     private bool _isQuiet;
     private int _quietParameterWrites;
+
+    /// <summary>Where the engine's animator system keeps this animator; −1 once it left.</summary>
+    internal int SystemIndex = -1;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
@@ -113,6 +116,7 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void Rebind()
     {
+        Stir();
         var definition = _controller;
         if (definition is null || _layers.Length != definition.layers.Count || _values.Length != definition.parameters.Count)
         {
@@ -148,6 +152,18 @@ public sealed class Animator : Behaviour
     internal float GetSampleTime(int layer) => _layers[layer].SampleTime;
 
     protected internal override void Awake() => gameObject.Engine.Animators.Register(this);
+
+    protected internal override void OnDestroy() => gameObject.Engine.Animators.OnDestroyed();
+
+    /// <summary>Something from outside may change what the next frame does: a resting animator runs again.</summary>
+    private void Stir()
+    {
+        if (_isQuiet)
+        {
+            _isQuiet = false;
+            gameObject.Engine.Animators.SetResting(this, false);
+        }
+    }
 
     internal void Tick(Clock clock)
     {
@@ -185,6 +201,7 @@ public sealed class Animator : Behaviour
         {
             _isQuiet = true;
             _quietParameterWrites = _parameterWrites;
+            gameObject.Engine.Animators.SetResting(this, true);
         }
     }
 
@@ -240,7 +257,7 @@ public sealed class Animator : Behaviour
     private void StartLayers()
     {
         _isPoseWritten = false;
-        _isQuiet = false;
+        Stir();
         var definition = _controller;
         if (definition is null)
         {
@@ -281,7 +298,7 @@ public sealed class Animator : Behaviour
 
     private void Play(int stateNameHash, string? stateName, int layer, float normalizedTime)
     {
-        _isQuiet = false;
+        Stir();
         var label = stateName ?? $"#{stateNameHash}";
         if (_controller is null)
         {
@@ -317,6 +334,7 @@ public sealed class Animator : Behaviour
         {
             _values[index] = value;
             _parameterWrites++;
+            Stir();
         }
     }
 
