@@ -5,32 +5,49 @@ using static Raylib_cs.Raylib;
 namespace Popfall.Engine.Raylib;
 
 /// <summary>
-/// One weight of the game's font: rasterised once at a large size into a premultiplied,
-/// mipmapped atlas, so any size from small labels to titles is drawn smooth with one texture.
+/// One weight of the game's font: rasterised once at a large size, its glyphs placed in the
+/// device's premultiplied, mipmapped atlas, so any size from small labels to titles is drawn
+/// smooth from the same texture as everything else. raylib's built-in font (when the game's is
+/// missing) keeps its own texture.
 /// </summary>
 internal sealed unsafe class RaylibFont : IDisposable
 {
     /// <summary>Glyph size in the atlas; smaller text is read from the mipmaps.</summary>
     public const int AtlasSize = 128;
 
-    /// <summary>Room around each glyph so the smaller mipmaps do not bleed into neighbours.</summary>
-    private const int Padding = 8;
-
     private readonly Dictionary<int, int> _glyphIndex = new();
-    private Font _font;
+    private readonly GlyphInfo* _glyphs;
+    private readonly int _glyphCount;
+    private readonly int _baseSize;
+    private readonly bool _ownsGlyphs;
     private readonly int _fallbackIndex;
-    private readonly bool _ownsFont;
 
-    private RaylibFont(Font font, bool ownsFont)
+    /// <summary>Each glyph's place in the texture in texels, with room around it to draw its soft edge.</summary>
+    private readonly Rectangle[] _areas;
+    private readonly int _padding;
+    private readonly float _textureWidth;
+    private readonly float _textureHeight;
+
+    private RaylibFont(GlyphInfo* glyphs, int count, int baseSize, Rectangle[] areas, int padding, uint texture, int textureWidth, int textureHeight, bool ownsGlyphs)
     {
-        _font = font;
-        _ownsFont = ownsFont;
-        for (var i = 0; i < font.GlyphCount; i++)
+        _glyphs = glyphs;
+        _glyphCount = count;
+        _baseSize = baseSize;
+        _areas = areas;
+        _padding = padding;
+        TextureId = texture;
+        _textureWidth = textureWidth;
+        _textureHeight = textureHeight;
+        _ownsGlyphs = ownsGlyphs;
+        for (var i = 0; i < count; i++)
         {
-            _glyphIndex[font.Glyphs[i].Value] = i;
+            _glyphIndex[glyphs[i].Value] = i;
         }
         _fallbackIndex = _glyphIndex.TryGetValue('?', out var q) ? q : 0;
     }
+
+    /// <summary>The texture the glyphs are drawn from: the atlas, or the built-in font's own.</summary>
+    public uint TextureId { get; }
 
     /// <summary>The characters the game can show: printable ASCII and Latin-1 (which holds × and ·).</summary>
     public static int[] Codepoints()
@@ -47,8 +64,11 @@ internal sealed unsafe class RaylibFont : IDisposable
         return codepoints.ToArray();
     }
 
-    /// <summary>Loads a TrueType file, or returns null (with the reason) when it cannot be read.</summary>
-    public static RaylibFont? Load(string path, out string? problem)
+    /// <summary>
+    /// Loads a TrueType file and places its glyphs in <paramref name="atlas"/>, or returns null
+    /// (with the reason) when it cannot be read or the atlas has no room for it.
+    /// </summary>
+    public static RaylibFont? Load(string path, TextureAtlas atlas, out string? problem)
     {
         problem = null;
         byte[] data;
@@ -73,31 +93,50 @@ internal sealed unsafe class RaylibFont : IDisposable
             problem = "not a font raylib can read";
             return null;
         }
-        Rectangle* recs;
-        var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
-        ImageAlphaPremultiply(ref atlas);
-        var texture = LoadTextureFromImage(atlas);
-        UnloadImage(atlas);
-        GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = new Font
+        var areas = new Rectangle[codepoints.Length];
+        var pixels = new List<Raylib_cs.Color>();
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            BaseSize = AtlasSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = Padding,
-            Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return new RaylibFont(font, ownsFont: true);
+            var image = glyphs[i].Image;
+            if (image.Width <= 0 || image.Height <= 0 || image.Data is null)
+            {
+                continue;
+            }
+            if (image.Format != PixelFormat.UncompressedGrayscale || !atlas.TryPlace(image.Width, image.Height, out var area))
+            {
+                UnloadFontData(glyphs, codepoints.Length);
+                problem = image.Format != PixelFormat.UncompressedGrayscale ? "glyphs came in an unexpected format" : "the texture atlas has no room left for its glyphs";
+                return null;
+            }
+            // White with the glyph's coverage as alpha, premultiplied.
+            var coverage = (byte*)image.Data;
+            pixels.Clear();
+            for (var p = 0; p < image.Width * image.Height; p++)
+            {
+                var a = coverage[p];
+                pixels.Add(new Raylib_cs.Color(a, a, a, a));
+            }
+            atlas.Upload(area, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pixels));
+            areas[i] = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        }
+        return new RaylibFont(glyphs, codepoints.Length, AtlasSize, areas, AtlasPacker.Padding, atlas.Id, TextureAtlas.PageSize, TextureAtlas.PageSize, ownsGlyphs: true);
     }
 
     /// <summary>raylib's built-in pixel font, when the game's font is missing: ugly but readable.</summary>
-    public static RaylibFont BuiltIn() => new(GetFontDefault(), ownsFont: false);
+    public static RaylibFont BuiltIn()
+    {
+        var font = GetFontDefault();
+        var areas = new Rectangle[font.GlyphCount];
+        for (var i = 0; i < areas.Length; i++)
+        {
+            areas[i] = font.Recs[i];
+        }
+        return new RaylibFont(font.Glyphs, font.GlyphCount, font.BaseSize, areas, font.GlyphPadding, font.Texture.Id, font.Texture.Width, font.Texture.Height, ownsGlyphs: false);
+    }
 
     public float Measure(ReadOnlySpan<char> text, float size)
     {
-        var scale = size / _font.BaseSize;
+        var scale = size / _baseSize;
         var width = 0f;
         foreach (var c in text)
         {
@@ -106,63 +145,62 @@ internal sealed unsafe class RaylibFont : IDisposable
         return width;
     }
 
-    /// <summary>Appends the glyph quads of one line; the device has set the texture and quad mode.</summary>
+    /// <summary>Appends two triangles a glyph to the batch; the device has set the texture and the triangle mode.</summary>
     public void Draw(ReadOnlySpan<char> text, float size, in Matrix3x2 textToSurface, Raylib_cs.Color color)
     {
-        var scale = size / _font.BaseSize;
-        var texture = _font.Texture;
-        var pad = _font.GlyphPadding;
+        var scale = size / _baseSize;
+        var pad = _padding;
         var x = 0f;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         foreach (var c in text)
         {
             var index = IndexOf(c);
-            var glyph = _font.Glyphs[index];
-            var rec = _font.Recs[index];
+            var glyph = _glyphs[index];
+            var rec = _areas[index];
             if (c != ' ' && rec.Width > 0f)
             {
                 var left = x + (glyph.OffsetX - pad) * scale;
                 var top = (glyph.OffsetY - pad) * scale;
                 var right = left + (rec.Width + 2f * pad) * scale;
                 var bottom = top + (rec.Height + 2f * pad) * scale;
-                var u0 = (rec.X - pad) / texture.Width;
-                var v0 = (rec.Y - pad) / texture.Height;
-                var u1 = (rec.X + rec.Width + pad) / texture.Width;
-                var v1 = (rec.Y + rec.Height + pad) / texture.Height;
-                Vertex(new Vector2(left, top), u0, v0, textToSurface);
-                Vertex(new Vector2(left, bottom), u0, v1, textToSurface);
-                Vertex(new Vector2(right, bottom), u1, v1, textToSurface);
-                Vertex(new Vector2(right, top), u1, v0, textToSurface);
+                var u0 = (rec.X - pad) / _textureWidth;
+                var v0 = (rec.Y - pad) / _textureHeight;
+                var u1 = (rec.X + rec.Width + pad) / _textureWidth;
+                var v1 = (rec.Y + rec.Height + pad) / _textureHeight;
+                var topLeft = Vector2.Transform(new Vector2(left, top), textToSurface);
+                var bottomLeft = Vector2.Transform(new Vector2(left, bottom), textToSurface);
+                var bottomRight = Vector2.Transform(new Vector2(right, bottom), textToSurface);
+                var topRight = Vector2.Transform(new Vector2(right, top), textToSurface);
+                Vertex(topLeft, u0, v0);
+                Vertex(bottomLeft, u0, v1);
+                Vertex(bottomRight, u1, v1);
+                Vertex(topLeft, u0, v0);
+                Vertex(bottomRight, u1, v1);
+                Vertex(topRight, u1, v0);
             }
             x += Advance(index) * scale;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
     {
-        if (_ownsFont && _font.Glyphs is not null)
+        if (_ownsGlyphs && _glyphs is not null)
         {
-            UnloadFont(_font);
+            UnloadFontData(_glyphs, _glyphCount);
         }
-        _font = default;
     }
 
-    private static void Vertex(Vector2 p, float u, float v, in Matrix3x2 m)
+    private static void Vertex(Vector2 p, float u, float v)
     {
-        var q = Vector2.Transform(p, m);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(q.X, q.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private int IndexOf(char c) => _glyphIndex.TryGetValue(c, out var i) ? i : _fallbackIndex;
 
     private float Advance(int index)
     {
-        var glyph = _font.Glyphs[index];
-        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[index].Width;
+        var glyph = _glyphs[index];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : _areas[index].Width;
     }
 }

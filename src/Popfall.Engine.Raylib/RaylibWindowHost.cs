@@ -28,6 +28,8 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _hasShownFirstFrame;
     private bool _isHandShown;
     private bool _isFullScreen;
+    private Raylib_cs.Image _lastPicture;
+    private long _lastDrawReport = long.MinValue / 2;
 
     /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
     public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
@@ -108,13 +110,11 @@ public sealed class RaylibWindowHost : IDisposable
             while (!_isStopRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
-                UpdateLetterbox();
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;
-                _engine.Frame(dt);
+                DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
-                Present();
                 if (!_hasShownFirstFrame)
                 {
                     _hasShownFirstFrame = true;
@@ -130,19 +130,16 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>Runs one frame of the given time and shows it, outside <see cref="Run"/>: for tools that drive the game frame by frame, as fast as they can.</summary>
-    public void Step(float deltaSeconds)
-    {
-        UpdateLetterbox();
-        _engine.Frame(deltaSeconds);
-        Present();
-    }
+    public void Step(float deltaSeconds) => DrawFrame(deltaSeconds, keepPicture: true);
 
-    /// <summary>The play area as the last frame drew it, the right way up.</summary>
+    /// <summary>The play area as the last <see cref="Step"/> drew it, the right way up.</summary>
     public FramePicture CaptureFrame()
     {
-        var image = LoadImageFromTexture(_device.ScreenTexture);
-        ImageFlipVertical(ref image);
-        return new FramePicture(image);
+        if (_lastPicture.Width == 0)
+        {
+            throw new InvalidOperationException("No frame was stepped yet");
+        }
+        return new FramePicture(ImageCopy(_lastPicture));
     }
 
     public void Dispose()
@@ -164,6 +161,11 @@ public sealed class RaylibWindowHost : IDisposable
         if (_engine.Input.Source == _input)
         {
             _engine.Input.Source = null;
+        }
+        if (_lastPicture.Width > 0)
+        {
+            UnloadImage(_lastPicture);
+            _lastPicture = default;
         }
         _device.Dispose();
         CloseWindow();
@@ -206,37 +208,78 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     private static void CollectGarbage(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
-    private void Present()
+    /// <summary>
+    /// One frame in the window: the bars, then the engine's frame, whose device draws the play
+    /// area straight into its place in the back buffer, then the swap (which also waits out the
+    /// frame rate's cap). A tool that photographs frames keeps a copy of the play area before the
+    /// swap, when the back buffer still holds it.
+    /// </summary>
+    private void DrawFrame(float deltaSeconds, bool keepPicture)
     {
-        var screen = _device.ScreenTexture;
+        UpdateLetterbox();
         BeginDrawing();
-        ClearBackground(PremultipliedColor.From(_settings.BarColor));
+        var drawsAtStart = _device.DrawsSent;
         DrawBars();
-        if (screen.Id != 0)
+        _engine.Frame(deltaSeconds);
+        _device.Flush();
+        if (_engine.Application.IsAuthoringEnvironment)
         {
-            var box = Letterbox;
-            DrawTexturePro(
-                screen,
-                new Rectangle(0, 0, screen.Width, -screen.Height),
-                new Rectangle(box.X, box.Y, box.Width, box.Height),
-                System.Numerics.Vector2.Zero,
-                0f,
-                Raylib_cs.Color.White);
+            ReportDraws((int)(_device.DrawsSent - drawsAtStart));
+        }
+        if (keepPicture)
+        {
+            KeepPicture();
         }
         EndDrawing();
     }
 
-    /// <summary>The game's fill for the bars, with a soft shadow cast by the play area on them.</summary>
+    /// <summary>In the authoring environment, every five seconds: what the last frame sent to the graphics card.</summary>
+    private void ReportDraws(int frameDraws)
+    {
+        var now = Environment.TickCount64;
+        if (now - _lastDrawReport < 5000)
+        {
+            return;
+        }
+        _lastDrawReport = now;
+        _engine.Log.Write(LogLevel.Info, $"Draws in the last frame: {frameDraws} in all, {_device.LastScreenDraws} of them for the play area");
+    }
+
+    private void KeepPicture()
+    {
+        if (_lastPicture.Width > 0)
+        {
+            UnloadImage(_lastPicture);
+        }
+        var box = Letterbox;
+        var window = LoadImageFromScreen();
+        ImageCrop(ref window, new Rectangle(box.X, box.Y, box.Width, box.Height));
+        _lastPicture = window;
+    }
+
+    /// <summary>
+    /// The bars beside or above the play area, in the game's fill with a soft shadow cast by the
+    /// play area on them, or in the window's bar colour. Only the bars are filled: the play area
+    /// is drawn over the rest of the window by the engine's frame.
+    /// </summary>
     private void DrawBars()
     {
         var box = Letterbox;
         var windowWidth = GetScreenWidth();
         var windowHeight = GetScreenHeight();
-        if (_engine.Renderer.BarFill is not { } fill || (box.Width >= windowWidth && box.Height >= windowHeight))
+        if (box.X <= 0 && box.Y <= 0 && box.Width >= windowWidth && box.Height >= windowHeight)
         {
             return;
         }
-        DrawRectangleGradientV(0, 0, windowWidth, windowHeight, PremultipliedColor.From(fill.Top), PremultipliedColor.From(fill.Bottom));
+        var fill = _engine.Renderer.BarFill ?? (_settings.BarColor, _settings.BarColor);
+        FillBar(0, 0, box.X, windowHeight, fill, windowHeight);
+        FillBar(box.X + box.Width, 0, windowWidth - box.X - box.Width, windowHeight, fill, windowHeight);
+        FillBar(0, 0, windowWidth, box.Y, fill, windowHeight);
+        FillBar(0, box.Y + box.Height, windowWidth, windowHeight - box.Y - box.Height, fill, windowHeight);
+        if (_engine.Renderer.BarFill is null)
+        {
+            return;
+        }
         var shadow = Math.Max(4, Math.Min(box.Width, box.Height) / 40);
         for (var i = 1; i <= shadow; i++)
         {
@@ -244,6 +287,18 @@ public sealed class RaylibWindowHost : IDisposable
             var edge = PremultipliedColor.From(new Color(0f, 0f, 0f, alpha * 0.35f));
             DrawRectangleLines(box.X - i, box.Y - i, box.Width + 2 * i, box.Height + 2 * i, edge);
         }
+    }
+
+    /// <summary>A part of the window's top-to-bottom gradient.</summary>
+    private static void FillBar(int x, int y, int width, int height, (Color Top, Color Bottom) fill, int windowHeight)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+        var top = Color.Lerp(fill.Top, fill.Bottom, (float)y / windowHeight);
+        var bottom = Color.Lerp(fill.Top, fill.Bottom, (float)(y + height) / windowHeight);
+        DrawRectangleGradientV(x, y, width, height, PremultipliedColor.From(top), PremultipliedColor.From(bottom));
     }
 
     /// <summary>A hand over anything pressable; the whole display when the game asks for it.</summary>
@@ -269,6 +324,7 @@ public sealed class RaylibWindowHost : IDisposable
     {
         Letterbox = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         _input.Letterbox = Letterbox;
+        _device.Placement = Letterbox;
         _engine.Renderer.SetScreenSize(Letterbox.Width, Letterbox.Height);
     }
 

@@ -11,15 +11,15 @@ namespace Popfall.Benchmarks.Drawing;
 /// Drawing the busiest level scene (the largest shipped phase, with its markers, tray and
 /// interface): the engine's own work of one frame's drawing, against a frame without drawing
 /// (the baseline), on a device that counts instead of drawing. "Calls" and "Draws" are per
-/// frame: the device calls the renderer makes, and the draws the window library would send to
-/// the graphics card for them. What the card and a software rasteriser then spend is not here:
+/// frame: the device calls the renderer makes, and the draws the window backend sends to the
+/// graphics card for them (and would send without its atlas). What the card and a software rasteriser then spend is not here:
 /// the window's CPU at a capped 60 frames a second is measured by hand (see docs/performance.md).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Counts))]
 public class DrawingBenchmarks
 {
-    private static readonly Dictionary<string, (int Calls, int Draws)> Counted = new();
+    private static readonly Dictionary<string, (int Calls, int Draws, int DrawsOneTextureEach)> Counted = new();
     private LevelRun _run = null!;
 
     [Params(1080, 540)]
@@ -50,7 +50,7 @@ public class DrawingBenchmarks
     public void FrameWithDrawing() => _run.Host.Step();
 
     /// <summary>Counts one frame's calls and draws; the numbers do not depend on the machine.</summary>
-    public static (int Calls, int Draws) CountOneFrame(int width)
+    public static (int Calls, int Draws, int DrawsOneTextureEach) CountOneFrame(int width)
     {
         var key = $"{width}";
         if (!Counted.TryGetValue(key, out var counts))
@@ -62,7 +62,7 @@ public class DrawingBenchmarks
             run.Host.Step(30);
             device.ResetCounts();
             run.Host.Step();
-            counts = (device.Calls, device.Draws);
+            counts = (device.Calls, device.Draws, device.DrawsOneTextureEach);
             Counted[key] = counts;
         }
         return counts;
@@ -73,11 +73,12 @@ public class DrawingBenchmarks
         public Counts()
         {
             AddColumn(new CountColumn("Calls", "Device calls in one frame of drawing", c => c.Calls));
-            AddColumn(new CountColumn("Draws", "Draws the window library would send for them", c => c.Draws));
+            AddColumn(new CountColumn("Draws", "Draws the window backend sends for them, from its atlas", c => c.Draws));
+            AddColumn(new CountColumn("Draws1Tex", "Draws for the same calls with a texture of its own per image (the backend before its atlas)", c => c.DrawsOneTextureEach));
         }
     }
 
-    private sealed class CountColumn(string name, string legend, Func<(int Calls, int Draws), int> pick) : IColumn
+    private sealed class CountColumn(string name, string legend, Func<(int Calls, int Draws, int DrawsOneTextureEach), int> pick) : IColumn
     {
         public string Id => $"{nameof(CountColumn)}.{name}";
         public string ColumnName => name;

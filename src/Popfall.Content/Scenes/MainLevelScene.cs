@@ -50,10 +50,19 @@ public static class MainLevelScene
     }
 
     /// <summary>The game's own level scene, with the levels read afresh from the content folder.</summary>
-    public static LevelSceneOptions Options()
+    public static LevelSceneOptions Options() => Options(LoadLevels());
+
+    /// <summary>The levels of the running engine's content folder, read as the level scene reads them.</summary>
+    public static GameLevels LoadLevels()
     {
         var prefabs = GamePrefabs.Shared;
-        var levels = GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo, prefabs.Generator);
+        return GameLevels.Load(Application.contentDirectory, prefabs.TileSet, prefabs.BubbleFor, Config.AmountForCombo, prefabs.Generator);
+    }
+
+    /// <summary>The game's own level scene playing <paramref name="levels"/>, read before by <see cref="LoadLevels"/>.</summary>
+    public static LevelSceneOptions Options(GameLevels levels)
+    {
+        var prefabs = GamePrefabs.Shared;
         return new LevelSceneOptions
         {
             Levels = levels.Data,

@@ -15,6 +15,11 @@ public sealed class TrayRow<TKind>
     private readonly TKind[] _kinds;
     private readonly TraySlotState[] _states;
 
+    // Reused by every landing and shift: a search lands tiles on one row millions of times.
+    private readonly TKind[] _shifted;
+    private readonly bool[] _seen;
+    private readonly int[] _gathered;
+
     public TrayRow(int slotCount)
     {
         if (slotCount < 0)
@@ -23,6 +28,9 @@ public sealed class TrayRow<TKind>
         }
         _kinds = new TKind[slotCount];
         _states = new TraySlotState[slotCount];
+        _shifted = new TKind[slotCount];
+        _seen = new bool[slotCount];
+        _gathered = new int[slotCount];
     }
 
     public int SlotCount => _states.Length;
@@ -123,7 +131,7 @@ public sealed class TrayRow<TKind>
                 moves.Add(new TrayMove(i, -1));
             }
         }
-        var kinds = new TKind[moves.Count];
+        var kinds = _shifted;
         for (var k = 0; k < moves.Count; k++)
         {
             var to = startingFrom + k + 1;
@@ -238,8 +246,44 @@ public sealed class TrayRow<TKind>
             return new TrayLanding(-1, Loses: true);
         }
         Put(slot, kind);
-        var loses = MarkCombos(comboSize, out _);
+        var loses = MarkCombosInPlace(comboSize) == 0 && IsFullOfWaitingTiles;
         return new TrayLanding(slot, loses);
+    }
+
+    /// <summary>As <see cref="MarkCombos"/>, without listing the combos: how many were marked.</summary>
+    private int MarkCombosInPlace(int amount)
+    {
+        var size = Math.Max(2, amount);
+        var seen = _seen;
+        Array.Clear(seen);
+        var combos = 0;
+        for (var first = 0; first < SlotCount; first++)
+        {
+            if (_states[first] != TraySlotState.Waiting || seen[first])
+            {
+                continue;
+            }
+            var gathered = 0;
+            for (var i = first; i < SlotCount; i++)
+            {
+                if (_states[i] == TraySlotState.Waiting && !seen[i] && SameKind.Equals(_kinds[i], _kinds[first]))
+                {
+                    seen[i] = true;
+                    _gathered[gathered++] = i;
+                    if (gathered == size)
+                    {
+                        // Marked slots are seen already, so marking them now finds what finding first would.
+                        for (var g = 0; g < gathered; g++)
+                        {
+                            _states[_gathered[g]] = TraySlotState.Collecting;
+                        }
+                        combos++;
+                        gathered = 0;
+                    }
+                }
+            }
+        }
+        return combos;
     }
 
     private int Count(bool waitingOnly)

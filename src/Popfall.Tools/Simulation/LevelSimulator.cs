@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Popfall.Content.Formations;
 using Popfall.Content.Scenes;
 using Popfall.Game;
 
@@ -8,7 +10,8 @@ namespace Popfall.Tools;
 /// Plays levels with the bot, each attempt in a fresh headless engine with the game's own level
 /// scene (real engine, physics and rules), one engine per job, the jobs on their own threads. An
 /// attempt's random draws come from the seed, the level's number and the attempt's number alone,
-/// so the outcome of every level is the same however many jobs share the work.
+/// so the outcome of every level is the same however many jobs share the work. A job reads the
+/// level files once, with its first engine, and plays every attempt after from what it read.
 /// </summary>
 public sealed class LevelSimulator(string contentDirectory, int attempts, int seed, Action<string>? trace = null)
 {
@@ -30,9 +33,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             {
                 try
                 {
+                    var read = new StrongBox<GameLevels?>();
                     for (var i = Interlocked.Increment(ref next); i < levels.Count; i = Interlocked.Increment(ref next))
                     {
-                        results[i] = Play(levels[i]);
+                        results[i] = Play(levels[i], read);
                         finished?.Invoke(results[i]!);
                     }
                 }
@@ -62,7 +66,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     }
 
     /// <summary>Plays one level until the bot wins it or its attempts are used up.</summary>
-    public SimulatedLevel Play(LevelPick level)
+    public SimulatedLevel Play(LevelPick level) => Play(level, new StrongBox<GameLevels?>());
+
+    /// <param name="read">The levels the job read with its first engine, for the engines after it.</param>
+    private SimulatedLevel Play(LevelPick level, StrongBox<GameLevels?> read)
     {
         var clock = Stopwatch.StartNew();
         var presses = 0;
@@ -73,7 +80,7 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         while (attempt < Attempts)
         {
             attempt++;
-            using var host = Start(level, AttemptSeed(seed, level.Number, attempt));
+            using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read);
             var number = attempt;
             // A second attempt is played another way, as a player trying again would.
             var bot = new PlanningBot(host, variation: attempt == 1 ? 0 : AttemptSeed(seed, level.Number, attempt) | 1) { Trace = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}") };
@@ -100,12 +107,13 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>
     public static int AttemptSeed(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
 
-    private HeadlessHost Start(LevelPick level, int attemptSeed)
+    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read)
     {
+        var levelScene = new SceneDefinition(MainLevelScene.Name, () => MainLevelScene.BuildOrShowWhyNot(MainLevelScene.Options(read.Value ??= MainLevelScene.LoadLevels())));
         var host = new HeadlessHost(new EngineOptions
         {
             Seed = attemptSeed,
-            Scenes = GameScenes.All,
+            Scenes = [GameScenes.Boot, levelScene],
             ContentDirectory = contentDirectory,
         });
         try

@@ -15,14 +15,42 @@ namespace Popfall.Tools;
 /// </summary>
 public sealed class PressSearch
 {
-    private readonly SearchPhase _phase;
     private readonly PressSearch? _worstCase;
     private readonly int[]? _variation;
     private readonly TrayRow<int> _row;
     private readonly List<TrayMove> _moves = new();
     private readonly int _comboSize;
-    private readonly CutOffCheck _check = new();
-    private readonly HashSet<StateKey> _dead = new();
+
+    // For each state seen to fail, the most allowance it failed with: with no more, it fails again.
+    private readonly Dictionary<StateKey, int> _failedWith = new();
+
+    // The phase copied into arrays, and its links as each bubble's neighbours side by side: a
+    // search presses hundreds of thousands of times over the same phase.
+    private readonly int[][] _kinds;
+    private readonly bool[] _anchored;
+    private readonly bool[] _pressable;
+    private readonly Vector2[] _positions;
+    private readonly float[] _radii;
+    private readonly int[] _neighbourStart;
+    private readonly int[] _neighbours;
+
+    // Reused by every press.
+    private readonly int[] _queue;
+    private readonly bool[] _remaining;
+    private readonly bool[] _isHolder;
+    private readonly int[] _order;
+    private readonly int[] _low;
+    private readonly int[] _parent;
+    private readonly int[] _nextNeighbour;
+    private readonly List<int> _falling = new();
+    private readonly List<int> _tiles = new();
+    private readonly List<int> _next = new();
+    private readonly Comparison<int> _nearerFirst;
+    private readonly Comparison<Choice> _choiceOrder;
+    private readonly List<List<Choice>> _choicesAt = new();
+    private readonly List<bool[]> _leftAt = new();
+    private readonly List<int[][]> _waitingAt = new();
+    private Vector2 _pressedAt;
     private readonly int _budget;
     private int _visited;
 
@@ -43,11 +71,42 @@ public sealed class PressSearch
                 _variation[i] = random.Next();
             }
         }
-        _phase = phase;
         _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);
         _row = new TrayRow<int>(slots);
         _comboSize = comboSize;
         _budget = budget;
+        var count = phase.Count;
+        _kinds = [.. phase.Kinds];
+        _anchored = [.. phase.Anchored];
+        _pressable = [.. phase.Pressable];
+        _positions = [.. phase.Positions];
+        _radii = [.. phase.Radii];
+        _neighbourStart = new int[count + 1];
+        foreach (var (a, b) in phase.Links)
+        {
+            _neighbourStart[a + 1]++;
+            _neighbourStart[b + 1]++;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _neighbourStart[i + 1] += _neighbourStart[i];
+        }
+        _neighbours = new int[_neighbourStart[count]];
+        var fill = _neighbourStart[..count];
+        foreach (var (a, b) in phase.Links)
+        {
+            _neighbours[fill[a]++] = b;
+            _neighbours[fill[b]++] = a;
+        }
+        _queue = new int[count];
+        _remaining = new bool[count];
+        _isHolder = new bool[count];
+        _order = new int[count];
+        _low = new int[count];
+        _parent = new int[count];
+        _nextNeighbour = new int[count];
+        _choiceOrder = CompareChoices;
+        _nearerFirst = (a, b) => Vector2.DistanceSquared(_positions[a], _pressedAt).CompareTo(Vector2.DistanceSquared(_positions[b], _pressedAt));
     }
 
     /// <summary>States looked at by the last search, over all its passes (the budget is for them all).</summary>
@@ -64,9 +123,9 @@ public sealed class PressSearch
     {
         // First only presses whose tiles all fall clear; failing that, a few whose tiles may not; then any.
         _visited = 0;
+        _failedWith.Clear();
         foreach (var allowance in (ReadOnlySpan<int>)[0, 2, 5, int.MaxValue])
         {
-            _dead.Clear();
             var order = new List<int>();
             if (Search(left, Sorted(waiting), allowance, order, isFirst: true))
             {
@@ -84,10 +143,19 @@ public sealed class PressSearch
     /// combos are collected, how many bubbles it popped and how many of those have a bubble left
     /// below them that their tiles may land on; null when the press loses.
     /// </summary>
-    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed)
+    public (bool[] Left, int[] Waiting, int Popped, int Blocked)? Press(bool[] left, IReadOnlyList<int> waiting, int pressed) =>
+        PressInPlace(left, waiting, pressed, out var popped, out var blocked) ? ((bool[])_remaining.Clone(), [.. _next], popped, blocked) : null;
+
+    /// <summary>
+    /// <see cref="Press"/> into the search's own storage, which the next press overwrites: the
+    /// bubbles left in <see cref="_remaining"/>, the tiles waiting in <see cref="_next"/>; false when the press loses.
+    /// </summary>
+    /// <param name="popsAlone">The pressed bubble is known to hold no other bubble to an anchor (see <see cref="FindHolders"/>).</param>
+    private bool PressInPlace(bool[] left, IReadOnlyList<int> waiting, int pressed, out int popped, out int blocked, bool popsAlone = false)
     {
-        var remaining = Hanging(left, pressed);
-        var falling = new List<int>();
+        var remaining = popsAlone ? Without(left, pressed) : Hanging(left, pressed);
+        var falling = _falling;
+        falling.Clear();
         for (var i = 0; i < left.Length; i++)
         {
             if (left[i] && i != pressed && !remaining[i])
@@ -95,24 +163,29 @@ public sealed class PressSearch
                 falling.Add(i);
             }
         }
-        var from = _phase.Positions[pressed];
-        falling.Sort((a, b) => Vector2.DistanceSquared(_phase.Positions[a], from).CompareTo(Vector2.DistanceSquared(_phase.Positions[b], from)));
+        _pressedAt = _positions[pressed];
+        falling.Sort(_nearerFirst);
         falling.Insert(0, pressed);
-        var tiles = new List<int>();
+        var tiles = _tiles;
+        tiles.Clear();
         foreach (var bubble in falling)
         {
-            tiles.AddRange(_phase.Kinds[bubble]);
+            foreach (var kind in _kinds[bubble])
+            {
+                tiles.Add(kind);
+            }
         }
-        if (Land(waiting, tiles) is not { } next)
+        popped = falling.Count;
+        blocked = 0;
+        if (!LandInPlace(waiting, tiles))
         {
-            return null;
+            return false;
         }
-        var blocked = 0;
         foreach (var bubble in falling)
         {
             blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
         }
-        return (remaining, next, falling.Count, blocked);
+        return true;
     }
 
     /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>
@@ -122,47 +195,53 @@ public sealed class PressSearch
         {
             return true;
         }
-        if (++_visited > _budget || !_dead.Add(new StateKey(left, waiting, allowance)))
+        if (++_visited > _budget)
         {
             return false;
         }
-        var choices = new List<(int Bubble, bool[] Left, int[] Waiting, int Popped, int Blocked)>();
+        // A state that failed with as much allowance or more fails again: its presses and
+        // what follows them depend only on the bubbles left and the tiles waiting, and less
+        // allowance only takes presses away. The first press, picked among the pressable and
+        // blind-safe, is never such a state.
+        var key = new StateKey(left, waiting);
+        if (!isFirst && _failedWith.TryGetValue(key, out var failedWith) && allowance <= failedWith)
+        {
+            return false;
+        }
+        // Storage by depth: a state's presses and its children's bubbles left and tiles waiting
+        // (by their number) live only while it is searched.
+        var depth = order.Count;
+        while (_choicesAt.Count <= depth + 1)
+        {
+            _choicesAt.Add(new List<Choice>(left.Length));
+            _leftAt.Add(new bool[left.Length]);
+            _waitingAt.Add(new int[_row.SlotCount + 1][]);
+        }
+        var choices = _choicesAt[depth];
+        choices.Clear();
+        var holdersKnown = FindHolders(left);
         for (var bubble = 0; bubble < left.Length; bubble++)
         {
-            if (!left[bubble] || (isFirst && !_phase.Pressable[bubble]))
+            if (!left[bubble] || (isFirst && !_pressable[bubble]))
             {
                 continue;
             }
-            if (Press(left, waiting, bubble) is { } next && next.Blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
+            if (PressInPlace(left, waiting, bubble, out var popped, out var blocked, popsAlone: holdersKnown && !_isHolder[bubble]) && blocked <= allowance && (!isFirst || IsSafeBlind(left, waiting, bubble)))
             {
-                choices.Add((bubble, next.Left, next.Waiting, next.Popped, next.Blocked));
+                choices.Add(new Choice(bubble, holdersKnown && !_isHolder[bubble], _next.Count, popped, blocked));
             }
         }
-        // Tiles falling clear first; then fewest tiles left waiting; then the press that brings
-        // down least (it keeps the formation's options open); then the lowest bubble.
-        choices.Sort((a, b) =>
-        {
-            var byBlocked = a.Blocked.CompareTo(b.Blocked);
-            if (byBlocked != 0)
-            {
-                return byBlocked;
-            }
-            var byWaiting = a.Waiting.Length.CompareTo(b.Waiting.Length);
-            if (byWaiting != 0)
-            {
-                return byWaiting;
-            }
-            if (_variation is { } variation)
-            {
-                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
-            }
-            var byPopped = a.Popped.CompareTo(b.Popped);
-            return byPopped != 0 ? byPopped : _phase.Positions[a.Bubble].Y.CompareTo(_phase.Positions[b.Bubble].Y);
-        });
+        choices.Sort(_choiceOrder);
         foreach (var choice in choices)
         {
             order.Add(choice.Bubble);
-            if (Search(choice.Left, choice.Waiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
+            // The press again, now that it is its turn: cheaper than keeping every outcome.
+            PressInPlace(left, waiting, choice.Bubble, out _, out _, choice.PopsAlone);
+            var childLeft = _leftAt[depth + 1];
+            _remaining.AsSpan().CopyTo(childLeft);
+            var childWaiting = _waitingAt[depth + 1][_next.Count] ??= new int[_next.Count];
+            _next.CopyTo(childWaiting);
+            if (Search(childLeft, childWaiting, allowance == int.MaxValue ? allowance : allowance - choice.Blocked, order, isFirst: false))
             {
                 return true;
             }
@@ -172,18 +251,49 @@ public sealed class PressSearch
                 return false;
             }
         }
+        if (!isFirst)
+        {
+            _failedWith[key] = _failedWith.TryGetValue(key, out var before) ? Math.Max(before, allowance) : allowance;
+        }
         return false;
     }
 
+    /// <summary>
+    /// Tiles falling clear first; then fewest tiles left waiting; then the press that brings
+    /// down least (it keeps the formation's options open); then the lowest bubble.
+    /// </summary>
+    private int CompareChoices(Choice a, Choice b)
+    {
+        var byBlocked = a.Blocked.CompareTo(b.Blocked);
+        if (byBlocked != 0)
+        {
+            return byBlocked;
+            }
+            var byWaiting = a.WaitingCount.CompareTo(b.WaitingCount);
+            if (byWaiting != 0)
+            {
+                return byWaiting;
+            }
+            if (_variation is { } variation)
+            {
+                return variation[a.Bubble].CompareTo(variation[b.Bubble]);
+            }
+            var byPopped = a.Popped.CompareTo(b.Popped);
+            return byPopped != 0 ? byPopped : _positions[a.Bubble].Y.CompareTo(_positions[b.Bubble].Y);
+    }
+
     /// <summary>The press is safe whatever the hidden tiles it drops turn out to be.</summary>
-    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase?.Press(left, waiting, pressed) is not null || _worstCase is null;
+    public bool IsSafeBlind(bool[] left, IReadOnlyList<int> waiting, int pressed) => _worstCase is null || _worstCase.PressInPlace(left, waiting, pressed, out _, out _);
 
     /// <summary>
     /// The tiles waiting once <paramref name="tiles"/> have landed together and their combos are
     /// collected, as the tray's row takes them (the waiting tiles packed from the left, kind by
     /// kind); null when the tray loses.
     /// </summary>
-    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
+    public int[]? Land(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles) => LandInPlace(waiting, tiles) ? [.. _next] : null;
+
+    /// <summary><see cref="Land"/> into <see cref="_next"/>, which the next landing overwrites.</summary>
+    private bool LandInPlace(IReadOnlyList<int> waiting, IReadOnlyList<int> tiles)
     {
         _row.Clear();
         for (var i = 0; i < waiting.Count && i < _row.SlotCount; i++)
@@ -192,17 +302,18 @@ public sealed class PressSearch
         }
         if (waiting.Count > _row.SlotCount)
         {
-            return null;
+            return false;
         }
         foreach (var kind in tiles)
         {
             if (_row.Land(kind, _comboSize, _moves).Loses)
             {
-                return null;
+                return false;
             }
         }
         _row.RemoveCollected();
-        var next = new List<int>(_row.SlotCount);
+        var next = _next;
+        next.Clear();
         for (var i = 0; i < _row.SlotCount; i++)
         {
             if (_row.IsOccupied(i))
@@ -211,16 +322,16 @@ public sealed class PressSearch
             }
         }
         next.Sort();
-        return [.. next];
+        return true;
     }
 
     /// <summary>A bubble still there lies below <paramref name="bubble"/>, in the way of its falling tiles.</summary>
     public bool HasBubbleBelow(bool[] remaining, int bubble)
     {
-        var above = _phase.Positions[bubble];
+        var above = _positions[bubble];
         for (var i = 0; i < remaining.Length; i++)
         {
-            if (remaining[i] && _phase.Positions[i].Y < above.Y && MathF.Abs(_phase.Positions[i].X - above.X) < _phase.Radii[i] + TileReach)
+            if (remaining[i] && _positions[i].Y < above.Y && MathF.Abs(_positions[i].X - above.X) < _radii[i] + TileReach)
             {
                 return true;
             }
@@ -228,30 +339,122 @@ public sealed class PressSearch
         return false;
     }
 
-    /// <summary>The bubbles of <paramref name="left"/> still hanging from an anchor once <paramref name="popped"/> is gone.</summary>
+    /// <summary>
+    /// The bubbles of <paramref name="left"/> still hanging once <paramref name="popped"/> is gone:
+    /// those a path of links leads from to an anchor, through bubbles left, as the cut-off check
+    /// finds them.
+    /// </summary>
     private bool[] Hanging(bool[] left, int popped)
     {
-        _check.Reset(left.Length);
+        var hanging = _remaining;
+        Array.Clear(hanging);
+        var queue = _queue;
+        int head = 0, tail = 0;
         for (var i = 0; i < left.Length; i++)
         {
-            if (left[i] && i != popped && _phase.Anchored[i])
+            if (left[i] && i != popped && _anchored[i])
             {
-                _check.AddAnchor(i);
+                hanging[i] = true;
+                queue[tail++] = i;
             }
         }
-        foreach (var (a, b) in _phase.Links)
+        while (head < tail)
         {
-            if (left[a] && left[b] && a != popped && b != popped)
+            var bubble = queue[head++];
+            for (var n = _neighbourStart[bubble]; n < _neighbourStart[bubble + 1]; n++)
             {
-                _check.AddLink(a, b);
+                var other = _neighbours[n];
+                if (!hanging[other] && left[other] && other != popped)
+                {
+                    hanging[other] = true;
+                    queue[tail++] = other;
+                }
             }
-        }
-        var hanging = _check.FindHanging();
-        for (var i = 0; i < hanging.Length; i++)
-        {
-            hanging[i] &= left[i] && i != popped;
         }
         return hanging;
+    }
+
+    /// <summary><paramref name="left"/> without <paramref name="popped"/>, in the search's own storage.</summary>
+    private bool[] Without(bool[] left, int popped)
+    {
+        left.AsSpan().CopyTo(_remaining);
+        _remaining[popped] = false;
+        return _remaining;
+    }
+
+    /// <summary>
+    /// Marks in <see cref="_isHolder"/> the bubbles of <paramref name="left"/> whose pop would cut
+    /// another off from every anchor: the cut vertices of the links between the bubbles left,
+    /// with the anchors all tied to one root, found in one depth-first walk. Any other bubble pops
+    /// alone. False, and nothing known, when some bubble of <paramref name="left"/> already hangs
+    /// from no anchor. A bubble may be marked that holds nothing (two links between the same two
+    /// bubbles count as one): it is then only searched the long way.
+    /// </summary>
+    private bool FindHolders(bool[] left)
+    {
+        var count = left.Length;
+        Array.Clear(_isHolder);
+        Array.Clear(_order);
+        var reached = 0;
+        var time = 0;
+        for (var anchor = 0; anchor < count; anchor++)
+        {
+            if (!left[anchor] || !_anchored[anchor] || _order[anchor] != 0)
+            {
+                continue;
+            }
+            // The root (every anchor's common holder) counts as order 0; this anchor is its child.
+            _order[anchor] = _low[anchor] = ++time;
+            _parent[anchor] = -1;
+            _nextNeighbour[anchor] = _neighbourStart[anchor];
+            reached++;
+            var at = anchor;
+            while (at >= 0)
+            {
+                if (_nextNeighbour[at] < _neighbourStart[at + 1])
+                {
+                    var other = _neighbours[_nextNeighbour[at]++];
+                    if (!left[other] || other == _parent[at])
+                    {
+                        continue;
+                    }
+                    if (_order[other] == 0)
+                    {
+                        _order[other] = _low[other] = ++time;
+                        _parent[other] = at;
+                        _nextNeighbour[other] = _neighbourStart[other];
+                        reached++;
+                        // An anchor met inside another's walk is tied to the root as well.
+                        if (_anchored[other])
+                        {
+                            _low[other] = 0;
+                        }
+                        at = other;
+                    }
+                    else
+                    {
+                        _low[at] = Math.Min(_low[at], _order[other]);
+                    }
+                    continue;
+                }
+                var parent = _parent[at];
+                if (parent >= 0)
+                {
+                    _low[parent] = Math.Min(_low[parent], _low[at]);
+                    if (_low[at] >= _order[parent])
+                    {
+                        _isHolder[parent] = true;
+                    }
+                }
+                at = parent;
+            }
+        }
+        var leftCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            leftCount += left[i] ? 1 : 0;
+        }
+        return reached == leftCount;
     }
 
     private static int[] Sorted(IReadOnlyList<int> waiting)
@@ -261,15 +464,17 @@ public sealed class PressSearch
         return sorted;
     }
 
+    /// <summary>A press a state may take, by what the search orders them; <see cref="PopsAlone"/> as <see cref="FindHolders"/> found it.</summary>
+    private readonly record struct Choice(int Bubble, bool PopsAlone, int WaitingCount, int Popped, int Blocked);
+
     private readonly struct StateKey : IEquatable<StateKey>
     {
         private readonly ulong[] _bits;
         private readonly int _hash;
 
-        public StateKey(bool[] left, int[] waiting, int allowance)
+        public StateKey(bool[] left, int[] waiting)
         {
-            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length + 1];
-            _bits[^1] = (ulong)allowance;
+            _bits = new ulong[(left.Length + 63) / 64 + waiting.Length];
             for (var i = 0; i < left.Length; i++)
             {
                 if (left[i])

@@ -15,7 +15,7 @@ public sealed class RaylibGraphicsDeviceTests
     private const string ChildVariable = "POPFALL_GRAPHICS_DEVICE_CHILD";
 
     [SkippableFact]
-    public void What_was_drawn_before_a_texture_is_first_made_mid_frame_stays_on_the_screen()
+    public void What_was_drawn_before_a_texture_is_first_made_mid_frame_stays_on_the_screen_and_the_texture_shows_the_right_way_up()
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var display = DisplayServer.Start();
@@ -48,23 +48,44 @@ public sealed class RaylibGraphicsDeviceTests
                 new GraphicsVertex(new Vector2(0f, 0f), green), new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
                 new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(32f, 32f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
             ]);
-            // What a sprite drawn for the first time does in the middle of a frame.
+            // What a sprite drawn for the first time does in the middle of a frame: blue over yellow.
             var sprite = device.CreateRenderTexture(8, 8);
             device.BeginTexture(sprite);
             device.Clear(Popfall.Engine.Color.Clear);
+            device.DrawTriangles([.. Square(0f, 0f, 8f, 4f, new Popfall.Engine.Color(0f, 0f, 1f)), .. Square(0f, 4f, 8f, 8f, new Popfall.Engine.Color(1f, 1f, 0f))]);
             device.EndTexture();
+            device.DrawTexture(sprite, new TexturedQuad
+            {
+                TopLeft = new Vector2(0f, 0f),
+                TopRight = new Vector2(16f, 0f),
+                BottomRight = new Vector2(16f, 16f),
+                BottomLeft = new Vector2(0f, 16f),
+                Source = new Rect(0f, 0f, 8f, 8f),
+                Tint = Popfall.Engine.Color.White,
+            });
             device.EndScreen();
 
-            var image = LoadImageFromTexture(device.ScreenTexture);
-            var pixel = GetImageColor(image, 16, 16);
+            // The device draws into the window's back buffer, which holds the frame until the swap.
+            var image = LoadImageFromScreen();
+            var square = GetImageColor(image, 24, 24);
+            var top = GetImageColor(image, 8, 3);
+            var bottom = GetImageColor(image, 8, 12);
             UnloadImage(image);
-            Assert.True(pixel.G > 200 && pixel.R < 50, $"The screen shows ({pixel.R}, {pixel.G}, {pixel.B}) where the green square was drawn");
+            Assert.True(square.G > 200 && square.R < 50, $"The screen shows ({square.R}, {square.G}, {square.B}) where the green square was drawn");
+            Assert.True(top.B > 200 && top.R < 50, $"The sprite's top shows ({top.R}, {top.G}, {top.B}), not blue");
+            Assert.True(bottom.R > 200 && bottom.G > 200 && bottom.B < 50, $"The sprite's bottom shows ({bottom.R}, {bottom.G}, {bottom.B}), not yellow");
         }
         finally
         {
             CloseWindow();
         }
     }
+
+    private static GraphicsVertex[] Square(float left, float top, float right, float bottom, Popfall.Engine.Color color) =>
+    [
+        new(new Vector2(left, top), color), new(new Vector2(right, top), color), new(new Vector2(left, bottom), color),
+        new(new Vector2(right, top), color), new(new Vector2(right, bottom), color), new(new Vector2(left, bottom), color),
+    ];
 
     private static (int ExitCode, string Output) RunChild(string testName, DisplayServer display)
     {
