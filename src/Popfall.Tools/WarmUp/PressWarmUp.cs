@@ -7,11 +7,12 @@ namespace Popfall.Tools;
 /// <summary>
 /// Plays a throwaway level on a worker thread while the window opens, so that the player's first
 /// press finds the runtime ready: the methods a press, a drop, a landing and a collection run are
-/// compiled, the types they touch initialised and the shared animations and sprites prepared.
+/// compiled, the types they touch initialised and the animations that engines share prepared.
 /// Without it the first press of a run takes one or more frames of its own.
 /// The level runs in its own headless engine with its own seed, an in-memory store, no sound
 /// device, no analytics and a log of its own, so the player's game draws no number, saves no
-/// value and writes no line because of it. A fault ends the warm-up and is reported once.
+/// value and writes nothing because of it beyond the warm-up's one report line. A fault ends
+/// the warm-up and is reported once; the game plays on either way.
 /// </summary>
 public sealed class PressWarmUp : IDisposable
 {

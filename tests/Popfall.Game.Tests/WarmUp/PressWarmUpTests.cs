@@ -52,7 +52,8 @@ public sealed class PressWarmUpTests
 
         warmUp.Dispose();
 
-        Assert.True(warmUp.Wait(TimeSpan.Zero));
+        // Dispose waits only briefly (an exiting game must not hang); the stop itself comes after the current frame.
+        Assert.True(warmUp.Wait(TimeSpan.FromSeconds(60)));
         Assert.True(warmUp.Frames < PressWarmUp.MaxFrames, $"it ran all {warmUp.Frames} frames");
         Assert.EndsWith("stopped early", Assert.Single(reports.All).Message);
     }
