@@ -22,6 +22,17 @@ public static class Program
             Frames.FrameSections.Run(sections + 1 < args.Length ? args[sections + 1].Split(',') : ["shipped", "100", "200", "400"]);
             return;
         }
+        // The first press of a fresh process, each measured in a process of its own: --first-press 5
+        if (Frames.FirstPress.TryRunOnce(args))
+        {
+            return;
+        }
+        var firstPress = Array.IndexOf(args, "--first-press");
+        if (firstPress >= 0)
+        {
+            Frames.FirstPress.Run(firstPress + 1 < args.Length ? int.Parse(args[firstPress + 1]) : 5);
+            return;
+        }
         var repository = RepositoryFolder();
         Directory.SetCurrentDirectory(repository);
         var artifacts = Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts");
