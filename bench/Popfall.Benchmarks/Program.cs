@@ -15,6 +15,13 @@ public static class Program
     {
         // The runner looks for this project from the working folder: start it from the
         // repository's, wherever the command was typed.
+        // A profile of the engine frame's parts rather than benchmarks: --sections shipped,200
+        var sections = Array.IndexOf(args, "--sections");
+        if (sections >= 0)
+        {
+            Frames.FrameSections.Run(sections + 1 < args.Length ? args[sections + 1].Split(',') : ["shipped", "100", "200", "400"]);
+            return;
+        }
         var repository = RepositoryFolder();
         Directory.SetCurrentDirectory(repository);
         var artifacts = Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts");

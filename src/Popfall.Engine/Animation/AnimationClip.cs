@@ -11,6 +11,10 @@ public sealed class AnimationClip
     private readonly List<AnimationEvent> _events = new();
     private float _length;
     private bool _isLooping;
+    private float _frozenLength;
+    private AnimationTrack[] _frozenTracks = [];
+    private AnimationEvent[] _frozenEvents = [];
+    private float[] _stillSpans = [];
 
     public AnimationClip(string name, bool isLooping = false)
     {
@@ -27,11 +31,27 @@ public sealed class AnimationClip
 
     internal bool IsFrozen { get; private set; }
 
+    /// <summary>The tracks, fixed once the clip is in use.</summary>
+    internal AnimationTrack[] FrozenTracks => _frozenTracks;
+
+    /// <summary>The events in time order, fixed once the clip is in use.</summary>
+    internal AnimationEvent[] FrozenEvents => _frozenEvents;
+
+    /// <summary>
+    /// The closed spans of sample time, as start and end pairs in time order, over which the
+    /// clip's whole pose holds still: any two sample times in one span give the same pose.
+    /// </summary>
+    internal float[] StillSpans => _stillSpans;
+
     /// <summary>Seconds per pass; unless set, the time of the last key or event.</summary>
     public float length
     {
         get
         {
+            if (IsFrozen)
+            {
+                return _frozenLength;
+            }
             if (_length > 0f)
             {
                 return _length;
@@ -114,44 +134,48 @@ public sealed class AnimationClip
                 throw new InvalidOperationException($"Clip \"{name}\" has the event {e} at {e.time} s, after its end at {clipLength} s: it would never fire");
             }
         }
+        _frozenLength = clipLength;
+        _frozenTracks = _tracks.ToArray();
+        _frozenEvents = _events.ToArray();
+        _stillSpans = FindStillSpans();
         IsFrozen = true;
     }
 
-    /// <summary>
-    /// The sample time from which the clip's pose no longer changes: a curve holds its last value
-    /// after its last key, and one whose keys all hold one value never changes. Infinity for a
-    /// looping clip with any curve that moves.
-    /// </summary>
-    internal float PoseSettlesAt()
+    /// <summary>Where every track holds still at once: the spans common to all of them.</summary>
+    private float[] FindStillSpans()
     {
-        var settles = 0f;
+        List<(float Start, float End)> common = [(float.NegativeInfinity, float.PositiveInfinity)];
         foreach (var track in _tracks)
         {
-            var keys = track.curve.keys;
-            if (keys.Count == 0 || IsFlat(keys))
+            var spans = track.curve.StillSpans();
+            var both = new List<(float Start, float End)>();
+            int i = 0, j = 0;
+            while (i < common.Count && j < spans.Count)
             {
-                continue;
+                var start = MathF.Max(common[i].Start, spans[j].Start);
+                var end = MathF.Min(common[i].End, spans[j].End);
+                if (start <= end)
+                {
+                    both.Add((start, end));
+                }
+                if (common[i].End < spans[j].End)
+                {
+                    i++;
+                }
+                else
+                {
+                    j++;
+                }
             }
-            if (isLooping)
-            {
-                return float.PositiveInfinity;
-            }
-            settles = MathF.Max(settles, keys[^1].time);
+            common = both;
         }
-        return settles;
-    }
-
-    private static bool IsFlat(IReadOnlyList<Keyframe> keys)
-    {
-        for (var i = 0; i < keys.Count; i++)
+        var result = new float[common.Count * 2];
+        for (var k = 0; k < common.Count; k++)
         {
-            // A key with a slope can swing away from its value between keys.
-            if (keys[i].value != keys[0].value || (keys.Count > 1 && (keys[i].inTangent != 0f || keys[i].outTangent != 0f)))
-            {
-                return false;
-            }
+            result[2 * k] = common[k].Start;
+            result[2 * k + 1] = common[k].End;
         }
-        return true;
+        return result;
     }
 
     public override string ToString() => name;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Popfall.Engine;
 
 /// <summary>
@@ -70,26 +72,52 @@ public sealed class AnimationCurve
 
     public float Evaluate(float time)
     {
-        var count = _keys.Count;
+        var segment = 0;
+        return Evaluate(time, ref segment);
+    }
+
+    /// <summary>
+    /// The same value, looking first at the segment found the last time (in <paramref name="segment"/>)
+    /// and the one after it, as a clip's time mostly moves on by a little each frame.
+    /// </summary>
+    internal float Evaluate(float time, ref int segment)
+    {
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        var count = keys.Length;
         if (count == 0)
         {
             return 0f;
         }
-        if (time <= _keys[0].time)
+        if (time <= keys[0].time)
         {
-            return _keys[0].value;
+            return keys[0].value;
         }
-        if (time >= _keys[count - 1].time)
+        if (time >= keys[count - 1].time)
         {
-            return _keys[count - 1].value;
+            return keys[count - 1].value;
         }
         // The last key whose time is at or before the given time.
+        var low = segment;
+        if ((uint)low >= (uint)(count - 1) || keys[low].time > time)
+        {
+            low = Search(keys, time);
+        }
+        else if (keys[low + 1].time <= time)
+        {
+            low = low + 2 < count && keys[low + 2].time > time ? low + 1 : Search(keys, time);
+        }
+        segment = low;
+        return Segment(keys[low], keys[low + 1], time);
+    }
+
+    private static int Search(ReadOnlySpan<Keyframe> keys, float time)
+    {
         var low = 0;
-        var high = count - 1;
+        var high = keys.Length - 1;
         while (high - low > 1)
         {
             var middle = (low + high) >> 1;
-            if (_keys[middle].time <= time)
+            if (keys[middle].time <= time)
             {
                 low = middle;
             }
@@ -98,12 +126,12 @@ public sealed class AnimationCurve
                 high = middle;
             }
         }
-        return Segment(_keys[low], _keys[high], time);
+        return low;
     }
 
     private static float Segment(Keyframe from, Keyframe to, float time)
     {
-        if (float.IsInfinity(from.outTangent) || float.IsInfinity(to.inTangent))
+        if (float.IsInfinity(from.outTangent) || float.IsInfinity(to.inTangent) || IsFlat(from, to))
         {
             return from.value;
         }
@@ -116,5 +144,56 @@ public sealed class AnimationCurve
         var h01 = -2f * s3 + 3f * s2;
         var h11 = s3 - s2;
         return h00 * from.value + h10 * span * from.outTangent + h01 * to.value + h11 * span * to.inTangent;
+    }
+
+    /// <summary>A segment that holds its value: evaluated as that value exactly, where the cubic would wobble by a rounding step.</summary>
+    private static bool IsFlat(Keyframe from, Keyframe to) => from.value == to.value && from.outTangent == 0f && to.inTangent == 0f;
+
+    /// <summary>
+    /// The closed spans of time over which the curve holds one value exactly, in time order,
+    /// as (start, end) pairs: before the first key, after the last, along flat segments and
+    /// steps. Neighbouring spans of the same value are joined.
+    /// </summary>
+    internal List<(float Start, float End)> StillSpans()
+    {
+        var spans = new List<(float Start, float End, float Value)>();
+        var count = _keys.Count;
+        if (count == 0)
+        {
+            return [(float.NegativeInfinity, float.PositiveInfinity)];
+        }
+        Add(float.NegativeInfinity, _keys[0].time, _keys[0].value);
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var (from, to) = (_keys[i], _keys[i + 1]);
+            if (float.IsInfinity(from.outTangent) || float.IsInfinity(to.inTangent))
+            {
+                // A step holds up to, not at, the next key.
+                Add(from.time, MathF.BitDecrement(to.time), from.value);
+            }
+            else if (IsFlat(from, to))
+            {
+                Add(from.time, to.time, from.value);
+            }
+        }
+        Add(_keys[count - 1].time, float.PositiveInfinity, _keys[count - 1].value);
+        var result = new List<(float Start, float End)>(spans.Count);
+        foreach (var span in spans)
+        {
+            result.Add((span.Start, span.End));
+        }
+        return result;
+
+        void Add(float start, float end, float value)
+        {
+            if (spans.Count > 0 && spans[^1].Value == value && start <= MathF.BitIncrement(spans[^1].End))
+            {
+                spans[^1] = (spans[^1].Start, MathF.Max(end, spans[^1].End), value);
+            }
+            else
+            {
+                spans.Add((start, end, value));
+            }
+        }
     }
 }

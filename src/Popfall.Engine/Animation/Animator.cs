@@ -17,12 +17,23 @@ public sealed class Animator : Behaviour
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> EventMethods = new();
 
     private AnimatorController? _controller;
-    // What the last pose written was made of, so that a settled pose is not written again.
-    private bool _isPoseSettled;
-    private long _posedEntries;
+    // Whether a pose was written since the layers started; each layer keeps what it was made of.
+    private bool _isPoseWritten;
+    // Counts writes of parameters: transitions that only test parameters need no new look while it stays.
+    private int _parameterWrites;
+    // Set after a frame in which nothing happened in states whose time makes no difference (a
+    // clip of no length, or none): until a parameter is written or a state played, a frame
+    // would change nothing again.
+    private bool _isQuiet;
+    private int _quietParameterWrites;
+
+    /// <summary>Where the engine's animator system keeps this animator; −1 once it left.</summary>
+    internal int SystemIndex = -1;
     private float[] _values = Array.Empty<float>();
     private AnimatorLayerPlayback[] _layers = Array.Empty<AnimatorLayerPlayback>();
     private AnimatorTransition?[] _chosen = Array.Empty<AnimatorTransition?>();
+    // Per layer and track, the curve segment the last sample fell in, where the next search starts.
+    private int[][] _segments = Array.Empty<int[]>();
     private AnimatedTarget[]? _targets;
     private HashSet<int>? _reportedParameters;
     private HashSet<string>? _reportedEvents;
@@ -105,6 +116,7 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void Rebind()
     {
+        Stir();
         var definition = _controller;
         if (definition is null || _layers.Length != definition.layers.Count || _values.Length != definition.parameters.Count)
         {
@@ -115,6 +127,7 @@ public sealed class Animator : Behaviour
         {
             _values[i] = definition.parameters[i].defaultValue;
         }
+        _parameterWrites++;
         var frame = gameObject.Engine.Clock.FrameCount;
         for (var i = 0; i < _layers.Length; i++)
         {
@@ -135,18 +148,34 @@ public sealed class Animator : Behaviour
     public float GetNormalizedTime(int layer = 0) =>
         layer >= 0 && layer < _layers.Length ? (float)_layers[layer].NormalizedTime : 0f;
 
+    /// <summary>The time within the current state's clip that the layer's pose is taken at.</summary>
+    internal float GetSampleTime(int layer) => _layers[layer].SampleTime;
+
     protected internal override void Awake() => gameObject.Engine.Animators.Register(this);
 
-    internal void Tick()
+    protected internal override void OnDestroy() => gameObject.Engine.Animators.OnDestroyed();
+
+    /// <summary>Something from outside may change what the next frame does: a resting animator runs again.</summary>
+    private void Stir()
     {
-        if (!IsLive || _controller is null)
+        if (_isQuiet)
+        {
+            _isQuiet = false;
+            gameObject.Engine.Animators.SetResting(this, false);
+        }
+    }
+
+    internal void Tick(Clock clock)
+    {
+        if (!IsLive || _controller is null || (_isQuiet && _quietParameterWrites == _parameterWrites))
         {
             return;
         }
-        var clock = gameObject.Engine.Clock;
+        _isQuiet = false;
         _targets ??= BindTargets(_controller);
         var deltaTime = (updateMode == AnimatorUpdateMode.UnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * speed;
         var frame = clock.FrameCount;
+        var entries = Entries();
         for (var i = 0; i < _layers.Length; i++)
         {
             var layer = _layers[i];
@@ -168,41 +197,74 @@ public sealed class Animator : Behaviour
         {
             WritePose();
         }
+        if (IsLive && entries == Entries() && IsTimeless())
+        {
+            _isQuiet = true;
+            _quietParameterWrites = _parameterWrites;
+            gameObject.Engine.Animators.SetResting(this, true);
+        }
+    }
+
+    private long Entries()
+    {
+        var entries = 0L;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            entries += _layers[i].Entries;
+        }
+        return entries;
+    }
+
+    /// <summary>Whether every layer's state plays a clip of no length, or none: its time changes nothing, not even its normalised time.</summary>
+    private bool IsTimeless()
+    {
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (_layers[i].State is { } state && state.length > 0f)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
     /// Whether the pose written last is still the pose: no layer has entered a state since, and
-    /// every state has played past the point where its pose stops changing (a tile held still, an
-    /// ended squash). Writing it again would change nothing, so the curves are left unsampled.
+    /// each layer's sample time lies in the same still span of its clip as when it was written
+    /// (a tile held still, an ended squash, the open eyes between two blinks). Writing it again
+    /// would change nothing, so the curves are left unsampled. Notes each layer's sample time.
     /// </summary>
     private bool IsPoseUnchanged()
     {
-        var entries = 0L;
-        var settled = true;
+        var unchanged = _isPoseWritten;
         for (var i = 0; i < _layers.Length; i++)
         {
             var layer = _layers[i];
-            entries += layer.Entries;
-            if (layer.State is { } state && layer.SampleTime < state.PoseSettlesAt)
+            var time = layer.SampleTime;
+            var span = layer.State is { } state ? state.StillSpanAt(time, layer.PosedSpan) : 0;
+            if (span < 0 || span != layer.PosedSpan || layer.Entries != layer.PosedEntries)
             {
-                settled = false;
+                unchanged = false;
             }
+            layer.PosedTime = time;
+            layer.PosedSpan = span;
+            layer.PosedEntries = layer.Entries;
         }
-        var unchanged = settled && _isPoseSettled && entries == _posedEntries;
-        _isPoseSettled = settled;
-        _posedEntries = entries;
+        _isPoseWritten = true;
         return unchanged;
     }
 
     private void StartLayers()
     {
-        _isPoseSettled = false;
+        _isPoseWritten = false;
+        Stir();
         var definition = _controller;
         if (definition is null)
         {
             _values = Array.Empty<float>();
             _layers = Array.Empty<AnimatorLayerPlayback>();
             _chosen = Array.Empty<AnimatorTransition?>();
+            _segments = Array.Empty<int[]>();
             return;
         }
         _values = new float[definition.parameters.Count];
@@ -210,6 +272,7 @@ public sealed class Animator : Behaviour
         {
             _values[i] = definition.parameters[i].defaultValue;
         }
+        _parameterWrites++;
         var frame = gameObject.Engine.Clock.FrameCount;
         _layers = new AnimatorLayerPlayback[definition.layers.Count];
         for (var i = 0; i < _layers.Length; i++)
@@ -221,10 +284,21 @@ public sealed class Animator : Behaviour
             }
         }
         _chosen = new AnimatorTransition?[_layers.Length];
+        _segments = new int[_layers.Length][];
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var tracks = 0;
+            foreach (var state in definition.layers[i].states)
+            {
+                tracks = Math.Max(tracks, state.clip?.FrozenTracks.Length ?? 0);
+            }
+            _segments[i] = new int[tracks];
+        }
     }
 
     private void Play(int stateNameHash, string? stateName, int layer, float normalizedTime)
     {
+        Stir();
         var label = stateName ?? $"#{stateNameHash}";
         if (_controller is null)
         {
@@ -259,6 +333,8 @@ public sealed class Animator : Behaviour
         if (index >= 0)
         {
             _values[index] = value;
+            _parameterWrites++;
+            Stir();
         }
     }
 
@@ -290,13 +366,29 @@ public sealed class Animator : Behaviour
     private float StateSpeed(AnimatorState state) =>
         state.SpeedParameterIndex >= 0 ? state.speed * _values[state.SpeedParameterIndex] : state.speed;
 
-    /// <summary>Every layer picks its transition against the same parameters; then the triggers they asked for are used up.</summary>
+    /// <summary>
+    /// Every layer picks its transition against the same parameters; then the triggers they asked
+    /// for are used up. A layer that found none in its state keeps that answer while no parameter
+    /// is written, unless a transition there waits for an exit time.
+    /// </summary>
     private void TakeTransitions(int frame)
     {
         var any = false;
         for (var i = 0; i < _layers.Length; i++)
         {
-            _chosen[i] = _layers[i].State is null ? null : FindTransition(i);
+            var layer = _layers[i];
+            var state = layer.State;
+            // Nothing is chosen yet: every slot is empty between frames.
+            if (state is null || (!state.HasTimedTransitions && layer.CheckedEntries == layer.Entries && layer.CheckedParameterWrites == _parameterWrites))
+            {
+                continue;
+            }
+            _chosen[i] = FindTransition(i);
+            if (_chosen[i] is null)
+            {
+                layer.CheckedEntries = layer.Entries;
+                layer.CheckedParameterWrites = _parameterWrites;
+            }
             any |= _chosen[i] is not null;
         }
         if (!any)
@@ -331,8 +423,8 @@ public sealed class Animator : Behaviour
     {
         var playback = _layers[layerIndex];
         var state = playback.State!;
-        var anyState = _controller!.layers[layerIndex].anyStateTransitions;
-        for (var i = 0; i < anyState.Count; i++)
+        var anyState = state.Layer.FrozenAnyStateTransitions;
+        for (var i = 0; i < anyState.Length; i++)
         {
             var transition = anyState[i];
             if ((transition.destination != state || transition.canTransitionToSelf) && IsSatisfied(transition, playback))
@@ -340,8 +432,8 @@ public sealed class Animator : Behaviour
                 return transition;
             }
         }
-        var own = state.transitions;
-        for (var i = 0; i < own.Count; i++)
+        var own = state.FrozenTransitions;
+        for (var i = 0; i < own.Length; i++)
         {
             if (IsSatisfied(own[i], playback))
             {
@@ -357,9 +449,9 @@ public sealed class Animator : Behaviour
         {
             return false;
         }
-        var conditions = transition.conditions;
+        var conditions = transition.FrozenConditions;
         var indices = transition.ParameterIndices;
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
         {
             var condition = conditions[i];
             var value = _values[indices[i]];
@@ -389,6 +481,7 @@ public sealed class Animator : Behaviour
             if (_controller!.parameters[indices[i]].type == AnimatorParameterType.Trigger)
             {
                 _values[indices[i]] = 0f;
+                _parameterWrites++;
             }
         }
     }
@@ -422,20 +515,20 @@ public sealed class Animator : Behaviour
         var inclusive = layer.IsEventCursorInclusive;
         layer.EventCursor = to;
         layer.IsEventCursorInclusive = false;
-        if (clip is null || clip.events.Count == 0)
+        if (clip is null || clip.FrozenEvents.Length == 0)
         {
             return EventRun.Done;
         }
         var definition = _controller;
         var entries = layer.Entries;
-        var events = clip.events;
+        var events = clip.FrozenEvents;
         double length = clip.length;
         var isLooping = clip.isLooping && length > MinLoopLength;
         var firstPass = isLooping ? Math.Floor(from / length) : 0d;
         var lastPass = isLooping ? Math.Floor((to + GameEngine.TimeEpsilon) / length) : 0d;
         for (var pass = firstPass; pass <= lastPass; pass++)
         {
-            for (var i = 0; i < events.Count; i++)
+            for (var i = 0; i < events.Length; i++)
             {
                 var occurrence = pass * length + events[i].time;
                 if (inclusive ? occurrence < from - GameEngine.TimeEpsilon : occurrence <= from + GameEngine.TimeEpsilon)
@@ -544,13 +637,14 @@ public sealed class Animator : Behaviour
             {
                 continue;
             }
-            var time = _layers[i].SampleTime;
-            var tracks = clip.tracks;
+            var time = _layers[i].PosedTime;
+            var tracks = clip.FrozenTracks;
             var trackTargets = state!.TrackTargets;
-            for (var t = 0; t < tracks.Count; t++)
+            var segments = _segments[i];
+            for (var t = 0; t < tracks.Length; t++)
             {
                 var track = tracks[t];
-                targets[trackTargets[t]].Accumulate(track, track.curve.Evaluate(time));
+                targets[trackTargets[t]].Accumulate(track, track.curve.Evaluate(time, ref segments[t]));
             }
         }
         for (var i = 0; i < targets.Length; i++)

@@ -97,6 +97,7 @@ public sealed class AnimatorController
             {
                 transition.Resolve(this);
             }
+            layer.FrozenAnyStateTransitions = layer.anyStateTransitions.ToArray();
             foreach (var state in layer.states)
             {
                 foreach (var transition in state.transitions)
@@ -106,7 +107,12 @@ public sealed class AnimatorController
                 ResolveSpeedParameter(state);
                 state.clip?.Freeze();
                 state.TrackTargets = LayOutTracks(state.clip);
-                state.PoseSettlesAt = state.clip?.PoseSettlesAt() ?? 0f;
+                state.FrozenTransitions = state.transitions.ToArray();
+                state.HasTimedTransitions = state.transitions.Any(t => t.hasExitTime) || layer.anyStateTransitions.Any(t => t.hasExitTime);
+                if (state.clip is { } clip)
+                {
+                    state.StillSpans = clip.StillSpans;
+                }
             }
         }
         _isFrozen = true;

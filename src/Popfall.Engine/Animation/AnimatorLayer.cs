@@ -37,6 +37,9 @@ public sealed class AnimatorLayer
 
     internal AnimatorController Controller { get; }
 
+    /// <summary>The transitions from any state, fixed once the controller is in use.</summary>
+    internal AnimatorTransition[] FrozenAnyStateTransitions { get; set; } = Array.Empty<AnimatorTransition>();
+
     public AnimatorState AddState(string stateName, AnimationClip? clip = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(stateName);

@@ -18,6 +18,15 @@ internal sealed class AnimatorLayerPlayback
     /// <summary>Counts state entries, so an event that switches state ends the old state's events.</summary>
     public int Entries;
 
+    /// <summary>What the pose last written was taken from: the entry, the sample time and the still span that holds it (−1 for none).</summary>
+    public int PosedEntries;
+    public float PosedTime;
+    public int PosedSpan = -1;
+
+    /// <summary>When the state's transitions were last tested and none held: its entry and the animator's parameter writes then.</summary>
+    public int CheckedEntries = -1;
+    public int CheckedParameterWrites = -1;
+
     public void Enter(AnimatorState state, float normalizedTime, int frame)
     {
         State = state;

@@ -57,8 +57,36 @@ public sealed class AnimatorState
 
     internal int SpeedParameterIndex { get; set; } = -1;
 
-    /// <summary>The sample time from which this state's pose no longer changes (infinity when it never settles).</summary>
-    internal float PoseSettlesAt { get; set; } = float.PositiveInfinity;
+    /// <summary>Whether any transition from this state (or from any state of its layer) waits for an exit time.</summary>
+    internal bool HasTimedTransitions { get; set; }
+
+    /// <summary>The transitions in test order, fixed once the controller is in use.</summary>
+    internal AnimatorTransition[] FrozenTransitions { get; set; } = Array.Empty<AnimatorTransition>();
+
+    /// <summary>Spans of sample time over which the pose holds still, as start and end pairs (see <see cref="AnimationClip.StillSpans"/>).</summary>
+    internal float[] StillSpans { get; set; } = [float.NegativeInfinity, float.PositiveInfinity];
+
+    /// <summary>The index of the still span holding <paramref name="time"/>, trying <paramref name="hint"/> first; −1 if the pose moves there.</summary>
+    internal int StillSpanAt(float time, int hint)
+    {
+        var spans = StillSpans;
+        if (hint >= 0 && 2 * hint + 1 < spans.Length && spans[2 * hint] <= time && time <= spans[2 * hint + 1])
+        {
+            return hint;
+        }
+        for (var i = 0; 2 * i + 1 < spans.Length; i++)
+        {
+            if (time < spans[2 * i])
+            {
+                return -1;
+            }
+            if (time <= spans[2 * i + 1])
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     public AnimatorTransition AddTransition(AnimatorState destination)
     {

@@ -37,6 +37,9 @@ public sealed class AnimatorTransition
     /// <summary>Parameter indices of the conditions, resolved when the controller is first used.</summary>
     internal int[] ParameterIndices { get; private set; } = Array.Empty<int>();
 
+    /// <summary>The conditions, fixed once the controller is in use.</summary>
+    internal AnimatorCondition[] FrozenConditions { get; private set; } = Array.Empty<AnimatorCondition>();
+
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(parameter);
@@ -110,5 +113,6 @@ public sealed class AnimatorTransition
             indices[i] = index;
         }
         ParameterIndices = indices;
+        FrozenConditions = _conditions.ToArray();
     }
 }

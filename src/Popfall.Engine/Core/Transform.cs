@@ -4,7 +4,9 @@ namespace Popfall.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a game object relative to its parent. World values are
-/// derived from the parent chain and cached until something above or here changes.
+/// derived from the parent chain and cached until something above or here changes. A change
+/// marks the cached values beneath it stale, stopping at those already stale: a stale
+/// transform's whole subtree is stale too, since refreshing one refreshes its parents first.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -16,6 +18,13 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _isWorldDirty = true;
+    // The inverse of the world matrix, kept while the world matrix stays: siblings placed in
+    // world space (bodies written back under one formation) share their parent's.
+    private Matrix4x4 _worldToLocal;
+    private bool _isInverseKnown;
+    private bool _isInvertible;
+    // Changes of this transform's own values and parent; with those of its parents they make the version.
+    private long _changes;
 
     public Transform? parent
     {
@@ -40,13 +49,25 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>Bumped whenever this transform's world pose may have changed; lets other systems notice moves cheaply.</summary>
-    public int Version { get; private set; }
+    /// <summary>Grows whenever this transform's world pose may have changed; lets other systems notice moves cheaply.</summary>
+    public long Version
+    {
+        get
+        {
+            var version = 0L;
+            for (var t = this; t is not null; t = t._parent)
+            {
+                version += t._changes;
+            }
+            return version;
+        }
+    }
 
     /// <summary>
-    /// Grows whenever an object or a component is added beneath this transform (itself included)
-    /// or an object beneath it becomes active: while it stays the same, whatever was found
-    /// beneath can only have lost members, so a cache of it needs no fresh walk.
+    /// Grows whenever an object or a component is added beneath this transform (itself included),
+    /// an object beneath it becomes active or is moved to the end of its siblings: while it stays
+    /// the same, whatever was found beneath can only have lost members, in the order they were
+    /// found, so a cache of it needs no fresh walk.
     /// </summary>
     public int AdditionCount { get; private set; }
 
@@ -88,14 +109,18 @@ public sealed class Transform : Component
     /// </summary>
     public Vector3 position
     {
-        get => localToWorldMatrix.Translation;
+        get
+        {
+            Refresh();
+            return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        }
         set
         {
             if (_parent is null)
             {
                 localPosition = value;
             }
-            else if (Matrix4x4.Invert(_parent.localToWorldMatrix, out var toLocal))
+            else if (_parent.TryGetWorldToLocal(out var toLocal))
             {
                 localPosition = Vector3.Transform(value, toLocal);
             }
@@ -144,10 +169,23 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
 
+    /// <summary>As setting <see cref="position"/> and then <see cref="rotation"/>, with one change.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        position = worldPosition;
-        rotation = worldRotation;
+        if (_parent is null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            if (_parent.TryGetWorldToLocal(out var toLocal))
+            {
+                _localPosition = Vector3.Transform(worldPosition, toLocal);
+            }
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * worldRotation);
+        }
+        MarkDirty();
     }
 
     public void Translate(Vector3 worldOffset) => position += worldOffset;
@@ -166,6 +204,7 @@ public sealed class Transform : Component
             }
         }
         var wasActive = gameObject.activeInHierarchy;
+        var versionBefore = Version;
         var worldPosition = position;
         var worldRotation = rotation;
         var worldScale = lossyScale;
@@ -174,6 +213,12 @@ public sealed class Transform : Component
         _parent = newParent;
         newParent?._children.Add(this);
         newParent?.CountAddition();
+        // Under parents with fewer changes the sum could fall back to a version already seen.
+        var versionNow = Version;
+        if (versionNow < versionBefore)
+        {
+            _changes += versionBefore - versionNow;
+        }
 
         if (worldPositionStays)
         {
@@ -200,6 +245,7 @@ public sealed class Transform : Component
         {
             _parent._children.Remove(this);
             _parent._children.Add(this);
+            _parent.CountAddition();
         }
     }
 
@@ -252,13 +298,36 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The inverse of the world matrix, false when it has none (a scale of 0).</summary>
+    private bool TryGetWorldToLocal(out Matrix4x4 worldToLocal)
+    {
+        Refresh();
+        if (!_isInverseKnown)
+        {
+            _isInvertible = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _isInverseKnown = true;
+        }
+        worldToLocal = _worldToLocal;
+        return _isInvertible;
+    }
+
     private void MarkDirty()
     {
-        Version++;
+        _changes++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (_isWorldDirty)
+        {
+            return;
+        }
         _isWorldDirty = true;
+        _isInverseKnown = false;
         for (var i = 0; i < _children.Count; i++)
         {
-            _children[i].MarkDirty();
+            _children[i].MarkWorldStale();
         }
     }
 
@@ -268,7 +337,8 @@ public sealed class Transform : Component
         {
             return;
         }
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
+        _isInverseKnown = false;
         if (_parent is null)
         {
             _localToWorld = local;
@@ -280,5 +350,28 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
         }
         _isWorldDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written out: the same numbers as multiplying the
+    /// three matrices, whose other terms are all zeros and ones, for a tenth of the work.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = _localPosition.X;
+        m.M42 = _localPosition.Y;
+        m.M43 = _localPosition.Z;
+        return m;
     }
 }

@@ -27,7 +27,7 @@ public abstract class Collider2D : Behaviour
     internal Body? StaticBody;
     internal bool IsRefreshQueued;
     internal bool IsTracked;
-    internal int SyncedVersion;
+    internal long SyncedVersion;
     private Vector2 _syncedOrigin;
     private float _syncedAngle;
     private Vector3 _syncedScale;

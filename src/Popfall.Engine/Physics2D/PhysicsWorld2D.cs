@@ -106,17 +106,35 @@ public sealed class PhysicsWorld2D
         {
             return;
         }
+        PrepareStep(dt);
+        _world.Step(dt, ref _iterations);
+        WriteBack();
+        DeliverContacts();
+    }
+
+    /// <summary>Before the library's step: the world follows the scene, and bodies take their pending moves and gravity.</summary>
+    internal void PrepareStep(float dt)
+    {
         PhysicsThreadWarmUp.EnsureWarm();
         SyncTransforms();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].PrepareStep(dt, _gravity);
         }
-        _world.Step(dt, ref _iterations);
+    }
+
+    /// <summary>After the library's step: the poses of the bodies that moved go to their objects, parents first.</summary>
+    internal void WriteBack()
+    {
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].FinishStep();
         }
+    }
+
+    /// <summary>Last in a step: changes made meanwhile are applied, and the contact callbacks delivered.</summary>
+    internal void DeliverContacts()
+    {
         ApplyPendingChanges();
         _contacts.RecordStays(_world.ContactList);
         _contacts.Deliver();

@@ -41,7 +41,7 @@ public sealed class Rigidbody2D : Behaviour
     internal readonly List<Joint2D> LinkedJoints = new();
     internal bool IsRefreshQueued;
     internal int Depth;
-    internal int SyncedVersion;
+    internal long SyncedVersion;
     internal Vector2 SyncedPosition;
     internal float SyncedAngle;
 

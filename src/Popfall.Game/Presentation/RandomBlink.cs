@@ -12,7 +12,11 @@ public sealed class RandomBlink : Behaviour
     public float maxTime = 3f;
 
     private readonly List<NormalTile> _candidates = new();
+    // The formation's tiles as last walked: nothing was added beneath it while its addition
+    // count stays, so only those that went (or went out of sight) are left out then.
     private readonly List<NormalTile> _formationTiles = new();
+    private Transform? _walked;
+    private int _walkedAt;
 
     /// <summary>The game time of the next blink: a fresh wait is drawn for every one.</summary>
     private float _nextBlinkAt;
@@ -47,6 +51,37 @@ public sealed class RandomBlink : Behaviour
         }
     }
 
+    /// <summary>What a fresh walk of the formation would find: a live tile whose objects up to the formation are all active.</summary>
+    private static bool IsShownBeneath(NormalTile tile, Transform formation)
+    {
+        if (!tile.IsAlive() || !formation.gameObject.activeInHierarchy)
+        {
+            return false;
+        }
+        for (var t = tile.transform; t is not null; t = t.parent)
+        {
+            if (t == formation)
+            {
+                return true;
+            }
+            if (!t.gameObject.activeSelf)
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The tiles a blink may pick from, in the order of the formation's hierarchy and then the tray's slots.</summary>
+    internal IReadOnlyList<NormalTile> Candidates
+    {
+        get
+        {
+            GatherTiles();
+            return _candidates;
+        }
+    }
+
     private void GatherTiles()
     {
         _candidates.Clear();
@@ -56,12 +91,18 @@ public sealed class RandomBlink : Behaviour
         }
         if (manager.Formation.IsAlive())
         {
-            _formationTiles.Clear();
-            manager.Formation.GetComponentsInChildren(_formationTiles);
+            var formation = manager.Formation.transform;
+            if (formation != _walked || formation.AdditionCount != _walkedAt)
+            {
+                _formationTiles.Clear();
+                manager.Formation.GetComponentsInChildren(_formationTiles);
+                _walked = formation;
+                _walkedAt = formation.AdditionCount;
+            }
             // The tray is built under the formation: its tiles are taken from the collector below, once each.
             foreach (var tile in _formationTiles)
             {
-                if (!tile.IsInCollector && !tile.IsBeingCollected)
+                if (IsShownBeneath(tile, formation) && !tile.IsInCollector && !tile.IsBeingCollected)
                 {
                     _candidates.Add(tile);
                 }

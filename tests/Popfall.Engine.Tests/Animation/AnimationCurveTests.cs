@@ -75,4 +75,72 @@ public sealed class AnimationCurveTests
         "step" => new AnimationCurve(new Keyframe(0f, 0f, 0f, float.PositiveInfinity), new Keyframe(1f, 1f)),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_time_in_a_still_span_evaluates_to_one_value_and_no_span_covers_a_slope(int seed)
+    {
+        var random = new System.Random(seed);
+        for (var round = 0; round < 50; round++)
+        {
+            var curve = new AnimationCurve();
+            var time = 0f;
+            var value = 0f;
+            for (var k = 0; k < 8; k++)
+            {
+                // Holds, steps and slopes, in random order.
+                var kind = random.Next(3);
+                var tangent = kind == 2 ? random.NextSingle() * 4f - 2f : 0f;
+                curve.AddKey(new Keyframe(time, value, tangent, kind == 1 ? float.PositiveInfinity : tangent));
+                time += 0.1f + random.NextSingle();
+                value = kind == 0 ? value : MathF.Round(random.NextSingle() * 4f) / 2f;
+            }
+            var spans = curve.StillSpans();
+            foreach (var (start, end) in spans)
+            {
+                var from = float.IsNegativeInfinity(start) ? -5f : start;
+                var to = float.IsPositiveInfinity(end) ? time + 5f : end;
+                var held = curve.Evaluate(from);
+                for (var i = 0; i <= 40; i++)
+                {
+                    var t = i == 40 ? to : from + (to - from) * i / 40f;
+                    Assert.Equal(held, curve.Evaluate(t));
+                }
+            }
+            // Between spans the curve moves: it takes a second value there.
+            for (var i = 0; i + 1 < spans.Count; i++)
+            {
+                var gapStart = spans[i].End;
+                var gapEnd = spans[i + 1].Start;
+                var moves = false;
+                for (var j = 1; j < 20 && !moves; j++)
+                {
+                    var t = gapStart + (gapEnd - gapStart) * j / 20f;
+                    moves = curve.Evaluate(t) != curve.Evaluate(gapStart) || curve.Evaluate(t) != curve.Evaluate(gapEnd);
+                }
+                Assert.True(moves || gapEnd <= MathF.BitIncrement(gapStart), $"round {round}: the curve holds between {gapStart} and {gapEnd}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_search_started_from_the_last_segment_gives_the_plain_value_whichever_way_time_moves()
+    {
+        var random = new System.Random(7);
+        var curve = new AnimationCurve();
+        for (var k = 0; k < 12; k++)
+        {
+            curve.AddKey(new Keyframe(k * 0.25f + random.NextSingle() * 0.1f, random.NextSingle(), random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+        }
+        var segment = 0;
+        var time = -0.5f;
+        for (var i = 0; i < 5000; i++)
+        {
+            // Mostly small steps forward, sometimes a jump anywhere (a loop, a new state).
+            time = random.Next(10) == 0 ? random.NextSingle() * 4f - 0.5f : time + random.NextSingle() * 0.05f;
+            Assert.Equal(curve.Evaluate(time), curve.Evaluate(time, ref segment));
+        }
+    }
 }

@@ -43,4 +43,49 @@ public sealed class SettledPoseTests
         host.Step(30);
         Assert.Equal(AnimatorFixture.BodyRestScale * 2f, body.localScale);
     }
+
+    [Fact]
+    public void A_looping_pose_is_left_alone_while_it_holds_and_matches_one_sampled_every_frame()
+    {
+        using var host = new HeadlessHost(frameTime: 0.03f);
+        // Eyes open for most of the loop, shut briefly, and a light that steps on halfway.
+        var blink = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1.2f, 1f), new Keyframe(1.3f, 0.1f), new Keyframe(1.4f, 1f), new Keyframe(2f, 1f));
+        var light = new AnimationCurve(new Keyframe(0f, 0.5f, 0f, float.PositiveInfinity), new Keyframe(1f, 0.75f), new Keyframe(2f, 0.75f));
+        AnimatorController Controller(bool alsoSway)
+        {
+            var clip = new AnimationClip("idle", isLooping: true) { length = 2f }
+                .Animate(AnimatedProperty.ScaleY, blink, "Body")
+                .Animate(AnimatedProperty.Alpha, light, "Body");
+            if (alsoSway)
+            {
+                // A track that never holds still makes this animator sample every frame.
+                clip.Animate(AnimatedProperty.PositionX, AnimationCurve.Linear(0f, 0f, 2f, 1f));
+            }
+            var controller = new AnimatorController(alsoSway ? "swaying" : "still");
+            controller.baseLayer.AddState("Idle", clip);
+            return controller;
+        }
+        var still = new AnimatorFixture(Controller(alsoSway: false));
+        var sampled = new AnimatorFixture(Controller(alsoSway: true));
+        var unchangedFrames = 0;
+        var shut = false;
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var version = still.Body.transform.Version;
+            host.Step();
+            Assert.Equal(sampled.Body.transform.localScale, still.Body.transform.localScale);
+            Assert.Equal(sampled.BodyColor.color, still.BodyColor.color);
+            shut |= still.Body.transform.localScale.Y < 0.5f * AnimatorFixture.BodyRestScale.Y;
+            var time = still.Animator.GetNormalizedTime() * 2f % 2f;
+            var holding = time is > 0.05f and < 0.95f or > 1.45f and < 1.95f;
+            if (holding && frame > 0)
+            {
+                Assert.True(version == still.Body.transform.Version, $"frame {frame}: the held pose was written again at {time:0.00} s");
+                unchangedFrames++;
+            }
+        }
+        Assert.True(unchangedFrames > 150);
+        Assert.True(shut, "the eyes never shut");
+    }
 }

@@ -101,6 +101,40 @@ public sealed class SmallBehaviourTests
     }
 
     [Fact]
+    public void The_blinker_picks_from_the_tiles_a_fresh_walk_finds_in_its_order_as_tiles_drop_hide_and_turn_up()
+    {
+        using var level = TestLevel.Start(
+            TestBubble.At(-1.2f, 1f, isFixed: true, tiles: 2), TestBubble.At(0f, 1f, isFixed: true, tiles: 3), TestBubble.At(1.2f, 1f, isFixed: true),
+            TestBubble.At(-0.6f, 0f, tiles: 2), TestBubble.At(0.6f, 0f, tiles: 3));
+        var blinker = Blinker(every: 100f);
+        level.Host.Step();
+        var random = new System.Random(3);
+
+        for (var step = 0; step < 40; step++)
+        {
+            var tiles = level.Formation.GetComponentsInChildren<NormalTile>();
+            switch (random.Next(4))
+            {
+                case 0 when level.Bubbles.Find(b => !b.IsPopped) is { } bubble:
+                    bubble.HandlePress();
+                    break;
+                case 1 when tiles.Count > 0:
+                    var tile = tiles[random.Next(tiles.Count)].gameObject;
+                    tile.SetActive(!tile.activeSelf);
+                    break;
+                case 2:
+                    SceneObject.Instantiate(TestPrefabs.Tile, level.Formation.transform);
+                    break;
+            }
+            level.Host.Step(random.Next(1, 20));
+
+            var expected = level.Formation.GetComponentsInChildren<NormalTile>().Where(t => !t.IsInCollector && !t.IsBeingCollected).ToList();
+            expected.AddRange(level.Manager.Collector!.Slots.Select(slot => slot.AttachedTile).OfType<NormalTile>().Where(t => !t.IsBeingCollected));
+            Assert.Equal(expected, blinker.Candidates);
+        }
+    }
+
+    [Fact]
     public void The_blinker_waits_in_game_time_so_a_pause_holds_it()
     {
         using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true));
