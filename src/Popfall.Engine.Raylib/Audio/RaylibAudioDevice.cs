@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,6 +11,10 @@ namespace Popfall.Engine.Raylib;
 /// overlapping voice; looping clips and long ones (music) are streamed, fed a chunk at a time in
 /// <see cref="Update"/>. Nothing here calls raylib unless the device opened: without a device,
 /// some raylib audio calls touch a lock that was never made.
+/// An output without a clock (a null sink, a dummy output) takes every sample at once, so the
+/// mixing thread would spin a core for sound nobody hears: over the first second the device
+/// counts the frames the output consumed (see <see cref="OutputClockCheck"/>), and closes itself
+/// if it has no clock, leaving the engine to play on silently.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -20,25 +27,42 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Voices of one clip beyond this take over the oldest.</summary>
     public const int MaxVoicesPerClip = 16;
 
+    public const string NoClockMessage = "The sound device plays faster than real time, so it has no clock: sound is off";
+
     private static bool _isAnyOpen;
+
+    // Frames the output consumed since it opened, counted on raylib's mixing thread; the callback
+    // is handed no state of its own, and there is one device per process.
+    private static long _framesMixed;
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly HashSet<AudioClip> _unloadable = new();
     private readonly List<Voice> _voices = new();
     private readonly short[] _chunk = new short[StreamChunkFrames];
+    private readonly Stopwatch _sinceOpen = Stopwatch.StartNew();
+    private OutputClockCheck? _clockCheck;
     private int _generation;
     private bool _isOpen = true;
 
-    private RaylibAudioDevice()
+    private RaylibAudioDevice(bool checksClock)
     {
+        if (checksClock)
+        {
+            _clockCheck = new OutputClockCheck();
+            Interlocked.Exchange(ref _framesMixed, 0);
+            AttachAudioMixedProcessor(&CountMixedFrames);
+        }
     }
+
+    public string? Failure { get; private set; }
 
     /// <summary>
     /// Opens the default sound output, or returns null when there is none (the engine then runs
     /// silently: pass the result to <see cref="AudioSystem.UseDevice"/> either way). One device
     /// per process.
     /// </summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <param name="checksClock">Off only where a test plays on an output known to have no clock.</param>
+    public static RaylibAudioDevice? TryOpen(bool checksClock = true)
     {
         if (_isAnyOpen)
         {
@@ -50,7 +74,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return null;
         }
         _isAnyOpen = true;
-        return new RaylibAudioDevice();
+        return new RaylibAudioDevice(checksClock);
     }
 
     public void Load(AudioClip clip)
@@ -142,6 +166,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             return;
         }
+        if (_clockCheck is not null && CheckClock())
+        {
+            return;
+        }
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
@@ -159,6 +187,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return;
         }
         _isOpen = false;
+        StopCheckingClock();
         foreach (var v in _voices)
         {
             if (v.IsStream)
@@ -180,6 +209,37 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         _sounds.Clear();
         CloseAudioDevice();
         _isAnyOpen = false;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void CountMixedFrames(void* buffer, uint frames) => Interlocked.Add(ref _framesMixed, frames);
+
+    /// <summary>True when the output turned out to have no clock and the device closed.</summary>
+    private bool CheckClock()
+    {
+        var verdict = _clockCheck!.Observe(Interlocked.Read(ref _framesMixed), _sinceOpen.Elapsed.TotalSeconds);
+        if (verdict == OutputClockVerdict.Measuring)
+        {
+            return false;
+        }
+        StopCheckingClock();
+        if (verdict == OutputClockVerdict.KeepsTime)
+        {
+            return false;
+        }
+        Close();
+        Failure = NoClockMessage;
+        return true;
+    }
+
+    private void StopCheckingClock()
+    {
+        if (_clockCheck is null)
+        {
+            return;
+        }
+        _clockCheck = null;
+        DetachAudioMixedProcessor(&CountMixedFrames);
     }
 
     private static bool IsStreamed(AudioClip clip, bool loop) => loop || clip.length > LongestSoundSeconds;

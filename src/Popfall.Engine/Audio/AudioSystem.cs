@@ -3,7 +3,7 @@ namespace Popfall.Engine;
 /// <summary>
 /// The engine's sound output. Headless it is a silent recorder; a window host hands it a sound
 /// card with <see cref="UseDevice"/> before the first scene, or null when there is none, and the
-/// game then runs silently.
+/// game then runs silently; so it does from the frame a sound card gives out.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -13,6 +13,7 @@ public sealed class AudioSystem
 
     private readonly GameEngine _engine;
     private bool _isShutDown;
+    private int _plays;
 
     internal AudioSystem(GameEngine engine)
     {
@@ -54,14 +55,30 @@ public sealed class AudioSystem
         }
     }
 
-    internal AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop) =>
-        _isShutDown ? AudioVoice.None : Device.Play(clip, volume, pitch, loop);
+    internal AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_isShutDown)
+        {
+            return AudioVoice.None;
+        }
+        // A device numbers its voices by plays, so the count bounds every generation handed out.
+        _plays++;
+        return Device.Play(clip, volume, pitch, loop);
+    }
 
     internal void Tick()
     {
-        if (!_isShutDown)
+        if (_isShutDown)
         {
-            Device.Update();
+            return;
+        }
+        Device.Update();
+        if (Device.Failure is { } failure)
+        {
+            // The device closed itself; the game plays on as without one, its voices gone quiet.
+            _engine.Log.Write(LogLevel.Info, failure);
+            Device.Close();
+            Device = new SilentAudioDevice(_engine.Clock, recordsPlays: false, generationsUsed: _plays);
         }
     }
 

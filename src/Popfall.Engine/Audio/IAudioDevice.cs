@@ -24,4 +24,10 @@ public interface IAudioDevice
 
     /// <summary>Stops everything and frees what the device holds; later calls do nothing.</summary>
     void Close();
+
+    /// <summary>
+    /// Null while the device works; once it gave out by itself during play (it closed itself),
+    /// the reason, said once in the log as the engine carries on silently.
+    /// </summary>
+    string? Failure { get; }
 }

@@ -18,16 +18,23 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     /// <param name="clock">The engine's clock: voices end by its real time.</param>
     /// <param name="recordsPlays">Off where nobody reads the record (a game with no sound card).</param>
-    public SilentAudioDevice(Clock clock, bool recordsPlays = true)
+    /// <param name="generationsUsed">
+    /// Voice generations a device before this one may have handed out: this one's start above
+    /// them, so that a voice of the old device never passes for one of the new.
+    /// </param>
+    public SilentAudioDevice(Clock clock, bool recordsPlays = true, int generationsUsed = 0)
     {
         _clock = clock;
         _recordsPlays = recordsPlays;
+        _generation = generationsUsed;
     }
 
     /// <summary>The plays asked for, oldest first.</summary>
     public IReadOnlyList<AudioPlay> Played => _played;
 
     public bool RecordsPlays => _recordsPlays;
+
+    public string? Failure => null;
 
     public void Load(AudioClip clip)
     {

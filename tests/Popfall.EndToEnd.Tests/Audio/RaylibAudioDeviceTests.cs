@@ -9,18 +9,20 @@ namespace Popfall.EndToEnd.Tests.Audio;
 /// The real sound device, opened in a child test run so that raylib's audio thread and global
 /// state never touch this process. The child gets a home of its own whose ALSA setup either is a
 /// null output (the device opens on any machine with ALSA, sound card or not) or names a card
-/// that does not exist (no device at all).
+/// that does not exist (no device at all). A null output has no clock, so the device checks
+/// that it finds so and closes, and the play checks open it without that check.
 /// </summary>
 public sealed class RaylibAudioDeviceTests
 {
     private const string ReportVariable = "POPFALL_AUDIO_DEVICE_REPORT";
+    private const string ClockCheckVariable = "POPFALL_AUDIO_CLOCK_CHECK";
     private const string NullOutput = "pcm.!default { type null }\n";
     private const string MissingCard = "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n";
 
     [SkippableFact]
     public void The_sound_device_opens_loads_plays_streams_stops_and_closes()
     {
-        var report = RunChild(NullOutput);
+        var report = RunChild(NullOutput, checksClock: false);
 
         Assert.Equal(
             new[]
@@ -40,9 +42,17 @@ public sealed class RaylibAudioDeviceTests
     [SkippableFact]
     public void Without_a_sound_device_the_game_plays_on_silently()
     {
-        var report = RunChild(MissingCard);
+        var report = RunChild(MissingCard, checksClock: true);
 
         Assert.Equal(new[] { "no device", "said so once", "played silently and shut down" }, report);
+    }
+
+    [SkippableFact]
+    public void A_sound_output_without_a_clock_is_closed_and_the_game_plays_on_silently()
+    {
+        var report = RunChild(NullOutput, checksClock: true);
+
+        Assert.Equal(new[] { "opened", "found the output has no clock, said so once", "played on silently and shut down" }, report);
     }
 
     /// <summary>Does the work in the child run; in an ordinary run it has nothing to do.</summary>
@@ -57,11 +67,17 @@ public sealed class RaylibAudioDeviceTests
         var report = new List<string>();
         try
         {
-            var device = RaylibAudioDevice.TryOpen();
+            var checksClock = Environment.GetEnvironmentVariable(ClockCheckVariable) == "1";
+            var device = RaylibAudioDevice.TryOpen(checksClock);
             if (device is null)
             {
                 report.Add("no device");
                 PlayWithoutDevice(report);
+            }
+            else if (checksClock)
+            {
+                report.Add("opened");
+                PlayUntilTheClockCheck(device, report);
             }
             else
             {
@@ -92,6 +108,34 @@ public sealed class RaylibAudioDeviceTests
         speaker.Stop();
         host.Dispose();
         report.Add("played silently and shut down");
+    }
+
+    private static void PlayUntilTheClockCheck(RaylibAudioDevice device, List<string> report)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Audio.UseDevice(device);
+        GameSoundLibrary.Shared.LoadEffectsInto(host.Engine.Audio);
+        var speaker = new GameObject("Speaker").AddComponent<AudioSource>();
+        speaker.clip = GameSoundLibrary.Shared.Music;
+        speaker.loop = true;
+        speaker.Play();
+        // The check weighs a second of the wall clock at most; the bound is only against a hang.
+        var watch = Stopwatch.StartNew();
+        while (host.Engine.Audio.Device is not SilentAudioDevice && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.Step();
+            Thread.Sleep(10);
+        }
+        Assert.IsType<SilentAudioDevice>(host.Engine.Audio.Device);
+        Assert.Equal(1, host.Log.Count(LogLevel.Info, RaylibAudioDevice.NoClockMessage));
+        Assert.NotNull(device.Failure);
+        report.Add("found the output has no clock, said so once");
+        speaker.PlayOneShot(GameSoundLibrary.Shared.Win);
+        Assert.True(speaker.isPlaying);
+        Assert.Equal(AudioVoice.None, device.Play(GameSoundLibrary.Shared.Button, 1f, 1f, loop: false));
+        host.Step(3);
+        host.Dispose();
+        report.Add("played on silently and shut down");
     }
 
     private static void CheckDevice(RaylibAudioDevice device, List<string> report)
@@ -145,7 +189,7 @@ public sealed class RaylibAudioDeviceTests
     }
 
     /// <summary>The child run's report; skips the calling test where the sound library has no ALSA to talk to.</summary>
-    private static string[] RunChild(string alsaSetup)
+    private static string[] RunChild(string alsaSetup, bool checksClock)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the sound device is checked through ALSA, on Linux");
         Skip.IfNot(NativeLibrary.TryLoad("libasound.so.2", out var alsa), "the ALSA library is not installed (Debian package libasound2)");
@@ -156,7 +200,7 @@ public sealed class RaylibAudioDeviceTests
             File.WriteAllText(Path.Combine(home.FullName, ".asoundrc"), alsaSetup);
             var report = Path.Combine(home.FullName, "report.txt");
 
-            var (exitCode, output) = StartChild(home.FullName, report);
+            var (exitCode, output) = StartChild(home.FullName, report, checksClock);
 
             Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
             Assert.True(File.Exists(report), $"the child test run did not check the device:\n{output}");
@@ -168,7 +212,7 @@ public sealed class RaylibAudioDeviceTests
         }
     }
 
-    private static (int ExitCode, string Output) StartChild(string home, string report)
+    private static (int ExitCode, string Output) StartChild(string home, string report, bool checksClock)
     {
         var assembly = typeof(RaylibAudioDeviceTests).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -187,6 +231,7 @@ public sealed class RaylibAudioDeviceTests
         start.Environment["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages");
         start.Environment["DOTNET_NOLOGO"] = "1";
         start.Environment[ReportVariable] = report;
+        start.Environment[ClockCheckVariable] = checksClock ? "1" : "0";
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();

@@ -72,9 +72,46 @@ public sealed class AudioSystemTests
         Assert.Same(second, host.Engine.Audio.Device);
     }
 
+    [Fact]
+    public void A_device_that_gives_out_is_closed_said_once_and_the_game_plays_on_silently()
+    {
+        using var host = new HeadlessHost();
+        var device = new CountingDevice();
+        host.Engine.Audio.UseDevice(device);
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.clip = Blip;
+        music.loop = true;
+        music.Play();
+        host.Step();
+
+        device.GivesOutWith = "The card went away: sound is off";
+        host.Step(3);
+        var effect = new GameObject("Effect").AddComponent<AudioSource>();
+        effect.clip = Blip;
+        effect.loop = true;
+        effect.Play();
+        music.Stop();
+        host.Step();
+
+        Assert.Equal(1, host.Log.Count(LogLevel.Info, "The card went away: sound is off"));
+        Assert.Equal(1, device.Closes);
+        Assert.Equal(2, device.Updates);
+        Assert.Equal(1, device.Plays);
+        Assert.IsType<SilentAudioDevice>(host.Engine.Audio.Device);
+        // The new device's voices are numbered past the old one's: stopping the music, whose
+        // voice was the old device's, leaves the effect playing.
+        Assert.True(effect.isPlaying);
+        Assert.False(music.isPlaying);
+    }
+
     private sealed class CountingDevice : IAudioDevice
     {
         public int Loads, Plays, Updates, Closes;
+
+        /// <summary>Set to make the device give out at its next update.</summary>
+        public string? GivesOutWith;
+
+        public string? Failure { get; private set; }
 
         public void Load(AudioClip clip) => Loads++;
 
@@ -94,7 +131,11 @@ public sealed class AudioSystemTests
 
         public bool IsPlaying(AudioVoice voice) => false;
 
-        public void Update() => Updates++;
+        public void Update()
+        {
+            Updates++;
+            Failure = GivesOutWith;
+        }
 
         public void Close() => Closes++;
     }
