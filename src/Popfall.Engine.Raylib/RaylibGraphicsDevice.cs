@@ -340,10 +340,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     /// <summary>
     /// Triangles from the texture. The texture is set after the mode: raylib starts a draw of its
-    /// default texture when the mode changes, which would undo a texture set before.
+    /// default texture when the mode changes, which would undo a texture set before. A change of
+    /// texture after something was drawn starts a draw too, but one left in raylib's default mode
+    /// of quads, which would show only the first triangle of each quad: the mode is set on it
+    /// again, and with it the texture (both are no-ops when no new draw was started).
     /// </summary>
     private static void BeginTriangles(uint texture)
     {
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
     }
