@@ -241,7 +241,13 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes);
+            // An editor may start the file with a byte order mark, which the parser does not skip.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith("\uFEFF"u8))
+            {
+                json = json[3..];
+            }
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {

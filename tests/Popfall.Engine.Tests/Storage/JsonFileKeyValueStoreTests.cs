@@ -111,6 +111,19 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_read_as_it_stands()
+    {
+        File.WriteAllBytes(SavePath, [.. "\uFEFF"u8, .. "{\"LevelsFinishedKey\": 21, \"totalplayercurrency\": 620}"u8]);
+
+        var store = Open();
+
+        Assert.Equal(21, store.GetInt("LevelsFinishedKey", 0));
+        Assert.Equal(620, store.GetInt("totalplayercurrency", 0));
+        Assert.Empty(_reports);
+        Assert.Equal(["save.json"], FilesInFolder());
+    }
+
+    [Fact]
     public void Two_corrupt_files_in_a_row_are_both_kept()
     {
         File.WriteAllText(SavePath, "first");
