@@ -30,6 +30,7 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _isFullScreen;
     private Raylib_cs.Image _lastPicture;
     private long _lastDrawReport = long.MinValue / 2;
+    private long _slowestFrameTicks;
 
     /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
     public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
@@ -216,6 +217,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     private void DrawFrame(float deltaSeconds, bool keepPicture)
     {
+        var start = Stopwatch.GetTimestamp();
         UpdateLetterbox();
         BeginDrawing();
         var drawsAtStart = _device.DrawsSent;
@@ -224,6 +226,7 @@ public sealed class RaylibWindowHost : IDisposable
         _device.Flush();
         if (_engine.Application.IsAuthoringEnvironment)
         {
+            _slowestFrameTicks = Math.Max(_slowestFrameTicks, Stopwatch.GetTimestamp() - start);
             ReportDraws((int)(_device.DrawsSent - drawsAtStart));
         }
         if (keepPicture)
@@ -233,7 +236,11 @@ public sealed class RaylibWindowHost : IDisposable
         EndDrawing();
     }
 
-    /// <summary>In the authoring environment, every five seconds: what the last frame sent to the graphics card.</summary>
+    /// <summary>
+    /// In the authoring environment, every five seconds: what the last frame sent to the graphics
+    /// card, and the longest any frame since the last report took to make (the swap and the wait
+    /// for the frame rate's cap left out), so that a designer sees a stutter as a figure.
+    /// </summary>
     private void ReportDraws(int frameDraws)
     {
         var now = Environment.TickCount64;
@@ -242,7 +249,9 @@ public sealed class RaylibWindowHost : IDisposable
             return;
         }
         _lastDrawReport = now;
-        _engine.Log.Write(LogLevel.Info, $"Draws in the last frame: {frameDraws} in all, {_device.LastScreenDraws} of them for the play area");
+        var slowest = Stopwatch.GetElapsedTime(0, _slowestFrameTicks).TotalMilliseconds;
+        _slowestFrameTicks = 0;
+        _engine.Log.Write(LogLevel.Info, $"Draws in the last frame: {frameDraws} in all, {_device.LastScreenDraws} of them for the play area; slowest frame of the last 5 s: {slowest:0.0} ms");
     }
 
     private void KeepPicture()

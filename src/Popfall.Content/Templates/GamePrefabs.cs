@@ -56,7 +56,7 @@ public sealed class GamePrefabs
     /// <summary>The running engine's set, built the first time it is asked for.</summary>
     public static GamePrefabs Shared => OfEngine.Value ??= new GamePrefabs();
 
-    /// <summary>Every sprite the level scene's templates show, for making their textures ahead of time.</summary>
+    /// <summary>Every sprite the level scene's templates show, the first level's guiding hand too, for making their textures ahead of time.</summary>
     public IReadOnlyList<Sprite> Sprites
     {
         get
@@ -74,6 +74,7 @@ public sealed class GamePrefabs
             sprites.AddRange([MarkerSprites.Bolt, MarkerSprites.Bead, MarkerSprites.Glow]);
             sprites.AddRange([CrateSprites.Crate, CrateSprites.Cracked, GeneratorSprites.Body, GeneratorSprites.Badge]);
             sprites.AddRange(SplashSprites.All);
+            sprites.Add(HandSprites.Pointer);
             return sprites;
         }
     }

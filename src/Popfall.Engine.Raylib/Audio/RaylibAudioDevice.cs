@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -29,6 +30,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public const string NoClockMessage = "The sound device plays faster than real time, so it has no clock: sound is off";
 
+    /// <summary>The raylib calls a sound's play and stop make, bound when the first clip is loaded.</summary>
+    private static readonly string[] PlayEntryPoints =
+        [nameof(PlaySound), nameof(StopSound), nameof(IsSoundPlaying), nameof(SetSoundVolume), nameof(SetSoundPitch), nameof(LoadSoundAlias), nameof(IsSoundValid)];
+
     private static bool _isAnyOpen;
 
     // Frames the output consumed since it opened, counted on raylib's mixing thread; the callback
@@ -43,6 +48,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private OutputClockCheck? _clockCheck;
     private int _generation;
     private bool _isOpen = true;
+    private bool _arePlayCallsPrepared;
 
     private RaylibAudioDevice(bool checksClock)
     {
@@ -77,12 +83,35 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice(checksClock);
     }
 
+    /// <summary>
+    /// Makes the clip's sound and its first voice, an alias that waits stopped, and has the
+    /// runtime bind the calls a play makes: the first play of the clip then only starts the
+    /// voice. Nothing is played.
+    /// </summary>
     public void Load(AudioClip clip)
     {
-        if (_isOpen && !IsStreamed(clip, loop: false))
+        if (!_isOpen || IsStreamed(clip, loop: false) || !TryGetSound(clip, out var sound))
         {
-            TryGetSound(clip, out _);
+            return;
         }
+        PreparePlayCalls();
+        foreach (var v in _voices)
+        {
+            if (!v.IsStream && v.Clip == clip)
+            {
+                return;
+            }
+        }
+        var alias = LoadSoundAlias(sound);
+        if (!IsSoundValid(alias))
+        {
+            return;
+        }
+        // What a play sets before it starts a voice, set once on this one while it is stopped, so silently.
+        SetSoundVolume(alias, 1f);
+        SetSoundPitch(alias, PlaybackRate.FromPitch(1f));
+        IsSoundPlaying(alias);
+        _voices.Add(new Voice { Clip = clip, Alias = alias });
     }
 
     public AudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
@@ -366,6 +395,34 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 UpdateAudioStream(voice.Stream, data, StreamChunkFrames);
             }
+        }
+    }
+
+    /// <summary>
+    /// Binds raylib's entry points that starting and stopping a sound call and compiles the
+    /// methods that start one, once: left to the first play, they cost its frame about half a
+    /// millisecond.
+    /// </summary>
+    private void PreparePlayCalls()
+    {
+        if (_arePlayCallsPrepared)
+        {
+            return;
+        }
+        _arePlayCallsPrepared = true;
+        foreach (var name in PlayEntryPoints)
+        {
+            foreach (var member in typeof(Raylib_cs.Raylib).GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.Static))
+            {
+                if (member is MethodInfo method && method.Attributes.HasFlag(MethodAttributes.PinvokeImpl))
+                {
+                    Marshal.Prelink(method);
+                }
+            }
+        }
+        foreach (var name in new[] { nameof(Play), nameof(StartSound), nameof(SetVolumeAndPitch) })
+        {
+            RuntimeHelpers.PrepareMethod(typeof(RaylibAudioDevice).GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)!.MethodHandle);
         }
     }
 

@@ -39,6 +39,71 @@ public sealed class RenderSystem
 
     public UISystem UI { get; }
 
+    /// <summary>
+    /// Makes now the textures of the sprites that the sprite renderers and images under
+    /// <paramref name="root"/> show, active or not, which this engine's device has not made yet:
+    /// a texture is otherwise made the first time its sprite is drawn, in the middle of a frame.
+    /// Only reads the objects, so it changes neither the picture nor any random draw. Without a
+    /// device it does nothing.
+    /// </summary>
+    public void PrepareTextures(GameObject root)
+    {
+        if (_device is null)
+        {
+            return;
+        }
+        var sprites = new List<SpriteRenderer>();
+        var images = new List<Image>();
+        root.GetComponentsInChildren(sprites, includeInactive: true);
+        root.GetComponentsInChildren(images, includeInactive: true);
+        Prepare(sprites, images);
+    }
+
+    /// <summary>
+    /// The textures of everything a freshly loaded scene holds, active or not (a screen shown
+    /// later, a hidden guide), made at its load, where the scene's first frame waits anyway,
+    /// rather than on the frame that first shows each.
+    /// </summary>
+    internal void PrepareSceneTextures(IReadOnlyList<GameObject> objects)
+    {
+        if (_device is null)
+        {
+            return;
+        }
+        var sprites = new List<SpriteRenderer>();
+        var images = new List<Image>();
+        foreach (var go in objects)
+        {
+            if (go.IsAlive())
+            {
+                go.GetComponents(sprites);
+                go.GetComponents(images);
+            }
+        }
+        Prepare(sprites, images);
+    }
+
+    private void Prepare(List<SpriteRenderer> sprites, List<Image> images)
+    {
+        var graphics = GraphicsOfDevice();
+        foreach (var renderer in sprites)
+        {
+            if (renderer.sprite is { } sprite)
+            {
+                graphics.Prepare(sprite);
+            }
+        }
+        foreach (var image in images)
+        {
+            if (image.sprite is { } sprite)
+            {
+                graphics.Prepare(sprite);
+            }
+        }
+    }
+
+    private Graphics GraphicsOfDevice() => _graphics ??= new Graphics(_device!, Matrix3x2.Identity);
+
     /// <summary>True once this engine's device has made a texture of the sprite.</summary>
     public bool HasTexture(Sprite sprite) => _graphics?.HasTexture(sprite) ?? false;
 
@@ -142,15 +207,15 @@ public sealed class RenderSystem
         device.BeginScreen(ScreenWidth, ScreenHeight);
         try
         {
-            _graphics ??= new Graphics(device, Matrix3x2.Identity);
+            var graphics = GraphicsOfDevice();
             var camera = MainCamera;
             device.Clear(camera?.backgroundColor ?? Color.Black);
             if (camera is not null)
             {
                 DrawWorld(camera);
             }
-            _graphics.Reset(ScreenToSurface);
-            UI.Draw(_graphics);
+            graphics.Reset(ScreenToSurface);
+            UI.Draw(graphics);
         }
         finally
         {

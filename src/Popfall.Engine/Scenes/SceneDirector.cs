@@ -82,6 +82,7 @@ public sealed class SceneDirector
         {
             _engine.Objects.EndDeferredWake();
         }
+        _engine.Renderer.PrepareSceneTextures(_engine.Objects.All);
         SceneLoaded?.Invoke(Active);
     }
 }

@@ -6,9 +6,10 @@ namespace Popfall.Tools;
 
 /// <summary>
 /// Plays a throwaway level on a worker thread while the window opens, so that the player's first
-/// press finds the runtime ready: the methods a press, a drop, a landing and a collection run are
-/// compiled, the types they touch initialised and the animations that engines share prepared.
-/// Without it the first press of a run takes one or more frames of its own.
+/// press finds the runtime ready: the methods a press, a drop, a landing and a collection run
+/// are compiled, their drawing too (on a device that draws nothing), the types they touch
+/// initialised and the animations that engines share prepared. Without it the first press of a
+/// run takes one or more frames of its own.
 /// The level runs in its own headless engine with its own seed, an in-memory store, no sound
 /// device, no analytics and a log of its own, so the player's game draws no number, saves no
 /// value and writes nothing because of it beyond the warm-up's one report line. A fault ends
@@ -116,6 +117,8 @@ public sealed class PressWarmUp : IDisposable
             ContentDirectory = _contentDirectory,
         }, FrameTime);
         host.SetScreenSize(1080, 1920);
+        // Drawing nowhere, so that the code that lays out and fills the pop's effects is compiled too.
+        host.Engine.Renderer.Device = new DiscardingGraphicsDevice();
         Prefs.SetInt(GameData.LevelsFinishedKey, Math.Max(_levelsFinished, 0));
         host.LoadScene(MainLevelSceneIndex);
         var lastPress = -FramesBetweenPresses;

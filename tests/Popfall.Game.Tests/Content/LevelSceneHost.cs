@@ -5,7 +5,8 @@ namespace Popfall.Game.Tests.Content;
 /// <summary>The game's own scenes in a headless host, at the portrait play area, with the shipped content.</summary>
 internal static class LevelSceneHost
 {
-    public static HeadlessHost Start(int levelsFinished = 0, int seed = 1, string? contentDirectory = null, int width = 1080, int height = 1920)
+    /// <param name="device">Drawn on from the scene's load, when given; without one nothing is drawn.</param>
+    public static HeadlessHost Start(int levelsFinished = 0, int seed = 1, string? contentDirectory = null, int width = 1080, int height = 1920, IGraphicsDevice? device = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -16,6 +17,7 @@ internal static class LevelSceneHost
         try
         {
             host.SetScreenSize(width, height);
+            host.Engine.Renderer.Device = device;
             Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);
             host.LoadScene(1);
         }

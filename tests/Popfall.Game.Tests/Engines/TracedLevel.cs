@@ -21,9 +21,9 @@ internal sealed class TracedLevel : IDisposable
     private int _logSeen;
     private string _savedSeen = "";
 
-    public TracedLevel(int levelsFinished, int seed)
+    public TracedLevel(int levelsFinished, int seed, IGraphicsDevice? device = null)
     {
-        _host = LevelSceneHost.Start(levelsFinished, seed);
+        _host = LevelSceneHost.Start(levelsFinished, seed, device: device);
         _store = (MemoryKeyValueStore)_host.Engine.Store;
         Record();
     }

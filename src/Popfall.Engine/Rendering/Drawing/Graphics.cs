@@ -290,6 +290,9 @@ public sealed class Graphics : IGraphics
     public float MeasureText(ReadOnlySpan<char> text, float size, FontStyle style = FontStyle.Normal) =>
         text.IsEmpty || size <= 0f ? 0f : _device.MeasureText(text, style, size);
 
+    /// <summary>Makes the sprite's texture now if this surface's device has none yet.</summary>
+    internal void Prepare(Sprite sprite) => TextureOf(sprite);
+
     private Texture TextureOf(Sprite sprite)
     {
         if (!_spriteTextures.TryGetValue(sprite, out var texture))
