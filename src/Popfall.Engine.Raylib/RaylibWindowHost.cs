@@ -21,8 +21,8 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibGraphicsDevice _device;
     private readonly RaylibInputSource _input;
     private readonly X11Session? _x11;
-    private readonly List<PosixSignalRegistration> _signals = new();
-    private volatile bool _isStopRequested;
+    private readonly StopSignals _stopSignals;
+    private readonly bool _ownsStopSignals;
     private int _appliedFrameRate = int.MinValue;
     private bool _isDisposed;
     private bool _hasShownFirstFrame;
@@ -32,9 +32,15 @@ public sealed class RaylibWindowHost : IDisposable
     private long _lastDrawReport = long.MinValue / 2;
     private long _slowestFrameTicks;
 
-    /// <summary>Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.</summary>
-    public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null)
+    /// <summary>
+    /// Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.
+    /// Pass the program's <paramref name="stopSignals"/> when it listens from its start; without
+    /// them the host listens from here on.
+    /// </summary>
+    public RaylibWindowHost(GameEngine engine, WindowSettings? settings = null, StopSignals? stopSignals = null)
     {
+        _ownsStopSignals = stopSignals is null;
+        _stopSignals = stopSignals ?? StopSignals.Listen();
         if (!CanOpenWindow(out var reason))
         {
             throw new WindowUnavailableException(reason);
@@ -71,7 +77,6 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Input.TracksHover = true;
         engine.Scenes.SceneLoaded += CollectGarbage;
         UpdateLetterbox();
-        ListenForStopSignals();
     }
 
     /// <summary>Where the play area is in the window now.</summary>
@@ -99,7 +104,7 @@ public sealed class RaylibWindowHost : IDisposable
     }
 
     /// <summary>Asks the loop to end after the current frame (from any thread).</summary>
-    public void RequestStop() => _isStopRequested = true;
+    public void RequestStop() => _stopSignals.Request();
 
     /// <summary>Runs frames until the window closes or a stop is asked for, then shuts the engine down.</summary>
     public void Run()
@@ -108,7 +113,7 @@ public sealed class RaylibWindowHost : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         try
         {
-            while (!_isStopRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
+            while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
                 var now = clock.Elapsed.TotalSeconds;
@@ -151,9 +156,9 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _isDisposed = true;
         _engine.Scenes.SceneLoaded -= CollectGarbage;
-        foreach (var signal in _signals)
+        if (_ownsStopSignals)
         {
-            signal.Dispose();
+            _stopSignals.Dispose();
         }
         if (_engine.Renderer.Device == _device)
         {
@@ -346,24 +351,5 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _appliedFrameRate = rate;
         SetTargetFPS(rate > 0 ? rate : 0);
-    }
-
-    private void ListenForStopSignals()
-    {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
-        {
-            try
-            {
-                _signals.Add(PosixSignalRegistration.Create(signal, context =>
-                {
-                    context.Cancel = true;
-                    _isStopRequested = true;
-                }));
-            }
-            catch (PlatformNotSupportedException)
-            {
-                // Windows has no SIGTERM; closing the window still ends the loop.
-            }
-        }
     }
 }

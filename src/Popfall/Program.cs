@@ -16,6 +16,9 @@ if (PopfallCommandLine.TryHandle(args, out var exitCode, out var options))
 {
     return exitCode;
 }
+// From here on SIGTERM and SIGINT ask the game to stop: one sent while it starts is answered by
+// the loop's first check, which saves and exits normally.
+using var stopSignals = StopSignals.Listen();
 if (!RaylibWindowHost.CanOpenWindow(out var reason))
 {
     Console.Error.WriteLine($"error: {reason}");
@@ -48,7 +51,7 @@ using var warmUp = options.IsPlayingTheGame
 
 try
 {
-    using var host = new RaylibWindowHost(engine);
+    using var host = new RaylibWindowHost(engine, stopSignals: stopSignals);
     // No sound card is no fault: the engine then says so once and plays silently.
     GameSound.Open(engine, sounds);
     engine.LoadSceneNow(0);

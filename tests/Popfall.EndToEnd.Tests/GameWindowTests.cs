@@ -64,4 +64,20 @@ public sealed class GameWindowTests(ITestOutputHelper output)
         output.WriteLine($"The game {stopped}");
         Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
     }
+
+    [SkippableFact]
+    public void A_SIGTERM_while_the_game_is_still_starting_is_answered_by_saving_and_exiting_with_code_0()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        // The first line comes before the window opens; a signal from then on must not kill the game.
+        var first = game.Process.WaitForLine(line => line.StartsWith("Seed ", StringComparison.Ordinal), GameRun.WindowTimeout);
+        Assert.True(first is not null, $"The game did not log its seed.\n{game.Process.Transcript}");
+
+        var stopped = game.StopGracefully();
+
+        output.WriteLine($"Signalled {first.Value.At.TotalSeconds:0.000} s into the run; the game {stopped}");
+        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+    }
 }
