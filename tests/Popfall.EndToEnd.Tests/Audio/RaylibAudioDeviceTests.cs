@@ -214,32 +214,14 @@ public sealed class RaylibAudioDeviceTests
 
     private static (int ExitCode, string Output) StartChild(string home, string report, bool checksClock)
     {
-        var assembly = typeof(RaylibAudioDeviceTests).Assembly.Location;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "test", assembly, "--filter", $"FullyQualifiedName={typeof(RaylibAudioDeviceTests).FullName}.{nameof(Device_check_in_the_child_run)}" })
-        {
-            start.ArgumentList.Add(argument);
-        }
         var realHome = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        start.Environment["HOME"] = home;
-        start.Environment["DOTNET_CLI_HOME"] = realHome;
-        start.Environment["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages");
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        start.Environment[ReportVariable] = report;
-        start.Environment[ClockCheckVariable] = checksClock ? "1" : "0";
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
+        return ChildTestRun.Run(typeof(RaylibAudioDeviceTests), nameof(Device_check_in_the_child_run), new Dictionary<string, string?>
         {
-            child.Kill(entireProcessTree: true);
-            return (-1, "the child test run timed out");
-        }
-        return (child.ExitCode, output.Result + errors.Result);
+            ["HOME"] = home,
+            ["DOTNET_CLI_HOME"] = realHome,
+            ["NUGET_PACKAGES"] = Environment.GetEnvironmentVariable("NUGET_PACKAGES") ?? Path.Combine(realHome, ".nuget", "packages"),
+            [ReportVariable] = report,
+            [ClockCheckVariable] = checksClock ? "1" : "0",
+        });
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Popfall.Engine;
 using Popfall.Engine.Raylib;
 using Raylib_cs;
@@ -17,52 +16,26 @@ public sealed class RaylibGraphicsDeviceTests
     [SkippableFact]
     public void What_was_drawn_before_a_texture_is_first_made_mid_frame_stays_on_the_screen_and_the_texture_shows_the_right_way_up()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var display = DisplayServer.Start();
-
-        var (exitCode, output) = RunChild(nameof(Texture_made_mid_frame_in_the_child_run), display);
-
-        Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
-        Assert.Contains("Passed!", output);
+        AssertChildRunPasses(nameof(Texture_made_mid_frame_in_the_child_run));
     }
 
     /// <summary>Does the work in the child run; in an ordinary run it has nothing to do.</summary>
     [Fact]
     public void Texture_made_mid_frame_in_the_child_run()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) != "1")
+        InHiddenWindow(device =>
         {
-            return;
-        }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(64, 64, "graphics device test");
-        try
-        {
-            using var device = new RaylibGraphicsDevice(Path.Combine(ContentLocator.Find(), FontFiles.Folder));
             device.BeginScreen(32, 32);
             device.Clear(new Popfall.Engine.Color(1f, 0f, 0f));
             var green = new Popfall.Engine.Color(0f, 1f, 0f);
-            device.DrawTriangles(
-            [
-                new GraphicsVertex(new Vector2(0f, 0f), green), new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
-                new GraphicsVertex(new Vector2(32f, 0f), green), new GraphicsVertex(new Vector2(32f, 32f), green), new GraphicsVertex(new Vector2(0f, 32f), green),
-            ]);
+            device.DrawTriangles(Square(0f, 0f, 32f, 32f, green));
             // What a sprite drawn for the first time does in the middle of a frame: blue over yellow.
             var sprite = device.CreateRenderTexture(8, 8);
             device.BeginTexture(sprite);
             device.Clear(Popfall.Engine.Color.Clear);
             device.DrawTriangles([.. Square(0f, 0f, 8f, 4f, new Popfall.Engine.Color(0f, 0f, 1f)), .. Square(0f, 4f, 8f, 8f, new Popfall.Engine.Color(1f, 1f, 0f))]);
             device.EndTexture();
-            device.DrawTexture(sprite, new TexturedQuad
-            {
-                TopLeft = new Vector2(0f, 0f),
-                TopRight = new Vector2(16f, 0f),
-                BottomRight = new Vector2(16f, 16f),
-                BottomLeft = new Vector2(0f, 16f),
-                Source = new Rect(0f, 0f, 8f, 8f),
-                Tint = Popfall.Engine.Color.White,
-            });
+            device.DrawTexture(sprite, Quad(0f, new Rect(0f, 0f, 8f, 8f)));
             device.EndScreen();
 
             // The device draws into the window's back buffer, which holds the frame until the swap.
@@ -74,39 +47,21 @@ public sealed class RaylibGraphicsDeviceTests
             Assert.True(square.G > 200 && square.R < 50, $"The screen shows ({square.R}, {square.G}, {square.B}) where the green square was drawn");
             Assert.True(top.B > 200 && top.R < 50, $"The sprite's top shows ({top.R}, {top.G}, {top.B}), not blue");
             Assert.True(bottom.R > 200 && bottom.G > 200 && bottom.B < 50, $"The sprite's bottom shows ({bottom.R}, {bottom.G}, {bottom.B}), not yellow");
-        }
-        finally
-        {
-            CloseWindow();
-        }
+        });
     }
 
     [SkippableFact]
     public void Textures_too_large_for_the_atlas_are_drawn_from_their_own_texture_the_right_way_up_and_the_shapes_after_them_still_show()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var display = DisplayServer.Start();
-
-        var (exitCode, output) = RunChild(nameof(Textures_beyond_the_atlas_in_the_child_run), display);
-
-        Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
-        Assert.Contains("Passed!", output);
+        AssertChildRunPasses(nameof(Textures_beyond_the_atlas_in_the_child_run));
     }
 
     /// <summary>Does the work in the child run; in an ordinary run it has nothing to do.</summary>
     [Fact]
     public void Textures_beyond_the_atlas_in_the_child_run()
     {
-        if (Environment.GetEnvironmentVariable(ChildVariable) != "1")
+        InHiddenWindow(device =>
         {
-            return;
-        }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.HiddenWindow);
-        InitWindow(64, 64, "graphics device test");
-        try
-        {
-            using var device = new RaylibGraphicsDevice(Path.Combine(ContentLocator.Find(), FontFiles.Folder));
             // Wider than the whole atlas page, so neither kind can have room in it: blue above yellow.
             const int wide = 4104;
             var blue = new Popfall.Engine.Color(0f, 0f, 1f);
@@ -154,11 +109,7 @@ public sealed class RaylibGraphicsDeviceTests
             Assert.True(wrong.Count == 0, string.Join("; ", wrong));
             device.DestroyTexture(fromPixels);
             device.DestroyTexture(painted);
-        }
-        finally
-        {
-            CloseWindow();
-        }
+        });
     }
 
     private static TexturedQuad Quad(float left, Rect source) => new()
@@ -177,39 +128,37 @@ public sealed class RaylibGraphicsDeviceTests
         new(new Vector2(right, top), color), new(new Vector2(right, bottom), color), new(new Vector2(left, bottom), color),
     ];
 
-    private static (int ExitCode, string Output) RunChild(string testName, DisplayServer display)
+    /// <summary>Runs the named test again in a child test run on a display of its own, and checks that it passed there.</summary>
+    private static void AssertChildRunPasses(string childTest)
     {
-        var start = new ProcessStartInfo("dotnet")
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var display = DisplayServer.Start();
+        var environment = new Dictionary<string, string?>(display.Environment) { [ChildVariable] = "1" };
+
+        var (exitCode, output) = ChildTestRun.Run(typeof(RaylibGraphicsDeviceTests), childTest, environment);
+
+        Assert.True(exitCode == 0, $"the child test run failed ({exitCode}):\n{output}");
+        Assert.Contains("Passed!", output);
+    }
+
+    /// <summary>In the child run, the device of a hidden window; in an ordinary run nothing happens.</summary>
+    private static void InHiddenWindow(Action<RaylibGraphicsDevice> draw)
+    {
+        if (Environment.GetEnvironmentVariable(ChildVariable) != "1")
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "test", typeof(RaylibGraphicsDeviceTests).Assembly.Location, "--filter", $"FullyQualifiedName={typeof(RaylibGraphicsDeviceTests).FullName}.{testName}" })
-        {
-            start.ArgumentList.Add(argument);
+            return;
         }
-        foreach (var (name, value) in display.Environment)
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.HiddenWindow);
+        InitWindow(64, 64, "graphics device test");
+        try
         {
-            if (value is null)
-            {
-                start.Environment.Remove(name);
-            }
-            else
-            {
-                start.Environment[name] = value;
-            }
+            using var device = new RaylibGraphicsDevice(Path.Combine(ContentLocator.Find(), FontFiles.Folder));
+            draw(device);
         }
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        start.Environment[ChildVariable] = "1";
-        using var child = Process.Start(start)!;
-        var output = child.StandardOutput.ReadToEndAsync();
-        var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(TimeSpan.FromMinutes(2)))
+        finally
         {
-            child.Kill(entireProcessTree: true);
-            return (-1, "the child test run timed out");
+            CloseWindow();
         }
-        return (child.ExitCode, output.Result + errors.Result);
     }
 }
