@@ -212,9 +212,7 @@ public sealed class GameManager : Behaviour
         CurrentPhaseIndex++;
         if (CurrentPhaseIndex >= LevelInfo!.Phases.Count)
         {
-            State = GameState.Won;
-            GameData.LevelsFinished = LevelInfo.LevelAsInt;
-            GameWonEvent.Handlers?.Invoke();
+            RecordWin();
             StartCoroutine(Co_WaitAndWinScreen());
             return;
         }
@@ -227,10 +225,20 @@ public sealed class GameManager : Behaviour
 
     public void Win()
     {
+        RecordWin();
+        StartCoroutine(Co_WaitAndSpawnWinScreen());
+    }
+
+    /// <summary>
+    /// The level is the player's, and so are the coins its last combo will pay when its tiles pop:
+    /// both go into the store in this frame, so one save holds them together.
+    /// </summary>
+    private void RecordWin()
+    {
         State = GameState.Won;
+        CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
         GameData.LevelsFinished = LevelInfo!.LevelAsInt;
         GameWonEvent.Handlers?.Invoke();
-        StartCoroutine(Co_WaitAndSpawnWinScreen());
     }
 
     public void Lose()
