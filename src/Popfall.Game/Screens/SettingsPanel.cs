@@ -106,6 +106,20 @@ public sealed class SettingsPanel : Behaviour
         FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
+    /// <summary>Fades to dark and goes to the home screen; the level is left as it stands (a level left unfinished is played from its start next time).</summary>
+    public void HomePressed()
+    {
+        if (_isClosing || _isRestarting)
+        {
+            return;
+        }
+        _isRestarting = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        Log.Info("Settings: home");
+        LevelChoice.Clear();
+        FadeOverlay.FadeOutThen(this, GameManager.Instance?.Prefabs, () => SceneManager.LoadScene(HomeScreen.SceneName));
+    }
+
     /// <summary>True while a panel that is not on its way out is open.</summary>
     public static bool IsOpen(out SettingsPanel? panel)
     {
