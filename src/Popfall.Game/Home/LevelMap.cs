@@ -34,14 +34,15 @@ public sealed class LevelMap : Behaviour
     public Text? summaryText;
     public Prefab? fadePrefab;
 
-    private float _scroll;
+    // In double: at a count of levels in the billions, a float could not tell two rows apart.
+    private double _scroll;
     private int _count;
     private int _focused;
     private bool _isDirty = true;
     private bool _isPressed;
     private bool _isDragging;
     private float _pressY;
-    private float _scrollAtPress;
+    private double _scrollAtPress;
     private bool _isLeaving;
 
     /// <summary>The player's next level, the last row of the map.</summary>
@@ -51,9 +52,9 @@ public sealed class LevelMap : Behaviour
     public int FocusedLevel => _focused + 1;
 
     /// <summary>Canvas units the list is scrolled down from its top.</summary>
-    public float Scroll => _scroll;
+    public double Scroll => _scroll;
 
-    public float MaxScroll => MathF.Max(0f, _count * rowPitch - ViewportHeight);
+    public double MaxScroll => Math.Max(0.0, (double)_count * rowPitch - ViewportHeight);
 
     private float ViewportHeight => viewport.IsAlive() ? viewport.rect.height : 0f;
 
@@ -124,11 +125,11 @@ public sealed class LevelMap : Behaviour
     }
 
     /// <summary>Scrolls by <paramref name="units"/> canvas units (positive goes down the list, toward the later levels).</summary>
-    public void ScrollBy(float units) => SetScroll(_scroll + units);
+    public void ScrollBy(double units) => SetScroll(_scroll + units);
 
-    private void SetScroll(float scroll)
+    private void SetScroll(double scroll)
     {
-        scroll = Math.Clamp(scroll, 0f, MaxScroll);
+        scroll = Math.Clamp(scroll, 0.0, MaxScroll);
         if (scroll != _scroll)
         {
             _scroll = scroll;
@@ -230,14 +231,14 @@ public sealed class LevelMap : Behaviour
     /// <summary>The level whose row lies under a point of the viewport, or 0 below the last row.</summary>
     private int LevelAt(Vector2 viewportPoint)
     {
-        var index = (long)MathF.Floor((viewport!.rect.yMax - viewportPoint.Y + _scroll) / rowPitch);
+        var index = (long)Math.Floor((viewport!.rect.yMax - viewportPoint.Y + _scroll) / rowPitch);
         return index >= 0 && index < _count ? (int)index + 1 : 0;
     }
 
     /// <summary>Scrolls so that the row of <paramref name="index"/> is in view: in the middle, or just inside the nearer edge.</summary>
     private void ScrollToShow(int index, bool centre)
     {
-        var top = index * rowPitch;
+        var top = (double)index * rowPitch;
         var height = ViewportHeight;
         if (centre)
         {
@@ -256,7 +257,7 @@ public sealed class LevelMap : Behaviour
     private void Layout()
     {
         _isDirty = false;
-        var first = (int)MathF.Floor(_scroll / rowPitch);
+        var first = (long)Math.Floor(_scroll / rowPitch);
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -267,8 +268,8 @@ public sealed class LevelMap : Behaviour
                 continue;
             }
             row.gameObject.SetActive(true);
-            var level = index + 1;
-            row.Rect.anchoredPosition = new Vector2(0f, -(index * rowPitch - _scroll));
+            var level = (int)(index + 1);
+            row.Rect.anchoredPosition = new Vector2(0f, (float)-((double)index * rowPitch - _scroll));
             row.Show(level, LevelResults.BestStars(level), level == _count, index == _focused);
         }
     }

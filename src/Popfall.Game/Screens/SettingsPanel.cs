@@ -30,8 +30,11 @@ public sealed class SettingsPanel : Behaviour
     private bool _isClosing;
     private bool _isRestarting;
 
+    public const string OpenedLine = "Settings opened";
+
     protected override void Awake()
     {
+        Log.Info(OpenedLine);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
