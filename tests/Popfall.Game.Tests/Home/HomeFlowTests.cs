@@ -112,4 +112,42 @@ public sealed class HomeFlowTests
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(4, GameData.LevelsFinished);
     }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void Every_third_win_goes_by_the_leaderboard_whose_next_goes_on_to_the_next_level(int levelsFinished, bool showsLeaderboard)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished);
+        host.RunFor(1.5f);
+        GameManager.Instance!.Win();
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 10f));
+
+        SceneObject.FindObjectOfType<WinScreen>()!.NextPressed();
+
+        if (showsLeaderboard)
+        {
+            Assert.True(host.RunUntil(() => ActiveScene == "Leaderboard", 3f), $"NEXT led to {ActiveScene}");
+            Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<Popfall.Game.Leaderboard>() is { IsInteractionCanvasVisible: true }, 8f));
+            host.Input.PressKey(KeyCode.Return);
+            Assert.True(host.RunUntil(() => ActiveScene == "MatchMaking", 3f), $"The leaderboard's NEXT led to {ActiveScene}");
+        }
+        Assert.True(host.RunUntil(() => ActiveScene == "MainLevel" && GameManager.Instance?.LevelInfo?.LevelAsInt == levelsFinished + 2, 8f), $"The way on ended in {ActiveScene}");
+    }
+
+    [Fact]
+    public void The_leaderboard_from_home_climbs_from_the_score_shown_last_and_comes_back_home()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 7, scene: HomeScene, beforeLoad: () => Prefs.SetInt(LeaderboardVisit.ShownScoreKey, 300));
+        host.Step(2);
+
+        Click(host, "LeaderboardButton");
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<Popfall.Game.Leaderboard>() is { IsInteractionCanvasVisible: true }, 8f));
+        Assert.Equal(700, Prefs.GetInt(LeaderboardVisit.ShownScoreKey, 0));
+        host.Input.PressKey(KeyCode.Space);
+
+        Assert.True(host.RunUntil(() => ActiveScene == "Home", 8f), $"The leaderboard's NEXT led to {ActiveScene}");
+    }
 }
