@@ -15,7 +15,7 @@ namespace Popfall.Tools;
 /// choosing the press that leaves the tray emptiest a few presses ahead.
 /// </summary>
 /// <param name="variation">0 for the bot's own preferences; another number makes it break ties its own way, as a player trying again would.</param>
-public sealed class PlanningBot(HeadlessHost host, int variation = 0)
+public sealed class PlanningBot(HeadlessHost host, int variation = 0) : ILevelBot
 {
     /// <summary>How many presses ahead the bot weighs its choice when no safe order is in sight.</summary>
     public const int LookAhead = 3;
@@ -43,6 +43,9 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
 
     /// <summary>Released tiles that came to rest on the formation.</summary>
     public int RestingTiles => _resting.Count;
+
+    /// <summary>The longest a released tile lay still outside the row, in seconds.</summary>
+    public float LongestRest => _resting.LongestRest;
 
     /// <summary>Times the bot had to plan afresh (the game went otherwise than foreseen, or nothing safe was in sight).</summary>
     public int Replans { get; private set; }
@@ -93,7 +96,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
             _plan.Clear();
         }
         _pressed = null;
-        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !IsIdle(formation, collector))
+        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, _resting.IsResting))
         {
             return;
         }
@@ -109,7 +112,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        host.Input.ClickAtWorld(PressPoint(view, target));
+        host.Input.ClickAtWorld(view.PressPoint(target));
         _pressed = target;
         _pressedAt = host.Engine.Clock.UnscaledTime;
         Presses++;
@@ -148,7 +151,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
     /// <summary>Remembers what the press should leave, to notice when the game goes otherwise.</summary>
     private void Foresee(PlayView view, BubbleWithObject pressed)
     {
-        var index = IndexOf(view, pressed);
+        var index = view.IndexOf(pressed);
         var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo);
         if (search.Press(view.AllLeft(), view.Waiting, index) is not { } next || Array.Exists(next.Waiting, k => k >= PlayView.FirstHiddenKind))
         {
@@ -239,61 +242,5 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         return Math.Max(best, here - 100);
     }
 
-    /// <summary>
-    /// Where to press the bubble: its middle, or, when another bubble comes close, a point inside it
-    /// away from that one, so that the press cannot land on the neighbour.
-    /// </summary>
-    private static Vector2 PressPoint(PlayView view, BubbleWithObject target)
-    {
-        var index = IndexOf(view, target);
-        var centre = view.Phase.Positions[index];
-        var radius = view.Phase.Radii[index];
-        var push = Vector2.Zero;
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            var offset = centre - view.Phase.Positions[i];
-            var reach = radius + view.Phase.Radii[i] + 0.3f;
-            if (i != index && offset.LengthSquared() > 1e-6f && offset.Length() < reach)
-            {
-                push += Vector2.Normalize(offset) * (reach - offset.Length());
-            }
-        }
-        return push.LengthSquared() < 1e-6f ? centre : centre + Vector2.Normalize(push) * radius * 0.45f;
-    }
-
     private static string KindName(int kind) => kind < TileKinds.All.Count ? TileKinds.All[kind].Name : "?";
-
-    private static int IndexOf(PlayView view, BubbleWithObject bubble)
-    {
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            if (ReferenceEquals(view.Bubbles[i], bubble))
-            {
-                return i;
-            }
-        }
-        throw new InvalidOperationException("The bubble is not in the view.");
-    }
-
-    /// <summary>No tile on its way to the tray or waiting to be placed, no combo being collected, the phase slid into place.</summary>
-    private bool IsIdle(LevelFormation formation, BottomCollector collector)
-    {
-        if (MathF.Abs(formation.transform.localPosition.X) > 0.01f || collector.TilesToProcess.Count > 0)
-        {
-            return false;
-        }
-        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
-        {
-            var tile = tileObject.GetComponent<NormalTile>();
-            if (tile is null)
-            {
-                continue;
-            }
-            if (tile.IsBeingCollected || (tile.HasDropped && !tile.IsInCollector && !_resting.IsResting(tile)))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 }
