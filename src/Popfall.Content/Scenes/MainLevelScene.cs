@@ -23,15 +23,13 @@ public static class MainLevelScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    // The economy is tuned on the person-like player of `simulate --player hasty`: a continue is
-    // within reach by level 5 and the extra slot by level 10 (a test holds the curve there).
     private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData
     {
         name = "Config",
         ChangeBackgroundEvery = 1,
-        CurrencyForNormalTile = 6,
-        BuyExtraMovesPrice = 100,
-        BuyExtraSlotPrice = 500,
+        CurrencyForNormalTile = GameEconomy.CoinsPerTile,
+        BuyExtraMovesPrice = GameEconomy.ContinuePrice,
+        BuyExtraSlotPrice = GameEconomy.SlotPrice,
     });
 
     /// <summary>The game's tuning, the running engine's own copy.</summary>

@@ -90,7 +90,8 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             var startingCoins = GameData.TotalPlayerCurrency;
             var state = bot.Play(SecondsPerPhase * level.Phases);
             host.Engine.MakeCurrent();
-            coins += GameData.TotalPlayerCurrency - startingCoins;
+            // The last combo of a won level pays as its tiles pop, after the win.
+            coins += GameData.TotalPlayerCurrency - startingCoins + (CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
             presses += bot.Presses;
             resting += bot.RestingTiles;
