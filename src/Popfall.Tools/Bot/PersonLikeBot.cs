@@ -10,86 +10,46 @@ namespace Popfall.Tools;
 /// <see cref="PlayerStyle"/>, with no plan beyond that press. When every press loses, it presses
 /// one anyway, as a player with no way out does.
 /// </summary>
-public sealed class PersonLikeBot : ILevelBot
+public sealed class PersonLikeBot : LevelBot
 {
-    private const int RestSampleFrames = 6;
-    private const int LookFrames = 3;
     private const float PressTimeout = 1f;
 
-    private readonly HeadlessHost _host;
     private readonly PlayerStyle _style;
     private readonly System.Random _random;
-    private readonly RestingTiles _resting = new();
     private readonly List<int> _safe = new();
     private BubbleWithObject? _pressed;
     private double _pressedAt;
-    private int _frame;
 
     public PersonLikeBot(HeadlessHost host, PlayerStyle style, int seed)
+        : base(host)
     {
         if (style == PlayerStyle.Planning)
         {
             throw new ArgumentException("A planning player is the planning bot", nameof(style));
         }
-        _host = host;
         _style = style;
         _random = new System.Random(seed);
     }
 
-    public int Presses { get; private set; }
-
-    public int RestingTiles => _resting.Count;
-
-    public float LongestRest => _resting.LongestRest;
-
     /// <summary>Told of every press and why.</summary>
     public Action<string>? Trace { get; init; }
 
-    public GameState Play(float timeoutSeconds)
+    protected override void TryPress()
     {
-        var deadline = _host.Engine.Clock.UnscaledTime + timeoutSeconds;
-        while (_host.Engine.Clock.UnscaledTime < deadline)
-        {
-            if (GameManager.Instance is { State: not GameState.Playing } manager)
-            {
-                return manager.State;
-            }
-            Frame();
-        }
-        return GameManager.Instance?.State ?? GameState.Playing;
-    }
-
-    /// <summary>Makes the bot's engine current, presses if the play is idle, and runs one frame.</summary>
-    public void Frame()
-    {
-        _host.Engine.MakeCurrent();
-        if (_frame % LookFrames == 0)
-        {
-            TryPress();
-        }
-        _host.Step();
-        if (++_frame % RestSampleFrames == 0)
-        {
-            _resting.Observe(RestSampleFrames * _host.FrameTime);
-        }
-    }
-
-    private void TryPress()
-    {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !_host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !Host.Input.IsIdle)
         {
             return;
         }
-        if (_pressed.IsAlive() && !_pressed.IsPopped && _host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
+        if (_pressed.IsAlive() && !_pressed.IsPopped && Host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
         {
             return;
         }
         _pressed = null;
-        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, _resting.IsResting))
+        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, IsResting))
         {
             return;
         }
-        var view = PlayView.Read(formation, collector, _resting.IsResting);
+        var view = PlayView.Read(formation, collector, IsResting);
         if (!view.IsEveryBubbleHanging || view.Bubbles.Count == 0)
         {
             return;
@@ -101,10 +61,10 @@ public sealed class PersonLikeBot : ILevelBot
         }
         var target = view.Bubbles[choice];
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"{_host.Engine.Clock.UnscaledTime,7:0.00} s  press bubble {choice} of {view.Bubbles.Count} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}){(isSafe ? "" : ", every press loses")}"));
-        _host.Input.ClickAtWorld(view.PressPoint(target));
+            $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press bubble {choice} of {view.Bubbles.Count} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}){(isSafe ? "" : ", every press loses")}"));
+        Host.Input.ClickAtWorld(view.PressPoint(target));
         _pressed = target;
-        _pressedAt = _host.Engine.Clock.UnscaledTime;
+        _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;
     }
 

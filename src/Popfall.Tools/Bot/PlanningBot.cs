@@ -15,92 +15,48 @@ namespace Popfall.Tools;
 /// choosing the press that leaves the tray emptiest a few presses ahead.
 /// </summary>
 /// <param name="variation">0 for the bot's own preferences; another number makes it break ties its own way, as a player trying again would.</param>
-public sealed class PlanningBot(HeadlessHost host, int variation = 0) : ILevelBot
+public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot(host)
 {
     /// <summary>How many presses ahead the bot weighs its choice when no safe order is in sight.</summary>
     public const int LookAhead = 3;
 
-    private const int RestSampleFrames = 6;
-
-    /// <summary>The bot looks for a moment to press every few frames, as a player's eye would, not at every one.</summary>
-    private const int LookFrames = 3;
     private const float PressTimeout = 1f;
 
-    private readonly RestingTiles _resting = new();
     private readonly Queue<BubbleWithObject> _plan = new();
     private HashSet<BubbleWithObject>? _expectedLeft;
     private int[]? _expectedWaiting;
     private int _expectedHidden;
     private BubbleWithObject? _pressed;
     private double _pressedAt;
-    private int _frame;
     private bool _isGuessing;
-
-    public int Presses { get; private set; }
 
     /// <summary>Told of every press and why, for a designer who wants to see how a level was played.</summary>
     public Action<string>? Trace { get; init; }
 
-    /// <summary>Released tiles that came to rest on the formation.</summary>
-    public int RestingTiles => _resting.Count;
-
-    /// <summary>The longest a released tile lay still outside the row, in seconds.</summary>
-    public float LongestRest => _resting.LongestRest;
-
     /// <summary>Times the bot had to plan afresh (the game went otherwise than foreseen, or nothing safe was in sight).</summary>
     public int Replans { get; private set; }
 
-    /// <summary>Plays until the level is won or lost or <paramref name="timeoutSeconds"/> of play pass; the manager's state then.</summary>
-    public GameState Play(float timeoutSeconds)
+    protected override void TryPress()
     {
-        var deadline = host.Engine.Clock.UnscaledTime + timeoutSeconds;
-        while (host.Engine.Clock.UnscaledTime < deadline)
-        {
-            if (GameManager.Instance is { State: not GameState.Playing } manager)
-            {
-                return manager.State;
-            }
-            Frame();
-        }
-        return GameManager.Instance?.State ?? GameState.Playing;
-    }
-
-    /// <summary>Makes the bot's engine current, presses if the play is idle, and runs one frame.</summary>
-    public void Frame()
-    {
-        host.Engine.MakeCurrent();
-        if (_frame % LookFrames == 0)
-        {
-            TryPress();
-        }
-        host.Step();
-        if (++_frame % RestSampleFrames == 0)
-        {
-            _resting.Observe(RestSampleFrames * host.FrameTime);
-        }
-    }
-
-    private void TryPress()
-    {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !Host.Input.IsIdle)
         {
             return;
         }
         if (_pressed.IsAlive() && !_pressed.IsPopped)
         {
             // The press has not popped it (yet): give the game its moment, then think again.
-            if (host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
+            if (Host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
             {
                 return;
             }
             _plan.Clear();
         }
         _pressed = null;
-        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, _resting.IsResting))
+        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, IsResting))
         {
             return;
         }
-        var view = PlayView.Read(formation, collector, _resting.IsResting);
+        var view = PlayView.Read(formation, collector, IsResting);
         if (!view.IsEveryBubbleHanging || view.Bubbles.Count == 0)
         {
             return;
@@ -111,10 +67,10 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0) : ILevelBo
             return;
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        host.Input.ClickAtWorld(view.PressPoint(target));
+            $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
+        Host.Input.ClickAtWorld(view.PressPoint(target));
         _pressed = target;
-        _pressedAt = host.Engine.Clock.UnscaledTime;
+        _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;
     }
 

@@ -118,7 +118,7 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         };
     }
 
-    private ILevelBot MakeBot(HeadlessHost host, LevelPick level, int attempt, int number)
+    private LevelBot MakeBot(HeadlessHost host, LevelPick level, int attempt, int number)
     {
         var attemptSeed = AttemptSeed(seed, level.Number, attempt);
         Action<string>? traced = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}");
