@@ -29,7 +29,8 @@ public sealed class BuyableCollectorSlot : Behaviour
         _manager = GameManager.Instance;
         if (textMesh.IsAlive())
         {
-            textMesh.text = string.Format(CultureInfo.InvariantCulture, "${0}", Price);
+            // A number of coins, beside the coin the template draws: never a currency sign, which reads as real money.
+            textMesh.text = Price.ToString(CultureInfo.InvariantCulture);
         }
         UpdatePriceText();
     }
@@ -50,20 +51,26 @@ public sealed class BuyableCollectorSlot : Behaviour
 
     protected override void OnPointerUpAsButton() => TryBuy();
 
-    /// <summary>Ignored, without feedback, when bought already, when the player cannot pay, or once the level is over.</summary>
+    /// <summary>
+    /// Ignored, without feedback, when bought already, when the player cannot pay, once the level
+    /// is over, and once its own row is no longer the current one: a phase that is done keeps its
+    /// slot for sale on screen while it slides away, but it is not for sale any more.
+    /// </summary>
     public void TryBuy()
     {
         var manager = _manager ?? GameManager.Instance;
-        if (_isBought || manager is null || !CanAfford || manager.State != GameState.Playing)
+        if (_isBought || !enabled || manager is null || !CanAfford || manager.State != GameState.Playing)
+        {
+            return;
+        }
+        var row = GetComponentInParent<BottomCollector>();
+        if (!row.IsAlive() || !ReferenceEquals(manager.Collector, row) || GetComponent<CollectorSlot>() is not { } slot)
         {
             return;
         }
         _isBought = true;
         GameData.TotalPlayerCurrency = (int)(GameData.TotalPlayerCurrency - (long)Price);
-        if (manager.Collector.IsAlive() && GetComponent<CollectorSlot>() is { } slot)
-        {
-            manager.Collector.Slots.Add(slot);
-        }
+        row.Slots.Add(slot);
         if (AudioManager.Instance.IsAlive())
         {
             AudioManager.Instance.Play(AudioManager.Instance.extraMovesBought, 1f, 0f);

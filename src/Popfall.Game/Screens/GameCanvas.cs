@@ -39,22 +39,14 @@ public sealed class GameCanvas : Behaviour
         }
     }
 
-    private bool _isRestarting;
-
     /// <summary>
     /// The level fades to dark and then restarts; presses meanwhile change nothing, nor do presses
     /// once the level is won or lost (its own flow takes the player on). Over level files with
     /// faults the manager sleeps and there is nothing to restart.
     /// </summary>
-    public void RestartPressed()
-    {
-        if (_isRestarting || GameManager.Instance is not { State: GameState.Playing } manager)
-        {
-            return;
-        }
-        _isRestarting = true;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
-    }
+    public void RestartPressed() => GameManager.Instance?.FadeOutAndRestartLevel();
+
+    private bool IsRestarting => GameManager.Instance is { IsRestarting: true };
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
@@ -65,7 +57,7 @@ public sealed class GameCanvas : Behaviour
     /// </summary>
     public void SettingsButtonPressed()
     {
-        if (Time.timeScale < PausedBelow || _isRestarting)
+        if (Time.timeScale < PausedBelow || IsRestarting)
         {
             return;
         }
@@ -74,6 +66,7 @@ public sealed class GameCanvas : Behaviour
         {
             return;
         }
+        SettingsPanel.FinishLeaving();
         TimeManager.SetTimeScale(0f);
         Instantiate(panel);
     }
