@@ -30,6 +30,18 @@ public sealed class FailScreen : Behaviour
 
     private bool _isBought;
 
+    /// <summary>The offer was taken: the phase is being played again.</summary>
+    public bool IsBought => _isBought;
+
+    protected override void Awake() => GameSession.For(this)?.Show(this);
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The card's buttons, as commands of the level.</summary>
+    public void RetryButtonPressed() => PlayerCommands.Send(this, CommandKind.Retry, TryAgainPressed);
+
+    public void BuyButtonPressed() => PlayerCommands.Send(this, CommandKind.BuyReplay, BuyExtraPressed);
+
     private static uint Price => GameManager.Instance!.Config.BuyExtraMovesPrice;
 
     /// <summary>Compared as 64-bit numbers: a negative balance is below any price, and no price wraps.</summary>

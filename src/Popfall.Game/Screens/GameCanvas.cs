@@ -41,6 +41,9 @@ public sealed class GameCanvas : Behaviour
 
     private bool _isRestarting;
 
+    /// <summary>True from a restart's press until the reload: the level fades out meanwhile.</summary>
+    public bool IsRestarting => _isRestarting;
+
     /// <summary>
     /// The level fades to dark and then restarts; presses meanwhile change nothing, nor do presses
     /// once the level is won or lost (its own flow takes the player on). Over level files with
@@ -81,4 +84,10 @@ public sealed class GameCanvas : Behaviour
     public void NextLevel() => SceneSwitcher.NextLevel(1);
 
     public void PreviousLevel() => SceneSwitcher.NextLevel(-1);
+
+    /// <summary>The restart button's press.</summary>
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartPressed);
+
+    /// <summary>The settings button's press.</summary>
+    public void SettingsButtonClicked() => PlayerCommands.Send(this, CommandKind.OpenSettings, SettingsButtonPressed);
 }

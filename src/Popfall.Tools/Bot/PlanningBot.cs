@@ -5,7 +5,7 @@ using Popfall.Game;
 namespace Popfall.Tools;
 
 /// <summary>
-/// Plays the running level as a careful player would, through the scripted pointer. It acts only
+/// Plays the running level as a careful player would, pressing through the level's session. It acts only
 /// when the play is idle (no tile on its way to the tray, no combo being collected, no cut-off
 /// bubble still to pop, the phase in place, the game neither paused nor over) and presses only
 /// bubbles whose tapping is allowed. It then looks, on what it can see, for an order of presses
@@ -79,7 +79,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
 
     private void TryPress()
     {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || GameSession.Current is not { PendingCommands: 0 } session)
         {
             return;
         }
@@ -109,7 +109,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        host.Input.ClickAtWorld(PressPoint(view, target));
+        session.Send(PlayerCommand.Press(target));
         _pressed = target;
         _pressedAt = host.Engine.Clock.UnscaledTime;
         Presses++;
@@ -237,28 +237,6 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
             }
         }
         return Math.Max(best, here - 100);
-    }
-
-    /// <summary>
-    /// Where to press the bubble: its middle, or, when another bubble comes close, a point inside it
-    /// away from that one, so that the press cannot land on the neighbour.
-    /// </summary>
-    private static Vector2 PressPoint(PlayView view, BubbleWithObject target)
-    {
-        var index = IndexOf(view, target);
-        var centre = view.Phase.Positions[index];
-        var radius = view.Phase.Radii[index];
-        var push = Vector2.Zero;
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            var offset = centre - view.Phase.Positions[i];
-            var reach = radius + view.Phase.Radii[i] + 0.3f;
-            if (i != index && offset.LengthSquared() > 1e-6f && offset.Length() < reach)
-            {
-                push += Vector2.Normalize(offset) * (reach - offset.Length());
-            }
-        }
-        return push.LengthSquared() < 1e-6f ? centre : centre + Vector2.Normalize(push) * radius * 0.45f;
     }
 
     private static string KindName(int kind) => kind < TileKinds.All.Count ? TileKinds.All[kind].Name : "?";
