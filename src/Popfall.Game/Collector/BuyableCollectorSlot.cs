@@ -62,20 +62,26 @@ public sealed class BuyableCollectorSlot : Behaviour
         }
     }
 
-    /// <summary>Ignored, without feedback, when bought already, when the player cannot pay, or once the level is over.</summary>
+    /// <summary>
+    /// Ignored, without feedback, when bought already, when the player cannot pay, once the level
+    /// is over, and once its own row is no longer the current one: a phase that is done keeps its
+    /// slot for sale on screen while it slides away, but it is not for sale any more.
+    /// </summary>
     public void TryBuy()
     {
         var manager = _manager ?? GameManager.Instance;
-        if (_isBought || manager is null || !CanAfford || manager.State != GameState.Playing)
+        if (_isBought || !enabled || manager is null || !CanAfford || manager.State != GameState.Playing)
+        {
+            return;
+        }
+        var row = GetComponentInParent<BottomCollector>();
+        if (!row.IsAlive() || !ReferenceEquals(manager.Collector, row) || GetComponent<CollectorSlot>() is not { } slot)
         {
             return;
         }
         _isBought = true;
         GameData.TotalPlayerCurrency = (int)(GameData.TotalPlayerCurrency - (long)Price);
-        if (manager.Collector.IsAlive() && GetComponent<CollectorSlot>() is { } slot)
-        {
-            manager.Collector.Slots.Add(slot);
-        }
+        row.Slots.Add(slot);
         if (AudioManager.Instance.IsAlive())
         {
             AudioManager.Instance.Play(AudioManager.Instance.extraMovesBought, 1f, 0f);

@@ -71,6 +71,12 @@ public sealed class GameManager : Behaviour
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
 
+    /// <summary>
+    /// A restart has begun and the screen is fading to dark: the level is neither won nor lost
+    /// from now on, so a combo that empties the row meanwhile cannot also finish it.
+    /// </summary>
+    public bool IsRestarting { get; private set; }
+
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
 
@@ -183,7 +189,7 @@ public sealed class GameManager : Behaviour
 
     public void CheckIfWon()
     {
-        if (State != GameState.Playing || Formation is null)
+        if (State != GameState.Playing || IsRestarting || Formation is null)
         {
             return;
         }
@@ -239,7 +245,7 @@ public sealed class GameManager : Behaviour
 
     public void Lose()
     {
-        if (State == GameState.Failed)
+        if (State == GameState.Failed || IsRestarting)
         {
             return;
         }
@@ -295,6 +301,23 @@ public sealed class GameManager : Behaviour
             LevelRestartedEvent.Handlers?.Invoke();
         }
         FadeOverlay.ReloadScene();
+    }
+
+    /// <summary>
+    /// Fades to dark and then restarts, as the HUD's and the settings' restart do. Only a level
+    /// being played restarts, once: from the press on it can no longer be won or lost, so exactly
+    /// one of the restart and the level's own end happens. The fade runs in real time, so it goes
+    /// on behind the paused settings too. False when the press changes nothing.
+    /// </summary>
+    public bool FadeOutAndRestartLevel()
+    {
+        if (State != GameState.Playing || IsRestarting)
+        {
+            return false;
+        }
+        IsRestarting = true;
+        FadeOverlay.FadeOutThen(this, Prefabs, RestartLevel);
+        return true;
     }
 
     public void ForceState(GameState state) => State = state;

@@ -286,15 +286,12 @@ public sealed class GameSession : Behaviour, IFrameActions
 
     private CommandRefusal RestartRefusal()
     {
-        if (OpenPanel() is { } settings)
-        {
-            return settings.IsRestarting ? CommandRefusal.Busy : CommandRefusal.None;
-        }
-        if (Hud is not { } hud)
+        var settings = OpenPanel();
+        if (settings is null && Hud is null)
         {
             return CommandRefusal.NotShown;
         }
-        if (hud.IsRestarting)
+        if (settings is { IsRestarting: true } || Manager is { IsRestarting: true })
         {
             return CommandRefusal.Busy;
         }
@@ -302,7 +299,8 @@ public sealed class GameSession : Behaviour, IFrameActions
         {
             return CommandRefusal.LevelOver;
         }
-        return Time.timeScale < PausedBelow ? CommandRefusal.Paused : CommandRefusal.None;
+        // The settings' own restart works behind the pause they make; the HUD's is under them.
+        return settings is null && Time.timeScale < PausedBelow ? CommandRefusal.Paused : CommandRefusal.None;
     }
 
     private CommandRefusal OpenSettingsRefusal()
@@ -324,7 +322,7 @@ public sealed class GameSession : Behaviour, IFrameActions
 
     private CommandRefusal LossCardRefusal() => NewestLossCard() switch
     {
-        FailScreen fail => fail.IsBought ? CommandRefusal.Busy : CommandRefusal.None,
+        FailScreen fail => fail.HasChosen ? CommandRefusal.Busy : CommandRefusal.None,
         BuyExtraCards extra => extra.IsBought ? CommandRefusal.Busy : CommandRefusal.None,
         _ => CommandRefusal.NotShown,
     };
@@ -351,6 +349,18 @@ public sealed class GameSession : Behaviour, IFrameActions
         return overlay.TakesTaps ? CommandRefusal.None : CommandRefusal.NotYet;
     }
 
-    /// <summary>The settings panel, while it is open and not on its way out.</summary>
-    private SettingsPanel? OpenPanel() => Shown<SettingsPanel>() is { IsClosing: false } panel ? panel : null;
+    /// <summary>The settings panel that is open and not on its way out, if any.</summary>
+    public SettingsPanel? OpenSettingsPanel()
+    {
+        for (var i = _shown.Count - 1; i >= 0; i--)
+        {
+            if (_shown[i] is SettingsPanel { IsClosing: false } panel && panel.IsAlive())
+            {
+                return panel;
+            }
+        }
+        return null;
+    }
+
+    private SettingsPanel? OpenPanel() => OpenSettingsPanel();
 }

@@ -11,7 +11,7 @@ internal sealed class KeyCommands
     {
         if (Input.GetKeyDown(KeyCode.Escape))
         {
-            var isOpen = session.Shown<SettingsPanel>() is { IsClosing: false };
+            var isOpen = session.OpenSettingsPanel() is not null;
             session.Send(PlayerCommand.Of(isOpen ? CommandKind.CloseSettings : CommandKind.OpenSettings));
         }
         if (Input.GetKeyDown(KeyCode.M))

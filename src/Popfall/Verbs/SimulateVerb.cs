@@ -9,9 +9,12 @@ internal static class SimulateVerb
     public static Command Create()
     {
         var levels = new Option<string?>("--levels") { Description = "the levels to play: numbers from 1 in the order they are met, ranges, or names (1-40, 3,7, level-07); all when left out", HelpName = "LEVELS" };
-        var attempts = new Option<int>("--attempts") { Description = "attempts per level before it counts as lost", DefaultValueFactory = _ => 3, HelpName = "N" };
-        var seed = new Option<int>("--seed") { Description = "the seed every attempt's random draws come from", DefaultValueFactory = _ => 1, HelpName = "S" };
-        var jobs = new Option<int>("--jobs") { Description = "levels played at once, one engine each", DefaultValueFactory = _ => Environment.ProcessorCount, HelpName = "N" };
+        var attempts = WholeNumberOption.Create("--attempts", "attempts per level before it counts as lost", "N");
+        attempts.DefaultValueFactory = _ => 3;
+        var seed = WholeNumberOption.Create("--seed", "the seed every attempt's random draws come from", "S");
+        seed.DefaultValueFactory = _ => 1;
+        var jobs = WholeNumberOption.Create("--jobs", "levels played at once, one engine each", "N");
+        jobs.DefaultValueFactory = _ => Environment.ProcessorCount;
         var json = new Option<bool>("--json") { Description = "print the results as JSON instead of a table" };
         var trace = new Option<bool>("--trace") { Description = "tell every press of every attempt on standard error" };
         var directory = new Option<string?>("--levels-dir") { Description = "the levels folder to play (a folder named levels in a content folder); the game's own when left out", HelpName = "DIR" };
