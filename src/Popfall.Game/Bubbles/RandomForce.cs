@@ -18,6 +18,9 @@ public sealed class RandomForce : Behaviour
     {
         if (!Application.isAuthoringEnvironment)
         {
+            // Switched off at once: the removal itself comes only at the end of the first frame,
+            // whose Update would otherwise still see a key held as the level opens.
+            enabled = false;
             Destroy(this);
         }
     }

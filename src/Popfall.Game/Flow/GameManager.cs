@@ -70,6 +70,7 @@ public sealed class GameManager : Behaviour
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
+    private bool _hasBeenLeft;
 
     /// <summary>
     /// A restart has begun and the screen is fading to dark: the level is neither won nor lost
@@ -296,11 +297,23 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void RestartLevel()
     {
-        if (State == GameState.Playing)
-        {
-            LevelRestartedEvent.Handlers?.Invoke();
-        }
+        ReportLevelLeft();
         FadeOverlay.ReloadScene();
+    }
+
+    /// <summary>
+    /// The level is being left unfinished, by a restart or by stepping to another level: told once
+    /// as a restart, so that every level start has its end. A level already won or lost has had
+    /// its end and is not told again.
+    /// </summary>
+    public void ReportLevelLeft()
+    {
+        if (State != GameState.Playing || _hasBeenLeft)
+        {
+            return;
+        }
+        _hasBeenLeft = true;
+        LevelRestartedEvent.Handlers?.Invoke();
     }
 
     /// <summary>

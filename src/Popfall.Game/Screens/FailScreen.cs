@@ -13,6 +13,11 @@ public sealed class FailScreen : Behaviour
 
     public static event Action? OnBuySucceeded { add => BuySucceededEvent.Add(value); remove => BuySucceededEvent.Remove(value); }
 
+    private static readonly EngineEvent<Action> ShownEvent = new();
+
+    /// <summary>Raised when a fail screen starts: what the loss left on screen makes way for it.</summary>
+    public static event Action? OnShown { add => ShownEvent.Add(value); remove => ShownEvent.Remove(value); }
+
     /// <summary>Every text that shows the price.</summary>
     public List<Text> priceTextMeshes = new();
 
@@ -49,6 +54,7 @@ public sealed class FailScreen : Behaviour
 
     protected override void Start()
     {
+        ShownEvent.Handlers?.Invoke();
         var canAfford = CanAfford;
         if (buyBtn.IsAlive())
         {
