@@ -23,7 +23,14 @@ public static class MainLevelScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 1 });
+    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData
+    {
+        name = "Config",
+        ChangeBackgroundEvery = 1,
+        CurrencyForNormalTile = GameEconomy.CoinsPerTile,
+        BuyExtraMovesPrice = GameEconomy.ContinuePrice,
+        BuyExtraSlotPrice = GameEconomy.SlotPrice,
+    });
 
     /// <summary>The game's tuning, the running engine's own copy.</summary>
     public static ConfigData Config => ConfigOfEngine.Value;

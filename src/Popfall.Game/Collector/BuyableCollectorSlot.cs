@@ -29,7 +29,8 @@ public sealed class BuyableCollectorSlot : Behaviour
         _manager = GameManager.Instance;
         if (textMesh.IsAlive())
         {
-            textMesh.text = string.Format(CultureInfo.InvariantCulture, "${0}", Price);
+            // A number of coins, beside the coin the template draws: never a currency sign, which reads as real money.
+            textMesh.text = Price.ToString(CultureInfo.InvariantCulture);
         }
         UpdatePriceText();
     }

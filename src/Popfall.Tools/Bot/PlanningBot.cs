@@ -15,69 +15,28 @@ namespace Popfall.Tools;
 /// choosing the press that leaves the tray emptiest a few presses ahead.
 /// </summary>
 /// <param name="variation">0 for the bot's own preferences; another number makes it break ties its own way, as a player trying again would.</param>
-public sealed class PlanningBot(HeadlessHost host, int variation = 0)
+public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot(host)
 {
     /// <summary>How many presses ahead the bot weighs its choice when no safe order is in sight.</summary>
     public const int LookAhead = 3;
 
-    private const int RestSampleFrames = 6;
-
-    /// <summary>The bot looks for a moment to press every few frames, as a player's eye would, not at every one.</summary>
-    private const int LookFrames = 3;
     private const float PressTimeout = 1f;
 
-    private readonly RestingTiles _resting = new();
     private readonly Queue<BubbleWithObject> _plan = new();
     private HashSet<BubbleWithObject>? _expectedLeft;
     private int[]? _expectedWaiting;
     private int _expectedHidden;
     private BubbleWithObject? _pressed;
     private double _pressedAt;
-    private int _frame;
     private bool _isGuessing;
-
-    public int Presses { get; private set; }
 
     /// <summary>Told of every press and why, for a designer who wants to see how a level was played.</summary>
     public Action<string>? Trace { get; init; }
 
-    /// <summary>Released tiles that came to rest on the formation.</summary>
-    public int RestingTiles => _resting.Count;
-
     /// <summary>Times the bot had to plan afresh (the game went otherwise than foreseen, or nothing safe was in sight).</summary>
     public int Replans { get; private set; }
 
-    /// <summary>Plays until the level is won or lost or <paramref name="timeoutSeconds"/> of play pass; the manager's state then.</summary>
-    public GameState Play(float timeoutSeconds)
-    {
-        var deadline = host.Engine.Clock.UnscaledTime + timeoutSeconds;
-        while (host.Engine.Clock.UnscaledTime < deadline)
-        {
-            if (GameManager.Instance is { State: not GameState.Playing } manager)
-            {
-                return manager.State;
-            }
-            Frame();
-        }
-        return GameManager.Instance?.State ?? GameState.Playing;
-    }
-
-    /// <summary>Makes the bot's engine current, presses if the play is idle, and runs one frame.</summary>
-    public void Frame()
-    {
-        host.Engine.MakeCurrent();
-        if (_frame % LookFrames == 0)
-        {
-            TryPress();
-        }
-        host.Step();
-        if (++_frame % RestSampleFrames == 0)
-        {
-            _resting.Observe(RestSampleFrames * host.FrameTime);
-        }
-    }
-
-    private void TryPress()
+    protected override void TryPress()
     {
         if (GameManager.Instance is not { } manager || manager.IsGameLocked || GameSession.Current is not { PendingCommands: 0 } session)
         {
@@ -86,18 +45,18 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         if (_pressed.IsAlive() && !_pressed.IsPopped)
         {
             // The press has not popped it (yet): give the game its moment, then think again.
-            if (host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
+            if (Host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
             {
                 return;
             }
             _plan.Clear();
         }
         _pressed = null;
-        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !IsIdle(formation, collector))
+        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, IsResting))
         {
             return;
         }
-        var view = PlayView.Read(formation, collector, _resting.IsResting);
+        var view = PlayView.Read(formation, collector, IsResting);
         if (!view.IsEveryBubbleHanging || view.Bubbles.Count == 0)
         {
             return;
@@ -108,10 +67,10 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
             return;
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
+            $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
         session.Send(PlayerCommand.Press(target));
         _pressed = target;
-        _pressedAt = host.Engine.Clock.UnscaledTime;
+        _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;
     }
 
@@ -148,7 +107,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
     /// <summary>Remembers what the press should leave, to notice when the game goes otherwise.</summary>
     private void Foresee(PlayView view, BubbleWithObject pressed)
     {
-        var index = IndexOf(view, pressed);
+        var index = view.IndexOf(pressed);
         var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo);
         if (search.Press(view.AllLeft(), view.Waiting, index) is not { } next || Array.Exists(next.Waiting, k => k >= PlayView.FirstHiddenKind))
         {
@@ -240,38 +199,4 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
     }
 
     private static string KindName(int kind) => kind < TileKinds.All.Count ? TileKinds.All[kind].Name : "?";
-
-    private static int IndexOf(PlayView view, BubbleWithObject bubble)
-    {
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            if (ReferenceEquals(view.Bubbles[i], bubble))
-            {
-                return i;
-            }
-        }
-        throw new InvalidOperationException("The bubble is not in the view.");
-    }
-
-    /// <summary>No tile on its way to the tray or waiting to be placed, no combo being collected, the phase slid into place.</summary>
-    private bool IsIdle(LevelFormation formation, BottomCollector collector)
-    {
-        if (MathF.Abs(formation.transform.localPosition.X) > 0.01f || collector.TilesToProcess.Count > 0)
-        {
-            return false;
-        }
-        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
-        {
-            var tile = tileObject.GetComponent<NormalTile>();
-            if (tile is null)
-            {
-                continue;
-            }
-            if (tile.IsBeingCollected || (tile.HasDropped && !tile.IsInCollector && !_resting.IsResting(tile)))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 }
