@@ -36,9 +36,9 @@ public static class SettingsPanelTemplate
         panel.leaveSeconds = ScreenMotion.LeaveSeconds;
 
         var sound = SwitchRow("SoundToggle", card.transform, 150f, SoundLabel, ScreenPalette.Offer, SettingsIcons.SoundOn, SettingsIcons.SoundOff, out panel.soundOnIcon, out panel.soundOffIcon);
-        sound.onClick.AddListener(panel.ToggleSounds);
+        sound.onClick.AddListener(panel.SoundButtonPressed);
         var haptics = SwitchRow("HapticsToggle", card.transform, -15f, HapticsLabel, ScreenPalette.Buy, SettingsIcons.HapticsOn, SettingsIcons.HapticsOff, out panel.hapticsOnIcon, out panel.hapticsOffIcon);
-        haptics.onClick.AddListener(panel.ToggleHaptics);
+        haptics.onClick.AddListener(panel.HapticsButtonPressed);
 
         var menu = root.AddComponent<KeyboardMenu>();
         menu.items = [sound, haptics];
@@ -47,10 +47,10 @@ public static class SettingsPanelTemplate
         {
             var buttonSize = new Vector2(250f, 130f);
             var restart = PillButton.BuildSecondary("RestartButton", card.transform, RestartLabel, buttonSize, 46f);
-            restart.onClick.AddListener(panel.RestartLevelPressed);
+            restart.onClick.AddListener(panel.RestartButtonPressed);
             RectTransform.Of(ScreenFrame.At(restart, -200f).gameObject).anchoredPosition = new Vector2(-280f, -200f);
             var home = PillButton.BuildSecondary("HomeButton", card.transform, HomeLabel, buttonSize, 46f);
-            home.onClick.AddListener(panel.HomePressed);
+            home.onClick.AddListener(panel.HomeButtonPressed);
             ScreenFrame.At(home, -200f);
             resume = PillButton.Build("ResumeButton", card.transform, ResumeLabel, ScreenPalette.Go, buttonSize, 46f);
             RectTransform.Of(ScreenFrame.At(resume, -200f).gameObject).anchoredPosition = new Vector2(280f, -200f);
@@ -62,7 +62,7 @@ public static class SettingsPanelTemplate
             ScreenFrame.At(resume, -200f);
             menu.items.Add(resume);
         }
-        resume.onClick.AddListener(panel.ClosePressed);
+        resume.onClick.AddListener(panel.CloseButtonPressed);
         menu.defaultItem = menu.items.Count - 1;
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);
@@ -73,7 +73,7 @@ public static class SettingsPanelTemplate
         close.outlineWidth = 5f;
         close.outlineColor = Color.White;
         UiBuilder.Icon("Icon", close.transform, SettingsIcons.Close, new Vector2(50f, 50f));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(panel.ClosePressed);
+        close.gameObject.AddComponent<Button>().onClick.AddListener(panel.CloseButtonPressed);
         menu.focusRing = Home.FocusRing.Build(card.transform, 56f);
     }
 

@@ -32,12 +32,32 @@ public sealed class SettingsPanel : Behaviour
 
     public const string OpenedLine = "Settings opened";
 
+    /// <summary>On its way out: closed, it lets the level play on.</summary>
+    public bool IsClosing => _isClosing;
+
+    /// <summary>Its restart was pressed: the level fades out behind it.</summary>
+    public bool IsRestarting => _isRestarting;
+
     protected override void Awake()
     {
         Log.Info(OpenedLine);
+        GameSession.For(this)?.Show(this);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The panel's buttons, as commands of the level.</summary>
+    public void SoundButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleSound, ToggleSounds);
+
+    public void HapticsButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleVibration, ToggleHaptics);
+
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartLevelPressed);
+
+    public void CloseButtonPressed() => PlayerCommands.Send(this, CommandKind.CloseSettings, ClosePressed);
+
+    public void HomeButtonPressed() => PlayerCommands.Send(this, CommandKind.Home, HomePressed);
 
     public void InitializeUI()
     {
@@ -129,6 +149,11 @@ public sealed class SettingsPanel : Behaviour
     public static bool IsOpen(out SettingsPanel? panel)
     {
         panel = null;
+        if (GameSession.Current is { } session)
+        {
+            panel = session.OpenSettingsPanel();
+            return panel is not null;
+        }
         foreach (var candidate in SceneObject.FindObjectsOfType<SettingsPanel>())
         {
             if (!candidate._isClosing)
