@@ -12,6 +12,7 @@ public sealed class HomeScreen : Behaviour
 {
     public const string SceneName = "Home";
     public const string ReadyLine = "Home ready";
+    public const string LeavingLine = "Home: to {0}";
 
     public Text? playLevelText;
 
@@ -57,6 +58,7 @@ public sealed class HomeScreen : Behaviour
         }
         _isLeaving = true;
         AudioManager.Instance?.PlayButtonAudio();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, LeavingLine, LeaderboardVisit.SceneName));
         LeaderboardVisit.Open(SceneName);
     }
 
@@ -99,6 +101,7 @@ public sealed class HomeScreen : Behaviour
         }
         _isLeaving = true;
         AudioManager.Instance?.PlayButtonAudio();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, LeavingLine, scene));
         SceneFade.FadeAndLoad(this, fadePrefab, scene);
     }
 }

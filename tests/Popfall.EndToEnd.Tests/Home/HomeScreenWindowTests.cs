@@ -30,13 +30,18 @@ public sealed class HomeScreenWindowTests(ITestOutputHelper output)
 
         // By mouse: LEVELS opens the map at the next level; Escape goes home; PLAY starts level 4;
         // the level's settings' HOME comes back.
-        ClickUntilLine(game, LevelsY, "Level map ready: next level 4");
+        ClickUntilLine(game, LevelsY, "Home: to LevelMap");
+        game.ExpectLine("Level map ready: next level 4", Answer);
         Artifacts.Save(game.CaptureWindow(), "level-map");
         PressKeyUntilLine(game, "Escape", "Home ready");
-        ClickUntilLine(game, PlayY, "Level 4 started");
+        Thread.Sleep(300);
+        ClickUntilLine(game, PlayY, "Home: to MainLevel");
+        game.ExpectLine("Level 4 started", Answer);
         game.ExpectLine("Level 4 ready", Answer);
         PressKeyUntilLine(game, "Escape", "Settings opened");
-        ClickUntilLine(game, SettingsHomeY, "Home ready");
+        var beforeHome = game.Process.LineCount;
+        ClickUntilLine(game, SettingsHomeY, "Settings: home");
+        game.ExpectLine("Home ready", Answer, skip: beforeHome);
 
         // By keys: Down to PLAY, Down to LEVELS, Return; Escape home; Up from nothing to PLAY,
         // Up to QUIT, Return: the game ends as a closed window does.
@@ -63,7 +68,10 @@ public sealed class HomeScreenWindowTests(ITestOutputHelper output)
     private static void PressKeyUntilLine(GameRun game, string key, string line) =>
         game.PressKeyUntil(key, l => l == line, Answer);
 
-    /// <summary>Clicks the middle of the play area at a canvas height until the game logs <paramref name="line"/>; a lost click is clicked again.</summary>
+    /// <summary>
+    /// Clicks the middle of the play area at a canvas height until the game logs <paramref name="line"/>,
+    /// a line it writes at once on the press, so a click is tried again only when it got lost.
+    /// </summary>
     private static void ClickUntilLine(GameRun game, float canvasY, string line)
     {
         var window = game.Window ?? game.WaitForWindow();
