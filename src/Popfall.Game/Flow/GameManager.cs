@@ -43,6 +43,9 @@ public sealed class GameManager : Behaviour
         private set => InstanceSlot.Value = value;
     }
 
+    /// <summary>The level's session, set by the scene builder before the manager wakes: it gives the walls and the HUD.</summary>
+    public GameSession? Session { get; set; }
+
     // DATA
     public LevelsData Levels { get; set; } = new();
     public PrefabsData Prefabs { get; set; } = new();
@@ -61,12 +64,25 @@ public sealed class GameManager : Behaviour
     public InteractionState InteractionsState { get; private set; } = InteractionState.UNLOCKED;
     public int CurrentPhaseIndex { get; private set; }
 
+    /// <summary>A finished level played again from the level map: its win counts for its best result only, and it earns no coins.</summary>
+    public bool IsReplay { get; private set; }
+
+    /// <summary>The most tiles that stood in the row at once in this attempt, over all its phases: what the win's stars come from.</summary>
+    public int MostTilesInRow { get; private set; }
+
     /// <summary>Why the current phase could not start (a fault of the level's data), or null.</summary>
     public string? PhaseFault { get; private set; }
 
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
+    private bool _hasBeenLeft;
+
+    /// <summary>
+    /// A restart has begun and the screen is fading to dark: the level is neither won nor lost
+    /// from now on, so a combo that empties the row meanwhile cannot also finish it.
+    /// </summary>
+    public bool IsRestarting { get; private set; }
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -82,7 +98,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         // The walls may be authored hidden: the manager shows them once a phase has slid in.
-        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true) ?? throw MissingFromScene(nameof(DynamicWalls));
+        _dynamicWalls = Session?.Walls ?? throw MissingFromScene(nameof(DynamicWalls));
         if (GameCanvas is null)
         {
             throw MissingFromScene(nameof(GameCanvas));
@@ -122,8 +138,9 @@ public sealed class GameManager : Behaviour
 
     public void InitializeLevelInfo()
     {
+        IsReplay = LevelChoice.IsReplay;
         LevelInfo = Levels.GetLevelInfo();
-        GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
+        GameCanvas = Session?.Hud;
     }
 
     public void StartEffect() => FadeOverlay.Play(Prefabs, FadeOverlay.FadeIn);
@@ -147,6 +164,7 @@ public sealed class GameManager : Behaviour
 
         var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
         Formation = formationObject.GetComponent<LevelFormation>()!;
+        Formation.PhaseIndex = CurrentPhaseIndex;
         Formation.Initialize(this);
         if (Formation.Fault is { } fault)
         {
@@ -179,7 +197,7 @@ public sealed class GameManager : Behaviour
 
     public void CheckIfWon()
     {
-        if (State != GameState.Playing || Formation is null)
+        if (State != GameState.Playing || IsRestarting || Formation is null)
         {
             return;
         }
@@ -212,7 +230,9 @@ public sealed class GameManager : Behaviour
         CurrentPhaseIndex++;
         if (CurrentPhaseIndex >= LevelInfo!.Phases.Count)
         {
+            State = GameState.Won;
             RecordWin();
+            GameWonEvent.Handlers?.Invoke();
             StartCoroutine(Co_WaitAndWinScreen());
             return;
         }
@@ -225,25 +245,37 @@ public sealed class GameManager : Behaviour
 
     public void Win()
     {
+        State = GameState.Won;
         RecordWin();
+        GameWonEvent.Handlers?.Invoke();
         StartCoroutine(Co_WaitAndSpawnWinScreen());
     }
 
+    /// <summary>The collector's count of tiles in its row after a landing.</summary>
+    public void NoteTilesInRow(int count) => MostTilesInRow = Math.Max(MostTilesInRow, count);
+
     /// <summary>
-    /// The level is the player's, and so are the coins its last combo will pay when its tiles pop:
-    /// both go into the store in this frame, so one save holds them together.
+    /// The level's result is kept; the count of levels finished moves on, unless the level was
+    /// played again from the map, which then ends: whatever loads next plays the player's own next level.
     /// </summary>
     private void RecordWin()
     {
-        State = GameState.Won;
+        // The coins its last combo pays when the tiles pop are the level's as much as the win: both
+        // go into the store in this frame, so that one save holds them together.
         CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
-        GameData.LevelsFinished = LevelInfo!.LevelAsInt;
-        GameWonEvent.Handlers?.Invoke();
+        var level = LevelInfo!.LevelAsInt;
+        LevelResults.Record(level, LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount));
+        if (IsReplay)
+        {
+            LevelChoice.Clear();
+            return;
+        }
+        GameData.LevelsFinished = level;
     }
 
     public void Lose()
     {
-        if (State == GameState.Failed)
+        if (State == GameState.Failed || IsRestarting)
         {
             return;
         }
@@ -294,11 +326,40 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void RestartLevel()
     {
-        if (State == GameState.Playing)
-        {
-            LevelRestartedEvent.Handlers?.Invoke();
-        }
+        ReportLevelLeft();
         FadeOverlay.ReloadScene();
+    }
+
+    /// <summary>
+    /// The level is being left unfinished, by a restart or by stepping to another level: told once
+    /// as a restart, so that every level start has its end. A level already won or lost has had
+    /// its end and is not told again.
+    /// </summary>
+    public void ReportLevelLeft()
+    {
+        if (State != GameState.Playing || _hasBeenLeft)
+        {
+            return;
+        }
+        _hasBeenLeft = true;
+        LevelRestartedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// Fades to dark and then restarts, as the HUD's and the settings' restart do. Only a level
+    /// being played restarts, once: from the press on it can no longer be won or lost, so exactly
+    /// one of the restart and the level's own end happens. The fade runs in real time, so it goes
+    /// on behind the paused settings too. False when the press changes nothing.
+    /// </summary>
+    public bool FadeOutAndRestartLevel()
+    {
+        if (State != GameState.Playing || IsRestarting)
+        {
+            return false;
+        }
+        IsRestarting = true;
+        FadeOverlay.FadeOutThen(this, Prefabs, RestartLevel);
+        return true;
     }
 
     public void ForceState(GameState state) => State = state;

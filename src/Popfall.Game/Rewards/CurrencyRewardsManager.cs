@@ -73,7 +73,7 @@ public sealed class CurrencyRewardsManager : Behaviour
     /// </summary>
     public uint CurrencyStillToBePaid()
     {
-        if (_gameManager is null)
+        if (_gameManager is null || _gameManager.IsReplay)
         {
             return 0;
         }
@@ -97,7 +97,7 @@ public sealed class CurrencyRewardsManager : Behaviour
     /// </summary>
     public void PayOwedRewardsNow()
     {
-        if (_gameManager is null)
+        if (_gameManager is null || _gameManager.IsReplay)
         {
             return;
         }
@@ -124,7 +124,11 @@ public sealed class CurrencyRewardsManager : Behaviour
     {
         // The level scene makes this before its game manager, which announces the level at its
         // first frame, before any tile can be collected.
-        var reward = _gameManager!.Config.CurrencyForNormalTile;
+        if (_gameManager!.IsReplay)
+        {
+            return;
+        }
+        var reward = _gameManager.Config.CurrencyForNormalTile;
         if (_paidAhead.Remove(collected))
         {
             // Paid at the win already: the counter now shows this tile's coins.

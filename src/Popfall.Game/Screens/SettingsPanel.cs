@@ -30,11 +30,34 @@ public sealed class SettingsPanel : Behaviour
     private bool _isClosing;
     private bool _isRestarting;
 
+    public const string OpenedLine = "Settings opened";
+
+    /// <summary>On its way out: closed, it lets the level play on.</summary>
+    public bool IsClosing => _isClosing;
+
+    /// <summary>Its restart was pressed: the level fades out behind it.</summary>
+    public bool IsRestarting => _isRestarting;
+
     protected override void Awake()
     {
+        Log.Info(OpenedLine);
+        GameSession.For(this)?.Show(this);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The panel's buttons, as commands of the level.</summary>
+    public void SoundButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleSound, ToggleSounds);
+
+    public void HapticsButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleVibration, ToggleHaptics);
+
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartLevelPressed);
+
+    public void CloseButtonPressed() => PlayerCommands.Send(this, CommandKind.CloseSettings, ClosePressed);
+
+    public void HomeButtonPressed() => PlayerCommands.Send(this, CommandKind.Home, HomePressed);
 
     public void InitializeUI()
     {
@@ -100,21 +123,61 @@ public sealed class SettingsPanel : Behaviour
         {
             return;
         }
+        if (GameManager.Instance?.FadeOutAndRestartLevel() != true)
+        {
+            return;
+        }
         _isRestarting = true;
         AudioManager.Instance?.PlayButtonAudio();
-        var manager = GameManager.Instance!;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
-    /// <summary>True while a panel that is not on its way out is open.</summary>
+    /// <summary>Fades to dark and goes to the home screen; the level is left as it stands (a level left unfinished is played from its start next time).</summary>
+    public void HomePressed()
+    {
+        if (_isClosing || _isRestarting)
+        {
+            return;
+        }
+        _isRestarting = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        Log.Info("Settings: home");
+        LevelChoice.Clear();
+        FadeOverlay.FadeOutThen(this, GameManager.Instance?.Prefabs, () => SceneManager.LoadScene(HomeScreen.SceneName));
+    }
+
+    /// <summary>True while a panel that is not on its way out is open: the one Escape and the mute key answer for.</summary>
     public static bool IsOpen(out SettingsPanel? panel)
     {
-        panel = SceneObject.FindObjectOfType<SettingsPanel>();
-        if (panel is not null && panel._isClosing)
+        panel = null;
+        if (GameSession.Current is { } session)
         {
-            panel = null;
+            panel = session.OpenSettingsPanel();
+            return panel is not null;
+        }
+        foreach (var candidate in SceneObject.FindObjectsOfType<SettingsPanel>())
+        {
+            if (!candidate._isClosing)
+            {
+                panel = candidate;
+                break;
+            }
         }
         return panel is not null;
+    }
+
+    /// <summary>
+    /// Panels still playing their way out are gone at once: a panel opened meanwhile pauses the
+    /// game, which would otherwise hold them on screen, half gone, until it closes.
+    /// </summary>
+    public static void FinishLeaving()
+    {
+        foreach (var panel in SceneObject.FindObjectsOfType<SettingsPanel>())
+        {
+            if (panel._isClosing)
+            {
+                Destroy(panel.gameObject);
+            }
+        }
     }
 
     private static void Show(GameObject? on, GameObject? off, bool isOn)
