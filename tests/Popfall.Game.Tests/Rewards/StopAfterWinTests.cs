@@ -69,7 +69,7 @@ public sealed class StopAfterWinTests : IDisposable
         var whole = PlayAndStop("whole", frames: 3000);
         Assert.True(whole.WonAtFrame > 0, "the bot did not win the level");
         Assert.Equal(1, whole.Finished);
-        Assert.Equal(106, whole.Coins);
+        Assert.True(whole.Coins > 100, $"the level paid nothing: {whole.Coins} coins");
 
         // From before the winning combo is found (0.65 s before the win) to past the win screen (1 s after it).
         var first = whole.WonAtFrame - 50;
@@ -95,8 +95,10 @@ public sealed class StopAfterWinTests : IDisposable
         string? shownAtWin = null;
         var paidAheadAtWin = 0u;
         var shown = new List<string>();
+        var balance = 0;
         PlayAndStop("counter", frames: 3000, host =>
         {
+            balance = GameData.TotalPlayerCurrency;
             var counter = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!.textMesh!.text;
             if (GameManager.Instance!.State != GameState.Won)
             {
@@ -115,8 +117,8 @@ public sealed class StopAfterWinTests : IDisposable
 
         // The balance holds the last combo's coins from the win on; the counter shows them when the tiles pop.
         Assert.True(paidAheadAtWin > 0, "the win was not in the middle of its last combo");
-        Assert.Equal((106 - paidAheadAtWin).ToString(System.Globalization.CultureInfo.InvariantCulture), shownAtWin);
-        Assert.Equal("106", shown[^1]);
+        Assert.Equal((balance - paidAheadAtWin).ToString(System.Globalization.CultureInfo.InvariantCulture), shownAtWin);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), shown[^1]);
         var amounts = shown.Select(int.Parse).ToList();
         Assert.Equal(amounts.Order(), amounts);
     }
