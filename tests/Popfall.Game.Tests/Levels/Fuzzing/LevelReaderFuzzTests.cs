@@ -8,7 +8,7 @@ namespace Popfall.Game.Tests.Levels.Fuzzing;
 /// <summary>
 /// Thousands of hostile level files and indexes, made from the shipped ones, read through the
 /// game's own readers from a levels folder: only the reader's own faults come out, never another
-/// exception, never a hang; each read is quick, and each fault is one short printable line that
+/// exception, never a hang; each read costs under 2 s of processor time, and each fault is one short printable line that
 /// names the file, at most a fixed number of them per file. POPFALL_FUZZ_CASES sets how many of
 /// each kind (100000 for the long run); POPFALL_FUZZ_SEED starts elsewhere.
 /// </summary>
@@ -67,22 +67,33 @@ public sealed class LevelReaderFuzzTests(ITestOutputHelper output) : IDisposable
                 File.WriteAllBytes(path, bytes);
                 what = mutator.LastMutation;
             }
-            var clock = Stopwatch.StartNew();
-            var reading = Task.Factory.StartNew(() => read(folder), TaskCreationOptions.LongRunning);
+            // The read's own processor time: a busy machine stretches the wall clock, not the work.
+            var cost = TimeSpan.Zero;
+            var reading = Task.Factory.StartNew(() =>
+            {
+                var started = ThreadCpuClock.Now();
+                try
+                {
+                    return read(folder);
+                }
+                finally
+                {
+                    cost = ThreadCpuClock.Now() - started;
+                }
+            }, TaskCreationOptions.LongRunning);
             ((IAsyncResult)reading).AsyncWaitHandle.WaitOne(Hung);
-            clock.Stop();
             if (!reading.IsCompleted)
             {
                 failures.Add($"seed {seed} ({what}): the read did not come back within {Hung.TotalSeconds} s");
                 break;
             }
-            if (clock.Elapsed > slowest)
+            if (cost > slowest)
             {
-                (slowest, slowestCase) = (clock.Elapsed, what);
+                (slowest, slowestCase) = (cost, what);
             }
             var problem = reading.IsFaulted
                 ? $"threw {reading.Exception!.InnerException}"
-                : clock.Elapsed > MostPerRead ? $"took {clock.Elapsed.TotalSeconds:0.0} s" : FaultsProblem(fileName, reading.Result);
+                : cost > MostPerRead ? $"took {cost.TotalSeconds:0.0} s of processor time" : FaultsProblem(fileName, reading.Result);
             sound += !reading.IsFaulted && reading.Result.Count == 0 ? 1 : 0;
             if (problem is not null)
             {
@@ -90,7 +101,7 @@ public sealed class LevelReaderFuzzTests(ITestOutputHelper output) : IDisposable
                 Keep(path, seed, fileName);
             }
         }
-        output.WriteLine($"{Cases} hostile {fileName} files from seed {FirstSeed} in {total.Elapsed.TotalSeconds:0.0} s; {sound} read as sound; slowest read {slowest.TotalMilliseconds:0} ms ({slowestCase})");
+        output.WriteLine($"{Cases} hostile {fileName} files from seed {FirstSeed} in {total.Elapsed.TotalSeconds:0.0} s; {sound} read as sound; slowest read {slowest.TotalMilliseconds:0} ms of processor time ({slowestCase})");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
