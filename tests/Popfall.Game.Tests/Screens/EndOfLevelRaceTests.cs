@@ -174,7 +174,8 @@ public sealed class EndOfLevelRaceTests
             var pressed = game.PressSlotForSale(oldSlot);
             game.Host.Step(3);
 
-            Assert.True(1000 + game.Collected == GameData.TotalPlayerCurrency, $"frame {frame}{(pressed ? "" : " (slot gone)")}");
+            var paid = game.Collected * (int)game.Manager.Config.CurrencyForNormalTile;
+            Assert.True(1000 + paid == GameData.TotalPlayerCurrency, $"frame {frame}{(pressed ? "" : " (slot gone)")}");
             var row = game.Manager.Collector!;
             Assert.Equal(6, row.Slots.Count);
             Assert.All(row.Slots, s => Assert.Same(row.transform, s.transform.parent));
@@ -183,7 +184,7 @@ public sealed class EndOfLevelRaceTests
             game.Host.Step(2);
             Assert.True(game.PressSlotForSale(row.GetComponentInChildren<BuyableCollectorSlot>()));
             game.Host.Step(3);
-            Assert.Equal(500 + game.Collected, GameData.TotalPlayerCurrency);
+            Assert.Equal(1000 - (int)game.Manager.Config.BuyExtraSlotPrice + game.Collected * (int)game.Manager.Config.CurrencyForNormalTile, GameData.TotalPlayerCurrency);
             Assert.Equal(7, row.Slots.Count);
             Assert.All(row.Slots, s => Assert.True(s.IsAlive()));
         }
