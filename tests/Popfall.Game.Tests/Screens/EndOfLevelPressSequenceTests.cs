@@ -226,7 +226,7 @@ public sealed class EndOfLevelPressSequenceTests
         {
             return $"paid [{string.Join(", ", purchases)}] for {bought} phase replays";
         }
-        var coins = StartingCoins + game.Collected - (int)manager.Config.BuyExtraMovesPrice * paidForPhases - (int)manager.Config.BuyExtraSlotPrice * paidForSlots;
+        var coins = StartingCoins + game.Collected * (int)manager.Config.CurrencyForNormalTile - (int)manager.Config.BuyExtraMovesPrice * paidForPhases - (int)manager.Config.BuyExtraSlotPrice * paidForSlots;
         if (GameData.TotalPlayerCurrency != coins)
         {
             return $"{GameData.TotalPlayerCurrency} coins, {coins} expected";
