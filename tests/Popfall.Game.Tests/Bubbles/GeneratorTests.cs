@@ -126,6 +126,22 @@ public sealed class GeneratorTests
         Assert.Equal(new Vector3(0f, -0.1f, 0f), generator.holder!.localPosition);
     }
 
+    [Fact]
+    public void A_dispensed_bubble_holds_the_kinds_of_its_queue_entry_tile_by_tile()
+    {
+        var queue = new[] { TestGenerators.Triple(Red, Blue, Green), TestGenerators.Triple(Blue, Blue, Red) };
+        using var level = Start(TestGenerators.Formation([], new Vector2(0f, 1f), queue), waitForSlideIn: false);
+        var generator = GeneratorOf(level);
+
+        RunUntilDispensed(level, generator, 1);
+        Assert.Equal([Red, Blue, Green], generator.AssociatedBubble!.TilesInside.Select(tile => tile.Data));
+        level.Host.RunFor(0.6f);
+        generator.AssociatedBubble.TryPop();
+        RunUntilDispensed(level, generator, 2);
+
+        Assert.Equal([Blue, Blue, Red], generator.AssociatedBubble!.TilesInside.Select(tile => tile.Data));
+    }
+
     [Theory]
     [InlineData(2f, -1)]
     [InlineData(0f, 1)]
@@ -133,12 +149,57 @@ public sealed class GeneratorTests
     public void A_tile_resting_on_a_generator_is_thrown_up_and_toward_the_middle(float x, int side)
     {
         using var level = Start(TestGenerators.Formation([], new Vector2(x, -2f)));
-        var tile = DropTileOn(level, GeneratorOf(level));
-        var dropped = Time.timeSinceLevelLoad;
+        var generator = GeneratorOf(level);
+        var touch = generator.gameObject.AddComponent<FirstTouch>();
+        var tile = DropTileOn(level, generator);
 
         Assert.True(level.Host.RunUntil(() => tile.Rigidbody!.velocity.Y > 1f, 3f), "the tile was never thrown");
         Assert.Equal(side, Math.Sign(tile.Rigidbody!.velocity.X));
-        Assert.True(Time.timeSinceLevelLoad - dropped > GeneratorTile.RestingSecondsBeforeThrow);
+        // The generator lets the tiles on it settle before it counts a tile's rest (contacts are timed by the physics step, within a frame).
+        var onTop = Time.time - touch.At!.Value;
+        Assert.InRange(onTop, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow - level.Host.FrameTime, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow + 0.1f);
+    }
+
+    [Fact]
+    public void While_tiles_keep_arriving_on_a_generator_none_is_thrown()
+    {
+        using var level = Start(TestGenerators.Formation([], new Vector2(2f, -2f)));
+        var generator = GeneratorOf(level);
+        var resting = DropTileOn(level, generator, offset: -0.6f);
+        level.Host.RunFor(0.4f);
+
+        // A tile lands beside it or leaves every 0.05 s: the set on the generator never holds still long enough to judge it.
+        NormalTile? comer = null;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            if (frame % 3 == 0)
+            {
+                if (comer is null)
+                {
+                    comer = DropTileOn(level, generator, offset: 0.6f, height: 0.49f);
+                }
+                else
+                {
+                    SceneObject.Destroy(comer.gameObject);
+                    comer = null;
+                }
+            }
+            level.Host.Step(1);
+            Assert.True(resting.Rigidbody!.velocity.Y < 1f, $"thrown at frame {frame}");
+        }
+
+        if (comer is not null)
+        {
+            SceneObject.Destroy(comer.gameObject);
+        }
+        Assert.True(level.Host.RunUntil(() => resting.Rigidbody!.velocity.Y > 1f, 1f), "once the set holds still the resting tile is thrown");
+    }
+
+    private sealed class FirstTouch : Behaviour
+    {
+        public float? At { get; private set; }
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => At ??= Time.time;
     }
 
     [Fact]
@@ -156,11 +217,11 @@ public sealed class GeneratorTests
         }
     }
 
-    /// <summary>A tile let go just above the middle of the generator's flat top, falling straight down.</summary>
-    private static NormalTile DropTileOn(TestLevel level, GeneratorTile generator)
+    /// <summary>A tile let go <paramref name="height"/> above the generator's middle (or <paramref name="offset"/> to its right), falling straight down.</summary>
+    private static NormalTile DropTileOn(TestLevel level, GeneratorTile generator, float offset = 0f, float height = 0.75f)
     {
         var top = generator.transform.position;
-        var tileObject = SceneObject.Instantiate(Tile, top + new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
+        var tileObject = SceneObject.Instantiate(Tile, top + new Vector3(offset, height, 0f), Quaternion.Identity);
         var tile = tileObject.GetComponent<NormalTile>()!;
         tile.InitializeData(Red);
         tile.dropMinForce = tile.dropMaxForce = new Vector2(0f, -0.2f);
