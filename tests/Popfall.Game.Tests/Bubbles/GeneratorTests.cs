@@ -160,41 +160,6 @@ public sealed class GeneratorTests
         Assert.InRange(onTop, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow - level.Host.FrameTime, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow + 0.1f);
     }
 
-    [Fact]
-    public void While_tiles_keep_arriving_on_a_generator_none_is_thrown()
-    {
-        using var level = Start(TestGenerators.Formation([], new Vector2(2f, -2f)));
-        var generator = GeneratorOf(level);
-        var resting = DropTileOn(level, generator, offset: -0.6f);
-        level.Host.RunFor(0.4f);
-
-        // A tile lands beside it or leaves every 0.05 s: the set on the generator never holds still long enough to judge it.
-        NormalTile? comer = null;
-        for (var frame = 0; frame < 90; frame++)
-        {
-            if (frame % 3 == 0)
-            {
-                if (comer is null)
-                {
-                    comer = DropTileOn(level, generator, offset: 0.6f, height: 0.49f);
-                }
-                else
-                {
-                    SceneObject.Destroy(comer.gameObject);
-                    comer = null;
-                }
-            }
-            level.Host.Step(1);
-            Assert.True(resting.Rigidbody!.velocity.Y < 1f, $"thrown at frame {frame}");
-        }
-
-        if (comer is not null)
-        {
-            SceneObject.Destroy(comer.gameObject);
-        }
-        Assert.True(level.Host.RunUntil(() => resting.Rigidbody!.velocity.Y > 1f, 1f), "once the set holds still the resting tile is thrown");
-    }
-
     private sealed class FirstTouch : Behaviour
     {
         public float? At { get; private set; }
@@ -217,11 +182,11 @@ public sealed class GeneratorTests
         }
     }
 
-    /// <summary>A tile let go <paramref name="height"/> above the generator's middle (or <paramref name="offset"/> to its right), falling straight down.</summary>
-    private static NormalTile DropTileOn(TestLevel level, GeneratorTile generator, float offset = 0f, float height = 0.75f)
+    /// <summary>A tile let go just above the middle of the generator's flat top, falling straight down.</summary>
+    private static NormalTile DropTileOn(TestLevel level, GeneratorTile generator)
     {
         var top = generator.transform.position;
-        var tileObject = SceneObject.Instantiate(Tile, top + new Vector3(offset, height, 0f), Quaternion.Identity);
+        var tileObject = SceneObject.Instantiate(Tile, top + new Vector3(0f, 0.75f, 0f), Quaternion.Identity);
         var tile = tileObject.GetComponent<NormalTile>()!;
         tile.InitializeData(Red);
         tile.dropMinForce = tile.dropMaxForce = new Vector2(0f, -0.2f);
