@@ -34,6 +34,7 @@ public static class LevelScene
         new("music player", nameof(LevelSceneOptions.Music), IsRequired: false, o => o.Music),
         new("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, o => o.Hud),
         new("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, o => o.TileBlinker),
+        new("fall preview", nameof(LevelSceneOptions.FallPreview), IsRequired: false, o => o.FallPreview),
         new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
         new("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, o => o.FpsReadout),
         new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),

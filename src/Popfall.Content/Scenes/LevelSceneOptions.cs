@@ -64,6 +64,9 @@ public sealed record LevelSceneOptions
     public ScenePart<GameCanvas>? Hud { get; init; }
 
     public ScenePart<RandomBlink>? TileBlinker { get; init; }
+
+    /// <summary>Rings what a press on the hovered bubble would bring down and says how many tiles would land.</summary>
+    public ScenePart<FallPreview>? FallPreview { get; init; }
     public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
 
     /// <summary>The frame-rate readout, for the authoring environment.</summary>

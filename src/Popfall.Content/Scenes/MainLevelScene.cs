@@ -90,6 +90,7 @@ public static class MainLevelScene
             Music = LevelParts.Music,
             Hud = LevelParts.GameHud,
             TileBlinker = LevelParts.TileBlinker,
+            FallPreview = LevelParts.FallPreview,
             LevelKeys = LevelParts.LevelKeys,
             FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
             LevelStartedLine = LevelParts.LevelStartedLine,
