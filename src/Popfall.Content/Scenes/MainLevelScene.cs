@@ -70,32 +70,14 @@ public static class MainLevelScene
     public static LevelSceneOptions Options(GameLevels levels)
     {
         var prefabs = GamePrefabs.Shared;
-        return new LevelSceneOptions
+        return LevelScene.WithGameParts(new LevelSceneOptions
         {
             Levels = levels.Data,
             LevelFaults = levels.IsPlayable ? null : levels.Faults,
             Templates = prefabs.Data,
             TileSet = prefabs.TileSet.Data,
             Config = Config,
-            Camera = LevelParts.GameCamera,
             CameraFit = LevelParts.GameCameraFit,
-            Backdrop = LevelParts.Backdrop,
-            ThemeCycler = LevelParts.ThemeCycler(prefabs.PhaseBackdrops),
-            Walls = LevelParts.GameWalls,
-            CutOffPopping = LevelParts.CutOffPopping,
-            Rewards = LevelParts.Rewards,
-            Analytics = LevelParts.Analytics,
-            Haptics = LevelParts.Haptics,
-            Sound = LevelParts.GameSound,
-            Music = LevelParts.Music,
-            Hud = LevelParts.GameHud,
-            TileBlinker = LevelParts.TileBlinker,
-            FallPreview = LevelParts.FallPreview,
-            LevelKeys = LevelParts.LevelKeys,
-            FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
-            LevelStartedLine = LevelParts.LevelStartedLine,
-            PhaseFaultNotice = LevelParts.PhaseFaultNotice,
-            RandomNudges = LevelParts.RandomNudges,
-        };
+        });
     }
 }

@@ -31,6 +31,9 @@ public sealed class EngineLocal<T>
     /// <summary>The value <paramref name="engine"/> holds, whichever engine is current.</summary>
     public T ValueIn(GameEngine engine) => Holder(engine).Value;
 
+    /// <summary>Sets the value <paramref name="engine"/> holds, whichever engine is current.</summary>
+    public void SetIn(GameEngine engine, T value) => Holder(engine).Value = value;
+
     private EngineLocalTable.Box<T> Holder(GameEngine engine) =>
         engine.Locals.Get(Slot, _initial);
 }

@@ -25,9 +25,10 @@ public sealed class RandomForce : Behaviour
         }
     }
 
+    /// <summary>In a level scene its session reads the key; elsewhere (an authoring scene) the key acts at once.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(key))
+        if (GameSession.For(this) is null && Input.GetKeyDown(key))
         {
             Boop();
         }

@@ -49,7 +49,19 @@ public sealed class BuyableCollectorSlot : Behaviour
         }
     }
 
-    protected override void OnPointerUpAsButton() => TryBuy();
+    /// <summary>A press on a slot of a row that is not the phase's own (one sliding away) buys nothing.</summary>
+    protected override void OnPointerUpAsButton()
+    {
+        if (GameSession.For(this) is not { } session)
+        {
+            TryBuy();
+            return;
+        }
+        if (session.Manager?.Collector is { } collector && collector.IsAlive() && collector.GetComponentInChildren<BuyableCollectorSlot>() == this)
+        {
+            session.Send(PlayerCommand.Of(CommandKind.BuySlot));
+        }
+    }
 
     /// <summary>
     /// Ignored, without feedback, when bought already, when the player cannot pay, once the level
@@ -88,5 +100,5 @@ public sealed class BuyableCollectorSlot : Behaviour
     private uint Price => (_manager ?? GameManager.Instance)?.Config.BuyExtraSlotPrice ?? 0;
 
     /// <summary>Compared as 64-bit numbers: a negative balance never covers a price, and no price wraps.</summary>
-    private bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
+    public bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
 }

@@ -43,6 +43,9 @@ public sealed class GameManager : Behaviour
         private set => InstanceSlot.Value = value;
     }
 
+    /// <summary>The level's session, set by the scene builder before the manager wakes: it gives the walls and the HUD.</summary>
+    public GameSession? Session { get; set; }
+
     // DATA
     public LevelsData Levels { get; set; } = new();
     public PrefabsData Prefabs { get; set; } = new();
@@ -89,7 +92,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         // The walls may be authored hidden: the manager shows them once a phase has slid in.
-        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true) ?? throw MissingFromScene(nameof(DynamicWalls));
+        _dynamicWalls = Session?.Walls ?? throw MissingFromScene(nameof(DynamicWalls));
         if (GameCanvas is null)
         {
             throw MissingFromScene(nameof(GameCanvas));
@@ -130,7 +133,7 @@ public sealed class GameManager : Behaviour
     public void InitializeLevelInfo()
     {
         LevelInfo = Levels.GetLevelInfo();
-        GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
+        GameCanvas = Session?.Hud;
     }
 
     public void StartEffect() => FadeOverlay.Play(Prefabs, FadeOverlay.FadeIn);
@@ -154,6 +157,7 @@ public sealed class GameManager : Behaviour
 
         var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
         Formation = formationObject.GetComponent<LevelFormation>()!;
+        Formation.PhaseIndex = CurrentPhaseIndex;
         Formation.Initialize(this);
         if (Formation.Fault is { } fault)
         {

@@ -32,8 +32,13 @@ public sealed class SceneSwitcher : Behaviour
         }
     }
 
+    /// <summary>Outside a level scene (no session reads its keys) the keys act at once.</summary>
     protected override void Update()
     {
+        if (GameSession.For(this) is not null)
+        {
+            return;
+        }
         if (IsPressed(nextKey))
         {
             NextLevel(1);

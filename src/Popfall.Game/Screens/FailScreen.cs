@@ -38,6 +38,18 @@ public sealed class FailScreen : Behaviour
 
     private bool _hasChosen;
 
+    /// <summary>A choice was made (a retry or a purchase): it is the card's only one.</summary>
+    public bool HasChosen => _hasChosen;
+
+    protected override void Awake() => GameSession.For(this)?.Show(this);
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The card's buttons, as commands of the level.</summary>
+    public void RetryButtonPressed() => PlayerCommands.Send(this, CommandKind.Retry, TryAgainPressed);
+
+    public void BuyButtonPressed() => PlayerCommands.Send(this, CommandKind.BuyReplay, BuyExtraPressed);
+
     private static uint Price => GameManager.Instance!.Config.BuyExtraMovesPrice;
 
     /// <summary>Compared as 64-bit numbers: a negative balance is below any price, and no price wraps.</summary>

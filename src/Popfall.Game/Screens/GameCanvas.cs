@@ -46,7 +46,8 @@ public sealed class GameCanvas : Behaviour
     /// </summary>
     public void RestartPressed() => GameManager.Instance?.FadeOutAndRestartLevel();
 
-    private bool IsRestarting => GameManager.Instance is { IsRestarting: true };
+    /// <summary>True from a restart's press until the reload: the level fades out meanwhile.</summary>
+    public bool IsRestarting => GameManager.Instance is { IsRestarting: true };
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
@@ -74,4 +75,10 @@ public sealed class GameCanvas : Behaviour
     public void NextLevel() => SceneSwitcher.NextLevel(1);
 
     public void PreviousLevel() => SceneSwitcher.NextLevel(-1);
+
+    /// <summary>The restart button's press.</summary>
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartPressed);
+
+    /// <summary>The settings button's press.</summary>
+    public void SettingsButtonClicked() => PlayerCommands.Send(this, CommandKind.OpenSettings, SettingsButtonPressed);
 }

@@ -30,11 +30,29 @@ public sealed class SettingsPanel : Behaviour
     private bool _isClosing;
     private bool _isRestarting;
 
+    /// <summary>On its way out: closed, it lets the level play on.</summary>
+    public bool IsClosing => _isClosing;
+
+    /// <summary>Its restart was pressed: the level fades out behind it.</summary>
+    public bool IsRestarting => _isRestarting;
+
     protected override void Awake()
     {
+        GameSession.For(this)?.Show(this);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The panel's buttons, as commands of the level.</summary>
+    public void SoundButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleSound, ToggleSounds);
+
+    public void HapticsButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleVibration, ToggleHaptics);
+
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartLevelPressed);
+
+    public void CloseButtonPressed() => PlayerCommands.Send(this, CommandKind.CloseSettings, ClosePressed);
 
     public void InitializeUI()
     {
@@ -112,6 +130,11 @@ public sealed class SettingsPanel : Behaviour
     public static bool IsOpen(out SettingsPanel? panel)
     {
         panel = null;
+        if (GameSession.Current is { } session)
+        {
+            panel = session.OpenSettingsPanel();
+            return panel is not null;
+        }
         foreach (var candidate in SceneObject.FindObjectsOfType<SettingsPanel>())
         {
             if (!candidate._isClosing)

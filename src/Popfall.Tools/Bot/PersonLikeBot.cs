@@ -4,7 +4,7 @@ using Popfall.Game;
 namespace Popfall.Tools;
 
 /// <summary>
-/// Plays the running level with the choices people make, through the scripted pointer: once the
+/// Plays the running level with the choices people make, pressing through the level's session: once the
 /// tiles of the last press have landed, it presses a bubble whose press does not lose at once on
 /// what it can see (a tile under a crate is a guess, as for anyone), chosen by its
 /// <see cref="PlayerStyle"/>, with no plan beyond that press. When every press loses, it presses
@@ -36,7 +36,7 @@ public sealed class PersonLikeBot : LevelBot
 
     protected override void TryPress()
     {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !Host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || GameSession.Current is not { PendingCommands: 0 } session)
         {
             return;
         }
@@ -62,7 +62,7 @@ public sealed class PersonLikeBot : LevelBot
         var target = view.Bubbles[choice];
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press bubble {choice} of {view.Bubbles.Count} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}){(isSafe ? "" : ", every press loses")}"));
-        Host.Input.ClickAtWorld(view.PressPoint(target));
+        session.Send(PlayerCommand.Press(target));
         _pressed = target;
         _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;

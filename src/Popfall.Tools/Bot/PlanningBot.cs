@@ -5,7 +5,7 @@ using Popfall.Game;
 namespace Popfall.Tools;
 
 /// <summary>
-/// Plays the running level as a careful player would, through the scripted pointer. It acts only
+/// Plays the running level as a careful player would, pressing through the level's session. It acts only
 /// when the play is idle (no tile on its way to the tray, no combo being collected, no cut-off
 /// bubble still to pop, the phase in place, the game neither paused nor over) and presses only
 /// bubbles whose tapping is allowed. It then looks, on what it can see, for an order of presses
@@ -38,7 +38,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot
 
     protected override void TryPress()
     {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !Host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || GameSession.Current is not { PendingCommands: 0 } session)
         {
             return;
         }
@@ -68,7 +68,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        Host.Input.ClickAtWorld(view.PressPoint(target));
+        session.Send(PlayerCommand.Press(target));
         _pressed = target;
         _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;
