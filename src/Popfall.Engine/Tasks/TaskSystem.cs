@@ -102,11 +102,10 @@ public sealed class TaskSystem
         return wait.Task;
     }
 
-    /// <summary>Makes this engine current and installs its context on the thread until disposed (the engine stays current, as after a frame).</summary>
+    /// <summary>Installs this engine's context on the thread until disposed; the frame has entered the engine.</summary>
     internal ContextScope Enter()
     {
         var scope = new ContextScope(SynchronizationContext.Current);
-        _engine.MakeCurrent();
         _engineThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(Context);
         return scope;

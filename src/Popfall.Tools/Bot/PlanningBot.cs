@@ -50,6 +50,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
     /// <summary>Plays until the level is won or lost or <paramref name="timeoutSeconds"/> of play pass; the manager's state then.</summary>
     public GameState Play(float timeoutSeconds)
     {
+        using var scope = host.Enter();
         var deadline = host.Engine.Clock.UnscaledTime + timeoutSeconds;
         while (host.Engine.Clock.UnscaledTime < deadline)
         {
@@ -62,10 +63,10 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         return GameManager.Instance?.State ?? GameState.Playing;
     }
 
-    /// <summary>Makes the bot's engine current, presses if the play is idle, and runs one frame.</summary>
+    /// <summary>Presses if the play is idle, and runs one frame; it looks at its own engine whatever other engines share the thread.</summary>
     public void Frame()
     {
-        host.Engine.MakeCurrent();
+        using var scope = host.Enter();
         if (_frame % LookFrames == 0)
         {
             TryPress();

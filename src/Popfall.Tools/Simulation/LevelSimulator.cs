@@ -119,7 +119,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         try
         {
             host.SetScreenSize(1080, 1920);
-            GameData.LevelsFinished = level.Number - 1;
+            using (host.Enter())
+            {
+                GameData.LevelsFinished = level.Number - 1;
+            }
             host.LoadScene(1);
             return host;
         }
