@@ -41,6 +41,7 @@ public sealed class TaskSystem
     {
         ArgumentNullException.ThrowIfNull(sequence);
         Task task;
+        using (_engine.Enter())
         using (Enter())
         {
             try
@@ -74,6 +75,7 @@ public sealed class TaskSystem
     public void Invoke(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        using (_engine.Enter())
         using (Enter())
         {
             action();

@@ -20,6 +20,7 @@ public sealed class SceneReloadTests
     public void Reloading_a_scene_replaces_its_bodies_colliders_and_joints_instead_of_adding_to_them()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = new[] { new SceneDefinition("chain", BuildHangingChain) } }, PhysicsScene.Step);
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.RunFor(1f);
         var world = host.Engine.Physics;

@@ -33,6 +33,7 @@ public sealed class RandomForceTests
     {
         var (host, hung, plain) = Scene(authoring: true);
         using var _ = host;
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.Space);
         host.Step(1);

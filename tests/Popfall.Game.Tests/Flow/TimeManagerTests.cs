@@ -15,6 +15,7 @@ public sealed class TimeManagerTests
     public void A_time_scale_of_zero_stops_game_time_and_physics_and_one_restores_fifty_steps_a_second()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
         var announced = new List<float>();
         void Record(float scale) => announced.Add(scale);
@@ -49,6 +50,7 @@ public sealed class TimeManagerTests
     public void At_double_speed_physics_keeps_fifty_steps_per_second_of_game_time()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
         host.Step();
 

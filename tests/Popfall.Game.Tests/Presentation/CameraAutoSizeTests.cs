@@ -41,6 +41,7 @@ public sealed class CameraAutoSizeTests
     public void A_formation_of_one_piece_is_fitted_as_a_span_of_one_unit()
     {
         using var host = Fitted(1f, TestBubble.At(0f, 0f, isFixed: true));
+        using var entered = host.Enter();
 
         var expected = Expected(1f, 1f);
         Assert.Equal(expected, Camera.main!.orthographicSize, 3);
@@ -51,6 +52,7 @@ public sealed class CameraAutoSizeTests
     public void The_span_runs_half_a_unit_beyond_the_two_outermost_pieces_wherever_the_formation_stands()
     {
         using var host = Fitted(1f, TestBubble.At(-1f, 0f, isFixed: true), TestBubble.At(0f, 0.4f), TestBubble.At(2f, 0f, isFixed: true));
+        using var entered = host.Enter();
 
         Assert.Equal(Expected(1f, 4f), Camera.main!.orthographicSize, 3);
     }
@@ -59,6 +61,7 @@ public sealed class CameraAutoSizeTests
     public void A_formation_too_narrow_for_the_minimum_size_gets_the_minimum()
     {
         using var host = Fitted(8f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = host.Enter();
         Assert.True(Expected(8f, 2f) < 5f);
 
         Assert.Equal(5f, Camera.main!.orthographicSize);
@@ -69,6 +72,7 @@ public sealed class CameraAutoSizeTests
     public void An_empty_first_formation_keeps_the_scene_camera_size()
     {
         using var host = Fitted(8f);
+        using var entered = host.Enter();
 
         Assert.Equal(8f, Camera.main!.orthographicSize);
         Assert.Equal(1f, GameManager.Instance!.GetComponent<CameraAutoSize>()!.ScaleFactor);
@@ -93,6 +97,7 @@ public sealed class CameraAutoSizeTests
     public void A_tutorial_highlight_grows_by_the_zoom_the_fit_recorded()
     {
         using var host = Fitted(8f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = host.Enter();
         var frame = new GameObject("Highlighter").AddComponent<TutorialHighlighter>();
         frame.transform.localScale = new Vector3(2f, 2f, 2f);
 

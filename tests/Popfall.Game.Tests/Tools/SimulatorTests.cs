@@ -69,6 +69,7 @@ public sealed class SimulatorTests : IDisposable
     public void The_bot_never_presses_a_bubble_whose_tapping_is_disabled()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
+        using var entered = host.Enter();
         var bot = new PlanningBot(host);
         var bubbles = GameManager.Instance!.Formation!.AllBubbles;
         var tapped = new List<BubbleWithObject>();
@@ -93,6 +94,7 @@ public sealed class SimulatorTests : IDisposable
     public void The_bot_waits_while_the_game_is_paused_and_stops_once_it_is_over()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
+        using var entered = host.Enter();
         var bot = new PlanningBot(host);
         TimeManager.SetTimeScale(0f);
 
