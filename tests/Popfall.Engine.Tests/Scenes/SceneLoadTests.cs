@@ -47,6 +47,7 @@ public sealed class SceneLoadTests
             })),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = scenes });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }

@@ -17,6 +17,7 @@ public sealed class BootSceneTests
                 new SceneDefinition(GameInitializer.LevelSceneName, () => new GameObject(StandInName)),
             ],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }

@@ -22,6 +22,7 @@ public sealed class RandomForceTests
                 new GameObject("RandomForce").AddComponent<RandomForce>();
             })],
         });
+        using var entered = host.Enter();
         host.Engine.Physics.gravity = Vector2.Zero;
         host.LoadScene(0);
         host.Step(1);
@@ -47,6 +48,7 @@ public sealed class RandomForceTests
     {
         var (host, hung, _) = Scene(authoring: false);
         using var __ = host;
+        using var entered = host.Enter();
 
         Assert.Null(SceneObject.FindObjectOfType<RandomForce>());
         host.Input.PressKey(KeyCode.Space);

@@ -49,6 +49,7 @@ public sealed class PhaseHandoverTests
     private static HeadlessHost StartSecondPhase(out BottomCollector old, out BottomCollector current)
     {
         var host = FlowLevel.Start(FlowLevel.OneLevel(phases: 2));
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         var manager = FlowLevel.Manager;
         old = manager.Collector!;

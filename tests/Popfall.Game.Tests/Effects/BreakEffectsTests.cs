@@ -5,6 +5,7 @@ public sealed class BreakEffectsTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("effects", () => { })] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }

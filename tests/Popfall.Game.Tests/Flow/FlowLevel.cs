@@ -63,6 +63,7 @@ internal static class FlowLevel
     public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null, GameEvents? events = null)
     {
         var host = new HeadlessHost(Options(store ?? new MemoryKeyValueStore(), levels, prefabs, config));
+        using var entered = host.Enter();
         events?.Attach(host.Engine);
         host.LoadScene(0);
         return host;

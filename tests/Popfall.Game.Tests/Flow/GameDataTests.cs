@@ -91,6 +91,7 @@ public sealed class GameDataTests
             var path = Path.Combine(folder.FullName, "player.json");
             var problems = new List<string>();
             using (var host = new HeadlessHost(new EngineOptions { Store = new JsonFileKeyValueStore(path, (_, m) => problems.Add(m)) }))
+            using (host.Enter())
             {
                 GameData.LevelsFinished = 3;
                 GameData.TotalPlayerCurrency = 120;

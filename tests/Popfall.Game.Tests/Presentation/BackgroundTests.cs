@@ -130,6 +130,7 @@ public sealed class BackgroundTests
             }),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), LevelScene.Definition(() => options)] });
+        using var entered = host.Enter();
         try
         {
             Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);

@@ -28,6 +28,7 @@ public sealed class CameraAutoSizeTests
             CollectorPoint = new Vector3(0f, collectorY, 0f),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), LevelScene.Definition(() => options)] });
+        using var entered = host.Enter();
         host.SetScreenSize(1000, 2000);
         host.LoadScene(1);
         host.Step(2);
@@ -82,12 +83,14 @@ public sealed class CameraAutoSizeTests
     public void The_fit_never_zooms_in_so_far_that_the_tray_or_the_formation_top_leaves_the_screen()
     {
         // Narrow enough for the minimum, but the tray stands 6 units down: the camera shows its bottom edge.
-        using (Fitted(8f, collectorY: -6f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (var fitted = Fitted(8f, collectorY: -6f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (fitted.Enter())
         {
             Assert.Equal(6f + 0.85f, Camera.main!.orthographicSize, 4);
         }
         // A tall formation: its top piece, with its reach, stays below the HUD's bar.
-        using (Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (var fitted = Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (fitted.Enter())
         {
             Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
         }

@@ -19,6 +19,7 @@ public sealed class SettingsPanelTests
                 MusicPlayer();
             })],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         return host;
