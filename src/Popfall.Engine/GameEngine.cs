@@ -4,7 +4,7 @@ namespace Popfall.Engine;
 /// One running engine: its objects, clocks, scenes, systems and store, and the frame loop
 /// that every host (window or headless) drives the same way:
 /// input poll → pending Starts → fixed steps (FixedUpdate, physics, contacts) → pointer
-/// callbacks → Update → coroutines, delayed calls and awaited tasks → tweens → LateUpdate → animators →
+/// callbacks → the player's actions (<see cref="Actions"/>) → Update → coroutines, delayed calls and awaited tasks → tweens → LateUpdate → animators →
 /// render → end of frame (destructions, a requested scene load, a store flush).
 /// </summary>
 public sealed class GameEngine
@@ -64,6 +64,9 @@ public sealed class GameEngine
     public SceneDirector Scenes { get; }
     public PhysicsWorld2D Physics { get; }
     public InputSystem Input { get; }
+
+    /// <summary>Where the player's actions are applied each frame, after the pointer's callbacks and before Update.</summary>
+    public ActionPoint Actions { get; } = new();
     public TweenSystem Tweens { get; }
     public AnimatorSystem Animators { get; }
     public RenderSystem Renderer { get; }
@@ -149,6 +152,7 @@ public sealed class GameEngine
             Objects.RunPendingStarts();
             RunFixedSteps();
             Input.DispatchPointer();
+            Actions.Apply();
             Objects.RunUpdate();
             Coroutines.Tick();
             DelayedCalls.Tick();

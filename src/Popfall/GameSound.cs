@@ -16,7 +16,10 @@ internal static class GameSound
 
     public static void Open(GameEngine engine, GameSoundLibrary sounds)
     {
-        engine.Audio.UseDevice(RaylibAudioDevice.TryOpen());
+        // What the system's sound libraries complain of while the card opens (dozens of lines
+        // without a card) is summed up in one line of the log instead of covering the terminal.
+        engine.Audio.UseDevice(RaylibAudioDevice.TryOpen(nativeOutput: lines => engine.Log.Write(LogLevel.Info,
+            lines.Count == 1 ? $"Sound library: {lines[0]}" : $"Sound library: {lines[0]} (and {lines.Count - 1} more lines)")));
         sounds.LoadEffectsInto(engine.Audio);
         engine.Log.Write(LogLevel.Info, $"Sound effects rendered in {sounds.EffectsRenderTime.TotalMilliseconds:0} ms");
     }

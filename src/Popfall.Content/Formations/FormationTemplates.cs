@@ -25,6 +25,7 @@ public static class FormationTemplates
             bubbleObject.name = $"Bubble {number} ({layout.X:0.##}, {layout.Y:0.##})";
             bubbleObject.transform.localPosition = new Vector3(layout.X, layout.Y, 0f);
             var bubble = bubbleObject.GetComponent<BubbleWithObject>()!;
+            bubble.Origin = $"b{number - 1}";
             bubble.Fixed = layout.Fixed;
             bubble.IsMystery = layout.Mystery;
             var kinds = new List<TileData?>(layout.Tiles.Count);
@@ -54,7 +55,9 @@ public static class FormationTemplates
             var generatorObject = SceneObject.Instantiate(template, root.transform);
             generatorObject.name = $"Generator {number} ({layout.X:0.##}, {layout.Y:0.##})";
             generatorObject.transform.localPosition = new Vector3(layout.X, layout.Y, 0f);
-            var queue = generatorObject.GetComponent<GeneratorTile>()!.BubblesQueue;
+            var generatorTile = generatorObject.GetComponent<GeneratorTile>()!;
+            generatorTile.Place = number - 1;
+            var queue = generatorTile.BubblesQueue;
             foreach (var queued in layout.Queue)
             {
                 var colors = new List<TileData?>(queued.Tiles.Count);

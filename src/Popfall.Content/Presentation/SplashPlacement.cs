@@ -2,10 +2,13 @@ using Popfall.Game;
 
 namespace Popfall.Content.Presentation;
 
-/// <summary>Places a freshly spawned splash where it appeared, in its tint, with its own sprite, size and turn.</summary>
+/// <summary>
+/// Places a splash where it appears, in its tint, with its own sprite, size and turn: each time it
+/// appears, so a splash taken again from the pool is placed anew rather than keeping its first use.
+/// </summary>
 public sealed class SplashPlacement : Behaviour
 {
     public Color tint { get; set; } = Color.White;
 
-    protected override void Awake() => GetComponent<BubbleSplatter>()?.Initialize(transform.position, tint);
+    protected override void OnEnable() => GetComponent<BubbleSplatter>()?.Initialize(transform.position, tint);
 }

@@ -1,48 +1,65 @@
+using Popfall.Content.Templates;
 using Popfall.Game;
 
 namespace Popfall.Content.Scenes;
 
 /// <summary>
 /// Builds the level scene from its options, for the game and for every tool and test that plays a
-/// level. It owns the order in which the scene's objects are made, which is the order in which
-/// they wake: the game manager comes last, since at its waking it finds the walls and the HUD and
+/// level. It makes the level's <see cref="GameSession"/> first and hands it to every part, then
+/// makes the parts in the order of its table, which is the order in which they wake: the game
+/// manager comes last, since at its waking it takes the walls and the HUD from the session and
 /// spawns the first phase, whose event the others must already be listening to. A part the scene
 /// cannot do without that is missing stops the build before anything is made.
 /// </summary>
 public static class LevelScene
 {
     public const string GameManagerRole = "game manager";
+    public const string SessionRole = "session";
 
     /// <summary>
-    /// Every part in the order it is made. A new part of the level scene is added here once (and
-    /// to <see cref="LevelSceneOptions"/> and <see cref="LevelParts"/>), in the place its waking needs.
+    /// Every part in the order it is made, with the game's own. A new part of the level scene is
+    /// one row here, in the place its waking needs: the game plays it, and tools and tests may
+    /// name a stand-in for it by its option name (<see cref="LevelSceneOptions.With"/>).
     /// </summary>
     private static readonly Slot[] Order =
     [
-        new("camera", nameof(LevelSceneOptions.Camera), IsRequired: true, o => o.Camera),
-        new("backdrop", nameof(LevelSceneOptions.Backdrop), IsRequired: false, o => o.Backdrop),
-        new("theme cycler", nameof(LevelSceneOptions.ThemeCycler), IsRequired: false, o => o.ThemeCycler),
-        new("level fault notice", nameof(LevelSceneOptions.LevelFaults), IsRequired: false, FaultNotice),
-        new("formation point", nameof(LevelSceneOptions.FormationPoint), IsRequired: true, o => Point("FormationPoint", o.FormationPoint)),
-        new("collector point", nameof(LevelSceneOptions.CollectorPoint), IsRequired: true, o => Point("CollectorPoint", o.CollectorPoint)),
-        new("walls", nameof(LevelSceneOptions.Walls), IsRequired: true, o => o.Walls),
-        new("cut-off popping", nameof(LevelSceneOptions.CutOffPopping), IsRequired: false, o => o.CutOffPopping),
-        new("rewards", nameof(LevelSceneOptions.Rewards), IsRequired: false, o => o.Rewards),
-        new("analytics", nameof(LevelSceneOptions.Analytics), IsRequired: false, o => o.Analytics),
-        new("haptics", nameof(LevelSceneOptions.Haptics), IsRequired: false, o => o.Haptics),
-        new("sound player", nameof(LevelSceneOptions.Sound), IsRequired: false, o => o.Sound),
-        new("music player", nameof(LevelSceneOptions.Music), IsRequired: false, o => o.Music),
-        new("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, o => o.Hud),
-        new("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, o => o.TileBlinker),
-        new("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, o => o.LevelKeys),
-        new("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, o => o.FpsReadout),
-        new("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, o => o.LevelStartedLine),
-        new("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, o => o.PhaseFaultNotice),
-        new("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, o => o.RandomNudges),
+        Part("camera", nameof(LevelSceneOptions.Camera), IsRequired: true, () => LevelParts.GameCamera),
+        Part("backdrop", nameof(LevelSceneOptions.Backdrop), IsRequired: false, () => LevelParts.Backdrop),
+        Part("theme cycler", nameof(LevelSceneOptions.ThemeCycler), IsRequired: false, () => LevelParts.ThemeCycler(GamePrefabs.Shared.PhaseBackdrops)),
+        new("level fault notice", nameof(LevelSceneOptions.LevelFaults), IsRequired: false, FaultNotice, Game: null),
+        new("formation point", nameof(LevelSceneOptions.FormationPoint), IsRequired: true, o => Point("FormationPoint", o.FormationPoint), Game: null),
+        new("collector point", nameof(LevelSceneOptions.CollectorPoint), IsRequired: true, o => Point("CollectorPoint", o.CollectorPoint), Game: null),
+        Part("walls", nameof(LevelSceneOptions.Walls), IsRequired: true, () => LevelParts.GameWalls),
+        Part("cut-off popping", nameof(LevelSceneOptions.CutOffPopping), IsRequired: false, () => LevelParts.CutOffPopping),
+        Part("rewards", nameof(LevelSceneOptions.Rewards), IsRequired: false, () => LevelParts.Rewards),
+        Part("analytics", nameof(LevelSceneOptions.Analytics), IsRequired: false, () => LevelParts.Analytics),
+        Part("haptics", nameof(LevelSceneOptions.Haptics), IsRequired: false, () => LevelParts.Haptics),
+        Part("sound player", nameof(LevelSceneOptions.Sound), IsRequired: false, () => LevelParts.GameSound),
+        Part("music player", nameof(LevelSceneOptions.Music), IsRequired: false, () => LevelParts.Music),
+        Part("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, () => LevelParts.GameHud),
+        Part("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, () => LevelParts.TileBlinker),
+        Part("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, () => LevelParts.LevelKeys),
+        Part("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, () => Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null),
+        Part("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, () => LevelParts.LevelStartedLine),
+        Part("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, () => LevelParts.PhaseFaultNotice),
+        Part("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, () => LevelParts.RandomNudges),
     ];
 
+    /// <summary><paramref name="options"/> with the game's own part in every place of the table.</summary>
+    public static LevelSceneOptions WithGameParts(LevelSceneOptions options)
+    {
+        foreach (var slot in Order)
+        {
+            if (slot.Game is { } game)
+            {
+                options = options.With(slot.Option, game());
+            }
+        }
+        return options;
+    }
+
     /// <summary>The roles of the scene's parts in the order they are made, the game manager last.</summary>
-    public static IReadOnlyList<string> Roles { get; } = [.. Order.Select(slot => slot.Role), GameManagerRole];
+    public static IReadOnlyList<string> Roles { get; } = [SessionRole, .. Order.Select(slot => slot.Role), GameManagerRole];
 
     /// <summary>The level scene "MainLevel", built afresh from <paramref name="options"/> at every load.</summary>
     public static SceneDefinition Definition(Func<LevelSceneOptions> options) =>
@@ -58,11 +75,15 @@ public static class LevelScene
             throw new LevelSceneException(missing);
         }
         var built = new List<BuiltPart>();
+        var session = new GameObject("GameSession").AddComponent<GameSession>();
+        built.Add(new BuiltPart(SessionRole, SessionRole, session.gameObject));
         foreach (var slot in Order)
         {
             if (slot.Part(options) is { } part)
             {
-                built.Add(new BuiltPart(slot.Role, part.Name, part.Make()));
+                var root = part.Make(session);
+                session.AddPart(slot.Role, root);
+                built.Add(new BuiltPart(slot.Role, part.Name, root));
             }
         }
         if (options.LevelFaults is not null)
@@ -78,6 +99,8 @@ public static class LevelScene
             // picks a level nor adds a "no initial level" error to the faults the notice shows.
             root.SetActive(options.LevelFaults is null);
             var manager = root.AddComponent<GameManager>();
+            manager.Session = session;
+            session.Manager = manager;
             manager.Levels = options.Levels!;
             manager.Prefabs = options.Templates!;
             manager.TileSetData = options.TileSet;
@@ -90,7 +113,8 @@ public static class LevelScene
             }
         }));
         built.Add(new BuiltPart(GameManagerRole, GameManagerRole, managerObject));
-        return new BuiltLevelScene(built, managerObject.GetComponent<GameManager>()!);
+        session.AddPart(GameManagerRole, managerObject);
+        return new BuiltLevelScene(built, managerObject.GetComponent<GameManager>()!, session);
     }
 
     /// <summary>Each required part the options lack, named as the options name it, in the order of the options.</summary>
@@ -158,5 +182,10 @@ public static class LevelScene
         return point.transform;
     });
 
-    private sealed record Slot(string Role, string Option, bool IsRequired, Func<LevelSceneOptions, ScenePart?> Part);
+    /// <summary>A place that the options fill by the name <paramref name="Option"/>, with the game's own part.</summary>
+    private static Slot Part(string role, string option, bool IsRequired, Func<ScenePart?> game) =>
+        new(role, option, IsRequired, o => o.PartNamed(option), game);
+
+    /// <param name="Game">The game's own part, or null where the builder makes the part from the options' data.</param>
+    private sealed record Slot(string Role, string Option, bool IsRequired, Func<LevelSceneOptions, ScenePart?> Part, Func<ScenePart?>? Game);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Popfall.Game;
 
 namespace Popfall.Content.Scenes;
@@ -37,42 +38,58 @@ public sealed record LevelSceneOptions
     public Vector3 FormationPoint { get; init; } = MainLevelScene.FormationPoint;
     public Vector3 CollectorPoint { get; init; } = MainLevelScene.CollectorPoint;
 
-    // THE SCENE'S OBJECTS, IN THE ORDER THEY ARE MADE
+    // THE SCENE'S OBJECTS, BY THE NAMES OF THE BUILDER'S TABLE (SEE LevelScene)
+
+    private ImmutableDictionary<string, ScenePart?> _parts = ImmutableDictionary<string, ScenePart?>.Empty;
+
+    /// <summary>The part named <paramref name="part"/> in the builder's table, or null when the scene leaves it out.</summary>
+    public ScenePart? PartNamed(string part) => _parts.GetValueOrDefault(part);
+
+    /// <summary>These options with <paramref name="made"/> as the part named <paramref name="part"/> (null leaves it out).</summary>
+    public LevelSceneOptions With(string part, ScenePart? made) => this with { _parts = _parts.SetItem(part, made) };
+
+    // The parts that tools and tests name most, by name and type; any other goes through With.
 
     /// <summary>Required: the main camera.</summary>
-    public ScenePart<Camera>? Camera { get; init; }
+    public ScenePart<Camera>? Camera { get => PartNamed(nameof(Camera)) as ScenePart<Camera>; init => _parts = _parts.SetItem(nameof(Camera), value); }
 
     /// <summary>The level's sky, picked from the templates' backgrounds.</summary>
-    public ScenePart<BackgroundSpawner>? Backdrop { get; init; }
+    public ScenePart<BackgroundSpawner>? Backdrop { get => PartNamed(nameof(Backdrop)) as ScenePart<BackgroundSpawner>; init => _parts = _parts.SetItem(nameof(Backdrop), value); }
 
     /// <summary>The level's theme: its lights shown in the scene and a backdrop behind every phase's formation.</summary>
-    public ScenePart<BackgroundsCycler>? ThemeCycler { get; init; }
+    public ScenePart<BackgroundsCycler>? ThemeCycler { get => PartNamed(nameof(ThemeCycler)) as ScenePart<BackgroundsCycler>; init => _parts = _parts.SetItem(nameof(ThemeCycler), value); }
 
     /// <summary>Required: the side walls, which the game manager hides while a phase slides in.</summary>
-    public ScenePart<DynamicWalls>? Walls { get; init; }
+    public ScenePart<DynamicWalls>? Walls { get => PartNamed(nameof(Walls)) as ScenePart<DynamicWalls>; init => _parts = _parts.SetItem(nameof(Walls), value); }
 
-    public ScenePart<PopDisconnectedBubbles>? CutOffPopping { get; init; }
-    public ScenePart<CurrencyRewardsManager>? Rewards { get; init; }
+    public ScenePart<PopDisconnectedBubbles>? CutOffPopping { get => PartNamed(nameof(CutOffPopping)) as ScenePart<PopDisconnectedBubbles>; init => _parts = _parts.SetItem(nameof(CutOffPopping), value); }
+
+    public ScenePart<CurrencyRewardsManager>? Rewards { get => PartNamed(nameof(Rewards)) as ScenePart<CurrencyRewardsManager>; init => _parts = _parts.SetItem(nameof(Rewards), value); }
 
     /// <summary>The reports of each level's start and end to the analytics.</summary>
-    public ScenePart<GameEventsManager>? Analytics { get; init; }
-    public ScenePart<HapticsManager>? Haptics { get; init; }
-    public ScenePart<AudioManager>? Sound { get; init; }
-    public ScenePart<MusicManager>? Music { get; init; }
+    public ScenePart<GameEventsManager>? Analytics { get => PartNamed(nameof(Analytics)) as ScenePart<GameEventsManager>; init => _parts = _parts.SetItem(nameof(Analytics), value); }
+
+    public ScenePart<HapticsManager>? Haptics { get => PartNamed(nameof(Haptics)) as ScenePart<HapticsManager>; init => _parts = _parts.SetItem(nameof(Haptics), value); }
+
+    public ScenePart<AudioManager>? Sound { get => PartNamed(nameof(Sound)) as ScenePart<AudioManager>; init => _parts = _parts.SetItem(nameof(Sound), value); }
+
+    public ScenePart<MusicManager>? Music { get => PartNamed(nameof(Music)) as ScenePart<MusicManager>; init => _parts = _parts.SetItem(nameof(Music), value); }
 
     /// <summary>Required: the HUD, which the game manager hides when the win screen shows.</summary>
-    public ScenePart<GameCanvas>? Hud { get; init; }
+    public ScenePart<GameCanvas>? Hud { get => PartNamed(nameof(Hud)) as ScenePart<GameCanvas>; init => _parts = _parts.SetItem(nameof(Hud), value); }
 
-    public ScenePart<RandomBlink>? TileBlinker { get; init; }
-    public ScenePart<SceneSwitcher>? LevelKeys { get; init; }
+    public ScenePart<RandomBlink>? TileBlinker { get => PartNamed(nameof(TileBlinker)) as ScenePart<RandomBlink>; init => _parts = _parts.SetItem(nameof(TileBlinker), value); }
+
+    public ScenePart<SceneSwitcher>? LevelKeys { get => PartNamed(nameof(LevelKeys)) as ScenePart<SceneSwitcher>; init => _parts = _parts.SetItem(nameof(LevelKeys), value); }
 
     /// <summary>The frame-rate readout, for the authoring environment.</summary>
-    public ScenePart<FpsDisplayer>? FpsReadout { get; init; }
-    public ScenePart<LevelStartedLine>? LevelStartedLine { get; init; }
+    public ScenePart<FpsDisplayer>? FpsReadout { get => PartNamed(nameof(FpsReadout)) as ScenePart<FpsDisplayer>; init => _parts = _parts.SetItem(nameof(FpsReadout), value); }
+
+    public ScenePart<LevelStartedLine>? LevelStartedLine { get => PartNamed(nameof(LevelStartedLine)) as ScenePart<LevelStartedLine>; init => _parts = _parts.SetItem(nameof(LevelStartedLine), value); }
 
     /// <summary>Shows the level fault card should a phase's data keep it from starting.</summary>
-    public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get; init; }
+    public ScenePart<PhaseFaultNotice>? PhaseFaultNotice { get => PartNamed(nameof(PhaseFaultNotice)) as ScenePart<PhaseFaultNotice>; init => _parts = _parts.SetItem(nameof(PhaseFaultNotice), value); }
 
     /// <summary>The authoring environment's key that shakes every spring-hung body; it removes itself in a player's game.</summary>
-    public ScenePart<RandomForce>? RandomNudges { get; init; }
+    public ScenePart<RandomForce>? RandomNudges { get => PartNamed(nameof(RandomNudges)) as ScenePart<RandomForce>; init => _parts = _parts.SetItem(nameof(RandomNudges), value); }
 }

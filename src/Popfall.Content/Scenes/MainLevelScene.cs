@@ -23,7 +23,14 @@ public static class MainLevelScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData { name = "Config", ChangeBackgroundEvery = 1 });
+    private static readonly EngineLocal<ConfigData> ConfigOfEngine = new(() => new ConfigData
+    {
+        name = "Config",
+        ChangeBackgroundEvery = 1,
+        CurrencyForNormalTile = GameEconomy.CoinsPerTile,
+        BuyExtraMovesPrice = GameEconomy.ContinuePrice,
+        BuyExtraSlotPrice = GameEconomy.SlotPrice,
+    });
 
     /// <summary>The game's tuning, the running engine's own copy.</summary>
     public static ConfigData Config => ConfigOfEngine.Value;
@@ -63,31 +70,14 @@ public static class MainLevelScene
     public static LevelSceneOptions Options(GameLevels levels)
     {
         var prefabs = GamePrefabs.Shared;
-        return new LevelSceneOptions
+        return LevelScene.WithGameParts(new LevelSceneOptions
         {
             Levels = levels.Data,
             LevelFaults = levels.IsPlayable ? null : levels.Faults,
             Templates = prefabs.Data,
             TileSet = prefabs.TileSet.Data,
             Config = Config,
-            Camera = LevelParts.GameCamera,
             CameraFit = LevelParts.GameCameraFit,
-            Backdrop = LevelParts.Backdrop,
-            ThemeCycler = LevelParts.ThemeCycler(prefabs.PhaseBackdrops),
-            Walls = LevelParts.GameWalls,
-            CutOffPopping = LevelParts.CutOffPopping,
-            Rewards = LevelParts.Rewards,
-            Analytics = LevelParts.Analytics,
-            Haptics = LevelParts.Haptics,
-            Sound = LevelParts.GameSound,
-            Music = LevelParts.Music,
-            Hud = LevelParts.GameHud,
-            TileBlinker = LevelParts.TileBlinker,
-            LevelKeys = LevelParts.LevelKeys,
-            FpsReadout = Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null,
-            LevelStartedLine = LevelParts.LevelStartedLine,
-            PhaseFaultNotice = LevelParts.PhaseFaultNotice,
-            RandomNudges = LevelParts.RandomNudges,
-        };
+        });
     }
 }

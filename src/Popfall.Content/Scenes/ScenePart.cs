@@ -1,3 +1,5 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Scenes;
 
 /// <summary>
@@ -10,8 +12,8 @@ public abstract class ScenePart
 
     public string Name { get; }
 
-    /// <summary>Builds the part's objects and returns the root of what it built.</summary>
-    public abstract GameObject Make();
+    /// <summary>Builds the part's objects and returns the root of what it built; a level scene's part is given its session.</summary>
+    public abstract GameObject Make(GameSession? session = null);
 
     public override string ToString() => Name;
 }

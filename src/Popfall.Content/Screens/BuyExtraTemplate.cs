@@ -54,11 +54,11 @@ public static class BuyExtraTemplate
 
         var buy = PillButton.BuildWithPrice("BuyButton", card.transform, BuyLabel, ScreenPalette.Buy, new Vector2(640f, 160f), 72f, out var price);
         ScreenFrame.At(buy, -120f);
-        buy.onClick.AddListener(screen.BuyCardsPressed);
+        buy.onClick.AddListener(screen.BuyButtonPressed);
         screen.priceTextMesh = price;
 
         var retry = PillButton.BuildSecondary("RetryButton", card.transform, RetryLabel, new Vector2(480f, 124f), 60f);
         ScreenFrame.At(retry, -345f);
-        retry.onClick.AddListener(screen.TryAgainPressed);
+        retry.onClick.AddListener(screen.RetryButtonPressed);
     }
 }

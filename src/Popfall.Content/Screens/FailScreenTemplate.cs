@@ -37,7 +37,7 @@ public static class FailScreenTemplate
 
         var buy = PillButton.BuildWithPrice("BuyButton", card.transform, BuyLabel, ScreenPalette.Buy, BuySize, 64f, out var price);
         ScreenFrame.At(buy, -10f);
-        buy.onClick.AddListener(screen.BuyExtraPressed);
+        buy.onClick.AddListener(screen.BuyButtonPressed);
 
         var disabled = ScreenFrame.At(UiBuilder.Element("BuyDisabled", card.transform), -10f);
         disabled.sizeDelta = BuySize;
@@ -53,7 +53,7 @@ public static class FailScreenTemplate
 
         var retry = PillButton.Build("RetryButton", card.transform, RetryLabel, ScreenPalette.Go, new Vector2(680f, 170f), 88f);
         ScreenFrame.At(retry, -310f);
-        retry.onClick.AddListener(screen.TryAgainPressed);
+        retry.onClick.AddListener(screen.RetryButtonPressed);
     }
 
     /// <summary>A row the game could really lose with, never three of one: shown until the screen puts the player's own row in its place.</summary>

@@ -43,8 +43,8 @@ public static class HudCanvas
         bar.rectTransform.offsetMax = Vector2.Zero;
         hud.levelBar = bar.gameObject;
 
-        RoundButton("RestartButton", bar.transform, IconSprites.Restart, ButtonSize, new Vector2(0f, 0.5f), Margin, hud.RestartPressed);
-        RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonPressed);
+        RoundButton("RestartButton", bar.transform, IconSprites.Restart, ButtonSize, new Vector2(0f, 0.5f), Margin, hud.RestartButtonPressed);
+        RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonClicked);
         LevelTitle(bar.transform);
         PhaseRow(bar.transform);
         CurrencyCounter(bar.transform);

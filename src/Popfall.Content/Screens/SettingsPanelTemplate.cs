@@ -29,15 +29,15 @@ public static class SettingsPanelTemplate
         panel.leaveSeconds = ScreenMotion.LeaveSeconds;
 
         var sound = SwitchRow("SoundToggle", card.transform, 150f, SoundLabel, ScreenPalette.Offer, SettingsIcons.SoundOn, SettingsIcons.SoundOff, out panel.soundOnIcon, out panel.soundOffIcon);
-        sound.onClick.AddListener(panel.ToggleSounds);
+        sound.onClick.AddListener(panel.SoundButtonPressed);
         var haptics = SwitchRow("HapticsToggle", card.transform, -15f, HapticsLabel, ScreenPalette.Buy, SettingsIcons.HapticsOn, SettingsIcons.HapticsOff, out panel.hapticsOnIcon, out panel.hapticsOffIcon);
-        haptics.onClick.AddListener(panel.ToggleHaptics);
+        haptics.onClick.AddListener(panel.HapticsButtonPressed);
 
         var restart = PillButton.BuildSecondary("RestartButton", card.transform, RestartLabel, new Vector2(330f, 140f), 56f);
-        restart.onClick.AddListener(panel.RestartLevelPressed);
+        restart.onClick.AddListener(panel.RestartButtonPressed);
         RectTransform.Of(ScreenFrame.At(restart, -200f).gameObject).anchoredPosition = new Vector2(-180f, -200f);
         var resume = PillButton.Build("ResumeButton", card.transform, ResumeLabel, ScreenPalette.Go, new Vector2(330f, 140f), 56f);
-        resume.onClick.AddListener(panel.ClosePressed);
+        resume.onClick.AddListener(panel.CloseButtonPressed);
         RectTransform.Of(ScreenFrame.At(resume, -200f).gameObject).anchoredPosition = new Vector2(180f, -200f);
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);
@@ -48,7 +48,7 @@ public static class SettingsPanelTemplate
         close.outlineWidth = 5f;
         close.outlineColor = Color.White;
         UiBuilder.Icon("Icon", close.transform, SettingsIcons.Close, new Vector2(50f, 50f));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(panel.ClosePressed);
+        close.gameObject.AddComponent<Button>().onClick.AddListener(panel.CloseButtonPressed);
     }
 
     /// <summary>

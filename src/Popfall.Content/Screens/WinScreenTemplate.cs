@@ -76,7 +76,7 @@ public static class WinScreenTemplate
 
         var next = PillButton.Build("NextButton", card.transform, NextLabel, ScreenPalette.Go, new Vector2(600f, 170f), 88f);
         ScreenFrame.At(next, -330f);
-        next.onClick.AddListener(screen.NextPressed);
+        next.onClick.AddListener(screen.NextButtonPressed);
         screen.nextButton = next;
     }
 }

@@ -60,7 +60,9 @@ public sealed class BubbleTemplate
         var radius = RadiusFor(tileCount);
         var body = root.AddComponent<Rigidbody2D>();
         body.freezeRotation = true;
-        root.AddComponent<CircleCollider2D>().radius = radius;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.radius = radius;
+        collider.collisionLayer = FormationLayer.Layer;
 
         var center = new GameObject("Center", root.transform);
         var sprites = BubbleSprites.For(radius);

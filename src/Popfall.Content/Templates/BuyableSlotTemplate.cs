@@ -5,7 +5,7 @@ using Popfall.Game;
 namespace Popfall.Content.Templates;
 
 /// <summary>
-/// The tray's slot for sale: an ordinary well under a plate with a padlock and the price, green
+/// The tray's slot for sale: an ordinary well under a plate with a padlock and the price in coins, green
 /// while the player can afford it and grey while not. Bought, the plate goes and the well stays.
 /// Its collider only takes presses; tiles land on the collector's own.
 /// </summary>
@@ -37,12 +37,19 @@ public static class BuyableSlotTemplate
         padlock.transform.localPosition = new Vector3(0f, 0.1f, -0.01f);
         padlock.transform.localScale = new Vector3(0.3f);
 
+        // The price in coins, as the counter shows them: a coin, then the number.
+        var coin = new GameObject("Coin", forSale.transform).AddComponent<SpriteRenderer>();
+        coin.sprite = IconSprites.Coin;
+        coin.sortingOrder = MarkOrder;
+        coin.transform.localPosition = new Vector3(-0.19f, -0.17f, -0.01f);
+        coin.transform.localScale = new Vector3(0.15f);
+
         var price = new GameObject("Price", forSale.transform).AddComponent<TextRenderer>();
         price.fontSize = 0.2f;
         price.fontStyle = FontStyle.Bold;
         price.color = Color.White;
         price.sortingOrder = MarkOrder;
-        price.transform.localPosition = new Vector3(0f, -0.17f, -0.01f);
+        price.transform.localPosition = new Vector3(0.06f, -0.17f, -0.01f);
 
         var slot = root.AddComponent<BuyableCollectorSlot>();
         slot.textMesh = price;

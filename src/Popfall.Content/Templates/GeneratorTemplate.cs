@@ -42,7 +42,9 @@ public static class GeneratorTemplate
 
     private static void Build(GameObject root)
     {
-        root.AddComponent<CircleCollider2D>().radius = ColliderRadius;
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.radius = ColliderRadius;
+        collider.collisionLayer = FormationLayer.Layer;
 
         var stalk = Shapes.Add(root.transform, "Stalk", StalkOrder);
         stalk.shape = ShapeKind.RoundedRectangle;

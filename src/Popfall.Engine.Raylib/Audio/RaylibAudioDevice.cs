@@ -68,13 +68,21 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// per process.
     /// </summary>
     /// <param name="checksClock">Off only where a test plays on an output known to have no clock.</param>
-    public static RaylibAudioDevice? TryOpen(bool checksClock = true)
+    /// <param name="nativeOutput">
+    /// Is handed what the system's sound libraries wrote to standard error while the device
+    /// opened, which is kept off the terminal; without it those lines are dropped.
+    /// </param>
+    public static RaylibAudioDevice? TryOpen(bool checksClock = true, Action<IReadOnlyList<string>>? nativeOutput = null)
     {
         if (_isAnyOpen)
         {
             throw new InvalidOperationException("A sound device is already open in this process");
         }
-        InitAudioDevice();
+        var complaints = NativeErrorOutput.Capture(InitAudioDevice);
+        if (complaints.Count > 0)
+        {
+            nativeOutput?.Invoke(complaints);
+        }
         if (!IsAudioDeviceReady())
         {
             return null;

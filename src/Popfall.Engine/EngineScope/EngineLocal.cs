@@ -32,6 +32,7 @@ public sealed class EngineLocal<T>
     /// <summary>The value <paramref name="engine"/> holds, whichever engine is current.</summary>
     public T ValueIn(GameEngine engine) => Holder(engine).Value;
 
+    /// <summary>Sets the value <paramref name="engine"/> holds, whichever engine is current.</summary>
     public void SetIn(GameEngine engine, T value) => Holder(engine).Value = value;
 
     /// <summary>The value of <paramref name="owner"/>'s engine.</summary>

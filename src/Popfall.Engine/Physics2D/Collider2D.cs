@@ -17,6 +17,8 @@ public abstract class Collider2D : Behaviour
     private Vector2 _offset;
     private float _friction = 0.4f;
     private float _bounciness;
+    private int _collisionLayer;
+    private int _excludeLayers;
     private bool _hasWarnedDegenerate;
 
     internal Fixture? Fixture;
@@ -95,6 +97,53 @@ public abstract class Collider2D : Behaviour
             {
                 Fixture.Restitution = _bounciness;
             }
+        }
+    }
+
+    /// <summary>The layer the collider is on, from 0 to 31 (0 unless set); other colliders may exclude it by its layer.</summary>
+    public int collisionLayer
+    {
+        get => _collisionLayer;
+        set
+        {
+            if (value is < 0 or > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A collision layer is a number from 0 to 31");
+            }
+            _collisionLayer = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>
+    /// The layers, one bit each, whose colliders this one passes through (none unless set); the
+    /// exclusion holds both ways, whichever of the two names the other's layer.
+    /// </summary>
+    public int excludeLayers
+    {
+        get => _excludeLayers;
+        set
+        {
+            _excludeLayers = value;
+            ApplyFilter();
+        }
+    }
+
+    private void ApplyFilter()
+    {
+        if (Fixture is null)
+        {
+            return;
+        }
+        var category = (Category)(1 << _collisionLayer);
+        var collidesWith = (Category)~_excludeLayers;
+        if (Fixture.CollisionCategories != category)
+        {
+            Fixture.CollisionCategories = category;
+        }
+        if (Fixture.CollidesWith != collidesWith)
+        {
+            Fixture.CollidesWith = collidesWith;
         }
     }
 
@@ -251,6 +300,7 @@ public abstract class Collider2D : Behaviour
         Fixture.Friction = _friction;
         Fixture.Restitution = _bounciness;
         body.Add(Fixture);
+        ApplyFilter();
         Owner = owner;
         owner?.OnColliderAttached(this);
         RememberPose();

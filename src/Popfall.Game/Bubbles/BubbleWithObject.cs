@@ -91,6 +91,23 @@ public sealed class BubbleWithObject : PlayerTile
     /// <summary>Handed out by a generator: left out of formation wiring and of the cut-off check.</summary>
     public bool IsForGenerator { get; set; }
 
+    /// <summary>
+    /// Where the bubble comes from within its phase, the same in every run: "b" and its place in
+    /// the phase's list of bubbles, or "g" and its generator's place, a dot and which of that
+    /// generator's bubbles it is (both from 0). Set by whoever makes it; empty for a bubble made
+    /// by hand, which then goes by its object's name.
+    /// </summary>
+    public string Origin { get; set; } = "";
+
+    private string? _id;
+
+    /// <summary>
+    /// The bubble's name in commands and replays: "p", its phase's index, a dot and its
+    /// <see cref="Origin"/> (for example "p0.b4" or "p1.g0.2"). Fixed at its first use, once the
+    /// bubble stands in its formation.
+    /// </summary>
+    public string Id => _id ??= $"p{GetComponentInParent<LevelFormation>()?.PhaseIndex ?? 0}.{(Origin.Length > 0 ? Origin : name)}";
+
     /// <summary>The tutorial keeps the player's presses off this bubble.</summary>
     public bool IsTappingDisabled { get; set; }
 
@@ -136,7 +153,7 @@ public sealed class BubbleWithObject : PlayerTile
         ClampDistance();
     }
 
-    protected override void OnPointerDown() => HandlePress();
+    protected override void OnPointerDown() => PlayerCommands.Send(this, PlayerCommand.Press(this), HandlePress);
 
     /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it.</summary>
     internal void HandlePress()

@@ -37,6 +37,9 @@ public sealed class GeneratorTile : PlayerTile
 
     public float spawnAnotherDelay = 0.5f;
 
+    /// <summary>The generator's place in its phase's list of generators (from 0): its bubbles' names carry it.</summary>
+    public int Place { get; set; }
+
     // ART
 
     /// <summary>How far below its rest the holder carries a bubble, on top of the bubble's radius.</summary>
@@ -136,6 +139,7 @@ public sealed class GeneratorTile : PlayerTile
         var formation = GetComponentInParent<LevelFormation>()?.transform ?? manager.Formation?.transform;
         var bubbleObject = Instantiate(TemplateFor(manager.Prefabs, info.BubbleType), CachedTransform.position, CachedTransform.rotation, formation);
         var bubble = bubbleObject.GetComponent<BubbleWithObject>()!;
+        bubble.Origin = $"g{Place}.{_spawnedSoFar}";
         _associatedBubble = bubble;
         bubbleObject.transform.localScale = Vector3.Zero;
         bubble.OnPopped += HandleBubblePopped;

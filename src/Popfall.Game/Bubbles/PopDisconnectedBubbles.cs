@@ -24,7 +24,9 @@ public sealed class PopDisconnectedBubbles : Behaviour
     public void CheckIfStillConnected(BubbleWithObject bubblePopped)
     {
         var poppedPos = bubblePopped.CachedTransform.position;
-        var formation = GameManager.Instance!.Formation;
+        // A bubble pops without a game manager too (a formation on its own, in a tool or a
+        // test): then the formation it hangs in is the one to check.
+        var formation = GameManager.Instance?.Formation ?? bubblePopped.GetComponentInParent<LevelFormation>();
         if (!formation.IsAlive())
         {
             return;

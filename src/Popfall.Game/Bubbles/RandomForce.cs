@@ -18,13 +18,17 @@ public sealed class RandomForce : Behaviour
     {
         if (!Application.isAuthoringEnvironment)
         {
+            // Switched off at once: the removal itself comes only at the end of the first frame,
+            // whose Update would otherwise still see a key held as the level opens.
+            enabled = false;
             Destroy(this);
         }
     }
 
+    /// <summary>In a level scene its session reads the key; elsewhere (an authoring scene) the key acts at once.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(key))
+        if (GameSession.For(this) is null && Input.GetKeyDown(key))
         {
             Boop();
         }

@@ -87,7 +87,8 @@ public sealed partial class BottomCollector
 
     /// <summary>
     /// The phase is done: the landing collider is switched off so that the next phase's tiles
-    /// fall through to their own collector, and nothing still queued is placed here.
+    /// fall through to their own collector, nothing still queued is placed here, and the row's
+    /// slot for sale is no longer sold.
     /// </summary>
     private void Retire()
     {
@@ -103,5 +104,9 @@ public sealed partial class BottomCollector
             landing.enabled = false;
         }
         _landingColliders.Clear();
+        if (GetComponentInChildren<BuyableCollectorSlot>() is { } forSale)
+        {
+            forSale.enabled = false;
+        }
     }
 }

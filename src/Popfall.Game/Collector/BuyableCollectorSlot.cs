@@ -29,7 +29,8 @@ public sealed class BuyableCollectorSlot : Behaviour
         _manager = GameManager.Instance;
         if (textMesh.IsAlive())
         {
-            textMesh.text = string.Format(CultureInfo.InvariantCulture, "${0}", Price);
+            // A number of coins, beside the coin the template draws: never a currency sign, which reads as real money.
+            textMesh.text = Price.ToString(CultureInfo.InvariantCulture);
         }
         UpdatePriceText();
     }
@@ -48,22 +49,40 @@ public sealed class BuyableCollectorSlot : Behaviour
         }
     }
 
-    protected override void OnPointerUpAsButton() => TryBuy();
+    /// <summary>A press on a slot of a row that is not the phase's own (one sliding away) buys nothing.</summary>
+    protected override void OnPointerUpAsButton()
+    {
+        if (GameSession.For(this) is not { } session)
+        {
+            TryBuy();
+            return;
+        }
+        if (session.Manager?.Collector is { } collector && collector.IsAlive() && collector.GetComponentInChildren<BuyableCollectorSlot>() == this)
+        {
+            session.Send(PlayerCommand.Of(CommandKind.BuySlot));
+        }
+    }
 
-    /// <summary>Ignored, without feedback, when bought already, when the player cannot pay, or once the level is over.</summary>
+    /// <summary>
+    /// Ignored, without feedback, when bought already, when the player cannot pay, once the level
+    /// is over, and once its own row is no longer the current one: a phase that is done keeps its
+    /// slot for sale on screen while it slides away, but it is not for sale any more.
+    /// </summary>
     public void TryBuy()
     {
         var manager = _manager ?? GameManager.Instance;
-        if (_isBought || manager is null || !CanAfford || manager.State != GameState.Playing)
+        if (_isBought || !enabled || manager is null || !CanAfford || manager.State != GameState.Playing)
+        {
+            return;
+        }
+        var row = GetComponentInParent<BottomCollector>();
+        if (!row.IsAlive() || !ReferenceEquals(manager.Collector, row) || GetComponent<CollectorSlot>() is not { } slot)
         {
             return;
         }
         _isBought = true;
         GameData.TotalPlayerCurrency = (int)(GameData.TotalPlayerCurrency - (long)Price);
-        if (manager.Collector.IsAlive() && GetComponent<CollectorSlot>() is { } slot)
-        {
-            manager.Collector.Slots.Add(slot);
-        }
+        row.Slots.Add(slot);
         if (AudioManager.Instance.IsAlive())
         {
             AudioManager.Instance.Play(AudioManager.Instance.extraMovesBought, 1f, 0f);
@@ -81,5 +100,5 @@ public sealed class BuyableCollectorSlot : Behaviour
     private uint Price => (_manager ?? GameManager.Instance)?.Config.BuyExtraSlotPrice ?? 0;
 
     /// <summary>Compared as 64-bit numbers: a negative balance never covers a price, and no price wraps.</summary>
-    private bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
+    public bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;
 }

@@ -27,7 +27,24 @@ public sealed class BubbleSplatter : Behaviour
     /// <summary>The highest order a splash takes; keep it below whatever must be drawn over every splash.</summary>
     public int lastSortingOrder = int.MaxValue;
 
-    protected override void Start() => SetSortingOrder();
+    // The sprite's look as its template made it: every use of a pooled splash starts from it.
+    private Vector3 _spriteScale = Vector3.One;
+    private Quaternion _spriteRotation = Quaternion.Identity;
+    private float _spriteAlpha = 1f;
+
+    protected override void Awake()
+    {
+        if (spriteRenderer is not null)
+        {
+            var t = spriteRenderer.transform;
+            _spriteScale = t.localScale;
+            _spriteRotation = t.localRotation;
+            _spriteAlpha = spriteRenderer.color.a;
+        }
+    }
+
+    /// <summary>Each time the splash appears, made afresh or taken again from the pool, it is drawn over the splashes before it.</summary>
+    protected override void OnEnable() => SetSortingOrder();
 
     /// <summary>Orders the splash by the tenths of seconds since the level was loaded.</summary>
     public void SetSortingOrder()
@@ -48,19 +65,24 @@ public sealed class BubbleSplatter : Behaviour
         return order >= lastSortingOrder ? lastSortingOrder : (int)order;
     }
 
-    /// <summary>Places the splash at <paramref name="pos"/> in <paramref name="color"/> (its alpha kept), with a random sprite, size and turn.</summary>
+    /// <summary>
+    /// Places the splash at <paramref name="pos"/> in <paramref name="color"/> (the template's
+    /// alpha kept), with a random sprite, size and turn, each drawn from the template's own look,
+    /// so a splash used again is placed as a fresh one is.
+    /// </summary>
     public void Initialize(Vector3 pos, Color color)
     {
         if (spriteRenderer is not null)
         {
-            spriteRenderer.color = new Color(color.r, color.g, color.b, spriteRenderer.color.a);
+            spriteRenderer.color = new Color(color.r, color.g, color.b, _spriteAlpha);
             if (splatterSprites.Count > 0)
             {
                 spriteRenderer.sprite = splatterSprites[Random.Range(0, splatterSprites.Count)];
             }
             var r = Random.Range(-scaleVariation, scaleVariation);
             var t = spriteRenderer.transform;
-            t.localScale *= 1f + r;
+            t.localRotation = _spriteRotation;
+            t.localScale = _spriteScale * (1f + r);
             if (randomizeRotation)
             {
                 var turn = Random.Range(0f, 999f);

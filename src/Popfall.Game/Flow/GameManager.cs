@@ -39,6 +39,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The running engine's one GameManager; null when it has none, or when no engine runs on this thread.</summary>
     public static GameManager? Instance => InstanceSlot.ValueOr(null);
 
+    /// <summary>The level's session, set by the scene builder before the manager wakes: it gives the walls and the HUD.</summary>
+    public GameSession? Session { get; set; }
+
     // DATA
     public LevelsData Levels { get; set; } = new();
     public PrefabsData Prefabs { get; set; } = new();
@@ -63,6 +66,13 @@ public sealed class GameManager : Behaviour
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
+    private bool _hasBeenLeft;
+
+    /// <summary>
+    /// A restart has begun and the screen is fading to dark: the level is neither won nor lost
+    /// from now on, so a combo that empties the row meanwhile cannot also finish it.
+    /// </summary>
+    public bool IsRestarting { get; private set; }
 
     /// <summary>Presses are ignored while the level is over or the game is paused.</summary>
     public bool IsGameLocked => State != GameState.Playing || Time.timeScale < 0.01f;
@@ -78,7 +88,7 @@ public sealed class GameManager : Behaviour
             return;
         }
         // The walls may be authored hidden: the manager shows them once a phase has slid in.
-        _dynamicWalls = FindObjectOfType<DynamicWalls>(includeInactive: true) ?? throw MissingFromScene(nameof(DynamicWalls));
+        _dynamicWalls = Session?.Walls ?? throw MissingFromScene(nameof(DynamicWalls));
         if (GameCanvas is null)
         {
             throw MissingFromScene(nameof(GameCanvas));
@@ -119,7 +129,7 @@ public sealed class GameManager : Behaviour
     public void InitializeLevelInfo()
     {
         LevelInfo = Levels.GetLevelInfo();
-        GameCanvas = FindObjectOfType<GameCanvas>(includeInactive: true);
+        GameCanvas = Session?.Hud;
     }
 
     public void StartEffect() => FadeOverlay.Play(Prefabs, FadeOverlay.FadeIn);
@@ -143,6 +153,7 @@ public sealed class GameManager : Behaviour
 
         var formationObject = Instantiate(level.Phases[CurrentPhaseIndex], formationPoint!.position, Quaternion.Identity);
         Formation = formationObject.GetComponent<LevelFormation>()!;
+        Formation.PhaseIndex = CurrentPhaseIndex;
         Formation.Initialize(this);
         if (Formation.Fault is { } fault)
         {
@@ -175,7 +186,7 @@ public sealed class GameManager : Behaviour
 
     public void CheckIfWon()
     {
-        if (State != GameState.Playing || Formation is null)
+        if (State != GameState.Playing || IsRestarting || Formation is null)
         {
             return;
         }
@@ -231,7 +242,7 @@ public sealed class GameManager : Behaviour
 
     public void Lose()
     {
-        if (State == GameState.Failed)
+        if (State == GameState.Failed || IsRestarting)
         {
             return;
         }
@@ -282,11 +293,40 @@ public sealed class GameManager : Behaviour
     /// </summary>
     public void RestartLevel()
     {
-        if (State == GameState.Playing)
-        {
-            LevelRestartedEvent.Handlers?.Invoke();
-        }
+        ReportLevelLeft();
         FadeOverlay.ReloadScene();
+    }
+
+    /// <summary>
+    /// The level is being left unfinished, by a restart or by stepping to another level: told once
+    /// as a restart, so that every level start has its end. A level already won or lost has had
+    /// its end and is not told again.
+    /// </summary>
+    public void ReportLevelLeft()
+    {
+        if (State != GameState.Playing || _hasBeenLeft)
+        {
+            return;
+        }
+        _hasBeenLeft = true;
+        LevelRestartedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// Fades to dark and then restarts, as the HUD's and the settings' restart do. Only a level
+    /// being played restarts, once: from the press on it can no longer be won or lost, so exactly
+    /// one of the restart and the level's own end happens. The fade runs in real time, so it goes
+    /// on behind the paused settings too. False when the press changes nothing.
+    /// </summary>
+    public bool FadeOutAndRestartLevel()
+    {
+        if (State != GameState.Playing || IsRestarting)
+        {
+            return false;
+        }
+        IsRestarting = true;
+        FadeOverlay.FadeOutThen(this, Prefabs, RestartLevel);
+        return true;
     }
 
     public void ForceState(GameState state) => State = state;

@@ -32,6 +32,9 @@ public sealed class LevelFormation : Behaviour
     public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except = null) =>
         (_cutOff ??= new CutOffGraph(transform)).FindCutOff(cutOff, except);
 
+    /// <summary>Which phase of its level the formation is (from 0); its bubbles' names begin with it.</summary>
+    public int PhaseIndex { get; set; }
+
     /// <summary>Why the formation could not be prepared (a fault of the level's data), or null when it is ready to play.</summary>
     public string? Fault { get; private set; }
 

@@ -11,9 +11,13 @@ public sealed class SceneSwitcher : Behaviour
     public KeyCode nextKey = KeyCode.None;
     public KeyCode previousKey = KeyCode.None;
 
-    /// <summary>Stores levels finished + <paramref name="advance"/> and reloads the level scene, which then plays the level that count selects.</summary>
+    /// <summary>
+    /// Stores levels finished + <paramref name="advance"/> and reloads the level scene, which then
+    /// plays the level that count selects. The level left is told as left unfinished, as a restart is.
+    /// </summary>
     public static void NextLevel(int advance)
     {
+        GameManager.Instance?.ReportLevelLeft();
         GameData.LevelsFinished = Saturating.Add(GameData.LevelsFinished, advance);
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
     }
@@ -28,8 +32,13 @@ public sealed class SceneSwitcher : Behaviour
         }
     }
 
+    /// <summary>Outside a level scene (no session reads its keys) the keys act at once.</summary>
     protected override void Update()
     {
+        if (GameSession.For(this) is not null)
+        {
+            return;
+        }
         if (IsPressed(nextKey))
         {
             NextLevel(1);

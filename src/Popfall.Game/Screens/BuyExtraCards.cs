@@ -23,6 +23,18 @@ public sealed class BuyExtraCards : Behaviour
     private GameManager? _gameManager;
     private bool _isBought;
 
+    /// <summary>The offer was taken.</summary>
+    public bool IsBought => _isBought;
+
+    protected override void Awake() => GameSession.For(this)?.Show(this);
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The card's buttons, as commands of the level.</summary>
+    public void RetryButtonPressed() => PlayerCommands.Send(this, CommandKind.Retry, TryAgainPressed);
+
+    public void BuyButtonPressed() => PlayerCommands.Send(this, CommandKind.BuyReplay, BuyCardsPressed);
+
     private ConfigData Config => (_gameManager ?? GameManager.Instance!).Config;
 
     protected override void OnEnable()

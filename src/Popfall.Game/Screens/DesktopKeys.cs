@@ -15,6 +15,11 @@ public sealed class DesktopKeys : Behaviour
         {
             Screen.fullScreen = !Screen.fullScreen;
         }
+        // In a level scene its session reads Escape and M, as it reads every key of the game.
+        if (GameSession.For(this) is not null)
+        {
+            return;
+        }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             if (SettingsPanel.IsOpen(out var panel))

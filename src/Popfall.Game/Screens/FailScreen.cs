@@ -13,6 +13,11 @@ public sealed class FailScreen : Behaviour
 
     public static event Action? OnBuySucceeded { add => BuySucceededEvent.Add(value); remove => BuySucceededEvent.Remove(value); }
 
+    private static readonly EngineEvent<Action> ShownEvent = new();
+
+    /// <summary>Raised when a fail screen starts: what the loss left on screen makes way for it.</summary>
+    public static event Action? OnShown { add => ShownEvent.Add(value); remove => ShownEvent.Remove(value); }
+
     /// <summary>Every text that shows the price.</summary>
     public List<Text> priceTextMeshes = new();
 
@@ -28,7 +33,19 @@ public sealed class FailScreen : Behaviour
     /// <summary>The face a tile of each kind shows in <see cref="rowPicture"/>, by the kind's name.</summary>
     public Dictionary<string, Sprite> tileFaces = new(StringComparer.Ordinal);
 
-    private bool _isBought;
+    private bool _hasChosen;
+
+    /// <summary>A choice was made (a retry or a purchase): it is the card's only one.</summary>
+    public bool HasChosen => _hasChosen;
+
+    protected override void Awake() => GameSession.For(this)?.Show(this);
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The card's buttons, as commands of the level.</summary>
+    public void RetryButtonPressed() => PlayerCommands.Send(this, CommandKind.Retry, TryAgainPressed);
+
+    public void BuyButtonPressed() => PlayerCommands.Send(this, CommandKind.BuyReplay, BuyExtraPressed);
 
     private static uint Price => GameManager.Instance!.Config.BuyExtraMovesPrice;
 
@@ -37,6 +54,7 @@ public sealed class FailScreen : Behaviour
 
     protected override void Start()
     {
+        ShownEvent.Handlers?.Invoke();
         var canAfford = CanAfford;
         if (buyBtn.IsAlive())
         {
@@ -88,23 +106,28 @@ public sealed class FailScreen : Behaviour
         }
     }
 
-    /// <summary>Fades out and replays the level from its first phase. Each press schedules its own reload.</summary>
+    /// <summary>
+    /// Fades out and replays the level from its first phase. The card's first choice is its only
+    /// one: a retry or a buy already under way makes every later press do nothing, so nothing can
+    /// be charged and then covered by a reload, or reloaded behind a purchase.
+    /// </summary>
     public void TryAgainPressed()
     {
-        if (_isBought)
+        if (_hasChosen)
         {
             return;
         }
+        _hasChosen = true;
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
-        FadeOverlay.Play(GameManager.Instance!.Prefabs, FadeOverlay.FadeOut);
-        Invoke(NextLevel, FadeOverlay.SecondsBeforeReload);
+        // Real time, as the purchase's dip: both choices take the same 0.5 s however long a frame lasts.
+        FadeOverlay.FadeOutThen(this, GameManager.Instance!.Prefabs, NextLevel);
     }
 
     /// <summary>Without enough currency (the balance may have changed since the screen opened) this is a retry.</summary>
     public void BuyExtraPressed()
     {
-        if (_isBought)
+        if (_hasChosen)
         {
             return;
         }
@@ -113,7 +136,7 @@ public sealed class FailScreen : Behaviour
             TryAgainPressed();
             return;
         }
-        _isBought = true;
+        _hasChosen = true;
         AudioManager.Instance?.PlayButtonAudio();
         // The row is cleared and the phase rebuilt behind a dip to dark, not as a cut.
         FadeOverlay.Dip(this, GameManager.Instance!.Prefabs, () =>

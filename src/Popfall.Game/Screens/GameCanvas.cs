@@ -39,22 +39,15 @@ public sealed class GameCanvas : Behaviour
         }
     }
 
-    private bool _isRestarting;
-
     /// <summary>
     /// The level fades to dark and then restarts; presses meanwhile change nothing, nor do presses
     /// once the level is won or lost (its own flow takes the player on). Over level files with
     /// faults the manager sleeps and there is nothing to restart.
     /// </summary>
-    public void RestartPressed()
-    {
-        if (_isRestarting || GameManager.Instance is not { State: GameState.Playing } manager)
-        {
-            return;
-        }
-        _isRestarting = true;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
-    }
+    public void RestartPressed() => GameManager.Instance?.FadeOutAndRestartLevel();
+
+    /// <summary>True from a restart's press until the reload: the level fades out meanwhile.</summary>
+    public bool IsRestarting => GameManager.Instance is { IsRestarting: true };
 
     /// <summary>
     /// Pauses and opens the settings panel, which restores the time scale when it closes. Ignored
@@ -65,7 +58,7 @@ public sealed class GameCanvas : Behaviour
     /// </summary>
     public void SettingsButtonPressed()
     {
-        if (Time.timeScale < PausedBelow || _isRestarting)
+        if (Time.timeScale < PausedBelow || IsRestarting)
         {
             return;
         }
@@ -74,6 +67,7 @@ public sealed class GameCanvas : Behaviour
         {
             return;
         }
+        SettingsPanel.FinishLeaving();
         TimeManager.SetTimeScale(0f);
         Instantiate(panel);
     }
@@ -81,4 +75,10 @@ public sealed class GameCanvas : Behaviour
     public void NextLevel() => SceneSwitcher.NextLevel(1);
 
     public void PreviousLevel() => SceneSwitcher.NextLevel(-1);
+
+    /// <summary>The restart button's press.</summary>
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartPressed);
+
+    /// <summary>The settings button's press.</summary>
+    public void SettingsButtonClicked() => PlayerCommands.Send(this, CommandKind.OpenSettings, SettingsButtonPressed);
 }

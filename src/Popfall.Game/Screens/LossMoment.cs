@@ -6,7 +6,9 @@ namespace Popfall.Game;
 /// The moment a full row loses the level, told within the wait the rules already have before the
 /// restart or the fail screen: the tray shakes and takes on its alarm look, the faces in it turn
 /// sad, and a short message says what happened. It changes no timing of the loss. A phase
-/// bought back clears the row and plays on, so the message goes with the row.
+/// bought back clears the row and plays on, so the message goes with the row. Once the fail
+/// screen shows, the message has been read and the card says the rest: it goes, and so do the
+/// tiles that found no room, which would otherwise lie at the screen's edges beside the card.
 /// </summary>
 public sealed class LossMoment : Behaviour
 {
@@ -22,6 +24,8 @@ public sealed class LossMoment : Behaviour
     public float shakeSeconds = 0.45f;
     public int shakeCycles = 5;
 
+    private readonly List<GameObject> _tiles = new();
+
     protected override void Awake()
     {
         if (message.IsAlive())
@@ -34,12 +38,31 @@ public sealed class LossMoment : Behaviour
     {
         GameManager.OnGameLost += Show;
         GameManager.OnHandledBuyExtraCoins += Hide;
+        FailScreen.OnShown += MakeWayForTheCard;
     }
 
     protected override void OnDisable()
     {
         GameManager.OnGameLost -= Show;
         GameManager.OnHandledBuyExtraCoins -= Hide;
+        FailScreen.OnShown -= MakeWayForTheCard;
+    }
+
+    /// <summary>Hides the message and removes every dropped tile outside the row: the card's picture shows the row as it was lost.</summary>
+    public void MakeWayForTheCard()
+    {
+        Hide();
+        _tiles.Clear();
+        GameObject.FindGameObjectsWithTag(NormalTile.Tag, _tiles);
+        foreach (var tileObject in _tiles)
+        {
+            if (tileObject.GetComponent<NormalTile>() is { HasDropped: true, IsBeingCollected: false } tile
+                && tile.transform.parent?.GetComponent<CollectorSlot>() is null)
+            {
+                Destroy(tileObject);
+            }
+        }
+        _tiles.Clear();
     }
 
     public void Hide()

@@ -30,11 +30,29 @@ public sealed class SettingsPanel : Behaviour
     private bool _isClosing;
     private bool _isRestarting;
 
+    /// <summary>On its way out: closed, it lets the level play on.</summary>
+    public bool IsClosing => _isClosing;
+
+    /// <summary>Its restart was pressed: the level fades out behind it.</summary>
+    public bool IsRestarting => _isRestarting;
+
     protected override void Awake()
     {
+        GameSession.For(this)?.Show(this);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
     }
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The panel's buttons, as commands of the level.</summary>
+    public void SoundButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleSound, ToggleSounds);
+
+    public void HapticsButtonPressed() => PlayerCommands.Send(this, CommandKind.ToggleVibration, ToggleHaptics);
+
+    public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartLevelPressed);
+
+    public void CloseButtonPressed() => PlayerCommands.Send(this, CommandKind.CloseSettings, ClosePressed);
 
     public void InitializeUI()
     {
@@ -100,21 +118,47 @@ public sealed class SettingsPanel : Behaviour
         {
             return;
         }
+        if (GameManager.Instance?.FadeOutAndRestartLevel() != true)
+        {
+            return;
+        }
         _isRestarting = true;
         AudioManager.Instance?.PlayButtonAudio();
-        var manager = GameManager.Instance!;
-        FadeOverlay.FadeOutThen(this, manager.Prefabs, manager.RestartLevel);
     }
 
-    /// <summary>True while a panel that is not on its way out is open.</summary>
+    /// <summary>True while a panel that is not on its way out is open: the one Escape and the mute key answer for.</summary>
     public static bool IsOpen(out SettingsPanel? panel)
     {
-        panel = SceneObject.FindObjectOfType<SettingsPanel>();
-        if (panel is not null && panel._isClosing)
+        panel = null;
+        if (GameSession.Current is { } session)
         {
-            panel = null;
+            panel = session.OpenSettingsPanel();
+            return panel is not null;
+        }
+        foreach (var candidate in SceneObject.FindObjectsOfType<SettingsPanel>())
+        {
+            if (!candidate._isClosing)
+            {
+                panel = candidate;
+                break;
+            }
         }
         return panel is not null;
+    }
+
+    /// <summary>
+    /// Panels still playing their way out are gone at once: a panel opened meanwhile pauses the
+    /// game, which would otherwise hold them on screen, half gone, until it closes.
+    /// </summary>
+    public static void FinishLeaving()
+    {
+        foreach (var panel in SceneObject.FindObjectsOfType<SettingsPanel>())
+        {
+            if (panel._isClosing)
+            {
+                Destroy(panel.gameObject);
+            }
+        }
     }
 
     private static void Show(GameObject? on, GameObject? off, bool isOn)

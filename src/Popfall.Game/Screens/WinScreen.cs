@@ -20,8 +20,20 @@ public sealed class WinScreen : Behaviour
 
     private bool _isLeaving;
 
+    /// <summary>Its way on was pressed: the next level is on its way.</summary>
+    public bool IsLeaving => _isLeaving;
+
     /// <summary>The texts are filled in as soon as the screen exists, so the first frame it is drawn in already shows them.</summary>
-    protected override void Awake() => ShowResults();
+    protected override void Awake()
+    {
+        GameSession.For(this)?.Show(this);
+        ShowResults();
+    }
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    /// <summary>The card's button, as a command of the level.</summary>
+    public void NextButtonPressed() => PlayerCommands.Send(this, CommandKind.Next, NextPressed);
 
     protected override void Start()
     {

@@ -19,6 +19,10 @@ public sealed class NormalTile : PlayerTile
     private const float MinCutMultiplier = 0.95f;
     private const float MaxCutMultiplier = 1.05f;
 
+    /// <summary>The throw that frees a lodged tile: toward the middle and down, in impulse units.</summary>
+    private const float FreeingSideways = 1.2f;
+    private const float FreeingDown = 1.5f;
+
     private static readonly int FallId = Animator.StringToHash("Fall");
     private static readonly int CutMultiplierId = Animator.StringToHash("CutMultiplier");
     private static readonly int BottomIdleId = Animator.StringToHash("BottomIdle");
@@ -78,11 +82,15 @@ public sealed class NormalTile : PlayerTile
     private AutoRotate? _autoRotater;
     private Rigidbody2D? _fallBody;
     private CircleCollider2D? _fallCollider;
+    private readonly StuckWatch _stuck = new();
 
     /// <summary>The tile's 1-based place in the combo it is collected with.</summary>
     public int ComboPlace => _defaultMultiplier;
 
     public bool HasDropped => _hasDropped;
+
+    /// <summary>The tile lodged on the formation and was thrown off it; it now falls through the formation to the row.</summary>
+    public bool IsFreed { get; private set; }
 
     public void InitializeData(TileData data)
     {
@@ -154,7 +162,8 @@ public sealed class NormalTile : PlayerTile
             return _fallBody;
         }
         var body = gameObject.AddComponent<Rigidbody2D>();
-        gameObject.AddComponent<CircleCollider2D>().radius = DropColliderRadius;
+        _fallCollider = gameObject.AddComponent<CircleCollider2D>();
+        _fallCollider.radius = DropColliderRadius;
         return body;
     }
 
@@ -208,6 +217,29 @@ public sealed class NormalTile : PlayerTile
         {
             _autoRotater.enabled = !_isColliding;
         }
+        FreeIfLodged(position);
+    }
+
+    /// <summary>
+    /// A released tile that lies still anywhere but the row (in the notch between two bubbles, on a
+    /// generator, against a wall) is thrown off toward the middle and down, and passes through the
+    /// formation from then on: every released tile reaches the row. Its face stays the falling one.
+    /// </summary>
+    private void FreeIfLodged(Vector3 position)
+    {
+        if (IsFreed || HasHitCollector || IsBeingCollected || !Rigidbody.IsAlive() || !_fallCollider.IsAlive())
+        {
+            return;
+        }
+        if (!_stuck.Observe(position.Y, Rigidbody.velocity.Length(), Time.deltaTime))
+        {
+            return;
+        }
+        IsFreed = true;
+        _fallCollider.excludeLayers = FormationLayer.Mask;
+        var toMiddle = position.X > 0f ? -1f : 1f;
+        Rigidbody.velocity = Vector2.Zero;
+        Rigidbody.AddForce(new Vector2(toMiddle * FreeingSideways, -FreeingDown), ForceMode2D.Impulse);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => NoteContact(collision);

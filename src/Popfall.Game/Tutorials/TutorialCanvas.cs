@@ -70,13 +70,26 @@ public sealed class TutorialCanvas : Behaviour
         highlighter?.Initialize(highlighterPos, highlighterSize);
     }
 
-    protected override void Start() => _timeSpawnedAt = Time.unscaledTime;
+    /// <summary>In tap-anywhere mode, from <see cref="TapToContinueDelay"/> seconds of real time after it appeared.</summary>
+    public bool TakesTaps => _isClickAnywhereToContinueTutorial && _hasStarted && Time.unscaledTime > _timeSpawnedAt + TapToContinueDelay;
+
+    private bool _hasStarted;
+
+    protected override void Awake() => GameSession.For(this)?.Show(this);
+
+    protected override void OnDestroy() => GameSession.For(this)?.Hide(this);
+
+    protected override void Start()
+    {
+        _timeSpawnedAt = Time.unscaledTime;
+        _hasStarted = true;
+    }
 
     protected override void Update()
     {
-        if (_isClickAnywhereToContinueTutorial && Time.unscaledTime > _timeSpawnedAt + TapToContinueDelay && Input.GetMouseButtonDown(0))
+        if (TakesTaps && Input.GetMouseButtonDown(0))
         {
-            Continue();
+            PlayerCommands.Send(this, CommandKind.Continue, Continue);
         }
     }
 

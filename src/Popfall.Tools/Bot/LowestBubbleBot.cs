@@ -3,8 +3,8 @@ using Popfall.Game;
 namespace Popfall.Tools;
 
 /// <summary>
-/// Plays the running level the simplest way: press the lowest bubble still hanging with the
-/// scripted pointer, wait until its tiles have landed, repeat, until the level is won or lost.
+/// Plays the running level the simplest way: press the lowest bubble still hanging through the
+/// level's session, wait until its tiles have landed, repeat, until the level is won or lost.
 /// </summary>
 public sealed class LowestBubbleBot(HeadlessHost host)
 {
@@ -30,7 +30,7 @@ public sealed class LowestBubbleBot(HeadlessHost host)
                 host.Step();
                 continue;
             }
-            host.Input.ClickOn(target.gameObject);
+            GameSession.Current!.Send(PlayerCommand.Press(target));
             Presses++;
             host.RunUntil(() => !IsTarget(target) && IsSettled(manager), LandingTimeout);
         }

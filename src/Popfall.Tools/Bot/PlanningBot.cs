@@ -5,7 +5,7 @@ using Popfall.Game;
 namespace Popfall.Tools;
 
 /// <summary>
-/// Plays the running level as a careful player would, through the scripted pointer. It acts only
+/// Plays the running level as a careful player would, pressing through the level's session. It acts only
 /// when the play is idle (no tile on its way to the tray, no combo being collected, no cut-off
 /// bubble still to pop, the phase in place, the game neither paused nor over) and presses only
 /// bubbles whose tapping is allowed. It then looks, on what it can see, for an order of presses
@@ -15,90 +15,48 @@ namespace Popfall.Tools;
 /// choosing the press that leaves the tray emptiest a few presses ahead.
 /// </summary>
 /// <param name="variation">0 for the bot's own preferences; another number makes it break ties its own way, as a player trying again would.</param>
-public sealed class PlanningBot(HeadlessHost host, int variation = 0)
+public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot(host)
 {
     /// <summary>How many presses ahead the bot weighs its choice when no safe order is in sight.</summary>
     public const int LookAhead = 3;
 
-    private const int RestSampleFrames = 6;
-
-    /// <summary>The bot looks for a moment to press every few frames, as a player's eye would, not at every one.</summary>
-    private const int LookFrames = 3;
     private const float PressTimeout = 1f;
 
-    private readonly RestingTiles _resting = new();
     private readonly Queue<BubbleWithObject> _plan = new();
     private HashSet<BubbleWithObject>? _expectedLeft;
     private int[]? _expectedWaiting;
     private int _expectedHidden;
     private BubbleWithObject? _pressed;
     private double _pressedAt;
-    private int _frame;
     private bool _isGuessing;
-
-    public int Presses { get; private set; }
 
     /// <summary>Told of every press and why, for a designer who wants to see how a level was played.</summary>
     public Action<string>? Trace { get; init; }
 
-    /// <summary>Released tiles that came to rest on the formation.</summary>
-    public int RestingTiles => _resting.Count;
-
     /// <summary>Times the bot had to plan afresh (the game went otherwise than foreseen, or nothing safe was in sight).</summary>
     public int Replans { get; private set; }
 
-    /// <summary>Plays until the level is won or lost or <paramref name="timeoutSeconds"/> of play pass; the manager's state then.</summary>
-    public GameState Play(float timeoutSeconds)
+    protected override void TryPress()
     {
-        using var scope = host.Enter();
-        var deadline = host.Engine.Clock.UnscaledTime + timeoutSeconds;
-        while (host.Engine.Clock.UnscaledTime < deadline)
-        {
-            if (GameManager.Instance is { State: not GameState.Playing } manager)
-            {
-                return manager.State;
-            }
-            Frame();
-        }
-        return GameManager.Instance?.State ?? GameState.Playing;
-    }
-
-    /// <summary>Presses if the play is idle, and runs one frame; it looks at its own engine whatever other engines share the thread.</summary>
-    public void Frame()
-    {
-        using var scope = host.Enter();
-        if (_frame % LookFrames == 0)
-        {
-            TryPress();
-        }
-        host.Step();
-        if (++_frame % RestSampleFrames == 0)
-        {
-            _resting.Observe(RestSampleFrames * host.FrameTime);
-        }
-    }
-
-    private void TryPress()
-    {
-        if (GameManager.Instance is not { } manager || manager.IsGameLocked || !host.Input.IsIdle)
+        if (GameManager.Instance is not { } manager || manager.IsGameLocked || GameSession.Current is not { PendingCommands: 0 } session)
         {
             return;
         }
         if (_pressed.IsAlive() && !_pressed.IsPopped)
         {
             // The press has not popped it (yet): give the game its moment, then think again.
-            if (host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
+            if (Host.Engine.Clock.UnscaledTime - _pressedAt < PressTimeout)
             {
                 return;
             }
             _plan.Clear();
         }
         _pressed = null;
-        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !IsIdle(formation, collector))
+        if (manager.Formation is not { } formation || manager.Collector is not { } collector || !PlayMoment.IsIdle(formation, collector, IsResting))
         {
             return;
         }
-        var view = PlayView.Read(formation, collector, _resting.IsResting);
+        var view = PlayView.Read(formation, collector, IsResting);
         if (!view.IsEveryBubbleHanging || view.Bubbles.Count == 0)
         {
             return;
@@ -109,10 +67,10 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
             return;
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
-            $"{host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        host.Input.ClickAtWorld(PressPoint(view, target));
+            $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
+        session.Send(PlayerCommand.Press(target));
         _pressed = target;
-        _pressedAt = host.Engine.Clock.UnscaledTime;
+        _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;
     }
 
@@ -149,7 +107,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
     /// <summary>Remembers what the press should leave, to notice when the game goes otherwise.</summary>
     private void Foresee(PlayView view, BubbleWithObject pressed)
     {
-        var index = IndexOf(view, pressed);
+        var index = view.IndexOf(pressed);
         var search = new PressSearch(view.Phase, view.Slots, GameManager.Instance!.Config.AmountForCombo);
         if (search.Press(view.AllLeft(), view.Waiting, index) is not { } next || Array.Exists(next.Waiting, k => k >= PlayView.FirstHiddenKind))
         {
@@ -240,61 +198,5 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0)
         return Math.Max(best, here - 100);
     }
 
-    /// <summary>
-    /// Where to press the bubble: its middle, or, when another bubble comes close, a point inside it
-    /// away from that one, so that the press cannot land on the neighbour.
-    /// </summary>
-    private static Vector2 PressPoint(PlayView view, BubbleWithObject target)
-    {
-        var index = IndexOf(view, target);
-        var centre = view.Phase.Positions[index];
-        var radius = view.Phase.Radii[index];
-        var push = Vector2.Zero;
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            var offset = centre - view.Phase.Positions[i];
-            var reach = radius + view.Phase.Radii[i] + 0.3f;
-            if (i != index && offset.LengthSquared() > 1e-6f && offset.Length() < reach)
-            {
-                push += Vector2.Normalize(offset) * (reach - offset.Length());
-            }
-        }
-        return push.LengthSquared() < 1e-6f ? centre : centre + Vector2.Normalize(push) * radius * 0.45f;
-    }
-
     private static string KindName(int kind) => kind < TileKinds.All.Count ? TileKinds.All[kind].Name : "?";
-
-    private static int IndexOf(PlayView view, BubbleWithObject bubble)
-    {
-        for (var i = 0; i < view.Bubbles.Count; i++)
-        {
-            if (ReferenceEquals(view.Bubbles[i], bubble))
-            {
-                return i;
-            }
-        }
-        throw new InvalidOperationException("The bubble is not in the view.");
-    }
-
-    /// <summary>No tile on its way to the tray or waiting to be placed, no combo being collected, the phase slid into place.</summary>
-    private bool IsIdle(LevelFormation formation, BottomCollector collector)
-    {
-        if (MathF.Abs(formation.transform.localPosition.X) > 0.01f || collector.TilesToProcess.Count > 0)
-        {
-            return false;
-        }
-        foreach (var tileObject in GameObject.FindGameObjectsWithTag(NormalTile.Tag))
-        {
-            var tile = tileObject.GetComponent<NormalTile>();
-            if (tile is null)
-            {
-                continue;
-            }
-            if (tile.IsBeingCollected || (tile.HasDropped && !tile.IsInCollector && !_resting.IsResting(tile)))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 }

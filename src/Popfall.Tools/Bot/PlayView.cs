@@ -53,6 +53,41 @@ public sealed class PlayView
     /// <summary>False while bubbles that have lost their hold are still to pop by themselves.</summary>
     public bool IsEveryBubbleHanging { get; }
 
+    /// <summary>The bubble's place in <see cref="Bubbles"/>.</summary>
+    public int IndexOf(BubbleWithObject bubble)
+    {
+        for (var i = 0; i < Bubbles.Count; i++)
+        {
+            if (ReferenceEquals(Bubbles[i], bubble))
+            {
+                return i;
+            }
+        }
+        throw new InvalidOperationException("The bubble is not in the view.");
+    }
+
+    /// <summary>
+    /// Where to press the bubble: its middle, or, when another bubble comes close, a point inside it
+    /// away from that one, so that the press cannot land on the neighbour.
+    /// </summary>
+    public Vector2 PressPoint(BubbleWithObject target)
+    {
+        var index = IndexOf(target);
+        var centre = Phase.Positions[index];
+        var radius = Phase.Radii[index];
+        var push = Vector2.Zero;
+        for (var i = 0; i < Bubbles.Count; i++)
+        {
+            var offset = centre - Phase.Positions[i];
+            var reach = radius + Phase.Radii[i] + 0.3f;
+            if (i != index && offset.LengthSquared() > 1e-6f && offset.Length() < reach)
+            {
+                push += Vector2.Normalize(offset) * (reach - offset.Length());
+            }
+        }
+        return push.LengthSquared() < 1e-6f ? centre : centre + Vector2.Normalize(push) * radius * 0.45f;
+    }
+
     public bool[] AllLeft()
     {
         var left = new bool[Bubbles.Count];

@@ -19,6 +19,9 @@ public sealed class RestingTiles
     /// <summary>Tiles that came to rest so far, each once.</summary>
     public int Count => _counted.Count;
 
+    /// <summary>The longest any released tile has lain still outside the row so far, in seconds.</summary>
+    public float LongestRest { get; private set; }
+
     /// <summary>Looks at every tile in flight after <paramref name="elapsed"/> seconds of play.</summary>
     public void Observe(float elapsed)
     {
@@ -33,6 +36,7 @@ public sealed class RestingTiles
             {
                 var still = _stillFor.GetValueOrDefault(tile) + elapsed;
                 _stillFor[tile] = still;
+                LongestRest = MathF.Max(LongestRest, still);
                 if (still >= RestingTime)
                 {
                     _counted.Add(tile);
@@ -64,5 +68,6 @@ public sealed class RestingTiles
     {
         _stillFor.Clear();
         _counted.Clear();
+        LongestRest = 0f;
     }
 }

@@ -13,7 +13,8 @@ namespace Popfall.Tools;
 /// so the outcome of every level is the same however many jobs share the work. A job reads the
 /// level files once, with its first engine, and plays every attempt after from what it read.
 /// </summary>
-public sealed class LevelSimulator(string contentDirectory, int attempts, int seed, Action<string>? trace = null)
+/// <param name="style">How the simulated player chooses its presses.</param>
+public sealed class LevelSimulator(string contentDirectory, int attempts, int seed, Action<string>? trace = null, PlayerStyle style = PlayerStyle.Planning)
 {
     /// <summary>Simulated seconds an attempt may take per phase before it counts as stuck.</summary>
     public const float SecondsPerPhase = 400f;
@@ -74,6 +75,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         var clock = Stopwatch.StartNew();
         var presses = 0;
         var resting = 0;
+        var longestRest = 0f;
+        var losses = 0;
+        var coins = 0L;
         var simulated = 0.0;
         var result = SimulationResult.Lost;
         var attempt = 0;
@@ -81,13 +85,18 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         {
             attempt++;
             using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read);
+            using var entered = host.Enter();
             var number = attempt;
-            // A second attempt is played another way, as a player trying again would.
-            var bot = new PlanningBot(host, variation: attempt == 1 ? 0 : AttemptSeed(seed, level.Number, attempt) | 1) { Trace = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}") };
+            var bot = MakeBot(host, level, attempt, number);
+            var startingCoins = GameData.TotalPlayerCurrency;
             var state = bot.Play(SecondsPerPhase * level.Phases);
+            // The last combo of a won level pays as its tiles pop, after the win.
+            coins += GameData.TotalPlayerCurrency - startingCoins + (CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
             presses += bot.Presses;
             resting += bot.RestingTiles;
+            longestRest = MathF.Max(longestRest, bot.LongestRest);
+            losses += state == GameState.Failed ? 1 : 0;
             simulated += host.Engine.Clock.UnscaledTime;
             result = state switch
             {
@@ -101,7 +110,24 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             }
         }
         var difficulty = HastyPlayer.Difficulty(level.File);
-        return new SimulatedLevel(level, result, attempt, presses, resting, simulated, clock.ElapsedMilliseconds, difficulty);
+        return new SimulatedLevel(level, result, attempt, presses, resting, simulated, clock.ElapsedMilliseconds, difficulty)
+        {
+            LongestRest = longestRest,
+            Losses = losses,
+            Coins = coins,
+        };
+    }
+
+    private LevelBot MakeBot(HeadlessHost host, LevelPick level, int attempt, int number)
+    {
+        var attemptSeed = AttemptSeed(seed, level.Number, attempt);
+        Action<string>? traced = trace is null ? null : line => trace($"{level.Name} attempt {number}: {line}");
+        if (style != PlayerStyle.Planning)
+        {
+            return new PersonLikeBot(host, style, attemptSeed) { Trace = traced };
+        }
+        // A second attempt is played another way, as a player trying again would.
+        return new PlanningBot(host, variation: attempt == 1 ? 0 : attemptSeed | 1) { Trace = traced };
     }
 
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>

@@ -9,4 +9,14 @@ public sealed record SimulatedLevel(
     int RestingTiles,
     double SimulatedSeconds,
     long WallMilliseconds,
-    double Difficulty);
+    double Difficulty)
+{
+    /// <summary>The longest a released tile lay still outside the row in any attempt, in seconds.</summary>
+    public float LongestRest { get; init; }
+
+    /// <summary>Attempts that ended with the row full.</summary>
+    public int Losses { get; init; }
+
+    /// <summary>Coins earned over every attempt: what the collected tiles paid.</summary>
+    public long Coins { get; init; }
+}

@@ -27,14 +27,35 @@ public sealed class SimulationReport(IReadOnlyList<SimulatedLevel> levels, int j
 
     public bool IsEveryLevelWon => Won == Levels.Count;
 
+    /// <summary>
+    /// The coins a player holds after each level, in the order played, had they started with none
+    /// and spent nothing: what the collected tiles of every attempt paid, added up.
+    /// </summary>
+    public IReadOnlyList<long> Balance()
+    {
+        var balance = new long[Levels.Count];
+        var sum = 0L;
+        for (var i = 0; i < Levels.Count; i++)
+        {
+            sum += Levels[i].Coins;
+            balance[i] = sum;
+        }
+        return balance;
+    }
+
+    /// <summary>The longest a released tile lay still outside the row on any level, in seconds.</summary>
+    public float LongestRest => Levels.Count == 0 ? 0f : Levels.Max(level => level.LongestRest);
+
     public void WriteTable(TextWriter output)
     {
         var nameWidth = Math.Max(5, Levels.Count == 0 ? 0 : Levels.Max(level => level.Level.Name.Length));
-        output.WriteLine($"{"#",3}  {"level".PadRight(nameWidth)}  phases  result     attempts  presses  resting  difficulty  simulated s  wall ms");
-        foreach (var level in Levels)
+        output.WriteLine($"{"#",3}  {"level".PadRight(nameWidth)}  phases  result     attempts  losses  presses  resting  longest rest s  coins  balance  difficulty  simulated s  wall ms");
+        var balance = Balance();
+        for (var i = 0; i < Levels.Count; i++)
         {
+            var level = Levels[i];
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level.Level.Number,3}  {level.Level.Name.PadRight(nameWidth)}  {level.Level.Phases,6}  {ResultText(level.Result),-9}  {level.AttemptsUsed,8}  {level.Presses,7}  {level.RestingTiles,7}  {level.Difficulty,10:0}  {level.SimulatedSeconds,11:0.0}  {level.WallMilliseconds,7}"));
+                $"{level.Level.Number,3}  {level.Level.Name.PadRight(nameWidth)}  {level.Level.Phases,6}  {ResultText(level.Result),-9}  {level.AttemptsUsed,8}  {level.Losses,6}  {level.Presses,7}  {level.RestingTiles,7}  {level.LongestRest,14:0.00}  {level.Coins,5}  {balance[i],7}  {level.Difficulty,10:0}  {level.SimulatedSeconds,11:0.0}  {level.WallMilliseconds,7}"));
         }
         output.WriteLine(Summary());
     }
@@ -44,9 +65,10 @@ public sealed class SimulationReport(IReadOnlyList<SimulatedLevel> levels, int j
 
     public void WriteJson(TextWriter output)
     {
+        var balance = Balance();
         var document = new
         {
-            levels = Levels.Select(level => new
+            levels = Levels.Select((level, i) => new
             {
                 number = level.Level.Number,
                 name = level.Level.Name,
@@ -54,12 +76,17 @@ public sealed class SimulationReport(IReadOnlyList<SimulatedLevel> levels, int j
                 result = ResultText(level.Result),
                 attempts = level.AttemptsUsed,
                 presses = level.Presses,
+                losses = level.Losses,
                 restingTiles = level.RestingTiles,
+                longestRestSeconds = Math.Round(level.LongestRest, 2),
+                coins = level.Coins,
+                balance = balance[i],
                 difficulty = Math.Round(level.Difficulty, 1),
                 simulatedSeconds = Math.Round(level.SimulatedSeconds, 3),
                 wallMilliseconds = level.WallMilliseconds,
             }),
             won = Won,
+            longestRestSeconds = Math.Round(LongestRest, 2),
             total = Levels.Count,
             jobs,
             simulatedSeconds = Math.Round(SimulatedSeconds, 3),

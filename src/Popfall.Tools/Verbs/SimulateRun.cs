@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Popfall.Content;
 using Popfall.Content.Tiles;
 
@@ -24,6 +25,12 @@ public static class SimulateRun
 
         /// <summary>Every press of every attempt on standard error.</summary>
         public bool Trace { get; init; }
+
+        /// <summary>Who plays: the planning bot, whose every level must be won, or a person-like player, who may lose.</summary>
+        public PlayerStyle Player { get; init; } = PlayerStyle.Planning;
+
+        /// <summary>When given, a released tile lying still outside the row for longer than this many seconds is a fault.</summary>
+        public float? MaxRest { get; init; }
     }
 
     public static int Run(Options options, TextWriter output, TextWriter error, bool isTerminal)
@@ -37,6 +44,11 @@ public static class SimulateRun
         if (options.Attempts < 1 || options.Jobs < 1)
         {
             error.WriteLine("error: --attempts and --jobs take a number from 1 up");
+            return ExitCode.Usage;
+        }
+        if (options.MaxRest is { } given && !(given > 0f && float.IsFinite(given)))
+        {
+            error.WriteLine("error: --max-rest takes a number of seconds above 0");
             return ExitCode.Usage;
         }
         var catalog = LevelCatalog.Load(directory, TileKinds.All.Select(kind => kind.Name).ToHashSet(StringComparer.Ordinal));
@@ -55,7 +67,7 @@ public static class SimulateRun
             error.WriteLine($"error: --levels: {problem}");
             return ExitCode.Usage;
         }
-        var simulator = new LevelSimulator(Path.GetDirectoryName(Path.GetFullPath(directory))!, options.Attempts, options.Seed, options.Trace ? Traced : null);
+        var simulator = new LevelSimulator(Path.GetDirectoryName(Path.GetFullPath(directory))!, options.Attempts, options.Seed, options.Trace ? Traced : null, options.Player);
         var progress = new ProgressBar(error, levels.Count, isTerminal);
         var clock = Stopwatch.StartNew();
         var results = simulator.PlayAll(levels, options.Jobs, level => progress.Advance($"{level.Level.Name} {SimulationReport.ResultText(level.Result)}"));
@@ -68,14 +80,22 @@ public static class SimulateRun
         {
             report.WriteTable(output);
         }
+        var isFault = false;
         foreach (var level in results)
         {
-            if (level.Result != SimulationResult.Won)
+            // A person-like player may lose; only the planning bot must win every level. Neither may time out.
+            if (level.Result == SimulationResult.TimedOut || (level.Result != SimulationResult.Won && options.Player == PlayerStyle.Planning))
             {
+                isFault = true;
                 error.WriteLine($"simulate: {LevelName.FileName(level.Level.Name)} (level {level.Level.Number}) was not won in {level.AttemptsUsed} {(level.AttemptsUsed == 1 ? "attempt" : "attempts")}: {SimulationReport.ResultText(level.Result)}");
             }
+            if (options.MaxRest is { } bound && level.LongestRest > bound)
+            {
+                isFault = true;
+                error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"simulate: {LevelName.FileName(level.Level.Name)} (level {level.Level.Number}): a released tile lay still outside the row for {level.LongestRest:0.00} s, longer than {bound:0.##} s"));
+            }
         }
-        return report.IsEveryLevelWon ? ExitCode.Success : ExitCode.Fault;
+        return isFault ? ExitCode.Fault : ExitCode.Success;
 
         void Traced(string line)
         {

@@ -63,7 +63,8 @@ internal static class LevelPictureRun
             return ExitCode.Fault;
         }
 
-        var plays = PlayEach(picks, content, options, error, isTerminal);
+        var plays = PlayEach(picks, content, options, PlayerStyle.Planning, error, isTerminal);
+        var personPlays = PlayEach(picks, content, options, PlayerStyle.Hasty, error, isTerminal);
         var pictures = Photograph(picks, options.OutDirectory, error, isTerminal);
         if (pictures is null)
         {
@@ -75,6 +76,7 @@ internal static class LevelPictureRun
             var file = files[picks[i].Number - 1];
             var bubbles = file.Phases.SelectMany(phase => phase.Bubbles).ToList();
             var results = plays.Select(play => play[i]).ToList();
+            var person = personPlays.Select(play => play[i]).ToList();
             entries.Add(new LevelSheetEntry(
                 picks[i],
                 pictures[i],
@@ -85,23 +87,31 @@ internal static class LevelPictureRun
                 results.Count(r => r.Result == SimulationResult.Won),
                 results.Average(r => r.Presses),
                 results.Average(r => r.RestingTiles),
-                results[0].Difficulty));
+                results[0].Difficulty)
+            {
+                PersonPlays = person.Count,
+                PersonWins = person.Count(r => r.Result == SimulationResult.Won),
+                PersonRestingTiles = person.Average(r => r.RestingTiles),
+                LongestRest = results.Concat(person).Max(r => r.LongestRest),
+                PersonCoins = person.Average(r => r.Coins),
+            });
         }
-        var sheet = ContactSheet.Write(options.OutDirectory, entries, options.Plays);
+        var config = MainLevelScene.Config;
+        var sheet = ContactSheet.Write(options.OutDirectory, entries, options.Plays, new ContactSheet.Prices(config.BuyExtraMovesPrice, config.BuyExtraSlotPrice));
         output.WriteLine($"render-levels: {picks.Count} {(picks.Count == 1 ? "picture" : "pictures")} and the contact sheet {sheet}");
         return ExitCode.Success;
     }
 
-    /// <summary>Each level played <see cref="Options.Plays"/> times, one attempt each, each time from another seed.</summary>
-    private static List<IReadOnlyList<SimulatedLevel>> PlayEach(IReadOnlyList<LevelPick> picks, string content, Options options, TextWriter error, bool isTerminal)
+    /// <summary>Each level played <see cref="Options.Plays"/> times by the given player, one attempt each, each time from another seed.</summary>
+    private static List<IReadOnlyList<SimulatedLevel>> PlayEach(IReadOnlyList<LevelPick> picks, string content, Options options, PlayerStyle style, TextWriter error, bool isTerminal)
     {
         var progress = new ProgressBar(error, picks.Count * options.Plays, isTerminal);
         var plays = new List<IReadOnlyList<SimulatedLevel>>();
         for (var play = 1; play <= options.Plays; play++)
         {
-            var simulator = new LevelSimulator(content, attempts: 1, seed: play);
+            var simulator = new LevelSimulator(content, attempts: 1, seed: play, style: style);
             var number = play;
-            plays.Add(simulator.PlayAll(picks, options.Jobs, level => progress.Advance($"play {number}: {level.Level.Name} {SimulationReport.ResultText(level.Result)}")));
+            plays.Add(simulator.PlayAll(picks, options.Jobs, level => progress.Advance($"{(style == PlayerStyle.Planning ? "bot" : "person")} play {number}: {level.Level.Name} {SimulationReport.ResultText(level.Result)}")));
         }
         return plays;
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Popfall.Tools;
 
 namespace Popfall;
@@ -14,12 +15,12 @@ internal sealed class PopfallCommandLine
 {
     private readonly Option<bool> _dev = new("--dev") { Description = "the authoring environment: level-stepping keys, FPS readout, saved data cleared at boot" };
     private readonly Option<string?> _dataDirectory = new("--data-dir") { Description = "keep the saved game in DIR (else $POPFALL_DATA_DIR, else the platform's data folder)", HelpName = "DIR" };
-    private readonly Option<int?> _seed = new("--seed") { Description = "fix every random draw of the run with the integer N", HelpName = "N" };
+    private readonly Option<int?> _seed = WholeNumberOption.CreateOptional("--seed", "fix every random draw of the run with the integer N", "N");
     private readonly Option<bool> _showcase = new("--showcase") { Description = "show the rendering showcase instead of the game" };
     private readonly Option<bool> _physics = new("--physics") { Description = "show the physics playground: chains on an anchor, click a ball to cut it" };
 
-    private readonly Option<int> _previousScore = new("--previous") { Description = "the score before the result, an integer", HelpName = "N", Required = true };
-    private readonly Option<int> _newScore = new("--new") { Description = "the score of the result, an integer", HelpName = "M", Required = true };
+    private readonly Option<int> _previousScore = Required(WholeNumberOption.Create("--previous", "the score before the result, an integer", "N"));
+    private readonly Option<int> _newScore = Required(WholeNumberOption.Create("--new", "the score of the result, an integer", "M"));
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
 
@@ -62,6 +63,12 @@ internal sealed class PopfallCommandLine
 
     public RootCommand Root { get; }
 
+    private static Option<int> Required(Option<int> option)
+    {
+        option.Required = true;
+        return option;
+    }
+
     /// <summary><c>leaderboard --previous N --new M</c>: a small menu whose button shows the leaderboard climb for that result.</summary>
     private Command LeaderboardVerb()
     {
@@ -103,7 +110,9 @@ internal sealed class PopfallCommandLine
             exitCode = ExitCode.Usage;
             return true;
         }
-        exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        exitCode = result.Action is HelpAction && result.CommandResult.Command == commandLine.Root
+            ? RootHelp.Write(result, output, error)
+            : result.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (!commandLine._isGameAskedFor)
         {
             return true;

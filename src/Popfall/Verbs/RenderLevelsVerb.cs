@@ -10,8 +10,10 @@ internal static class RenderLevelsVerb
     {
         var outDirectory = new Argument<string>("OUT_DIR") { Description = "the folder for the pictures and index.html (made if need be)" };
         var levels = new Option<string?>("--levels") { Description = "the levels to draw: numbers, ranges or names (1-40, 3,7, level-07); all when left out", HelpName = "LEVELS" };
-        var plays = new Option<int>("--plays") { Description = "times the bot plays each level for its win rate", DefaultValueFactory = _ => 4, HelpName = "N" };
-        var jobs = new Option<int>("--jobs") { Description = "levels the bot plays at once", DefaultValueFactory = _ => Environment.ProcessorCount, HelpName = "N" };
+        var plays = WholeNumberOption.Create("--plays", "times the bot plays each level for its win rate", "N");
+        plays.DefaultValueFactory = _ => 4;
+        var jobs = WholeNumberOption.Create("--jobs", "levels the bot plays at once", "N");
+        jobs.DefaultValueFactory = _ => Environment.ProcessorCount;
         var command = new Command("render-levels", "Draw each phase of every level as the game does, one PNG per level, and write index.html: the pictures with the bot's win rate, presses and a difficulty figure, and the difficulty curve (needs a display, or xvfb-run)")
         {
             outDirectory, levels, plays, jobs,

@@ -43,12 +43,16 @@ public sealed partial class GameRun : IDisposable
     /// <summary>Starts the game on a display of its own (see <see cref="DisplayServer.Start"/>), which goes with the run.</summary>
     /// <param name="dataDirectory">Passed as --data-dir (and POPFALL_DATA_DIR, so nothing of the real player's is touched either way).</param>
     /// <param name="extraArguments">More arguments, such as "--dev".</param>
-    public static GameRun Start(string dataDirectory, params string[] extraArguments)
+    public static GameRun Start(string dataDirectory, params string[] extraArguments) =>
+        StartWithEnvironment(new Dictionary<string, string?>(), dataDirectory, extraArguments);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, with more environment variables for the game (null removes one).</summary>
+    public static GameRun StartWithEnvironment(IReadOnlyDictionary<string, string?> environment, string dataDirectory, params string[] extraArguments)
     {
         var display = DisplayServer.Start();
         try
         {
-            return Start(display, ownsDisplay: true, dataDirectory, extraArguments);
+            return Start(display, ownsDisplay: true, dataDirectory, extraArguments, environment);
         }
         catch
         {
@@ -59,9 +63,9 @@ public sealed partial class GameRun : IDisposable
 
     /// <summary>Starts the game on a display the caller owns and disposes.</summary>
     public static GameRun Start(DisplayServer display, string dataDirectory, params string[] extraArguments) =>
-        Start(display, ownsDisplay: false, dataDirectory, extraArguments);
+        Start(display, ownsDisplay: false, dataDirectory, extraArguments, new Dictionary<string, string?>());
 
-    private static GameRun Start(DisplayServer display, bool ownsDisplay, string dataDirectory, string[] extraArguments)
+    private static GameRun Start(DisplayServer display, bool ownsDisplay, string dataDirectory, string[] extraArguments, IReadOnlyDictionary<string, string?> extraEnvironment)
     {
         var game = GameExecutable.Find();
         var arguments = new List<string> { game, "--data-dir", dataDirectory };
@@ -71,6 +75,10 @@ public sealed partial class GameRun : IDisposable
             ["POPFALL_DATA_DIR"] = dataDirectory,
             ["XDG_DATA_HOME"] = Path.Combine(dataDirectory, "xdg-data-home"),
         };
+        foreach (var (name, value) in extraEnvironment)
+        {
+            environment[name] = value;
+        }
         var process = ChildProcess.Start(GameExecutable.DotnetHost(), arguments, dataDirectory, environment);
         return new GameRun(process, dataDirectory, display, ownsDisplay);
     }

@@ -69,6 +69,35 @@ public sealed class DesignerVerbTests
         Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("--seed takes a whole number, not \"abc\"", "--seed", "abc")]
+    [InlineData("--seed takes a whole number, not \"1.5\"", "--seed", "1.5")]
+    [InlineData("--seed takes a whole number from -2147483648 to 2147483647, not 99999999999", "--seed", "99999999999")]
+    [InlineData("--jobs takes a whole number, not \"two\"", "simulate", "--jobs", "two")]
+    [InlineData("--new takes a whole number, not \"x\"", "leaderboard", "--previous", "1", "--new", "x")]
+    public void A_number_option_given_something_else_says_it_takes_a_whole_number(string message, params string[] arguments)
+    {
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?>(), arguments);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"The game did not exit.\n{run.Transcript}");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(run.Lines, l => l.IsError && l.Text == "error: " + message);
+        Assert.DoesNotContain(run.Lines, l => l.Text.Contains("System.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_root_help_shows_the_folder_of_check_levels_as_optional_and_the_folder_of_render_levels_as_required()
+    {
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?>(), "--help");
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"The help did not exit.\n{run.Transcript}");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Lines, l => !l.IsError && l.Text.TrimStart().StartsWith("check-levels [DIR] ", StringComparison.Ordinal));
+        Assert.Contains(run.Lines, l => !l.IsError && l.Text.TrimStart().StartsWith("render-levels <OUT_DIR> ", StringComparison.Ordinal));
+    }
+
     private static ChildProcess Run(string workingDirectory, Dictionary<string, string?> environment, params string[] arguments)
     {
         environment["POPFALL_DATA_DIR"] = workingDirectory;

@@ -99,4 +99,41 @@ public sealed class LevelReportTests
 
         Assert.Equal(won ? ["start 5", "end 5 won 0", "start 6"] : ["start 5", "end 5 unfinished 0", "start 5"], Lines(sink));
     }
+
+    public static TheoryData<string> WaysToLeaveForAnotherLevel => new() { "next", "previous", "next while fading to restart" };
+
+    [Theory]
+    [MemberData(nameof(WaysToLeaveForAnotherLevel))]
+    public void Stepping_to_another_level_reports_the_level_left_as_an_unfinished_end_once(string way)
+    {
+        var sink = new MemoryAnalyticsSink();
+        using var host = ScreenLevel.Start(levelsFinished: 4, analytics: sink);
+        using var entered = host.Enter();
+        CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 2;
+        if (way.EndsWith("restart", StringComparison.Ordinal))
+        {
+            Assert.True(ScreenLevel.Manager.FadeOutAndRestartLevel());
+            host.Step(5);
+        }
+
+        SceneSwitcher.NextLevel(way.StartsWith("previous", StringComparison.Ordinal) ? -1 : 1);
+        host.RunFor(1f);
+
+        var next = way.StartsWith("previous", StringComparison.Ordinal) ? "4" : "6";
+        Assert.Equal(["start 5", "end 5 unfinished 2", $"start {next}"], Lines(sink));
+    }
+
+    [Fact]
+    public void Stepping_on_from_a_won_level_reports_no_second_end()
+    {
+        var sink = new MemoryAnalyticsSink();
+        using var host = ScreenLevel.Start(levelsFinished: 4, analytics: sink);
+        using var entered = host.Enter();
+        ScreenLevel.Win(host);
+
+        SceneSwitcher.NextLevel(1);
+        host.RunFor(0.5f);
+
+        Assert.Equal(["start 5", "end 5 won 0", "start 7"], Lines(sink));
+    }
 }

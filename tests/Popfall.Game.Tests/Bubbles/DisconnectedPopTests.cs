@@ -170,4 +170,22 @@ public sealed class DisconnectedPopTests
         Assert.Equal(4, pops.Popped.Count);
         Assert.Single(pops.Popped, last);
     }
+
+    [Fact]
+    public void Without_a_game_manager_the_cut_off_bubbles_of_the_tapped_bubbles_own_formation_still_pop()
+    {
+        using var loose = new LooseFormation(
+            TestBubble.At(0f, 0f, isFixed: true, tiles: 0),
+            TestBubble.At(1f, 0f, tiles: 0),
+            TestBubble.At(2f, 0f, tiles: 0)).Wired();
+        new GameObject("cut-off popping").AddComponent<PopDisconnectedBubbles>();
+        loose.Host.Step();
+        using var pops = new PopRecorder();
+
+        loose[1].HandlePress();
+        loose.Host.RunFor(0.3f);
+
+        Assert.Null(GameManager.Instance);
+        Assert.Equal([loose[1], loose[2]], pops.Popped);
+    }
 }

@@ -2,7 +2,7 @@ namespace Popfall.Game.Tests.Bubbles;
 
 public sealed class RandomForceTests
 {
-    private static (HeadlessHost Host, Rigidbody2D Hung, Rigidbody2D Plain) Scene(bool authoring)
+    private static (HeadlessHost Host, Rigidbody2D Hung, Rigidbody2D Plain) Scene(bool authoring, bool spaceInFirstFrame = false)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -24,6 +24,10 @@ public sealed class RandomForceTests
         });
         using var entered = host.Enter();
         host.Engine.Physics.gravity = Vector2.Zero;
+        if (spaceInFirstFrame)
+        {
+            host.Input.HoldKey(KeyCode.Space);
+        }
         host.LoadScene(0);
         host.Step(1);
         return (host, GameObject.Find("Hung")!.GetComponent<Rigidbody2D>()!, GameObject.Find("Plain")!.GetComponent<Rigidbody2D>()!);
@@ -54,5 +58,16 @@ public sealed class RandomForceTests
         host.Input.PressKey(KeyCode.Space);
         host.Step(2);
         Assert.Equal(Vector2.Zero, hung.velocity);
+    }
+
+    [Fact]
+    public void In_a_players_game_Space_held_in_the_first_frame_pushes_nothing()
+    {
+        var (host, hung, plain) = Scene(authoring: false, spaceInFirstFrame: true);
+        using var _ = host;
+        using var entered = host.Enter();
+
+        Assert.Equal(Vector2.Zero, hung.velocity);
+        Assert.Equal(Vector2.Zero, plain.velocity);
     }
 }

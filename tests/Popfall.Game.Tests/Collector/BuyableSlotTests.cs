@@ -36,7 +36,9 @@ public sealed class BuyableSlotTests
         Assert.Equal(6, rig.Collector.Slots.Count);
         if (forSale)
         {
-            Assert.Equal("$500", ForSale!.textMesh!.text);
+            // The price in coins: the number beside a coin, no currency sign.
+            Assert.Equal("500", ForSale!.textMesh!.text);
+            Assert.Contains(ForSale.toDestroyWhenBought[0].GetComponentsInChildren<SpriteRenderer>(), r => r.sprite == Popfall.Content.Screens.IconSprites.Coin);
             Assert.Equal(rig.Collector.Slots[^1].transform.position.X + CollectorTemplates.SlotSize, ForSale.transform.position.X, 3);
         }
     }

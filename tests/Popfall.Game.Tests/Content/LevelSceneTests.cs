@@ -60,7 +60,7 @@ public sealed class LevelSceneTests
 
         var scene = LevelScene.Build(Complete());
 
-        Assert.Equal(["camera", "formation point", "collector point", "walls", "HUD", LevelScene.GameManagerRole], scene.Parts.Select(p => p.Role));
+        Assert.Equal([LevelScene.SessionRole, "camera", "formation point", "collector point", "walls", "HUD", LevelScene.GameManagerRole], scene.Parts.Select(p => p.Role));
         Assert.Null(SceneObject.FindObjectOfType<AudioManager>());
         Assert.Null(SceneObject.FindObjectOfType<CurrencyRewardsManager>());
     }
@@ -75,7 +75,7 @@ public sealed class LevelSceneTests
         Assert.Equal(LevelScene.Roles.Where(role => role is not ("level fault notice" or "FPS readout")), game);
         // The rig leaves some out but keeps the rest, and all the required ones, in the same order.
         Assert.Equal(game.Where(rig.Contains), rig);
-        Assert.Equal(["camera", "formation point", "collector point", "walls", "cut-off popping", "rewards", "haptics", "sound player", "HUD", LevelScene.GameManagerRole], rig);
+        Assert.Equal([LevelScene.SessionRole, "camera", "formation point", "collector point", "walls", "cut-off popping", "rewards", "haptics", "sound player", "HUD", LevelScene.GameManagerRole], rig);
     }
 
     [Fact]

@@ -104,13 +104,13 @@ public sealed class BreakEffectsTests
         Assert.Equal(-1, Splash(-1000, -1).GetComponent<BubbleSplatter>()!.OrderAt(1e9f));
     }
 
-    private static SpriteRenderer Splash(int first, int last)
-    {
-        var root = new GameObject("Splash");
-        var splatter = root.AddComponent<BubbleSplatter>();
-        splatter.spriteRenderer = root.AddComponent<SpriteRenderer>();
-        splatter.firstSortingOrder = first;
-        splatter.lastSortingOrder = last;
-        return splatter.spriteRenderer;
-    }
+    /// <summary>A splash made as templates make one: its fields set before it wakes.</summary>
+    private static SpriteRenderer Splash(int first, int last) =>
+        SceneObject.Instantiate(new Prefab("Splash", root =>
+        {
+            var splatter = root.AddComponent<BubbleSplatter>();
+            splatter.spriteRenderer = root.AddComponent<SpriteRenderer>();
+            splatter.firstSortingOrder = first;
+            splatter.lastSortingOrder = last;
+        })).GetComponent<SpriteRenderer>()!;
 }

@@ -49,7 +49,9 @@ public static class TestPrefabs
         root.name = $"Bubble ({spec.Position.X:0.##}, {spec.Position.Y:0.##})";
         root.transform.localPosition = new Vector3(spec.Position, 0f);
         var body = root.AddComponent<Rigidbody2D>();
-        root.AddComponent<CircleCollider2D>().radius = spec.Radius ?? RadiusFor(spec.Tiles);
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.radius = spec.Radius ?? RadiusFor(spec.Tiles);
+        collider.collisionLayer = FormationLayer.Layer;
 
         var center = new GameObject("Center", root.transform);
         var skin = new GameObject("Skin", root.transform);

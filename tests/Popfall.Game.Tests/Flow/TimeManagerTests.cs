@@ -47,7 +47,7 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void At_double_speed_physics_keeps_fifty_steps_per_second_of_game_time()
+    public void At_double_speed_the_physics_step_doubles_so_physics_keeps_fifty_steps_per_second_of_real_time()
     {
         using var host = new HeadlessHost();
         using var entered = host.Enter();
@@ -61,5 +61,29 @@ public sealed class TimeManagerTests
         Assert.Equal(0.04f, Time.fixedDeltaTime);
         Assert.Equal(2f, Time.time - start, 3);
         Assert.InRange(counter.Steps, 49, 51);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_scale_below_zero_pauses_with_a_physics_step_of_zero_never_a_negative_one(float scale)
+    {
+        using var host = new HeadlessHost();
+        using var entered = host.Enter();
+        var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
+        var falling = new GameObject("falling").AddComponent<Rigidbody2D>();
+        host.RunFor(0.2f);
+        var steps = counter.Steps;
+        var at = falling.transform.position;
+
+        TimeManager.SetTimeScale(scale);
+        host.RunFor(1f);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.fixedDeltaTime);
+        Assert.Equal(steps, counter.Steps);
+        Assert.Equal(at, falling.transform.position);
     }
 }

@@ -52,8 +52,14 @@ public sealed class LossMomentTests
         using var host = ScreenLevel.Start(phases: 2, store: store);
         using var entered = host.Enter();
         var message = ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "LossMessage");
-        var screen = ScreenLevel.FailInSecondPhase(host);
+        ScreenLevel.Manager.CheckIfWon();
+        host.Step();
+        ScreenLevel.Manager.Lose();
+        host.Step();
         Assert.True(message.activeSelf);
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is not null, 2f));
+        host.Step();
+        var screen = SceneObject.FindObjectOfType<FailScreen>()!;
 
         screen.BuyExtraPressed();
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is null, 3f));
@@ -62,4 +68,29 @@ public sealed class LossMomentTests
         Assert.Equal(GameState.Playing, ScreenLevel.Manager.State);
         Assert.False(message.activeSelf);
     }
+
+    [Fact]
+    public void When_the_fail_card_shows_the_message_goes_and_so_do_the_tiles_that_found_no_room_the_row_stays()
+    {
+        using var game = EndOfLevelGame.Start(EndOfLevelGame.LosingLevel);
+        game.ClearFirstPhase();
+        var message = ScreenLevel.Named(game.Hud.gameObject, "LossMessage");
+        // Nine tiles of seven kinds, no three alike: six fill the row and lose, three find no room.
+        game.Pop(0, 3, 6);
+        Assert.True(game.Host.RunUntil(() => game.Manager.State == GameState.Failed, 6f));
+        game.Host.RunFor(0.3f);
+        Assert.True(message.activeSelf);
+        Assert.NotEmpty(Strays());
+
+        Assert.True(game.Host.RunUntil(() => game.FailCard is not null, 3f));
+        game.Host.Step(2);
+
+        Assert.False(message.activeSelf);
+        Assert.Empty(Strays());
+        Assert.Equal(6, game.Manager.Collector!.NormalTiles.Count);
+    }
+
+    private static List<GameObject> Strays() => GameObject.FindGameObjectsWithTag(NormalTile.Tag)
+        .Where(o => o.GetComponent<NormalTile>() is { HasDropped: true } && o.transform.parent?.GetComponent<CollectorSlot>() is null)
+        .ToList();
 }
