@@ -81,8 +81,22 @@ public sealed partial class BottomCollector
         PrepTile(tile);
         slot.AttachTile(tile);
         tile.AttachEffect();
+        _gameManager.NoteTilesInRow(OccupiedSlotCount());
         CheckConnections();
         LoseIfRowIsFull();
+    }
+
+    private int OccupiedSlotCount()
+    {
+        var count = 0;
+        foreach (var slot in Slots)
+        {
+            if (slot.IsOccupied)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>

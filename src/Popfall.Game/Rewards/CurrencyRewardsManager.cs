@@ -45,7 +45,7 @@ public sealed class CurrencyRewardsManager : Behaviour
     /// </summary>
     public uint CurrencyStillToBePaid()
     {
-        if (_gameManager is null)
+        if (_gameManager is null || _gameManager.IsReplay)
         {
             return 0;
         }
@@ -66,7 +66,11 @@ public sealed class CurrencyRewardsManager : Behaviour
     {
         // The level scene makes this before its game manager, which announces the level at its
         // first frame, before any tile can be collected.
-        var reward = _gameManager!.Config.CurrencyForNormalTile;
+        if (_gameManager!.IsReplay)
+        {
+            return;
+        }
+        var reward = _gameManager.Config.CurrencyForNormalTile;
         GameData.TotalPlayerCurrency = Saturating.Add(GameData.TotalPlayerCurrency, reward);
         CurrencyEarnedThisLevel = Saturating.Add(CurrencyEarnedThisLevel, reward);
     }

@@ -29,6 +29,7 @@ public sealed class TexturePreparationTests
                 canvas.gameObject.SetActive(false);
             })],
         });
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
 

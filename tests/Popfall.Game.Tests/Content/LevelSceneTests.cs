@@ -156,6 +156,7 @@ public sealed class LevelSceneTests
             ContentDirectory = contentDirectory,
             Scenes = [new SceneDefinition(MainLevelScene.Name, () => built = LevelScene.Build(options()))],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         return built!.Parts.Select(p => p.Role).ToList();
