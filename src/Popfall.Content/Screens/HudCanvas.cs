@@ -140,14 +140,14 @@ public static class HudCanvas
         var coin = root.AddComponent<Image>();
         coin.sprite = IconSprites.Coin;
         coin.raycastTarget = false;
-        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f));
+        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
     });
 
     private static readonly Prefab GainLabel = new("GainLabel", root =>
     {
         var text = root.AddComponent<Text>();
         text.text = "+0";
-        text.fontSize = 64f;
+        text.fontSize = 84f;
         text.fontStyle = FontStyle.Bold;
         text.color = ScreenPalette.Coin;
         text.shadowColor = ScreenPalette.CoinRim.WithAlpha(0.9f);

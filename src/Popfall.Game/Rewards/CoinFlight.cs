@@ -18,7 +18,10 @@ public sealed class CoinFlight : Behaviour
     /// <summary>A "+N" label (a text) over a set that paid.</summary>
     public Prefab? gainTemplate;
 
-    public float flightSeconds = 0.6f;
+    public float flightSeconds = 0.75f;
+
+    /// <summary>How far the coins' path bows out sideways at its middle, in canvas units.</summary>
+    public float arc = 70f;
     public float gainSeconds = 0.9f;
 
     /// <summary>How far the label rises over its life, in canvas units.</summary>
@@ -117,9 +120,12 @@ public sealed class CoinFlight : Behaviour
         {
             if (coin.Advance(dt, flightSeconds))
             {
+                // Eased at both ends along a gentle arc, shrinking into the counter.
                 var t = coin.Progress;
-                // Slow to leave, quick to arrive, shrinking into the counter.
-                coin.Place(coin.From + (coin.To - coin.From) * (t * t), 1f - 0.45f * t, 1f);
+                var eased = t * t * (3f - 2f * t);
+                var path = coin.To - coin.From;
+                var bend = path.LengthSquared() > 1f ? Vector2.Normalize(new Vector2(-path.Y, path.X)) * (arc * MathF.Sin(t * MathF.PI)) : Vector2.Zero;
+                coin.Place(coin.From + path * eased + bend, 1f - 0.4f * eased, 1f);
             }
         }
         foreach (var gain in _gains)
