@@ -34,6 +34,7 @@ public static class PlayAndSaveProgram
         for (var attempt = 0; ; attempt++)
         {
             using (var host = new HeadlessHost(new EngineOptions { Seed = seed + attempt, Scenes = GameScenes.All, ContentDirectory = content, Store = store }))
+            using (host.Enter())
             {
                 Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(folder, JsonLinesAnalyticsSink.FileName), reportFailure: Console.Error.WriteLine);
                 host.SetScreenSize(1080, 1920);
