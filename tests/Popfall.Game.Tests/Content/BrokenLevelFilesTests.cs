@@ -19,6 +19,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("level-02.json", Sound);
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         string[] faults =
@@ -80,6 +81,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("index.json", """{"initialLevels": [], "loopingLevels": []}""");
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         const string fault = "index.json: \"initialLevels\": at least one level is needed";
@@ -93,6 +95,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
     public void A_missing_levels_folder_is_reported_rather_than_crashing_the_scene()
     {
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("index.json: file not found", StringComparison.Ordinal));
