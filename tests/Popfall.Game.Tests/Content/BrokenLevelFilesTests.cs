@@ -44,6 +44,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("level-02.json", Sound);
 
         using var host = LevelSceneHost.Start(levelsFinished: 1, contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(2f);
 
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
@@ -59,6 +60,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("level-01.json", Sound);
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
         // Another index, and the missing file, are not looked at by a reload of the first level.
         Write("index.json", "not an index");
