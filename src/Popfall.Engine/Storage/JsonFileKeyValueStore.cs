@@ -90,7 +90,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>Checked before the message is made: the game may read such a value every frame.</summary>
-    private bool IsWrongKindUntold(string key) => _keysFromFile.Contains(key) && !_wrongKindsTold.Contains(key);
+    private bool IsWrongKindUntold(string key) => !_wrongKindsTold.Contains(key) && _keysFromFile.Contains(key);
 
     /// <summary>
     /// A value of the other kind in the file (a count written as "12") is of no use to the game: it
@@ -99,6 +99,8 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     private void TellOfWrongKind(string key, string what)
     {
         _wrongKindsTold.Add(key);
+        // Kept aside once for it: a count written over it later needs no second copy.
+        _keysFromFile.Remove(key);
         MarkUnreadable(key);
         _report(LogLevel.Warning, $"Ignoring {Quoted(key)} in {FilePath}: its value is {what}; the file is kept aside before it is first saved over");
     }

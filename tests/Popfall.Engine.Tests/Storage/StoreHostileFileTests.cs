@@ -121,6 +121,13 @@ public sealed class StoreHostileFileTests : IDisposable
         var kept = Assert.Single(Directory.GetFiles(_folder.FullName, "save.json.unreadable-values-*"));
         Assert.Equal(original, File.ReadAllText(kept));
         Assert.Equal(41, Open().GetInt("totalplayercurrency", 0));
+
+        // The level won at last writes the count over the text: the file was kept aside for it already.
+        store.SetInt("LevelsFinishedKey", 1);
+        store.Flush();
+        Assert.Single(Directory.GetFiles(_folder.FullName, "save.json.unreadable-values-*"));
+        Assert.Single(_reports, r => r.Message.StartsWith("Ignoring \"LevelsFinishedKey\"", StringComparison.Ordinal));
+        Assert.Equal(1, Open().GetInt("LevelsFinishedKey", 0));
     }
 
     [Theory]
