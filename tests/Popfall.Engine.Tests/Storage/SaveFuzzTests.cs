@@ -146,7 +146,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(message.Length <= 600, $"case {i} ({what}): a message of {message.Length} characters");
             Assert.True(message.Contains(savePath, StringComparison.Ordinal), $"case {i} ({what}): a message that does not name the file: {message}");
-            Assert.DoesNotContain(message, c => char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator || char.IsSurrogate(c));
+            Assert.True(OneLine.IsPrintable(message), $"case {i} ({what}): a message that is not one printable line: {message}");
         }
         Assert.True(reports.Count <= JsonFileKeyValueStore.MaxWarningsPerFile + 1, $"case {i} ({what}): {reports.Count} messages");
         var setAside = Directory.GetFileSystemEntries(folder, "save.json.corrupt-*");

@@ -155,6 +155,6 @@ public sealed class StoreHostileFileTests : IDisposable
     private static void AssertOnePrintableLine(string message, string what)
     {
         Assert.True(message.Length < 1000, $"{what}: a message of {message.Length} characters");
-        Assert.DoesNotContain(message, c => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u202e' || char.IsSurrogate(c));
+        Assert.True(OneLine.IsPrintable(message), $"{what}: {message}");
     }
 }
