@@ -23,6 +23,7 @@ public sealed class LevelChecksTests
         { "every bubble hangs", "0,0,aaa,yes 5,0,bbb,no" },
         { "no overlap", "0,0,aaa,yes 0.3,0,bbb,yes" },
         { "build area", "0,0,aaa,yes 3,0,bbb,yes" },
+        { "phase height", "-2.4,1,a,yes -1.2,1,a,yes 0,1,a,yes 1.2,1,b,yes 2.4,1,b,yes -1.8,0,b,no -0.6,0,c,no 0.6,0,c,no 1.8,0,c,no" },
         { "kinds in combos", "0,0,aab,yes 1,0,bbb,no" },
         { "clearing order", "0,0,a,yes 2,0,b,yes 4,0,c,yes 6,0,d,yes 8,0,e,yes 10,0,f,yes 12,0,g,yes" },
     };
