@@ -47,6 +47,19 @@ public sealed class LevelChecksTests
         Assert.Empty(LevelChecks.Run([level]));
     }
 
+    [Theory]
+    // Nine pieces two rows deep: too squat. The same nine hung four rows deep: enough. Seven pieces: a lesson, let be.
+    [InlineData("-2.4,1,a,yes -1.2,1,a,yes 0,1,a,yes 1.2,1,b,yes 2.4,1,b,yes -1.8,0,b,no -0.6,0,c,no 0.6,0,c,no 1.8,0,c,no", true)]
+    [InlineData("-2.4,2,a,yes -1.2,2,a,yes 0,2,a,yes 1.2,2,b,yes 2.4,2,b,yes -1.8,1,b,no -0.6,1,c,no -1.2,0,c,no -0.6,-1.2,c,no", false)]
+    [InlineData("-2.4,1,a,yes -1.2,1,a,yes 0,1,a,yes 1.2,1,b,yes 2.4,1,b,yes -1.8,0,b,no -0.6,0,c,no", false)]
+    public void A_phase_of_eight_pieces_or_more_must_span_about_half_the_build_height(string phase, bool faulted)
+    {
+        var findings = new PhaseHeightCheck().Check(new PhaseGeometry(Phase(phase))).ToList();
+
+        Assert.Equal(faulted, findings.Count == 1);
+        Assert.All(findings, f => Assert.Equal("y", f.Field));
+    }
+
     private static PhaseLayout Phase(string text) => new(text.Split(' ').Select(bubble =>
     {
         var parts = bubble.Split(',');
