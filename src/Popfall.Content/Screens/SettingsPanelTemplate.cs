@@ -53,7 +53,7 @@ public static class SettingsPanelTemplate
         var panel = root.AddComponent<SettingsPanel>();
         var height = CardHeight;
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Win, height, 560f, Headline);
-        root.GetComponent<Animator>()!.controller = ScreenMotion.AppearAndLeave;
+        root.GetComponent<Animator>()!.controller = ScreenMotion.AppearAndLeaveNow;
         panel.leaveState = ScreenMotion.LeaveState;
         panel.leaveSeconds = ScreenMotion.LeaveSeconds;
         var menu = root.AddComponent<KeyboardMenu>();

@@ -40,12 +40,31 @@ public static class GameOptions
         set => WriteBool(PausesWhenAwayKey, value);
     }
 
-    /// <summary>No shaking, a calmer wobble, fades instead of slides.</summary>
+    // Read by every bubble every frame, so kept beside the store: -1 until first read.
+    private static readonly EngineLocal<int> ReducedMotionRead = new(() => -1);
+
+    /// <summary>No shaking, a calmer wobble, fades instead of slides; the rules' timings stay as they are.</summary>
     public static bool ReducedMotion
     {
-        get => ReadBool(ReducedMotionKey, false);
-        set => WriteBool(ReducedMotionKey, value);
+        get
+        {
+            var read = ReducedMotionRead.Value;
+            if (read < 0)
+            {
+                read = ReadBool(ReducedMotionKey, false) ? 1 : 0;
+                ReducedMotionRead.Value = read;
+            }
+            return read == 1;
+        }
+        set
+        {
+            ReducedMotionRead.Value = value ? 1 : 0;
+            WriteBool(ReducedMotionKey, value);
+        }
     }
+
+    /// <summary>Forgets what was read of the store, after the store was cleared or replaced.</summary>
+    public static void Reload() => ReducedMotionRead.Value = -1;
 
     /// <summary>The tile kinds' colours from the palette that stays apart under the common colour-vision deficiencies.</summary>
     public static bool ColourBlindPalette
