@@ -33,7 +33,7 @@ public sealed partial class BottomCollector
     /// <summary>A tile has reached the row: it loses the level when no slot is free, and is queued otherwise.</summary>
     private void TakeLanded(NormalTile tile)
     {
-        if (LosesOnArrival())
+        if (LosesOnArrival(tile))
         {
             return;
         }
@@ -68,6 +68,7 @@ public sealed partial class BottomCollector
         }
         if (slot is null)
         {
+            NoteOverflow(tile);
             _gameManager.Lose();
             return;
         }

@@ -267,6 +267,9 @@ public sealed class GameManager : Behaviour
     /// </summary>
     private void RecordWin()
     {
+        // The coins its last combo pays when the tiles pop are the level's as much as the win: both
+        // go into the store in this frame, so that one save holds them together.
+        CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
         var level = LevelInfo!.LevelAsInt;
         LevelResults.Record(level, LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount));
         if (IsReplay)
