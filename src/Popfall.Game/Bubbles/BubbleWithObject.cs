@@ -27,6 +27,11 @@ public sealed class BubbleWithObject : PlayerTile
 
     public static event Action<BubbleWithObject>? OnPopped_Static { add => PoppedStaticEvent.Add(value); remove => PoppedStaticEvent.Remove(value); }
     public static event Action<BubbleWithObject>? OnPoppedWithTap { add => PoppedWithTapEvent.Add(value); remove => PoppedWithTapEvent.Remove(value); }
+
+    private static readonly EngineEvent<Action<BubbleWithObject>> RefusedEvent = new();
+
+    /// <summary>A press on a bubble the tutorial holds back: the bubble shakes its head, and the guide's hand may answer.</summary>
+    public static event Action<BubbleWithObject>? OnRefused { add => RefusedEvent.Add(value); remove => RefusedEvent.Remove(value); }
     public event Action? OnPopped;
 
     // FOR DESIGNER
@@ -155,16 +160,60 @@ public sealed class BubbleWithObject : PlayerTile
 
     protected override void OnPointerDown() => PlayerCommands.Send(this, PlayerCommand.Press(this), HandlePress);
 
-    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it.</summary>
+    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it, which it shows with a shake.</summary>
     internal void HandlePress()
     {
         // A bubble already popping this frame (by a ripple or the collector) was not popped by this press.
-        if (IsLocked() || IsTappingDisabled || IsPopped)
+        if (IsLocked() || IsPopped)
         {
+            return;
+        }
+        if (IsTappingDisabled)
+        {
+            Refuse();
             return;
         }
         TryPop();
         PoppedWithTapEvent.Handlers?.Invoke(this);
+    }
+
+    /// <summary>True while the bubble shakes off a press the tutorial does not allow.</summary>
+    public bool IsRefusing { get; private set; }
+
+    // ART
+
+    public float refusalShakeDistance = 0.07f;
+    public float refusalShakeSeconds = 0.3f;
+    public int refusalShakeCycles = 3;
+
+    /// <summary>Answers a press the tutorial holds back: the skin shakes and <see cref="OnRefused"/> is raised.</summary>
+    internal void Refuse()
+    {
+        RefusedEvent.Handlers?.Invoke(this);
+        if (!IsRefusing && bubbleTransform is not null)
+        {
+            StartCoroutine(Co_ShakeHead(bubbleTransform));
+        }
+    }
+
+    /// <summary>A side-to-side shake of the skin that dies away where it began: "not this one".</summary>
+    private System.Collections.IEnumerator Co_ShakeHead(Transform skin)
+    {
+        IsRefusing = true;
+        var rest = skin.localPosition;
+        var elapsed = 0f;
+        while (elapsed < refusalShakeSeconds && skin.IsAlive())
+        {
+            var t = elapsed / refusalShakeSeconds;
+            skin.localPosition = rest + new Vector3(refusalShakeDistance * MathF.Sin(t * refusalShakeCycles * MathF.Tau) * (1f - t), 0f, 0f);
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        if (skin.IsAlive())
+        {
+            skin.localPosition = rest;
+        }
+        IsRefusing = false;
     }
 
     /// <summary>Pops the bubble once; later calls do nothing.</summary>
