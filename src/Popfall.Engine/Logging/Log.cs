@@ -1,8 +1,8 @@
 namespace Popfall.Engine;
 
 /// <summary>
-/// The log for game code. Goes to the running engine's sinks; with no engine on this thread
-/// (tools, start-up), to the console.
+/// The log for game code. Goes to the sinks of the entered engine (of the object named, for an
+/// exception); with no engine entered on this thread (tools, start-up), to the console.
 /// </summary>
 public static class Log
 {
@@ -13,11 +13,11 @@ public static class Log
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     public static void Exception(Exception exception, SceneObject? context = null) =>
-        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}", context);
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, SceneObject? context = null)
     {
-        var engine = GameEngine.CurrentOrNull;
+        var engine = context is Component { IsAttached: false } ? GameEngine.CurrentOrNull : context?.OwningEngine ?? GameEngine.CurrentOrNull;
         if (engine is null)
         {
             Fallback.Write(new LogEntry(level, message));

@@ -136,8 +136,8 @@ public sealed class BubbleWithObject : PlayerTile
         base.Start();
         RigidbodyCached = GetComponent<Rigidbody2D>();
         // A mystery bubble's tiles show their covers; any other bubble has no use for them.
-        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
-        foreach (var box in HiddenBoxes.Value)
+        GetComponentsInChildren(HiddenBoxes.Get(this), includeInactive: true);
+        foreach (var box in HiddenBoxes.Get(this))
         {
             if (IsMystery)
             {
@@ -148,7 +148,7 @@ public sealed class BubbleWithObject : PlayerTile
                 Destroy(box.gameObject);
             }
         }
-        HiddenBoxes.Value.Clear();
+        HiddenBoxes.Get(this).Clear();
     }
 
     protected override void Update()
@@ -225,7 +225,7 @@ public sealed class BubbleWithObject : PlayerTile
         }
         IsPopped = true;
         // Destroying only queues the joints for the end of the frame: no other pop begins while the kept list is in use.
-        var joints = OwnJoints.Value;
+        var joints = OwnJoints.Get(this);
         gameObject.GetComponents(joints);
         foreach (var joint in joints)
         {
@@ -283,12 +283,12 @@ public sealed class BubbleWithObject : PlayerTile
             }
             TilesInside[i].InitializeData(kind);
         }
-        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
-        foreach (var box in HiddenBoxes.Value)
+        GetComponentsInChildren(HiddenBoxes.Get(this), includeInactive: true);
+        foreach (var box in HiddenBoxes.Get(this))
         {
             box.gameObject.SetActive(IsMystery);
         }
-        HiddenBoxes.Value.Clear();
+        HiddenBoxes.Get(this).Clear();
     }
 
     /// <summary>The share of its stretch the skin shows with reduced motion.</summary>
@@ -352,7 +352,7 @@ public sealed class BubbleWithObject : PlayerTile
 
     private void PushNeighbours()
     {
-        var overlaps = Overlaps.Value;
+        var overlaps = Overlaps.Get(this);
         var centre = objectTransform!.position;
         Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), PushRadius, overlaps);
         var origin = CachedTransform.position;

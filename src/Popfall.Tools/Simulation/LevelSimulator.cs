@@ -85,11 +85,11 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         {
             attempt++;
             using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read);
+            using var entered = host.Enter();
             var number = attempt;
             var bot = MakeBot(host, level, attempt, number);
             var startingCoins = GameData.TotalPlayerCurrency;
             var state = bot.Play(SecondsPerPhase * level.Phases);
-            host.Engine.MakeCurrent();
             // The last combo of a won level pays as its tiles pop, after the win.
             coins += GameData.TotalPlayerCurrency - startingCoins + (CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
@@ -145,7 +145,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         try
         {
             host.SetScreenSize(1080, 1920);
-            GameData.LevelsFinished = level.Number - 1;
+            using (host.Enter())
+            {
+                GameData.LevelsFinished = level.Number - 1;
+            }
             host.LoadScene(1);
             return host;
         }

@@ -10,6 +10,7 @@ public sealed class CoinFlightTests
     public void A_collected_set_sends_a_coin_per_tile_to_the_counter_under_one_label_of_its_pay()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var flight = SceneObject.FindObjectOfType<CoinFlight>()!;
         var collected = new List<NormalTile>();

@@ -9,6 +9,7 @@ public sealed class RefusedPressTests
     public void A_press_on_a_held_bubble_shakes_it_back_to_rest_and_pulses_the_hand_without_popping_anything()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var guide = manager.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
         Assert.True(host.RunUntil(() => guide.Hand is not null, 3f));
