@@ -31,16 +31,18 @@ public sealed class KeyboardMenu : Behaviour
 
     protected override void OnEnable()
     {
-        Open.Value.Add(this);
+        OpenMenus.Add(this);
         _openedAtFrame = Time.frameCount;
         ShowRing();
     }
 
-    protected override void OnDisable() => Open.Value.Remove(this);
+    protected override void OnDisable() => OpenMenus.Remove(this);
+
+    private List<KeyboardMenu> OpenMenus => Open.ValueIn(gameObject.Engine);
 
     protected override void Update()
     {
-        var open = Open.Value;
+        var open = OpenMenus;
         // Only the newest menu answers, and not in the frame it opened: the key that opened it is not yet for it.
         if (open.Count == 0 || !ReferenceEquals(open[^1], this) || Time.frameCount == _openedAtFrame)
         {

@@ -44,6 +44,7 @@ public sealed class ReducedMotionTests
     public void A_full_row_does_not_shake_the_tray()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0, beforeLoad: () => GameOptions.ReducedMotion = true);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var manager = GameManager.Instance!;
         var collector = manager.Collector!;

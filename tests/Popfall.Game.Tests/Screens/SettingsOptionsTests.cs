@@ -26,8 +26,11 @@ public sealed class SettingsOptionsTests
                 root.SetActive(true);
             })],
         });
-        host.LoadScene(0);
-        host.Step();
+        using (host.Enter())
+        {
+            host.LoadScene(0);
+            host.Step();
+        }
         return host;
     }
 
@@ -65,6 +68,7 @@ public sealed class SettingsOptionsTests
     {
         var store = new MemoryKeyValueStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var music = MusicManager.Instance!.music!;
         Assert.Equal(0.5f, music.volume, 3);
         var panel = OpenByEscape(host);
@@ -85,6 +89,7 @@ public sealed class SettingsOptionsTests
     public void The_effects_slider_sets_the_volume_of_the_effects_played_after_it()
     {
         using var host = Level(new MemoryKeyValueStore());
+        using var entered = host.Enter();
         var panel = OpenByEscape(host);
         FocusRow(host, panel, "EffectsVolume");
         Keys(host, KeyCode.LeftArrow, KeyCode.LeftArrow);
@@ -103,6 +108,7 @@ public sealed class SettingsOptionsTests
     public void A_slider_dragged_with_the_pointer_follows_it_along_its_track()
     {
         using var host = Level(new MemoryKeyValueStore());
+        using var entered = host.Enter();
         var panel = OpenByEscape(host);
         host.RunFor(0.6f);
         var slider = panel.GetComponentsInChildren<Slider>().Single(s => s.gameObject.name == "MusicVolume");
@@ -129,6 +135,7 @@ public sealed class SettingsOptionsTests
     {
         var store = new MemoryKeyValueStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var panel = OpenByEscape(host);
         FocusRow(host, panel, row);
 
@@ -152,6 +159,7 @@ public sealed class SettingsOptionsTests
         }
 
         using (var host = Level(new JsonFileKeyValueStore(path, Ignore)))
+        using (host.Enter())
         {
             Assert.Equal(1f, GameOptions.MusicVolume);
             Assert.Equal(1f, GameOptions.EffectsVolume);
@@ -172,6 +180,7 @@ public sealed class SettingsOptionsTests
         }
 
         using (var again = Level(new JsonFileKeyValueStore(path, Ignore)))
+        using (again.Enter())
         {
             Assert.Equal(0.7f, GameOptions.MusicVolume, 3);
             Assert.Equal(0.9f, GameOptions.EffectsVolume, 3);

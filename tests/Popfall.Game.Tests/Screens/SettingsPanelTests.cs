@@ -209,6 +209,7 @@ public sealed class SettingsPanelTests
     public void The_vibration_row_shows_only_where_the_machine_can_vibrate(RuntimePlatform platform, bool shown)
     {
         using var host = Level(new MemoryKeyValueStore(), platform);
+        using var entered = host.Enter();
         var panel = Open(host);
 
         var rows = panel.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.gameObject.name).ToList();
