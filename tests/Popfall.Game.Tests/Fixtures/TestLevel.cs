@@ -4,7 +4,7 @@ namespace Popfall.Game.Tests.Fixtures;
 
 /// <summary>
 /// A headless host playing the fixture's level scene: the game manager has spawned phase 0 and
-/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps per second of game time.
+/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps a second at normal speed.
 /// </summary>
 public sealed class TestLevel : IDisposable
 {
@@ -29,7 +29,8 @@ public sealed class TestLevel : IDisposable
     public static TestLevel StartWeightless(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
 
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
-    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null)
+    /// <param name="beforeLoad">Runs in the new engine just before the scene loads: saved options, say.</param>
+    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null, Action? beforeLoad = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -45,6 +46,7 @@ public sealed class TestLevel : IDisposable
                 host.Engine.Physics.gravity = Vector2.Zero;
             }
             events?.Attach(host.Engine);
+            beforeLoad?.Invoke();
             host.LoadScene(1);
             if (waitForSlideIn)
             {
