@@ -12,8 +12,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception, SceneObject? context = null) =>
-        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
+    public static void Exception(Exception exception, SceneObject? context = null)
+    {
+        var note = GameEngine.CurrentOrNull?.Log.ExceptionNote is { } text ? $" ({text})" : "";
+        Write(LogLevel.Error, context is null ? $"{exception}{note}" : $"{context}: {exception}{note}");
+    }
 
     private static void Write(LogLevel level, string message)
     {

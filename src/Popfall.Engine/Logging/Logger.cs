@@ -7,6 +7,9 @@ public sealed class Logger
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
+    /// <summary>Added to the line of every exception logged, for example where the run's replay is, so a report carries it.</summary>
+    public string? ExceptionNote { get; set; }
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
