@@ -14,7 +14,7 @@ public static class Log
 
     public static void Exception(Exception exception, SceneObject? context = null)
     {
-        var note = GameEngine.CurrentOrNull?.Log.ExceptionNote is { } text ? $" ({text})" : "";
+        var note = GameEngine.CurrentOrNull?.Log.ReplayPath is { } replay ? $" (replay: {replay})" : "";
         Write(LogLevel.Error, context is null ? $"{exception}{note}" : $"{context}: {exception}{note}");
     }
 

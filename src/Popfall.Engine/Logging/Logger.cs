@@ -7,8 +7,8 @@ public sealed class Logger
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
-    /// <summary>Added to the line of every exception logged, for example where the run's replay is, so a report carries it.</summary>
-    public string? ExceptionNote { get; set; }
+    /// <summary>Where the run is being recorded, if it is: every exception's line names it, so a report carries it.</summary>
+    public string? ReplayPath { get; set; }
 
     public void Write(LogLevel level, string message)
     {

@@ -139,6 +139,10 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             w.WriteNumber("frame", _lastFrame);
         });
         _file?.Dispose();
+        if (_engine.Log.ReplayPath == FilePath)
+        {
+            _engine.Log.ReplayPath = null;
+        }
     }
 
     private void Begin(int firstScene, string contentDirectory)
@@ -180,7 +184,10 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         });
         _engine.FrameObserver = this;
         GameSession.AddCommandListener(_engine, _onCommand);
-        _engine.Log.ExceptionNote = $"replay {FilePath}";
+        if (_file is not null)
+        {
+            _engine.Log.ReplayPath = FilePath;
+        }
     }
 
     private void Write(CommandOutcome outcome) => WriteObject(w =>
@@ -229,6 +236,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             _hasFailed = true;
+            _engine.Log.ReplayPath = null;
             _engine.Log.Write(LogLevel.Warning, $"Recording the run stopped: {FilePath} could not be written ({e.Message}); the game plays on");
         }
     }

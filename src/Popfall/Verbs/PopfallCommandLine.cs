@@ -23,6 +23,7 @@ internal sealed class PopfallCommandLine
     private readonly Option<int> _newScore = Required(WholeNumberOption.Create("--new", "the score of the result, an integer", "M"));
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
+    private string? _replayPath;
 
     private PopfallCommandLine()
     {
@@ -33,6 +34,11 @@ internal sealed class PopfallCommandLine
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
             RenderLevelsVerb.Create(),
+            ReplayVerb.Create(path =>
+            {
+                _isGameAskedFor = true;
+                _replayPath = path;
+            }),
         };
         Root.SetAction(_ =>
         {
@@ -125,6 +131,7 @@ internal sealed class PopfallCommandLine
             ShowShowcase = result.GetValue(commandLine._showcase),
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
             LeaderboardScores = commandLine._leaderboardScores,
+            ReplayPath = commandLine._replayPath,
         };
         return false;
     }
