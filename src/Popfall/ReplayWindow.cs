@@ -17,8 +17,7 @@ internal static class ReplayWindow
         ReplayFile replay;
         try
         {
-            replay = ReplayFile.Read(path);
-            replay.CheckPlayableWith(content);
+            replay = ReplayFile.ReadPlayable(path, content);
         }
         catch (ReplayFileException e)
         {
@@ -26,27 +25,7 @@ internal static class ReplayWindow
             return ExitCode.Fault;
         }
         var header = replay.Header;
-        var store = new MemoryKeyValueStore();
-        foreach (var (key, value) in header.Saved)
-        {
-            if (value is int number)
-            {
-                store.SetInt(key, number);
-            }
-            else
-            {
-                store.SetString(key, (string)value);
-            }
-        }
-        var engine = new GameEngine(new EngineOptions
-        {
-            Seed = header.Seed,
-            IsAuthoringEnvironment = header.Authoring,
-            Scenes = GameScenes.All,
-            Store = store,
-            ContentDirectory = content,
-            CatchBehaviourExceptions = true,
-        });
+        var engine = new GameEngine(HeadlessReplay.EngineOptionsFor(header, content));
         engine.Log.AddSink(console);
         void Say(string line) => engine.Log.Write(LogLevel.Info, line);
         var playback = new ReplayPlayback(replay, engine, difference => engine.Log.Write(LogLevel.Warning, $"Replay: the state differs from the record at {difference}")) { SetsScreenSize = false };

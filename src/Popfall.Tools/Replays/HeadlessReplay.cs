@@ -15,27 +15,7 @@ public static class HeadlessReplay
     public static ReplayOutcome Play(ReplayFile replay, string contentDirectory)
     {
         var header = replay.Header;
-        var store = new MemoryKeyValueStore();
-        foreach (var (key, value) in header.Saved)
-        {
-            if (value is int number)
-            {
-                store.SetInt(key, number);
-            }
-            else
-            {
-                store.SetString(key, (string)value);
-            }
-        }
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            Seed = header.Seed,
-            IsAuthoringEnvironment = header.Authoring,
-            Scenes = GameScenes.All,
-            Store = store,
-            ContentDirectory = contentDirectory,
-            CatchBehaviourExceptions = true,
-        });
+        using var host = new HeadlessHost(EngineOptionsFor(header, contentDirectory));
         host.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var playback = new ReplayPlayback(replay, host.Engine);
         host.Engine.FrameObserver = playback;
@@ -49,5 +29,31 @@ public static class HeadlessReplay
             }
         }
         return new ReplayOutcome(replay, playback.Frames, playback.Differences.Count > 0 ? playback.Differences[0] : null);
+    }
+
+    /// <summary>An engine as the recorded run had it: its seed, its authoring flag, the game's scenes and a store of the saved values it started from (the player's own save untouched).</summary>
+    public static EngineOptions EngineOptionsFor(ReplayHeader header, string contentDirectory)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in header.Saved)
+        {
+            if (value is int number)
+            {
+                store.SetInt(key, number);
+            }
+            else
+            {
+                store.SetString(key, (string)value);
+            }
+        }
+        return new EngineOptions
+        {
+            Seed = header.Seed,
+            IsAuthoringEnvironment = header.Authoring,
+            Scenes = GameScenes.All,
+            Store = store,
+            ContentDirectory = contentDirectory,
+            CatchBehaviourExceptions = true,
+        };
     }
 }

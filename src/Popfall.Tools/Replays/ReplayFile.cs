@@ -163,6 +163,15 @@ public sealed class ReplayFile
         return new ReplayFile(path, header, [.. frameTimes], commands, hashes, screens, isComplete);
     }
 
+    /// <summary>Reads the replay and checks that this build can play it on the levels of <paramref name="contentDirectory"/>.</summary>
+    /// <exception cref="ReplayFileException">It cannot be read, is no whole replay, or is another build's or other levels'.</exception>
+    public static ReplayFile ReadPlayable(string path, string contentDirectory)
+    {
+        var replay = Read(path);
+        replay.CheckPlayableWith(contentDirectory);
+        return replay;
+    }
+
     /// <summary>Refuses a replay this build cannot play exactly: another build, or other level files.</summary>
     /// <exception cref="ReplayFileException">It was recorded by another build or on other levels.</exception>
     public void CheckPlayableWith(string contentDirectory)

@@ -7,13 +7,14 @@ namespace Popfall;
 /// <summary>
 /// <c>replay FILE</c>: plays a recorded run again in the window; with <c>--headless</c> it plays
 /// it without one and says whether it went exactly as recorded (exit code 1 naming the first
-/// frame that differs, or why the file cannot be played).
+/// frame that differs, or why the file cannot be played). Headless, a folder stands for every
+/// replay in it, played on every core.
 /// </summary>
 internal static class ReplayVerb
 {
     public static Command Create(Action<string> openWindow)
     {
-        var file = new Argument<string>("FILE") { Description = "the replay, a file of the replays folder in the data folder" };
+        var file = new Argument<string>("FILE") { Description = "the replay (a file of the replays folder in the data folder); with --headless also a folder of replays" };
         var headless = new Option<bool>("--headless") { Description = "play it without a window, as fast as the CPU allows, and report the first frame whose state differs from the record" };
         var command = new Command("replay", "Play a recorded run again: in the window (Space pauses, + and - change the speed), or headless to check it")
         {
@@ -35,24 +36,51 @@ internal static class ReplayVerb
     public static int RunHeadless(string path, TextWriter output, TextWriter error)
     {
         var content = ContentLocator.Find();
+        string[] files;
+        if (Directory.Exists(path))
+        {
+            files = Directory.GetFiles(path, "*" + ReplayRecorder.FileExtension);
+            Array.Sort(files, StringComparer.Ordinal);
+            if (files.Length == 0)
+            {
+                error.WriteLine($"error: {path} holds no replay ({ReplayRecorder.FileExtension} file)");
+                return ExitCode.Fault;
+            }
+        }
+        else
+        {
+            files = [path];
+        }
+        var lines = new string[files.Length];
+        var exact = new bool[files.Length];
+        Parallel.For(0, files.Length, i => (exact[i], lines[i]) = Check(files[i], content));
+        foreach (var (isExact, line) in exact.Zip(lines))
+        {
+            (isExact ? output : error).WriteLine(line);
+        }
+        if (files.Length > 1)
+        {
+            output.WriteLine($"{exact.Count(e => e)} of {files.Length} replays as recorded");
+        }
+        return exact.All(e => e) ? ExitCode.Success : ExitCode.Fault;
+    }
+
+    private static (bool IsExact, string Line) Check(string path, string content)
+    {
         ReplayFile replay;
         try
         {
-            replay = ReplayFile.Read(path);
-            replay.CheckPlayableWith(content);
+            replay = ReplayFile.ReadPlayable(path, content);
         }
         catch (ReplayFileException e)
         {
-            error.WriteLine($"error: the replay cannot be played: {e.Message}");
-            return ExitCode.Fault;
+            return (false, $"error: the replay cannot be played: {e.Message}");
         }
         var outcome = HeadlessReplay.Play(replay, content);
         if (outcome.FirstDifference is { } difference)
         {
-            output.WriteLine($"{path}: the replay differs from the record at frame {difference.Frame}: {difference.What}");
-            return ExitCode.Fault;
+            return (false, $"{path}: the replay differs from the record at frame {difference.Frame}: {difference.What}");
         }
-        output.WriteLine($"{path}: {outcome.Frames} frames replayed, {replay.Hashes.Count} state summaries as recorded{(replay.IsComplete ? "" : " (the run was cut off before its end)")}");
-        return ExitCode.Success;
+        return (true, $"{path}: {outcome.Frames} frames replayed, {replay.Hashes.Count} state summaries as recorded{(replay.IsComplete ? "" : " (the run was cut off before its end)")}");
     }
 }

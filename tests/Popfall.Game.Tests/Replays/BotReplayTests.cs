@@ -9,6 +9,9 @@ namespace Popfall.Game.Tests.Replays;
 /// </summary>
 public sealed class BotReplayTests : IDisposable
 {
+    /// <summary>A share of the cores: the window tests, which run beside this one, must still get their frames on time. CI's own replay job takes every core.</summary>
+    private static readonly int Jobs = Math.Max(2, Environment.ProcessorCount / 4);
+
     private readonly string _folder = Directory.CreateTempSubdirectory("popfall-replays-").FullName;
 
     [Fact]
@@ -19,12 +22,12 @@ public sealed class BotReplayTests : IDisposable
         var levels = LevelSelection.Parse(null, [.. LevelChecks.LevelsOf(catalog)], out var problem) ?? throw new InvalidOperationException(problem);
         var simulator = new LevelSimulator(content, attempts: 1, seed: 1) { ReplayFolder = _folder };
 
-        simulator.PlayAll(levels, jobs: Environment.ProcessorCount);
+        simulator.PlayAll(levels, jobs: Jobs);
 
         var files = Directory.GetFiles(_folder, "*.jsonl");
         Assert.Equal(levels.Count, files.Length);
         var outcomes = new ReplayOutcome[files.Length];
-        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = Jobs }, i =>
         {
             var replay = ReplayFile.Read(files[i]);
             replay.CheckPlayableWith(content);
