@@ -1,3 +1,5 @@
+using System.Buffers.Text;
+using Microsoft.Win32.SafeHandles;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -24,7 +26,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     public const string FileExtension = ".jsonl";
 
     private readonly GameEngine _engine;
-    private readonly FileStream? _file;
+    private readonly SafeFileHandle? _file;
+    private long _written;
     private readonly byte[] _line = new byte[128];
     private readonly List<BubbleWithObject> _scratch = new();
     private readonly Action<CommandOutcome> _onCommand;
@@ -33,7 +36,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     private int _lastFrame;
     private bool _hasFailed;
 
-    private ReplayRecorder(GameEngine engine, string path, FileStream? file)
+    private ReplayRecorder(GameEngine engine, string path, SafeFileHandle? file)
     {
         _engine = engine;
         FilePath = path;
@@ -54,12 +57,12 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     {
         name ??= $"{FilePrefix}{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}{FileExtension}";
         var path = Path.Combine(folder, name);
-        FileStream? file = null;
+        SafeFileHandle? file = null;
         try
         {
             Directory.CreateDirectory(folder);
             Prune(folder);
-            file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -78,13 +81,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         {
             _width = renderer.ScreenWidth;
             _height = renderer.ScreenHeight;
-            WriteObject(w =>
-            {
-                w.WriteString("type", "screen");
-                w.WriteNumber("frame", frame);
-                w.WriteNumber("width", _width);
-                w.WriteNumber("height", _height);
-            });
+            WriteScreen(frame);
         }
         if (_hasFailed)
         {
@@ -93,10 +90,11 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         // Every frame: made in place, without a new object.
         var span = _line.AsSpan();
         var n = Copy("{\"type\":\"frame\",\"frame\":"u8, span);
-        frame.TryFormat(span[n..], out var written, default, CultureInfo.InvariantCulture);
+        Utf8Formatter.TryFormat(frame, span[n..], out var written);
         n += written;
         n += Copy(",\"dt\":"u8, span[n..]);
-        realDeltaSeconds.TryFormat(span[n..], out written, "R", CultureInfo.InvariantCulture);
+        // The shortest text that reads back as the same number.
+        Utf8Formatter.TryFormat(realDeltaSeconds, span[n..], out written);
         n += written;
         n += Copy("}\n"u8, span[n..]);
         WriteBytes(span[..n]);
@@ -104,10 +102,23 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
 
     void IFrameObserver.AfterFrame(int frame)
     {
-        if (_hasFailed || frame % HashEvery != 0)
+        if (!_hasFailed && frame % HashEvery == 0)
         {
-            return;
+            WriteSummary(frame);
         }
+    }
+
+    // Apart from the frame's own methods: a lambda's captures would be made at every call of the method that holds it.
+    private void WriteScreen(int frame) => WriteObject(w =>
+    {
+        w.WriteString("type", "screen");
+        w.WriteNumber("frame", frame);
+        w.WriteNumber("width", _width);
+        w.WriteNumber("height", _height);
+    });
+
+    private void WriteSummary(int frame)
+    {
         var state = StateSnapshot.Take(_scratch);
         WriteObject(w =>
         {
@@ -231,7 +242,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         try
         {
             // One write per line, straight to the file: no line waits in a buffer for a crash.
-            _file!.Write(line);
+            RandomAccess.Write(_file!, line, _written);
+            _written += line.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
