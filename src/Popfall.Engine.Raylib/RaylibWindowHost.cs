@@ -122,11 +122,12 @@ public sealed class RaylibWindowHost : IDisposable
             while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
-                foreach (var key in (ReadOnlySpan<(KeyCode Key, KeyboardKey Native)>)[(KeyCode.Space, KeyboardKey.Space), (KeyCode.Plus, KeyboardKey.Equal), (KeyCode.Plus, KeyboardKey.KpAdd), (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Minus, KeyboardKey.KpSubtract)])
+                // From the library's queue: a key tapped between two frames counts too.
+                for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
                 {
-                    if (IsKeyPressed(key.Native))
+                    if (RaylibKeyMap.TryFind((KeyboardKey)queued, out var key) && key is KeyCode.Space or KeyCode.Plus or KeyCode.Minus)
                     {
-                        pacer.KeyPressed(key.Key);
+                        pacer.KeyPressed(key);
                     }
                 }
                 var now = clock.Elapsed.TotalSeconds;
