@@ -30,6 +30,7 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
             ReadButtonState(state, position);
         }
         state.pointerHeld = _isHeld;
+        state.scrollDelta = GetMouseWheelMove();
         foreach (var (key, native) in RaylibKeyMap.Keys)
         {
             state.SetKey(key, IsKeyDown(native), IsKeyPressed(native), IsKeyReleased(native));

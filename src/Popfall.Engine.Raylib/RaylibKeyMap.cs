@@ -36,6 +36,13 @@ internal static class RaylibKeyMap
         keys.Add((KeyCode.Escape, KeyboardKey.Escape));
         keys.Add((KeyCode.Backspace, KeyboardKey.Backspace));
         keys.Add((KeyCode.Tab, KeyboardKey.Tab));
+        keys.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
+        keys.Add((KeyCode.RightShift, KeyboardKey.RightShift));
+        keys.Add((KeyCode.PageUp, KeyboardKey.PageUp));
+        keys.Add((KeyCode.PageDown, KeyboardKey.PageDown));
+        keys.Add((KeyCode.Home, KeyboardKey.Home));
+        keys.Add((KeyCode.End, KeyboardKey.End));
+        keys.Add((KeyCode.KeypadEnter, KeyboardKey.KpEnter));
         keys.Add((KeyCode.LeftArrow, KeyboardKey.Left));
         keys.Add((KeyCode.RightArrow, KeyboardKey.Right));
         keys.Add((KeyCode.UpArrow, KeyboardKey.Up));

@@ -32,6 +32,10 @@ public sealed class RaylibWindowHost : IDisposable
     private long _lastDrawReport = long.MinValue / 2;
     private long _slowestFrameTicks;
 
+    // The host whose window is opening: raylib's log callback is static, and a failed start of the
+    // window library ends the process from there.
+    private static RaylibWindowHost? s_opening;
+
     /// <summary>
     /// Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.
     /// Pass the program's <paramref name="stopSignals"/> when it listens from its start; without
@@ -61,7 +65,15 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _input = new RaylibInputSource(_x11);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
+        s_opening = this;
+        try
+        {
+            InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
+        }
+        finally
+        {
+            s_opening = null;
+        }
         if (!IsWindowReady())
         {
             _x11?.Dispose();
@@ -237,6 +249,13 @@ public sealed class RaylibWindowHost : IDisposable
         if (message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
         {
             Console.Out.Flush();
+            // A stop signal cuts short the window library's connection to the display: the stop is
+            // what was asked for, so the game ends as it would from its loop, saving first.
+            if (s_opening is { } host && host._stopSignals.IsRequestedAfterAMoment())
+            {
+                host._engine.Shutdown();
+                Environment.Exit(0);
+            }
             Console.Error.WriteLine($"error: No display: {X11Display.DoesNotAnswer()}");
             Environment.Exit(1);
         }

@@ -12,16 +12,22 @@ const int Success = ExitCode.Success;
 const int Fault = ExitCode.Fault;
 const string ReplaysFolder = "replays";
 
+// From the first statement on, SIGTERM, SIGINT and SIGHUP ask the game to stop: one sent while
+// it starts is answered by the loop's first check, which saves and exits normally. The designer's
+// verbs keep the signals' usual meaning.
+using var stopSignals = PopfallCommandLine.OpensTheGame(args) ? StopSignals.Listen() : null;
 // A verb, the help or a command line not understood ends here with its exit code.
 if (PopfallCommandLine.TryHandle(args, out var exitCode, out var options))
 {
     return exitCode;
 }
-// From here on SIGTERM and SIGINT ask the game to stop: one sent while it starts is answered by
-// the loop's first check, which saves and exits normally.
-using var stopSignals = StopSignals.Listen();
 if (!RaylibWindowHost.CanOpenWindow(out var reason))
 {
+    // A stop signal cuts short the call that reaches the display: the stop is what was asked for.
+    if (stopSignals?.IsRequestedAfterAMoment() == true)
+    {
+        return Success;
+    }
     Console.Error.WriteLine($"error: {reason}");
     return Fault;
 }
@@ -76,6 +82,11 @@ try
     }
     engine.LoadSceneNow(0);
     host.Run();
+    return Success;
+}
+catch (WindowUnavailableException) when (stopSignals?.IsRequestedAfterAMoment() == true)
+{
+    engine.Shutdown();
     return Success;
 }
 catch (WindowUnavailableException e)

@@ -11,7 +11,7 @@ namespace Popfall;
 /// </summary>
 internal static class ReplayWindow
 {
-    public static int Run(string path, StopSignals stopSignals, ConsoleLogSink console)
+    public static int Run(string path, StopSignals? stopSignals, ConsoleLogSink console)
     {
         var content = ContentLocator.Find();
         ReplayFile replay;

@@ -31,7 +31,7 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
         using (var player = GameRun.Start(data.Path))
         {
             player.WaitForWindow();
-            Assert.Equal(3, player.ExpectLevelStarted(LevelTimeout));
+            Assert.Equal(3, player.PlayFromHome(LevelTimeout));
             player.StopGracefully();
         }
 

@@ -16,7 +16,7 @@ public static class LeaderboardScenes
     public static IReadOnlyList<SceneDefinition> For(int previousScore, int newScore) =>
     [
         new SceneDefinition(Leaderboard.MainMenuScene, () => BuildMainMenu(previousScore, newScore)),
-        new SceneDefinition(Leaderboard.MatchMakingScene, BuildMatchMaking),
+        new SceneDefinition(Leaderboard.MatchMakingScene, () => BuildMatchMaking()),
     ];
 
     private static void BuildMainMenu(int previousScore, int newScore)
@@ -62,7 +62,8 @@ public static class LeaderboardScenes
         menu.leaderboard = SceneObject.Instantiate(LeaderboardTemplate.Prefab).GetComponent<Leaderboard>();
     }
 
-    private static void BuildMatchMaking()
+    /// <summary>The "finding players" wait; its screen says where it goes on to.</summary>
+    public static MatchMakingScreen BuildMatchMaking()
     {
         var canvas = BuildSky("MatchMaking");
         var screen = canvas.gameObject.AddComponent<MatchMakingScreen>();
@@ -85,7 +86,11 @@ public static class LeaderboardScenes
         caption.alignment = TextAnchor.MiddleLeft;
         caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-290f, -320f), new Vector2(640f, 100f), new Vector2(0f, 0.5f));
         screen.caption = caption;
+        return screen;
     }
+
+    /// <summary>The camera and the dusk sky, for a scene whose leaderboard covers the rest.</summary>
+    public static void BuildBackdrop(string name) => BuildSky(name);
 
     /// <summary>The camera and the dusk sky on a canvas that the scene's interface goes on.</summary>
     private static Canvas BuildSky(string name)

@@ -24,30 +24,38 @@ public static class LevelFileReader
     {
         if (!LevelName.IsValid(name))
         {
-            return Failed($"\"{JsonFields.Excerpt(name)}\": not a level name ({LevelName.Rule})");
+            return new(null, [FaultText.OneLine($"\"{FaultText.Excerpt(name)}\": not a level name ({LevelName.Rule})")]);
         }
-        var faults = new List<string>();
-        var json = LevelFolderFile.Read(directory, LevelName.FileName(name), faults);
-        return json is null ? new LevelLoadResult<LevelFile>(null, faults) : Parse(name, json, tileKinds, tilesPerCombo);
+        var fileName = LevelName.FileName(name);
+        var faults = new FaultList(fileName);
+        return LevelFileFault.Guard(fileName, faults, () =>
+        {
+            var file = LevelFolderFile.Read(directory, fileName, faults);
+            return file is null ? null : ReadDocument(name, JsonFields.Parse(file, fileName, faults), tileKinds, tilesPerCombo, faults);
+        });
     }
 
     /// <summary>Reads the text of the level file NAME.json.</summary>
     public static LevelLoadResult<LevelFile> Parse(string name, string json, IReadOnlySet<string> tileKinds, int tilesPerCombo = DefaultTilesPerCombo)
     {
         var fileName = LevelName.FileName(name);
-        var faults = new List<string>();
-        using var document = JsonFields.Parse(json, fileName, faults);
-        if (document is null)
-        {
-            return new LevelLoadResult<LevelFile>(null, faults);
-        }
-        var phases = ReadPhases(document.RootElement, new FaultPlace(fileName), tileKinds, tilesPerCombo, faults);
-        return faults.Count > 0 || phases is null
-            ? new LevelLoadResult<LevelFile>(null, faults)
-            : new LevelLoadResult<LevelFile>(new LevelFile(name, phases), faults);
+        var faults = new FaultList(fileName);
+        return LevelFileFault.Guard(fileName, faults, () => ReadDocument(name, JsonFields.Parse(json, fileName, faults), tileKinds, tilesPerCombo, faults));
     }
 
-    private static List<PhaseLayout>? ReadPhases(JsonElement root, FaultPlace place, IReadOnlySet<string> tileKinds, int tilesPerCombo, List<string> faults)
+    private static LevelFile? ReadDocument(string name, JsonDocument? parsed, IReadOnlySet<string> tileKinds, int tilesPerCombo, FaultList faults)
+    {
+        using var document = parsed;
+        if (document is null)
+        {
+            return null;
+        }
+        var fileName = LevelName.FileName(name);
+        var phases = ReadPhases(document.RootElement, new FaultPlace(fileName), tileKinds, tilesPerCombo, faults);
+        return faults.Count > 0 || phases is null ? null : new LevelFile(name, phases);
+    }
+
+    private static List<PhaseLayout>? ReadPhases(JsonElement root, FaultPlace place, IReadOnlySet<string> tileKinds, int tilesPerCombo, FaultList faults)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -88,7 +96,7 @@ public static class LevelFileReader
         return phases;
     }
 
-    private static PhaseLayout? ReadPhase(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, int tilesPerCombo, List<string> faults)
+    private static PhaseLayout? ReadPhase(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, int tilesPerCombo, FaultList faults)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -140,7 +148,7 @@ public static class LevelFileReader
     }
 
     /// <summary>A formation with no anchored bubble hangs from nothing: it would fall onto the tray as soon as it is built.</summary>
-    private static void CheckAnchored(List<BubbleLayout> bubbles, FaultPlace place, List<string> faults)
+    private static void CheckAnchored(List<BubbleLayout> bubbles, FaultPlace place, FaultList faults)
     {
         foreach (var bubble in bubbles)
         {
@@ -171,7 +179,7 @@ public static class LevelFileReader
     }
 
     /// <summary>A kind whose count is not a multiple of the combo size leaves tiles that can never be collected.</summary>
-    private static void CheckCombosComplete(List<IReadOnlyList<string>> tilesOfEachBubble, FaultPlace place, int tilesPerCombo, List<string> faults)
+    private static void CheckCombosComplete(List<IReadOnlyList<string>> tilesOfEachBubble, FaultPlace place, int tilesPerCombo, FaultList faults)
     {
         var kinds = new List<string>();
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -199,7 +207,7 @@ public static class LevelFileReader
         }
     }
 
-    private static BubbleLayout? ReadBubble(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, List<string> faults)
+    private static BubbleLayout? ReadBubble(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, FaultList faults)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -218,11 +226,11 @@ public static class LevelFileReader
             return null;
         }
         var bubble = new BubbleLayout(x, y, tiles!, isFixed, isMystery);
-        LevelLimits.CheckInBuildArea(bubble, place, faults);
+        LevelLimits.CheckInBuildArea(bubble.X, bubble.Y, place, faults);
         return faults.Count > faultsBefore ? null : bubble;
     }
 
-    internal static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, List<string> faults)
+    internal static float ReadCoordinate(JsonElement bubble, string field, FaultPlace place, FaultList faults)
     {
         if (!bubble.TryGetProperty(field, out var value))
         {
@@ -237,7 +245,7 @@ public static class LevelFileReader
         return number;
     }
 
-    private static bool ReadFlag(JsonElement bubble, string field, FaultPlace place, List<string> faults)
+    private static bool ReadFlag(JsonElement bubble, string field, FaultPlace place, FaultList faults)
     {
         if (!bubble.TryGetProperty(field, out var value))
         {
@@ -251,7 +259,7 @@ public static class LevelFileReader
         return value.GetBoolean();
     }
 
-    private static List<string>? ReadTiles(JsonElement bubble, FaultPlace place, IReadOnlySet<string> tileKinds, List<string> faults)
+    private static List<string>? ReadTiles(JsonElement bubble, FaultPlace place, IReadOnlySet<string> tileKinds, FaultList faults)
     {
         if (!bubble.TryGetProperty("tiles", out var list))
         {
@@ -282,7 +290,7 @@ public static class LevelFileReader
             var kind = entry.GetString()!;
             if (!tileKinds.Contains(kind))
             {
-                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{JsonFields.Excerpt(kind)}\""));
+                faults.Add(place.FieldFault("tiles", $"unknown tile kind \"{FaultText.Excerpt(kind)}\""));
                 continue;
             }
             tiles.Add(kind);
@@ -290,5 +298,4 @@ public static class LevelFileReader
         return tiles;
     }
 
-    private static LevelLoadResult<LevelFile> Failed(string fault) => new(null, [fault]);
 }

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Popfall.Content;
 
 /// <summary>
@@ -13,8 +11,8 @@ internal static class LevelFolderFile
     private const int MaxBytes = LevelLimits.MaxFileBytes;
     private const int MaxPathShown = 160;
 
-    /// <summary>The file's text; null, after adding the fault, when it is missing, refused or unreadable.</summary>
-    public static string? Read(string directory, string fileName, List<string> faults)
+    /// <summary>The file's bytes; null, after adding the fault, when it is missing, refused or unreadable.</summary>
+    public static byte[]? Read(string directory, string fileName, FaultList faults)
     {
         var path = Path.Combine(directory, fileName);
         try
@@ -34,7 +32,7 @@ internal static class LevelFolderFile
                 faults.Add(TooLarge(fileName));
                 return null;
             }
-            return ReadAtMost(file.FullName, fileName, faults);
+            return ReadAtMost(file.FullName, file.Length, fileName, faults);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -48,7 +46,7 @@ internal static class LevelFolderFile
     }
 
     /// <summary>The regular file the name stands for, following links that stay inside the folder.</summary>
-    private static FileInfo? Resolve(string directory, string fileName, string path, List<string> faults)
+    private static FileInfo? Resolve(string directory, string fileName, string path, FaultList faults)
     {
         if (Directory.Exists(path))
         {
@@ -68,12 +66,12 @@ internal static class LevelFolderFile
         var target = file.ResolveLinkTarget(returnFinalTarget: true);
         if (target is null || !IsInside(directory, target.FullName))
         {
-            faults.Add($"{fileName}: a link to {JsonFields.Excerpt(target?.FullName ?? file.LinkTarget, MaxPathShown)}, outside the levels folder");
+            faults.Add($"{fileName}: a link to {FaultText.Excerpt(target?.FullName ?? file.LinkTarget, MaxPathShown)}, outside the levels folder");
             return null;
         }
         if (target is not FileInfo { Exists: true } targetFile || Directory.Exists(target.FullName))
         {
-            faults.Add($"{fileName}: a link to {JsonFields.Excerpt(Path.GetFileName(target.FullName))}, which is not a file in the levels folder");
+            faults.Add($"{fileName}: a link to {FaultText.Excerpt(Path.GetFileName(target.FullName))}, which is not a file in the levels folder");
             return null;
         }
         return targetFile;
@@ -85,24 +83,32 @@ internal static class LevelFolderFile
         return Path.GetFullPath(path).StartsWith(folder, StringComparison.Ordinal);
     }
 
-    /// <summary>Reads no more than the cap even if the file grew since it was measured.</summary>
-    private static string? ReadAtMost(string path, string fileName, List<string> faults)
+    /// <summary>
+    /// Reads the file into a buffer of the size it was measured at, and no more than the cap even
+    /// if it grew since: a read costs the file's size, not the cap's.
+    /// </summary>
+    private static byte[]? ReadAtMost(string path, long measured, string fileName, FaultList faults)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[MaxBytes + 1];
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[measured];
         var length = 0;
         int read;
         while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
         {
             length += read;
         }
-        if (length > MaxBytes)
+        if (length < buffer.Length)
         {
-            faults.Add(TooLarge(fileName));
+            faults.Add($"{fileName}: it shrank while it was read; read it again");
             return null;
         }
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, length), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        Span<byte> more = stackalloc byte[1];
+        if (stream.Read(more) > 0)
+        {
+            faults.Add(measured + 1 > MaxBytes ? TooLarge(fileName) : $"{fileName}: it grew while it was read; read it again");
+            return null;
+        }
+        return buffer;
     }
 
     private static string TooLarge(string fileName) => $"{fileName}: larger than a level file may be ({MaxBytes / 1024 / 1024} MB)";

@@ -14,25 +14,33 @@ public static class LevelIndexReader
 
     public static LevelLoadResult<LevelIndex> Read(string directory)
     {
-        var faults = new List<string>();
-        var json = LevelFolderFile.Read(directory, FileName, faults);
-        return json is null ? new LevelLoadResult<LevelIndex>(null, faults) : Parse(json);
+        var faults = new FaultList(FileName);
+        return LevelFileFault.Guard(FileName, faults, () =>
+        {
+            var file = LevelFolderFile.Read(directory, FileName, faults);
+            return file is null ? null : ReadDocument(JsonFields.Parse(file, FileName, faults), faults);
+        });
     }
 
     public static LevelLoadResult<LevelIndex> Parse(string json)
     {
-        var faults = new List<string>();
-        using var document = JsonFields.Parse(json, FileName, faults);
+        var faults = new FaultList(FileName);
+        return LevelFileFault.Guard(FileName, faults, () => ReadDocument(JsonFields.Parse(json, FileName, faults), faults));
+    }
+
+    private static LevelIndex? ReadDocument(JsonDocument? parsed, FaultList faults)
+    {
+        using var document = parsed;
         if (document is null)
         {
-            return new LevelLoadResult<LevelIndex>(null, faults);
+            return null;
         }
         var place = new FaultPlace(FileName);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
             faults.Add(place.Fault("the index is a JSON object with \"initialLevels\" and \"loopingLevels\""));
-            return new LevelLoadResult<LevelIndex>(null, faults);
+            return null;
         }
         JsonFields.CheckFields(root, place, IndexFields, faults);
         var initial = ReadNames(root, "initialLevels", isRequired: true, place, faults);
@@ -41,12 +49,10 @@ public static class LevelIndexReader
         {
             faults.Add(place.FieldFault("initialLevels", "at least one level is needed"));
         }
-        return faults.Count > 0
-            ? new LevelLoadResult<LevelIndex>(null, faults)
-            : new LevelLoadResult<LevelIndex>(new LevelIndex(initial, looping), faults);
+        return faults.Count > 0 ? null : new LevelIndex(initial, looping);
     }
 
-    private static List<string> ReadNames(JsonElement root, string field, bool isRequired, FaultPlace place, List<string> faults)
+    private static List<string> ReadNames(JsonElement root, string field, bool isRequired, FaultPlace place, FaultList faults)
     {
         var names = new List<string>();
         if (!root.TryGetProperty(field, out var list))
@@ -62,6 +68,11 @@ public static class LevelIndexReader
             faults.Add(place.FieldFault(field, $"must be a list of level names, not {JsonFields.Describe(list)}"));
             return names;
         }
+        if (list.GetArrayLength() > LevelLimits.MaxLevelsPerList)
+        {
+            faults.Add(place.FieldFault(field, $"{list.GetArrayLength()} levels, more than a list may name ({LevelLimits.MaxLevelsPerList})"));
+            return names;
+        }
         var number = 0;
         foreach (var entry in list.EnumerateArray())
         {
@@ -74,7 +85,7 @@ public static class LevelIndexReader
             var name = entry.GetString()!;
             if (!LevelName.IsValid(name))
             {
-                faults.Add(place.FieldFault(field, $"\"{JsonFields.Excerpt(name)}\" is not a level name ({LevelName.Rule})"));
+                faults.Add(place.FieldFault(field, $"\"{FaultText.Excerpt(name)}\" is not a level name ({LevelName.Rule})"));
                 continue;
             }
             names.Add(name);

@@ -15,8 +15,20 @@ public static class LevelLimits
     /// <summary>Far above any real level: ten full phases take some 100 KB.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>Faults named per file; the rest are counted in one more line.</summary>
+    public const int MaxFaultsPerFile = 20;
+
     public const int MaxPhases = 10;
     public const int MaxBubblesPerPhase = 150;
+
+    /// <summary>Each generator is a body, a counter and its bubbles' tether: a handful per phase is plenty (the shipped levels use two at most).</summary>
+    public const int MaxGeneratorsPerPhase = 6;
+
+    /// <summary>Bubbles one generator hands out (the shipped levels queue five at most).</summary>
+    public const int MaxQueueLength = 30;
+
+    /// <summary>Levels each list of the index may name.</summary>
+    public const int MaxLevelsPerList = 10_000;
 
     /// <summary>The area formations are built in, centred on the formation's origin, in world units.</summary>
     public const float BuildAreaWidth = 6.5f;
@@ -34,16 +46,17 @@ public static class LevelLimits
     public const float MaxX = BuildAreaWidth / 2f + BuildAreaMargin;
     public const float MaxY = BuildAreaHeight / 2f + BuildAreaMargin;
 
-    internal static void CheckInBuildArea(BubbleLayout bubble, FaultPlace place, List<string> faults)
+    /// <summary>A bubble's or a generator's centre lies within the build area and its margin.</summary>
+    internal static void CheckInBuildArea(float x, float y, FaultPlace place, FaultList faults)
     {
-        if (Math.Abs(bubble.X) > MaxX || Math.Abs(bubble.Y) > MaxY)
+        if (Math.Abs(x) > MaxX || Math.Abs(y) > MaxY)
         {
-            faults.Add(place.Fault($"({Number(bubble.X)}, {Number(bubble.Y)}) lies outside the build area (x from {Number(-MaxX)} to {Number(MaxX)}, y from {Number(-MaxY)} to {Number(MaxY)})"));
+            faults.Add(place.Fault($"({Number(x)}, {Number(y)}) lies outside the build area (x from {Number(-MaxX)} to {Number(MaxX)}, y from {Number(-MaxY)} to {Number(MaxY)})"));
         }
     }
 
     /// <summary>Names, for each bubble, the first earlier bubble of its phase that it overlaps too deeply.</summary>
-    internal static void CheckOverlaps(IReadOnlyList<BubbleLayout> bubbles, FaultPlace place, List<string> faults)
+    internal static void CheckOverlaps(IReadOnlyList<BubbleLayout> bubbles, FaultPlace place, FaultList faults)
     {
         for (var i = 1; i < bubbles.Count; i++)
         {

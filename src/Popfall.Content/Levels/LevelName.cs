@@ -7,11 +7,14 @@ namespace Popfall.Content;
 /// </summary>
 public static class LevelName
 {
-    public const string Rule = "lower-case letters, digits and dashes only";
+    /// <summary>Long enough for any name a designer gives, short enough to stay one readable line in a fault.</summary>
+    public const int MaxLength = 64;
+
+    public const string Rule = "lower-case letters, digits and dashes only, at most 64 of them";
 
     public static bool IsValid(string? name)
     {
-        if (string.IsNullOrEmpty(name))
+        if (string.IsNullOrEmpty(name) || name.Length > MaxLength)
         {
             return false;
         }

@@ -14,7 +14,7 @@ internal static class PhaseExtrasReader
     private static readonly string[] GeneratorFields = ["x", "y", "queue"];
     private static readonly string[] EntryFields = ["type", "colors", "mystery"];
 
-    public static List<GeneratorLayout> ReadGenerators(JsonElement phase, FaultPlace place, IReadOnlySet<string> tileKinds, List<string> faults)
+    public static List<GeneratorLayout> ReadGenerators(JsonElement phase, FaultPlace place, IReadOnlySet<string> tileKinds, FaultList faults)
     {
         var generators = new List<GeneratorLayout>();
         if (!phase.TryGetProperty("generators", out var list))
@@ -24,6 +24,11 @@ internal static class PhaseExtrasReader
         if (list.ValueKind != JsonValueKind.Array)
         {
             faults.Add(place.FieldFault("generators", $"must be a list of generators, not {JsonFields.Describe(list)}"));
+            return generators;
+        }
+        if (list.GetArrayLength() > LevelLimits.MaxGeneratorsPerPhase)
+        {
+            faults.Add(place.FieldFault("generators", $"{list.GetArrayLength()} generators, more than a phase may have ({LevelLimits.MaxGeneratorsPerPhase})"));
             return generators;
         }
         var number = 0;
@@ -39,7 +44,7 @@ internal static class PhaseExtrasReader
     }
 
     /// <summary>The tutorial's order; each entry must name a bubble of the phase, once.</summary>
-    public static List<int>? ReadTutorial(JsonElement phase, FaultPlace place, int bubbleCount, List<string> faults)
+    public static List<int>? ReadTutorial(JsonElement phase, FaultPlace place, int bubbleCount, FaultList faults)
     {
         if (!phase.TryGetProperty("tutorial", out var list))
         {
@@ -48,6 +53,11 @@ internal static class PhaseExtrasReader
         if (list.ValueKind != JsonValueKind.Array)
         {
             faults.Add(place.FieldFault("tutorial", $"must be a list of bubble places, not {JsonFields.Describe(list)}"));
+            return null;
+        }
+        if (list.GetArrayLength() > bubbleCount)
+        {
+            faults.Add(place.FieldFault("tutorial", $"{list.GetArrayLength()} presses, more than the phase's {bubbleCount} bubbles"));
             return null;
         }
         var order = new List<int>();
@@ -75,7 +85,7 @@ internal static class PhaseExtrasReader
         return order;
     }
 
-    private static GeneratorLayout? ReadGenerator(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, List<string> faults)
+    private static GeneratorLayout? ReadGenerator(JsonElement element, FaultPlace place, IReadOnlySet<string> tileKinds, FaultList faults)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -95,6 +105,10 @@ internal static class PhaseExtrasReader
         {
             faults.Add(place.FieldFault("queue", $"must be a list of bubbles, not {JsonFields.Describe(list)}"));
         }
+        else if (list.GetArrayLength() > LevelLimits.MaxQueueLength)
+        {
+            faults.Add(place.FieldFault("queue", $"{list.GetArrayLength()} bubbles, more than a generator may hold ({LevelLimits.MaxQueueLength})"));
+        }
         else
         {
             var number = 0;
@@ -107,10 +121,15 @@ internal static class PhaseExtrasReader
                 }
             }
         }
+        if (faults.Count > faultsBefore)
+        {
+            return null;
+        }
+        LevelLimits.CheckInBuildArea(x, y, place, faults);
         return faults.Count > faultsBefore ? null : new GeneratorLayout(x, y, queue);
     }
 
-    private static QueuedBubbleLayout? ReadEntry(JsonElement entry, int number, FaultPlace place, IReadOnlySet<string> tileKinds, List<string> faults)
+    private static QueuedBubbleLayout? ReadEntry(JsonElement entry, int number, FaultPlace place, IReadOnlySet<string> tileKinds, FaultList faults)
     {
         var where = $"entry {number}";
         if (entry.ValueKind != JsonValueKind.Object)
@@ -122,7 +141,7 @@ internal static class PhaseExtrasReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in entry.EnumerateObject())
         {
-            var field = property.Name.Length > 30 ? property.Name[..30] + "…" : property.Name;
+            var field = FaultText.Excerpt(property.Name);
             if (Array.IndexOf(EntryFields, property.Name) < 0)
             {
                 faults.Add(place.FieldFault("queue", $"{where}: unknown field \"{field}\" (known fields: {string.Join(", ", EntryFields)})"));
@@ -153,6 +172,10 @@ internal static class PhaseExtrasReader
         else if (colorList.ValueKind != JsonValueKind.Array)
         {
             faults.Add(place.FieldFault("queue", $"{where}: \"colors\" must be a list of tile kinds, not {JsonFields.Describe(colorList)}"));
+        }
+        else if (colorList.GetArrayLength() > LevelFileReader.MaxTilesPerBubble)
+        {
+            faults.Add(place.FieldFault("queue", $"{where}: \"colors\": a bubble holds 1 to {LevelFileReader.MaxTilesPerBubble} tiles, not {colorList.GetArrayLength()}"));
         }
         else
         {

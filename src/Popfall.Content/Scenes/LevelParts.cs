@@ -115,6 +115,31 @@ public static class LevelParts
     public static ScenePart<RandomBlink> TileBlinker { get; } = new("tile blinker", () =>
         new GameObject("RandomBlink").AddComponent<RandomBlink>());
 
+    /// <summary>Above the bubbles and their beads: rings round what a press would bring down, and a small dark pill saying how many tiles would land.</summary>
+    public static ScenePart<FallPreview> FallPreview { get; } = new("fall preview", () =>
+    {
+        var root = new GameObject("FallPreview");
+        var preview = root.AddComponent<FallPreview>();
+        preview.ringSortingOrder = MarkerTemplates.BeadOrder + 1;
+        var plate = Shapes.Add(root.transform, "Label Plate", MarkerTemplates.BeadOrder + 2);
+        plate.shape = ShapeKind.RoundedRectangle;
+        plate.size = new Vector2(1.2f, 0.42f);
+        plate.cornerRadius = 0.21f;
+        plate.outlineWidth = 0.025f;
+        plate.outlineColor = Color.White.WithAlpha(0.6f);
+        plate.enabled = false;
+        var label = new GameObject("Label", plate.transform).AddComponent<TextRenderer>();
+        label.fontSize = 0.26f;
+        label.fontStyle = FontStyle.Bold;
+        label.color = Color.White;
+        label.sortingOrder = MarkerTemplates.BeadOrder + 3;
+        label.transform.localPosition = new Vector3(0f, 0f, -0.01f);
+        label.enabled = false;
+        preview.label = label;
+        preview.labelPlate = plate;
+        return preview;
+    });
+
     /// <summary>The authoring environment's frame-rate readout, small in the lower left corner, above everything.</summary>
     public static ScenePart<FpsDisplayer> FpsReadout { get; } = new("FPS readout", () =>
     {

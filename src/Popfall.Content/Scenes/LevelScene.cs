@@ -38,6 +38,7 @@ public static class LevelScene
         Part("music player", nameof(LevelSceneOptions.Music), IsRequired: false, () => LevelParts.Music),
         Part("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, () => LevelParts.GameHud),
         Part("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, () => LevelParts.TileBlinker),
+        Part("fall preview", nameof(LevelSceneOptions.FallPreview), IsRequired: false, () => LevelParts.FallPreview),
         Part("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, () => LevelParts.LevelKeys),
         Part("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, () => Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null),
         Part("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, () => LevelParts.LevelStartedLine),

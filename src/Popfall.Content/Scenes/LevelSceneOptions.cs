@@ -80,6 +80,9 @@ public sealed record LevelSceneOptions
 
     public ScenePart<RandomBlink>? TileBlinker { get => PartNamed(nameof(TileBlinker)) as ScenePart<RandomBlink>; init => _parts = _parts.SetItem(nameof(TileBlinker), value); }
 
+    /// <summary>Rings what a press on the hovered bubble would bring down and says how many tiles would land.</summary>
+    public ScenePart<FallPreview>? FallPreview { get => PartNamed(nameof(FallPreview)) as ScenePart<FallPreview>; init => _parts = _parts.SetItem(nameof(FallPreview), value); }
+
     public ScenePart<SceneSwitcher>? LevelKeys { get => PartNamed(nameof(LevelKeys)) as ScenePart<SceneSwitcher>; init => _parts = _parts.SetItem(nameof(LevelKeys), value); }
 
     /// <summary>The frame-rate readout, for the authoring environment.</summary>

@@ -31,9 +31,16 @@ public static class FailScreenTemplate
             screen.tileFaces[kind.Name] = ScreenTileSprites.For(kind);
         }
 
+        // Only when tiles overflowed a row a set was leaving: the rules count them, the card says so.
+        var reason = UiBuilder.Label("Reason", card.transform, "", 40f, FontStyle.Bold, ScreenPalette.Fail);
+        reason.rectTransform.sizeDelta = new Vector2(820f, 52f);
+        ScreenFrame.At(reason, 188f);
+        reason.gameObject.SetActive(false);
+        screen.reasonText = reason;
+
         var caption = UiBuilder.Label("Caption", card.transform, OfferCaption, 44f, FontStyle.Normal, ScreenPalette.SoftInk);
         caption.rectTransform.sizeDelta = new Vector2(760f, 60f);
-        ScreenFrame.At(caption, 130f);
+        ScreenFrame.At(caption, 124f);
 
         var buy = PillButton.BuildWithPrice("BuyButton", card.transform, BuyLabel, ScreenPalette.Buy, BuySize, 64f, out var price);
         ScreenFrame.At(buy, -10f);

@@ -20,6 +20,9 @@ public static class IconSprites
     public static Sprite Glow { get; } = Sprite.FromDrawing("glow", Size, Size, Size, g =>
         g.FillCircle(new Vector2(Size * 0.5f), Size * 0.5f, Paint.Radial(new Vector2(Size * 0.5f), Size * 0.5f, Color.White, Color.White.WithAlpha(0f))));
 
+    /// <summary>A white five-pointed star with a soft lower edge, for a level's result: tint it gold when earned, grey when not.</summary>
+    public static Sprite Star { get; } = Sprite.FromDrawing("star", Size, Size, Size, DrawStar);
+
     /// <summary>A four-pointed twinkle, for celebrations.</summary>
     public static Sprite Sparkle { get; } = Sprite.FromDrawing("sparkle", Size, Size, Size, DrawSparkle);
 
@@ -36,6 +39,14 @@ public static class IconSprites
         }
         g.FillPolygon(points, Color.White);
         g.FillCircle(c, 12f, Color.White);
+    }
+
+    private static void DrawStar(IGraphics g)
+    {
+        var center = new Vector2(Size * 0.5f, Size * 0.5f + 2f);
+        g.FillPolygon(IconShapes.Star(center + new Vector2(2f, -5f), 60f, 27f), Color.White.WithAlpha(0.55f));
+        g.FillPolygon(IconShapes.Star(center, 60f, 27f), Color.White);
+        g.FillCircle(center + new Vector2(-14f, 16f), 7f, Color.White);
     }
 
     private static void DrawCoin(IGraphics g)

@@ -4,8 +4,9 @@ namespace Popfall.Content.Screens;
 
 /// <summary>
 /// The settings card over the dimmed, paused level: a switch row for sound and one for
-/// vibration (each with its icon, on or off), RESTART and RESUME, and a close cross on the
-/// card's corner. It scales in and out in real time, as the game behind it stands still.
+/// vibration (each with its icon, on or off), RESTART, HOME and RESUME, and a close cross on the
+/// card's corner; over the home screen only the switches and CLOSE. The keys reach every row and
+/// button. It scales in and out in real time, as the game behind it stands still.
 /// </summary>
 public static class SettingsPanelTemplate
 {
@@ -14,13 +15,19 @@ public static class SettingsPanelTemplate
     public const string HapticsLabel = "Vibration";
     public const string RestartLabel = "RESTART";
     public const string ResumeLabel = "RESUME";
+    public const string HomeLabel = "HOME";
+    public const string CloseLabel = "CLOSE";
 
     private const float CardHeight = 730f;
     private static readonly Vector2 RowSize = new(720f, 150f);
 
-    public static Prefab Prefab { get; } = new("SettingsPanel", Build);
+    /// <summary>The card over a level: RESTART, HOME and RESUME under the switches.</summary>
+    public static Prefab Prefab { get; } = new("SettingsPanel", root => Build(root, isOverLevel: true));
 
-    private static void Build(GameObject root)
+    /// <summary>The card over the home screen: the switches and CLOSE, with no level to restart or leave.</summary>
+    public static Prefab HomePrefab { get; } = new("SettingsPanel", root => Build(root, isOverLevel: false));
+
+    private static void Build(GameObject root, bool isOverLevel)
     {
         var panel = root.AddComponent<SettingsPanel>();
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Win, CardHeight, 560f, Headline);
@@ -33,12 +40,30 @@ public static class SettingsPanelTemplate
         var haptics = SwitchRow("HapticsToggle", card.transform, -15f, HapticsLabel, ScreenPalette.Buy, SettingsIcons.HapticsOn, SettingsIcons.HapticsOff, out panel.hapticsOnIcon, out panel.hapticsOffIcon);
         haptics.onClick.AddListener(panel.HapticsButtonPressed);
 
-        var restart = PillButton.BuildSecondary("RestartButton", card.transform, RestartLabel, new Vector2(330f, 140f), 56f);
-        restart.onClick.AddListener(panel.RestartButtonPressed);
-        RectTransform.Of(ScreenFrame.At(restart, -200f).gameObject).anchoredPosition = new Vector2(-180f, -200f);
-        var resume = PillButton.Build("ResumeButton", card.transform, ResumeLabel, ScreenPalette.Go, new Vector2(330f, 140f), 56f);
+        var menu = root.AddComponent<KeyboardMenu>();
+        menu.items = [sound, haptics];
+        Button resume;
+        if (isOverLevel)
+        {
+            var buttonSize = new Vector2(250f, 130f);
+            var restart = PillButton.BuildSecondary("RestartButton", card.transform, RestartLabel, buttonSize, 46f);
+            restart.onClick.AddListener(panel.RestartButtonPressed);
+            RectTransform.Of(ScreenFrame.At(restart, -200f).gameObject).anchoredPosition = new Vector2(-280f, -200f);
+            var home = PillButton.BuildSecondary("HomeButton", card.transform, HomeLabel, buttonSize, 46f);
+            home.onClick.AddListener(panel.HomeButtonPressed);
+            ScreenFrame.At(home, -200f);
+            resume = PillButton.Build("ResumeButton", card.transform, ResumeLabel, ScreenPalette.Go, buttonSize, 46f);
+            RectTransform.Of(ScreenFrame.At(resume, -200f).gameObject).anchoredPosition = new Vector2(280f, -200f);
+            menu.items.AddRange([restart, home, resume]);
+        }
+        else
+        {
+            resume = PillButton.Build("ResumeButton", card.transform, CloseLabel, ScreenPalette.Go, new Vector2(400f, 140f), 56f);
+            ScreenFrame.At(resume, -200f);
+            menu.items.Add(resume);
+        }
         resume.onClick.AddListener(panel.CloseButtonPressed);
-        RectTransform.Of(ScreenFrame.At(resume, -200f).gameObject).anchoredPosition = new Vector2(180f, -200f);
+        menu.defaultItem = menu.items.Count - 1;
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);
         close.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(96f, 96f), new Vector2(0.5f, 0.5f));
@@ -49,6 +74,7 @@ public static class SettingsPanelTemplate
         close.outlineColor = Color.White;
         UiBuilder.Icon("Icon", close.transform, SettingsIcons.Close, new Vector2(50f, 50f));
         close.gameObject.AddComponent<Button>().onClick.AddListener(panel.CloseButtonPressed);
+        menu.focusRing = Home.FocusRing.Build(card.transform, 56f);
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && State.pointerHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && State.pointerReleased;
 
+    /// <summary>The mouse wheel's turn this frame in notches (y; positive scrolls up). x is 0: no wheel here tilts.</summary>
+    public static Vector2 mouseScrollDelta => new(0f, State.scrollDelta);
+
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);

@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>The pointer came up since the last frame (it may also have gone down, for a quick click).</summary>
     public bool pointerReleased { get; private set; }
 
+    /// <summary>How far the mouse wheel turned since the last frame, in notches; positive away from the player (scrolling up).</summary>
+    public float scrollDelta { get; set; }
+
     /// <summary>This frame's presses and releases, oldest first.</summary>
     public IReadOnlyList<PointerEvent> pointerEvents => _pointerEvents;
 
@@ -67,6 +70,7 @@ public sealed class InputState
     {
         pointerPressed = false;
         pointerReleased = false;
+        scrollDelta = 0f;
         _pointerEvents.Clear();
         Array.Clear(_pressed);
         Array.Clear(_released);

@@ -100,6 +100,9 @@ public sealed class ScriptedInput : IInputSource
         state.SetKey(key, held: false, released: true);
     });
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in one frame (positive scrolls up).</summary>
+    public void Scroll(float notches) => _frames.Enqueue(state => state.scrollDelta = notches);
+
     /// <summary>Plays a frame that does nothing new (the pointer and keys stay as they are).</summary>
     public void Wait(int frames = 1)
     {

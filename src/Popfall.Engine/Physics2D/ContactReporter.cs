@@ -105,7 +105,10 @@ internal sealed class ContactReporter
         }
         finally
         {
+            // The buffers are kept for the next step, but hold no object past this one: a scene
+            // unloaded after its last contact must be left to the collector.
             _events.Clear();
+            _receivers.Clear();
             _collision.Clear();
             _isDelivering = false;
         }

@@ -342,7 +342,16 @@ public sealed class PhysicsWorld2D
     internal Body CreateStaticBody(Transform at) =>
         _world.CreateBody(PlanarPose.Position(at).ToAether(), PlanarPose.TwistOf(at.rotation), BodyType.Static);
 
-    internal void DestroyBody(Body body) => _world.Remove(body);
+    /// <summary>
+    /// Removes the body, and its tag with it: the physics library keeps freed bodies in its
+    /// broad-phase nodes until they are used again, and a tag left there would keep a destroyed
+    /// object, and through it a whole unloaded scene, from the collector.
+    /// </summary>
+    internal void DestroyBody(Body body)
+    {
+        _world.Remove(body);
+        body.Tag = null;
+    }
 
     internal void AddRigidbody(Rigidbody2D body)
     {

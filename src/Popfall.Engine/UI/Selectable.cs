@@ -114,6 +114,15 @@ public abstract class Selectable : Behaviour
     /// <summary>A press released over the element while it is interactable.</summary>
     protected abstract void Click();
 
+    /// <summary>What a key (Return, Space) does to the element that has the keyboard's focus: a click, when it is interactable.</summary>
+    public void Activate()
+    {
+        if (IsInteractable())
+        {
+            Click();
+        }
+    }
+
     protected internal override void Start() => RefreshLook();
 
     /// <summary>Follows enclosing groups switched on or off since the last frame.</summary>

@@ -47,7 +47,8 @@ internal sealed class CutOffGraph
     /// in hierarchy order, that have no path of links to a live anchor; a bubble popped but not
     /// yet gone has none.
     /// </summary>
-    public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except)
+    /// <param name="gone">A bubble to take as popped already, for a look at what its press would cut off.</param>
+    public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except, BubbleWithObject? gone = null)
     {
         cutOff.Clear();
         if (!IsCurrent())
@@ -59,7 +60,7 @@ internal sealed class CutOffGraph
         int head = 0, tail = 0;
         for (var n = 0; n < count; n++)
         {
-            if (TileHelper.IsAnchor(_pieces[n]) && _pieces[n].IsAlive())
+            if (TileHelper.IsAnchor(_pieces[n]) && _pieces[n].IsAlive() && !ReferenceEquals(_pieces[n], gone))
             {
                 _hangs[n] = true;
                 _queue[tail++] = n;
@@ -71,7 +72,7 @@ internal sealed class CutOffGraph
             for (var i = _start[y]; i < _start[y + 1]; i++)
             {
                 var x = _neighbour[i];
-                if (!_hangs[x] && Holds(i, x))
+                if (!_hangs[x] && Holds(i, x) && !ReferenceEquals(_pieces[x], gone))
                 {
                     _hangs[x] = true;
                     _queue[tail++] = x;

@@ -33,7 +33,7 @@ public sealed partial class BottomCollector
     /// <summary>A tile has reached the row: it loses the level when no slot is free, and is queued otherwise.</summary>
     private void TakeLanded(NormalTile tile)
     {
-        if (LosesOnArrival())
+        if (LosesOnArrival(tile))
         {
             return;
         }
@@ -68,6 +68,7 @@ public sealed partial class BottomCollector
         }
         if (slot is null)
         {
+            NoteOverflow(tile);
             _gameManager.Lose();
             return;
         }
@@ -81,8 +82,22 @@ public sealed partial class BottomCollector
         PrepTile(tile);
         slot.AttachTile(tile);
         tile.AttachEffect();
+        _gameManager.NoteTilesInRow(OccupiedSlotCount());
         CheckConnections();
         LoseIfRowIsFull();
+    }
+
+    private int OccupiedSlotCount()
+    {
+        var count = 0;
+        foreach (var slot in Slots)
+        {
+            if (slot.IsOccupied)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>

@@ -3,15 +3,36 @@ namespace Popfall.Game;
 /// <summary>The row's decisions: when, as the tray's rules read it, it has lost the level, and when the phase may be done.</summary>
 public sealed partial class BottomCollector
 {
+    // Each tile once, in the order they came.
+    private readonly List<NormalTile> _arrivedWhileSetLeaving = new();
+
+    /// <summary>
+    /// Tiles that reached the row while it was full only because a set was still leaving it: the
+    /// rules count them as overflow, and the fail card says so, since the row the player sees
+    /// had room once the set was gone.
+    /// </summary>
+    public int TilesArrivedWhileSetLeaving => _arrivedWhileSetLeaving.Count;
+
     /// <summary>A tile reaching a row with no free slot loses the level at once.</summary>
-    private bool LosesOnArrival()
+    private bool LosesOnArrival(NormalTile tile)
     {
         if (!ReadRow().IsFull)
         {
             return false;
         }
+        NoteOverflow(tile);
         _gameManager.Lose();
         return true;
+    }
+
+    /// <summary>Remembers a tile that found the row full while a set was leaving it.</summary>
+    private void NoteOverflow(NormalTile tile)
+    {
+        var row = ReadRow();
+        if (row.WaitingCount < row.OccupiedCount && !_arrivedWhileSetLeaving.Contains(tile))
+        {
+            _arrivedWhileSetLeaving.Add(tile);
+        }
     }
 
     /// <summary>Every slot holds a tile that is not being collected: the level is lost.</summary>

@@ -3,7 +3,7 @@ using Popfall.Engine;
 
 namespace Popfall.Game;
 
-/// <summary>The boot scene's component: prepares the run, then loads the level scene after a short wait.</summary>
+/// <summary>The boot scene's component: prepares the run, then after a short wait loads the first level (a new player) or the home screen.</summary>
 public sealed class GameInitializer : Behaviour
 {
     public const string LevelSceneName = "MainLevel";
@@ -37,6 +37,9 @@ public sealed class GameInitializer : Behaviour
             Instantiate(fadePrefab).GetComponent<Animator>()?.Play(FadeOverlay.FadeOut);
             yield return new WaitForSeconds(fade);
         }
-        SceneManager.LoadScene(LevelSceneName);
+        SceneManager.LoadScene(FirstScene);
     }
+
+    /// <summary>A new player, with nothing finished, goes straight into the first level and its guide; a returning one comes to the home screen.</summary>
+    public static string FirstScene => GameData.LevelsFinished > 0 ? HomeScreen.SceneName : LevelSceneName;
 }

@@ -64,6 +64,12 @@ public sealed class GameManager : Behaviour
     public InteractionState InteractionsState { get; private set; } = InteractionState.UNLOCKED;
     public int CurrentPhaseIndex { get; private set; }
 
+    /// <summary>A finished level played again from the level map: its win counts for its best result only, and it earns no coins.</summary>
+    public bool IsReplay { get; private set; }
+
+    /// <summary>The most tiles that stood in the row at once in this attempt, over all its phases: what the win's stars come from.</summary>
+    public int MostTilesInRow { get; private set; }
+
     /// <summary>Why the current phase could not start (a fault of the level's data), or null.</summary>
     public string? PhaseFault { get; private set; }
 
@@ -132,6 +138,7 @@ public sealed class GameManager : Behaviour
 
     public void InitializeLevelInfo()
     {
+        IsReplay = LevelChoice.IsReplay;
         LevelInfo = Levels.GetLevelInfo();
         GameCanvas = Session?.Hud;
     }
@@ -224,7 +231,7 @@ public sealed class GameManager : Behaviour
         if (CurrentPhaseIndex >= LevelInfo!.Phases.Count)
         {
             State = GameState.Won;
-            GameData.LevelsFinished = LevelInfo.LevelAsInt;
+            RecordWin();
             GameWonEvent.Handlers?.Invoke();
             StartCoroutine(Co_WaitAndWinScreen());
             return;
@@ -239,9 +246,31 @@ public sealed class GameManager : Behaviour
     public void Win()
     {
         State = GameState.Won;
-        GameData.LevelsFinished = LevelInfo!.LevelAsInt;
+        RecordWin();
         GameWonEvent.Handlers?.Invoke();
         StartCoroutine(Co_WaitAndSpawnWinScreen());
+    }
+
+    /// <summary>The collector's count of tiles in its row after a landing.</summary>
+    public void NoteTilesInRow(int count) => MostTilesInRow = Math.Max(MostTilesInRow, count);
+
+    /// <summary>
+    /// The level's result is kept; the count of levels finished moves on, unless the level was
+    /// played again from the map, which then ends: whatever loads next plays the player's own next level.
+    /// </summary>
+    private void RecordWin()
+    {
+        // The coins its last combo pays when the tiles pop are the level's as much as the win: both
+        // go into the store in this frame, so that one save holds them together.
+        CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
+        var level = LevelInfo!.LevelAsInt;
+        LevelResults.Record(level, LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount));
+        if (IsReplay)
+        {
+            LevelChoice.Clear();
+            return;
+        }
+        GameData.LevelsFinished = level;
     }
 
     public void Lose()

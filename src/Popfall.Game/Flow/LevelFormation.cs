@@ -32,6 +32,17 @@ public sealed class LevelFormation : Behaviour
     public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except = null) =>
         (_cutOff ??= new CutOffGraph(transform)).FindCutOff(cutOff, except);
 
+    /// <summary>
+    /// Fills <paramref name="falling"/> with what a press on <paramref name="pressed"/> would bring
+    /// down, as things stand: the bubble itself, then, in hierarchy order, every bubble of the
+    /// formation it alone holds to an anchor (those the cut-off check would pop after it).
+    /// </summary>
+    public void FindFall(List<BubbleWithObject> falling, BubbleWithObject pressed)
+    {
+        (_cutOff ??= new CutOffGraph(transform)).FindCutOff(falling, except: pressed, gone: pressed);
+        falling.Insert(0, pressed);
+    }
+
     /// <summary>Which phase of its level the formation is (from 0); its bubbles' names begin with it.</summary>
     public int PhaseIndex { get; set; }
 

@@ -30,6 +30,9 @@ public sealed class FailScreen : Behaviour
     /// <summary>The tiles of the tray's picture, left to right; each shows the tile in that place of the lost row.</summary>
     public List<Image> rowPicture = new();
 
+    /// <summary>Says why the row overflowed when tiles arrived while a set was leaving it; hidden otherwise.</summary>
+    public Text? reasonText;
+
     /// <summary>The face a tile of each kind shows in <see cref="rowPicture"/>, by the kind's name.</summary>
     public Dictionary<string, Sprite> tileFaces = new(StringComparer.Ordinal);
 
@@ -65,6 +68,7 @@ public sealed class FailScreen : Behaviour
             buyDisabledBtn.SetActive(!canAfford);
         }
         ShowLostRow();
+        ShowReason();
         var price = Price.ToString(CultureInfo.InvariantCulture);
         foreach (var text in priceTextMeshes)
         {
@@ -75,8 +79,26 @@ public sealed class FailScreen : Behaviour
         }
     }
 
+    /// <summary>"3 tiles arrived while a set was leaving", for the tiles the row took as overflow though a set was on its way out.</summary>
+    public static string ArrivedWhileSetLeaving(int tiles) =>
+        string.Create(CultureInfo.InvariantCulture, $"{tiles} {(tiles == 1 ? "tile" : "tiles")} arrived while a set was leaving");
+
+    private void ShowReason()
+    {
+        if (!reasonText.IsAlive())
+        {
+            return;
+        }
+        var arrived = GameManager.Instance?.Collector is { } collector && collector.IsAlive() ? collector.TilesArrivedWhileSetLeaving : 0;
+        reasonText.gameObject.SetActive(arrived > 0);
+        if (arrived > 0)
+        {
+            reasonText.text = ArrivedWhileSetLeaving(arrived);
+        }
+    }
+
     /// <summary>
-    /// The picture shows the row the player lost with, from the left, as far as it has places: a
+    /// The picture shows the row the player lost with, without a set leaving it, from the left, as far as it has places: a
     /// row of other kinds than the player's would tell them nothing. Without a row to read (a loss
     /// not made by a full row) the picture keeps the tiles it was made with.
     /// </summary>
@@ -86,7 +108,8 @@ public sealed class FailScreen : Behaviour
         {
             return;
         }
-        var row = collector.NormalTiles;
+        // The set on its way out is no longer the player's: the row shows what stays.
+        var row = collector.NormalTilesExceptCollecting;
         if (row.Count == 0)
         {
             return;

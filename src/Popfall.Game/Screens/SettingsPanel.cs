@@ -30,6 +30,8 @@ public sealed class SettingsPanel : Behaviour
     private bool _isClosing;
     private bool _isRestarting;
 
+    public const string OpenedLine = "Settings opened";
+
     /// <summary>On its way out: closed, it lets the level play on.</summary>
     public bool IsClosing => _isClosing;
 
@@ -38,6 +40,7 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void Awake()
     {
+        Log.Info(OpenedLine);
         GameSession.For(this)?.Show(this);
         SpawnedEvent.Handlers?.Invoke();
         InitializeUI();
@@ -53,6 +56,8 @@ public sealed class SettingsPanel : Behaviour
     public void RestartButtonPressed() => PlayerCommands.Send(this, CommandKind.Restart, RestartLevelPressed);
 
     public void CloseButtonPressed() => PlayerCommands.Send(this, CommandKind.CloseSettings, ClosePressed);
+
+    public void HomeButtonPressed() => PlayerCommands.Send(this, CommandKind.Home, HomePressed);
 
     public void InitializeUI()
     {
@@ -124,6 +129,20 @@ public sealed class SettingsPanel : Behaviour
         }
         _isRestarting = true;
         AudioManager.Instance?.PlayButtonAudio();
+    }
+
+    /// <summary>Fades to dark and goes to the home screen; the level is left as it stands (a level left unfinished is played from its start next time).</summary>
+    public void HomePressed()
+    {
+        if (_isClosing || _isRestarting)
+        {
+            return;
+        }
+        _isRestarting = true;
+        AudioManager.Instance?.PlayButtonAudio();
+        Log.Info("Settings: home");
+        LevelChoice.Clear();
+        FadeOverlay.FadeOutThen(this, GameManager.Instance?.Prefabs, () => SceneManager.LoadScene(HomeScreen.SceneName));
     }
 
     /// <summary>True while a panel that is not on its way out is open: the one Escape and the mute key answer for.</summary>

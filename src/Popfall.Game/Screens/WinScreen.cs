@@ -78,5 +78,14 @@ public sealed class WinScreen : Behaviour
         NextLevel();
     }
 
-    public void NextLevel() => FadeOverlay.ReloadScene();
+    /// <summary>The next level; every few wins the leaderboard's climb comes first, and its NEXT goes on to the level.</summary>
+    public void NextLevel()
+    {
+        if (GameManager.Instance is { LevelInfo: { } level } manager && LeaderboardVisit.IsDueAfterWin(level.LevelAsInt, manager.IsReplay))
+        {
+            LeaderboardVisit.Open(GameInitializer.LevelSceneName);
+            return;
+        }
+        FadeOverlay.ReloadScene();
+    }
 }

@@ -36,4 +36,7 @@ public enum CommandKind
 
     /// <summary>Authoring: shake every spring-hung body once.</summary>
     Nudge,
+
+    /// <summary>The settings' way out of the level to the home screen.</summary>
+    Home,
 }

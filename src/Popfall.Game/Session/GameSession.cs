@@ -117,7 +117,7 @@ public sealed class GameSession : Behaviour, IFrameActions
         CommandKind.BuySlot => BuySlotRefusal(out _),
         CommandKind.Restart => RestartRefusal(),
         CommandKind.OpenSettings => OpenSettingsRefusal(),
-        CommandKind.CloseSettings or CommandKind.ToggleVibration => OpenPanel() is { IsRestarting: true } ? CommandRefusal.Busy : OpenPanel() is null ? CommandRefusal.NotShown : CommandRefusal.None,
+        CommandKind.CloseSettings or CommandKind.ToggleVibration or CommandKind.Home => OpenPanel() is { IsRestarting: true } ? CommandRefusal.Busy : OpenPanel() is null ? CommandRefusal.NotShown : CommandRefusal.None,
         CommandKind.ToggleSound => CommandRefusal.None,
         CommandKind.Retry => LossCardRefusal(),
         CommandKind.BuyReplay => LossCardRefusal(),
@@ -195,6 +195,9 @@ public sealed class GameSession : Behaviour, IFrameActions
                 break;
             case CommandKind.CloseSettings:
                 OpenPanel()!.ClosePressed();
+                break;
+            case CommandKind.Home:
+                OpenPanel()!.HomePressed();
                 break;
             case CommandKind.ToggleSound:
                 SettingsPanel.ToggleSoundsAnywhere();

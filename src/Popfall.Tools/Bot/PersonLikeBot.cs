@@ -15,7 +15,7 @@ public sealed class PersonLikeBot : LevelBot
     private const float PressTimeout = 1f;
 
     private readonly PlayerStyle _style;
-    private readonly System.Random _random;
+    private readonly RandomSource _random;
     private readonly List<int> _safe = new();
     private BubbleWithObject? _pressed;
     private double _pressedAt;
@@ -28,7 +28,7 @@ public sealed class PersonLikeBot : LevelBot
             throw new ArgumentException("A planning player is the planning bot", nameof(style));
         }
         _style = style;
-        _random = new System.Random(seed);
+        _random = new RandomSource(seed);
     }
 
     /// <summary>Told of every press and why.</summary>
@@ -93,6 +93,6 @@ public sealed class PersonLikeBot : LevelBot
             return pressable;
         }
         // The view lists the bubbles top to bottom: the first safe one is the highest.
-        return _style == PlayerStyle.TopDown ? _safe[0] : _safe[_random.Next(_safe.Count)];
+        return _style == PlayerStyle.TopDown ? _safe[0] : _safe[_random.Range(0, _safe.Count)];
     }
 }

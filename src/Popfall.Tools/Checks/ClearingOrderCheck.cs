@@ -1,8 +1,9 @@
 namespace Popfall.Tools;
 
 /// <summary>
-/// Some order of presses clears the phase without ever risking the tray (see <see cref="ClearingOrder"/>).
-/// Without crates and generators the bot's own search, which tries first the orders a player
+/// Some order of presses clears the phase without ever risking the tray (see <see cref="ClearingOrder"/>),
+/// the tutorial's presses first where the phase has one.
+/// Without crates, generators and a tutorial the bot's own search, which tries first the orders a player
 /// would (bottom up, tiles falling clear) and finds them fast on large phases, answers first
 /// under the same rules; the full search has the last word.
 /// </summary>
@@ -21,7 +22,7 @@ public sealed class ClearingOrderCheck(int slots = ClearingOrder.DefaultSlots, i
 
     private bool HasPlainOrder(PhaseGeometry phase)
     {
-        if (phase.Phase.Generators.Count > 0 || phase.Phase.Bubbles.Any(bubble => bubble.Mystery))
+        if (phase.Phase.Generators.Count > 0 || phase.Phase.Tutorial is { Count: > 0 } || phase.Phase.Bubbles.Any(bubble => bubble.Mystery))
         {
             return false;
         }

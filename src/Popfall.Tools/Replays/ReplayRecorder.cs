@@ -53,9 +53,11 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     /// (the oldest replays beyond <see cref="Kept"/> are removed). Call before the run's first scene
     /// is loaded. The replay's path goes with every exception the engine logs.
     /// </summary>
-    public static ReplayRecorder Start(GameEngine engine, string folder, int firstScene, string contentDirectory, string? name = null)
+    /// <param name="clock">The wall clock that names the file and stamps the header (the system's unless told).</param>
+    public static ReplayRecorder Start(GameEngine engine, string folder, int firstScene, string contentDirectory, string? name = null, TimeProvider? clock = null)
     {
-        name ??= $"{FilePrefix}{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}{FileExtension}";
+        var now = (clock ?? TimeProvider.System).GetUtcNow();
+        name ??= $"{FilePrefix}{now:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}{FileExtension}";
         var path = Path.Combine(folder, name);
         SafeFileHandle? file = null;
         try
@@ -69,7 +71,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             engine.Log.Write(LogLevel.Warning, $"The run is not recorded: {path} cannot be written ({e.Message})");
         }
         var recorder = new ReplayRecorder(engine, path, file);
-        recorder.Begin(firstScene, contentDirectory);
+        recorder.Begin(firstScene, contentDirectory, now);
         return recorder;
     }
 
@@ -156,7 +158,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         }
     }
 
-    private void Begin(int firstScene, string contentDirectory)
+    private void Begin(int firstScene, string contentDirectory, DateTimeOffset now)
     {
         _width = _engine.Renderer.ScreenWidth;
         _height = _engine.Renderer.ScreenHeight;
@@ -191,7 +193,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
                 }
             }
             w.WriteEndObject();
-            w.WriteString("recorded", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
+            w.WriteString("recorded", now.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture));
         });
         _engine.FrameObserver = this;
         GameSession.AddCommandListener(_engine, _onCommand);

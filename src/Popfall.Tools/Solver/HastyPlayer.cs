@@ -37,7 +37,7 @@ public static class HastyPlayer
         var cleared = 0L;
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
         var search = new PressSearch(SearchPhaseOf(phase, numbers), slots, comboSize);
-        var random = new System.Random(seed);
+        var random = new RandomSource(seed);
         var losses = 0;
         var choices = new List<int>();
         for (var play = 0; play < playouts; play++)
@@ -72,7 +72,7 @@ public static class HastyPlayer
                 var pressed = false;
                 for (var tried = 0; tried < choices.Count && !pressed; tried++)
                 {
-                    var pick = random.Next(tried, choices.Count);
+                    var pick = random.Range(tried, choices.Count);
                     (choices[tried], choices[pick]) = (choices[pick], choices[tried]);
                     var choice = choices[tried];
                     if (choice >= left.Length)

@@ -64,11 +64,11 @@ public sealed class PressSearch
     {
         if (variation != 0)
         {
-            var random = new System.Random(variation);
+            var random = new RandomSource(variation);
             _variation = new int[phase.Count];
             for (var i = 0; i < _variation.Length; i++)
             {
-                _variation[i] = random.Next();
+                _variation[i] = (int)(random.NextUInt() >> 1);
             }
         }
         _worstCase = worstCase is null ? null : new PressSearch(worstCase, slots, comboSize);

@@ -69,6 +69,20 @@ internal sealed class PopfallCommandLine
 
     public RootCommand Root { get; }
 
+    /// <summary>The designer's verbs: each does its job and ends, as any command-line tool does.</summary>
+    public static readonly IReadOnlyList<string> ToolVerbs = ["check-levels", "simulate", "render-levels"];
+
+    /// <summary>
+    /// Whether these arguments open a window (the game, a scene or the leaderboard's menu) rather
+    /// than run a designer's verb or print the help: told from the first argument alone, before
+    /// the slower parse, so that the game can listen for stop signals from its first statement.
+    /// A command line that turns out not to be understood only ends sooner.
+    /// </summary>
+    public static bool OpensTheGame(string[] args) =>
+        args is not [var first, ..]
+        || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version"
+            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?")));
+
     private static Option<int> Required(Option<int> option)
     {
         option.Required = true;

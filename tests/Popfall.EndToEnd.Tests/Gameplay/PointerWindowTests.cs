@@ -57,7 +57,7 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         Assert.True(barX > window.X + Letterbox.Fit(window.Width, window.Height).X + Letterbox.Fit(window.Width, window.Height).Width,
             $"The point ({barX}, {barY}) is not in the bar right of the play area");
 
-        Assert.Equal(2, game.ExpectLevelStarted(PastBoot));
+        Assert.Equal(2, game.PlayFromHome(PastBoot));
         var clicks = new List<string> { "mousemove", "--sync", Number(barX), Number(barY) };
         for (var i = 0; i < 40; i++)
         {

@@ -287,8 +287,19 @@ public sealed partial class DisplayServer : IDisposable
         Click(x, y);
     }
 
-    public void MovePointer(int x, int y) =>
+    /// <summary>
+    /// Moves the pointer and waits until the server has it there. A pointer already at the point
+    /// is left alone: xdotool's wait would look for a move that never comes (a click tried again
+    /// at the same place would hang).
+    /// </summary>
+    public void MovePointer(int x, int y)
+    {
+        if (PointerLocation() == (x, y))
+        {
+            return;
+        }
         Xdotool("mousemove", "--sync", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
 
     public void PressButton() => Xdotool("mousedown", "1");
 

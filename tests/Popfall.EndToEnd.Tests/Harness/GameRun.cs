@@ -165,6 +165,16 @@ public sealed partial class GameRun : IDisposable
         return default;
     }
 
+    /// <summary>
+    /// For a returning player, whose boot ends on the home screen: waits for it, then presses
+    /// Return (PLAY) until the next level starts; returns its number.
+    /// </summary>
+    public int PlayFromHome(TimeSpan timeout)
+    {
+        ExpectLine("Home ready", timeout);
+        return PressKeyUntilLevelStarted("Return", timeout);
+    }
+
     /// <summary>Presses a key until the game logs "Level N started" for a new level scene; returns N.</summary>
     public int PressKeyUntilLevelStarted(string key, TimeSpan timeout)
     {

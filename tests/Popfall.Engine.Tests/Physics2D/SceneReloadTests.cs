@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Popfall.Engine.Tests.Physics;
 
@@ -34,5 +35,40 @@ public sealed class SceneReloadTests
         Assert.Equal(3, world.LinkCount);
         Assert.Equal(5, Physics2D.OverlapCircleAll(Vector2.Zero, 20f).Length);
         Assert.InRange(GameObject.Find("link 3")!.transform.position.Y, -4.5f, 2f);
+    }
+
+    [Fact]
+    public void A_scene_unloaded_after_its_last_contact_is_left_to_the_collector()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Scenes = new[] { new SceneDefinition("chain", BuildHangingChain), new SceneDefinition("empty", () => { }) } }, PhysicsScene.Step);
+        host.LoadScene(0);
+        var old = BallOnTheFloor(host);
+
+        // The new scene has no contact of its own that would overwrite what the old one's last contact left behind.
+        SceneManager.LoadScene(1);
+        host.Step(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(old.Ball.IsAlive, "the unloaded scene's ball is still reachable");
+        Assert.False(old.Floor.IsAlive, "the unloaded scene's floor is still reachable");
+    }
+
+    /// <summary>Drops a ball onto the floor, both hearing their contacts, and lifts it off again; only weak references leave.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Ball, WeakReference Floor) BallOnTheFloor(HeadlessHost host)
+    {
+        var floor = GameObject.Find("floor")!;
+        floor.AddComponent<ContactJournal>();
+        var ball = PhysicsScene.Ball("ball", new Vector2(3f, -4.2f), 0.3f);
+        var journal = ball.AddComponent<ContactJournal>();
+        Assert.True(host.RunUntil(() => journal.Kinds.Contains("Enter"), 2f));
+        // Lifted off, so that its last contact ends in this scene and the unload ends none.
+        ball.GetComponent<Rigidbody2D>()!.isKinematic = true;
+        ball.transform.position = new Vector3(3f, 0f, 0f);
+        Assert.True(host.RunUntil(() => journal.Kinds.Contains("Exit"), 1f));
+        host.Step(2);
+        return (new WeakReference(ball), new WeakReference(floor));
     }
 }

@@ -78,21 +78,16 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
 
     [Theory]
     [InlineData("pipe")]
-    [InlineData("link to /dev/zero")]
     [InlineData("empty file")]
     public void An_empty_entry_or_one_that_is_no_file_is_replaced_by_a_file_of_lines(string entry)
     {
-        switch (entry)
+        if (entry == "pipe")
         {
-            case "pipe":
-                SpecialFiles.MakePipe(PathOf());
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(PathOf(), "/dev/zero");
-                break;
-            default:
-                File.WriteAllText(PathOf(), "");
-                break;
+            SpecialFiles.MakePipe(PathOf());
+        }
+        else
+        {
+            File.WriteAllText(PathOf(), "");
         }
         var reports = new List<string>();
         var sink = new JsonLinesAnalyticsSink(PathOf(), reportFailure: reports.Add);

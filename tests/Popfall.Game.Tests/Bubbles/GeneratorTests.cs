@@ -126,6 +126,22 @@ public sealed class GeneratorTests
         Assert.Equal(new Vector3(0f, -0.1f, 0f), generator.holder!.localPosition);
     }
 
+    [Fact]
+    public void A_dispensed_bubble_holds_the_kinds_of_its_queue_entry_tile_by_tile()
+    {
+        var queue = new[] { TestGenerators.Triple(Red, Blue, Green), TestGenerators.Triple(Blue, Blue, Red) };
+        using var level = Start(TestGenerators.Formation([], new Vector2(0f, 1f), queue), waitForSlideIn: false);
+        var generator = GeneratorOf(level);
+
+        RunUntilDispensed(level, generator, 1);
+        Assert.Equal([Red, Blue, Green], generator.AssociatedBubble!.TilesInside.Select(tile => tile.Data));
+        level.Host.RunFor(0.6f);
+        generator.AssociatedBubble.TryPop();
+        RunUntilDispensed(level, generator, 2);
+
+        Assert.Equal([Blue, Blue, Red], generator.AssociatedBubble!.TilesInside.Select(tile => tile.Data));
+    }
+
     [Theory]
     [InlineData(2f, -1)]
     [InlineData(0f, 1)]
@@ -133,12 +149,22 @@ public sealed class GeneratorTests
     public void A_tile_resting_on_a_generator_is_thrown_up_and_toward_the_middle(float x, int side)
     {
         using var level = Start(TestGenerators.Formation([], new Vector2(x, -2f)));
-        var tile = DropTileOn(level, GeneratorOf(level));
-        var dropped = Time.timeSinceLevelLoad;
+        var generator = GeneratorOf(level);
+        var touch = generator.gameObject.AddComponent<FirstTouch>();
+        var tile = DropTileOn(level, generator);
 
         Assert.True(level.Host.RunUntil(() => tile.Rigidbody!.velocity.Y > 1f, 3f), "the tile was never thrown");
         Assert.Equal(side, Math.Sign(tile.Rigidbody!.velocity.X));
-        Assert.True(Time.timeSinceLevelLoad - dropped > GeneratorTile.RestingSecondsBeforeThrow);
+        // The generator lets the tiles on it settle before it counts a tile's rest (contacts are timed by the physics step, within a frame).
+        var onTop = Time.time - touch.At!.Value;
+        Assert.InRange(onTop, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow - level.Host.FrameTime, GeneratorTile.SettleSeconds + GeneratorTile.RestingSecondsBeforeThrow + 0.1f);
+    }
+
+    private sealed class FirstTouch : Behaviour
+    {
+        public float? At { get; private set; }
+
+        protected override void OnCollisionEnter2D(Collision2D collision) => At ??= Time.time;
     }
 
     [Fact]

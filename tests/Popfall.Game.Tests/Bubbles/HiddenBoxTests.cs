@@ -75,11 +75,32 @@ public sealed class HiddenBoxTests
         using var level = Start(Row, mystery: [1]);
         var neighbour = level.BubbleAt(2.2f, 0f);
         var box = new GameObject("Late Box", level.BubbleAt(1.1f, 0f).transform).AddComponent<TileHiddenBox>();
-        SceneObject.Destroy(box.gameObject);
-        level.Host.Step(1);
 
+        // Gone before any frame could start it: it never found its bubble, so it has nothing to leave.
+        SceneObject.DestroyImmediate(box.gameObject);
         neighbour.TryPop();
         level.Host.RunFor(0.3f);
+
+        Assert.True(box.IsDestroyed);
+        Assert.False(box.WasDestroyed);
         Assert.Equal(2, TestGenerators.CracksIn(level.Host));
+    }
+
+    [Fact]
+    public void A_crate_taken_away_unbroken_does_not_crack_when_its_bubble_or_a_neighbour_pops()
+    {
+        using var level = Start(Row, mystery: [1]);
+        var mysteryBubble = level.BubbleAt(1.1f, 0f);
+        var boxes = BoxesOf(mysteryBubble);
+        Assert.Equal(2, boxes.Count);
+
+        SceneObject.Destroy(boxes[0].gameObject);
+        level.Host.Step();
+        level.BubbleAt(2.2f, 0f).TryPop();
+        level.Host.RunFor(0.3f);
+
+        Assert.False(boxes[0].WasDestroyed);
+        Assert.True(boxes[1].WasDestroyed);
+        Assert.Equal(1, TestGenerators.CracksIn(level.Host));
     }
 }

@@ -88,11 +88,11 @@ public sealed class ShippedFormationTests
         }
     }
 
-    /// <summary>Every shipped level on a phone-shaped, a squarer and a taller screen.</summary>
+    /// <summary>Every shipped level on a phone-shaped, a squarer and a taller screen, and two narrower than 9:20.</summary>
     public static TheoryData<int, int, int> LevelsAndScreens()
     {
         var cases = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340) })
+        foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340), (1080, 2520), (1000, 3000) })
         {
             for (var level = 1; level <= InitialLevels + LoopingLevels; level++)
             {
@@ -132,13 +132,19 @@ public sealed class ShippedFormationTests
                 var where = $"Level {level} phase {phase + 1} at {width}x{height}, camera size {camera.orthographicSize:0.##}: {bubble.name}";
                 Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
                 Assert.True(left.X >= 0f && right.X <= 1f, $"{where} leaves the screen's sides");
-                Assert.True(bottom.Y >= 0.22f, $"{where} reaches into the tray's area");
+                Assert.True(bottom.Y >= (width * 20 >= height * 9 ? 0.22f : 0.26f), $"{where} reaches into the tray's area");
             }
         }
-        foreach (var slot in manager.Collector!.Slots)
+        foreach (var slot in manager.Collector!.GetComponentsInChildren<CollectorSlot>())
         {
             var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 % at camera size {camera.orthographicSize:0.##}");
+            // Narrower than 9:20 the camera zooms out to keep the tray's ends in view, which lifts the tray a little.
+            var band = width * 20 >= height * 9 ? 0.22f : 0.26f;
+            Assert.True(well.Y >= 0f && well.Y <= band, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom {band:P0} at camera size {camera.orthographicSize:0.##}");
+            var outer = CollectorTemplates.SlotSize * 0.5f + 0.17f;
+            var left = camera.WorldToViewportPoint(slot.transform.position - new Vector3(outer, 0f, 0f));
+            var right = camera.WorldToViewportPoint(slot.transform.position + new Vector3(outer, 0f, 0f));
+            Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} at {width}x{height}: the tray's end at {slot.transform.position.X:0.##} leaves the screen's side at camera size {camera.orthographicSize:0.##}");
         }
     }
 

@@ -32,13 +32,30 @@ public sealed class GameManagerFlowTests
         Assert.Equal(["spawned", "started"], events.Seen);
         Assert.Equal("FadeIn", FlowLevel.LatestFade(host)!.GetCurrentStateName());
         Assert.Equal(GameState.Playing, Manager.State);
-        Assert.Equal(1f, Time.timeScale);
 
         host.RunFor(0.5f);
         Assert.InRange(formation.transform.position.X, 0.1f, 9.9f);
         host.RunFor(0.55f);
         Assert.Equal(0f, formation.transform.position.X, 4);
         Assert.True(SceneObject.FindObjectOfType<DynamicWalls>()!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_level_loaded_while_the_game_is_paused_plays_at_normal_speed()
+    {
+        using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        host.Step();
+        // The settings pause the game, and their restart reloads the scene from behind the pause.
+        TimeManager.SetTimeScale(0f);
+
+        host.LoadScene(0);
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0.02f, Time.fixedDeltaTime, 6);
+        Assert.False(Manager.IsGameLocked);
+        var x = Manager.Formation!.transform.position.X;
+        host.Step(6);
+        Assert.True(Manager.Formation.transform.position.X < x, "the first phase slides in");
     }
 
     [Fact]

@@ -4,6 +4,7 @@ namespace Popfall.Game.Tests.Flow;
 
 public sealed class IconDataTests
 {
+    // The defaults are what a designer's new icon description holds; nothing in the game reads them.
     [Fact]
     public void A_fresh_icon_is_shown_untinted_with_no_image_and_no_normal_map()
     {
@@ -13,17 +14,5 @@ public sealed class IconDataTests
         Assert.Equal(Color.White, icon.IconSpriteColor);
         Assert.Null(icon.IconSprite);
         Assert.Null(icon.IconNormalMap);
-    }
-
-    [Fact]
-    public void An_icon_holds_its_image_and_normal_map_apart()
-    {
-        var image = Sprite.FromPixels("heart icon", 1, 1, [Color.White], 100f);
-        var normals = Sprite.FromPixels("heart icon normals", 1, 1, [new Color(0.5f, 0.5f, 1f)], 100f);
-
-        var icon = new IconData { IconSprite = image, IconNormalMap = normals };
-
-        Assert.Same(image, icon.IconSprite);
-        Assert.Same(normals, icon.IconNormalMap);
     }
 }

@@ -18,6 +18,7 @@ public sealed class SceneFlowTests
         [
             new SceneDefinition("boot", buildBoot ?? (() => new GameObject("boot").AddComponent<GameInitializer>())),
             new SceneDefinition(GameInitializer.LevelSceneName, () => new GameObject("level").AddComponent<LevelProbe>().Levels = FiveLevels),
+            new SceneDefinition(HomeScreen.SceneName, () => new GameObject("home")),
         ],
     };
 
@@ -73,7 +74,7 @@ public sealed class SceneFlowTests
         host.RunFor(2.1f);
 
         Assert.Equal(12, GameData.LevelsFinished);
-        Assert.Equal(13, PlayedLevel());
+        Assert.Equal(HomeScreen.SceneName, SceneManager.GetActiveScene().name);
     }
 
     [Theory]

@@ -87,15 +87,26 @@ public sealed class LevelFormationTests
         Assert.Equal([level.BubbleAt(0f, 0f)], level.Formation.AllBubblesExceptGeneratorBubbles);
     }
 
-    [Fact]
-    public void Once_the_last_bubble_pops_no_bubble_or_link_is_left()
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    public void Once_the_last_bubble_pops_no_bubble_or_link_is_left(float firstX, float lastX)
     {
-        using var level = TestLevel.Start(TestBubble.At(0f, 0f, isFixed: true, tiles: 2));
+        // Two anchored bubbles sharing a link that only one of them owns, popped in either order.
+        using var level = TestLevel.StartWeightless(TestBubble.At(0f, 0f, isFixed: true, tiles: 1), TestBubble.At(1f, 0f, isFixed: true, tiles: 1));
+        var bubbles = level.Bubbles.ToArray();
+        var link = Assert.Single(level.Formation.AllDistanceJoints);
 
-        level.BubbleAt(0f, 0f).HandlePress();
+        level.BubbleAt(firstX, 0f).HandlePress();
+        level.Host.Step();
+        Assert.Single(level.Formation.AllBubbles);
+        level.BubbleAt(lastX, 0f).HandlePress();
         level.Host.Step();
 
-        Assert.Empty(level.Formation.AllBubbles);
-        Assert.Empty(level.Formation.AllDistanceJoints);
+        // Gone, not merely hidden: nothing is left beneath the formation, switched off or not.
+        Assert.All(bubbles, bubble => Assert.True(bubble.IsDestroyed));
+        Assert.True(link.IsDestroyed);
+        Assert.Empty(level.Formation.GetComponentsInChildren<BubbleWithObject>(includeInactive: true));
+        Assert.Empty(level.Formation.GetComponentsInChildren<DistanceJoint2D>(includeInactive: true));
     }
 }

@@ -77,7 +77,7 @@ public sealed class LevelCatalogTests : IDisposable
             "{\"initialLevels\": [\"level-01\", \"../level-02\", 3], \"loopingLevels\": \"level-01\", \"tutorial\": 1}",
             [
                 "index.json: \"tutorial\": unknown field (known fields: initialLevels, loopingLevels)",
-                "index.json: \"initialLevels\": \"../level-02\" is not a level name (lower-case letters, digits and dashes only)",
+                "index.json: \"initialLevels\": \"../level-02\" is not a level name (lower-case letters, digits and dashes only, at most 64 of them)",
                 "index.json: \"initialLevels\": entry 3 must be a level name, not 3",
                 "index.json: \"loopingLevels\": must be a list of level names, not \"level-01\"",
             ]

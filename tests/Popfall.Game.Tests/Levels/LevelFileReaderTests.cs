@@ -243,7 +243,7 @@ public sealed class LevelFileReaderTests
             var result = LevelFileReader.Read(levels.FullName, name, TileKinds.Shipped);
 
             Assert.Null(result.Value);
-            Assert.Equal([$"\"{name}\": not a level name (lower-case letters, digits and dashes only)"], result.Faults);
+            Assert.Equal([$"\"{name}\": not a level name (lower-case letters, digits and dashes only, at most 64 of them)"], result.Faults);
         }
         finally
         {

@@ -10,7 +10,9 @@ public sealed class CameraAutoSizeTests
         /// <summary>A level scene on a 1000 × 2000 screen whose camera starts at <paramref name="startSize"/>, fitted to these bubbles.</summary>
     private static HeadlessHost Fitted(float startSize, params TestBubble[] bubbles) => Fitted(startSize, -3f, bubbles);
 
-    private static HeadlessHost Fitted(float startSize, float collectorY, params TestBubble[] bubbles)
+    private static HeadlessHost Fitted(float startSize, float collectorY, params TestBubble[] bubbles) => Fitted(startSize, collectorY, 1000, 2000, bubbles);
+
+    private static HeadlessHost Fitted(float startSize, float collectorY, int width, int height, params TestBubble[] bubbles)
     {
         var camera = new ScenePart<Camera>("sized camera", () =>
         {
@@ -28,7 +30,7 @@ public sealed class CameraAutoSizeTests
             CollectorPoint = new Vector3(0f, collectorY, 0f),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), LevelScene.Definition(() => options)] });
-        host.SetScreenSize(1000, 2000);
+        host.SetScreenSize(width, height);
         host.LoadScene(1);
         host.Step(2);
         return host;
@@ -87,6 +89,27 @@ public sealed class CameraAutoSizeTests
         {
             Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
         }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2520)]
+    [InlineData(1000, 3000)]
+    [InlineData(600, 3000)]
+    public void However_narrow_the_screen_the_fit_keeps_both_ends_of_the_tray_on_it(int width, int height)
+    {
+        using var host = Fitted(8f, -3f, width, height, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        var camera = Camera.main!;
+        var row = GameManager.Instance!.Collector!;
+        host.RunFor(1.2f);
+
+        // The bar reaches 0.17 beyond the end slots' outer edges.
+        var outer = row.slotSize * 0.5f + 0.17f;
+        var left = camera.WorldToViewportPoint(row.Slots[0].transform.position - new Vector3(outer, 0f, 0f)).X;
+        var right = camera.WorldToViewportPoint(row.Slots[^1].transform.position + new Vector3(outer, 0f, 0f)).X;
+        Assert.InRange(left, 0f, 1f);
+        Assert.InRange(right, 0f, 1f);
+        Assert.True(camera.orthographicSize >= 5f);
     }
 
     [Fact]

@@ -40,6 +40,9 @@ internal sealed class EndOfLevelGame : IDisposable
     /// <summary>Every tile collected, over every load.</summary>
     public int Collected { get; private set; }
 
+    /// <summary>Win cards shown, over every load.</summary>
+    public int WinCardsShown { get; private set; }
+
     public GameManager Manager => GameManager.Instance!;
     public int Loads => Host.Engine.Scenes.LoadCount;
 
@@ -65,6 +68,7 @@ internal sealed class EndOfLevelGame : IDisposable
             Quillet.Sink = analytics;
             events.Attach();
             NormalTile.OnCollected += game.CountCollected;
+            WinScreen.OnSpawned += game.CountWinCard;
             host.LoadScene(1);
             game.WaitForPhaseInPlace();
         }
@@ -77,6 +81,8 @@ internal sealed class EndOfLevelGame : IDisposable
     }
 
     private void CountCollected(NormalTile tile) => Collected++;
+
+    private void CountWinCard() => WinCardsShown++;
 
     /// <summary>Runs until the current phase has slid in (the walls come back then).</summary>
     public void WaitForPhaseInPlace() =>
@@ -172,6 +178,7 @@ internal sealed class EndOfLevelGame : IDisposable
         {
             Host.Engine.MakeCurrent();
             NormalTile.OnCollected -= CountCollected;
+            WinScreen.OnSpawned -= CountWinCard;
         }
         Host.Dispose();
     }

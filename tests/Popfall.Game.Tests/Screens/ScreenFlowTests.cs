@@ -15,11 +15,12 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_win_screen_shows_the_level_and_its_coins_and_NEXT_fades_into_the_next_level_once()
     {
-        using var host = ScreenLevel.Start(levelsFinished: 11);
+        // Level 11: the win of every third level goes by the leaderboard first.
+        using var host = ScreenLevel.Start(levelsFinished: 10);
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 37;
         var screen = ScreenLevel.Win(host);
         host.Step();
-        Assert.Equal("LEVEL 12", screen.levelTextMesh!.text);
+        Assert.Equal("LEVEL 11", screen.levelTextMesh!.text);
         Assert.Equal("37", screen.currencyTextMesh!.text);
         var loads = host.Engine.Scenes.LoadCount;
 
@@ -30,7 +31,7 @@ public sealed class ScreenFlowTests
         host.RunFor(0.6f);
 
         Assert.Equal(loads + 1, host.Engine.Scenes.LoadCount);
-        Assert.Equal(13, ScreenLevel.Manager.LevelInfo!.LevelAsInt);
+        Assert.Equal(12, ScreenLevel.Manager.LevelInfo!.LevelAsInt);
     }
 
     [Theory]

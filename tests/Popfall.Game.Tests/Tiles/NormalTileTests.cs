@@ -197,8 +197,9 @@ public sealed class NormalTileTests
         var kind = new TileData { name = "sparkling", Material = new Material("sparkling", Color.White), DestroyedParticlesPrefab = particles };
         var tile = rig.NewTile("A", new Vector3(1f, 2f, 0f));
         tile.InitializeData(kind);
-        var aliveWhenPaid = false;
-        void OnCollected(NormalTile t) => aliveWhenPaid = !t.IsDestroyed;
+        // While it pays, the tile no longer counts among those still to pay (what a win's score adds up).
+        var owedWhenPaid = true;
+        void OnCollected(NormalTile t) => owedWhenPaid = !t.HasBeenCollected;
         NormalTile.OnCollected += OnCollected;
         try
         {
@@ -210,7 +211,7 @@ public sealed class NormalTileTests
         }
 
         Assert.Equal([tile], tally.Collected);
-        Assert.True(aliveWhenPaid);
+        Assert.False(owedWhenPaid);
         var spawned = GameObject.Find("sparks");
         Assert.NotNull(spawned);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0f) + CollectorRig.FaceOffset, spawned.transform.position) < 1e-5f, "the particles burst where the kind is drawn");

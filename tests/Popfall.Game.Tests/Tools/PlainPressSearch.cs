@@ -157,11 +157,11 @@ internal sealed class PlainPressSearch(SearchPhase phase, int slots, int comboSi
 
     private static int[] Variation(int count, int seed)
     {
-        var random = new System.Random(seed);
+        var random = new RandomSource(seed);
         var draws = new int[count];
         for (var i = 0; i < count; i++)
         {
-            draws[i] = random.Next();
+            draws[i] = (int)(random.NextUInt() >> 1);
         }
         return draws;
     }

@@ -30,15 +30,31 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_scene_singleton_is_found_and_initialised_once()
+    public void A_scene_singleton_is_found_on_first_use_and_initialised_once()
     {
         Assert.Null(CountingMonoSingleton.Instance);
-
         var created = new GameObject("singleton").AddComponent<CountingMonoSingleton>();
+        Assert.False(created.IsInitialized);
 
         Assert.Same(created, CountingMonoSingleton.Instance);
         Assert.Same(created, CountingMonoSingleton.Instance);
+        created.Initialize();
+
         Assert.Equal(1, created.Initializations);
+    }
+
+    [Fact]
+    public void Once_the_scene_singleton_is_destroyed_the_next_one_takes_its_place()
+    {
+        var first = new GameObject("first").AddComponent<CountingMonoSingleton>();
+        var second = new GameObject("second").AddComponent<CountingMonoSingleton>();
+        Assert.Same(first, CountingMonoSingleton.Instance);
+
+        SceneObject.Destroy(first.gameObject);
+        _host.Step();
+
+        Assert.Same(second, CountingMonoSingleton.Instance);
+        Assert.Equal(1, second.Initializations);
     }
 
     [Fact]
@@ -81,14 +97,15 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
-    public void SetActive_shows_and_hides_the_manager()
+    public void A_manager_hidden_before_its_first_use_is_not_found_until_shown()
     {
         var manager = new GameObject("manager").AddComponent<ProbeManager>();
 
         manager.SetActive(false);
-        Assert.False(manager.gameObject.activeSelf);
+        Assert.Null(ProbeManager.Instance);
         manager.SetActive(true);
-        Assert.True(manager.gameObject.activeSelf);
+
+        Assert.Same(manager, ProbeManager.Instance);
     }
 
     [Fact]

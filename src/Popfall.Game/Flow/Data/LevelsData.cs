@@ -20,7 +20,8 @@ public sealed class LevelsData : DataAsset
     /// </summary>
     public LevelData? GetLevelInfo()
     {
-        var finished = GameData.LevelsFinished;
+        // A level played again from the level map is chosen as if the levels before it were all that was finished.
+        var finished = LevelChoice.IsReplay ? LevelChoice.ReplayedLevel - 1 : GameData.LevelsFinished;
         if (initialLevels.Count == 0)
         {
             Log.Error(NoInitialLevelError.ToUpperInvariant());

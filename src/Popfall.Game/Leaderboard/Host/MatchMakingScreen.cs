@@ -2,7 +2,7 @@ using Popfall.Engine;
 
 namespace Popfall.Game;
 
-/// <summary>A short "finding players" wait between two games: its dots count up, then it returns to "MainMenu".</summary>
+/// <summary>A short "finding players" wait between two games: its dots count up, then it goes on to the host's next scene ("MainMenu" unless the host names another).</summary>
 public sealed class MatchMakingScreen : Behaviour
 {
     public const string Caption = "Finding players";
@@ -10,6 +10,9 @@ public sealed class MatchMakingScreen : Behaviour
     private static readonly string[] Dots = { Caption, Caption + ".", Caption + "..", Caption + "..." };
 
     public Text? caption;
+
+    /// <summary>The scene the wait goes on to: the host's menu unless the host says otherwise.</summary>
+    public Func<string> nextScene = () => Leaderboard.MainMenuScene;
 
     /// <summary>Seconds of real time before the menu comes back.</summary>
     public float seconds = 2.5f;
@@ -38,6 +41,6 @@ public sealed class MatchMakingScreen : Behaviour
     private async Task ReturnToMenuAsync()
     {
         await Awaitable.WaitForSecondsRealtimeAsync(seconds, _lifetime.Token);
-        SceneManager.LoadScene(Leaderboard.MainMenuScene);
+        SceneManager.LoadScene(nextScene());
     }
 }

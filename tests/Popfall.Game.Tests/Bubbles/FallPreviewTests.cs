@@ -1,0 +1,107 @@
+using Popfall.Game.Tests.Fixtures;
+
+namespace Popfall.Game.Tests.Bubbles;
+
+/// <summary>
+/// The preview of a press names exactly what the press then brings down: the pressed bubble and
+/// the bubbles the cut-off check pops after it, on small formations of every shape of hold.
+/// </summary>
+public sealed class FallPreviewTests
+{
+    private static readonly TestBubble[] Chain =
+        [TestBubble.At(0f, 2f, isFixed: true), TestBubble.At(0f, 1f), TestBubble.At(0f, 0f), TestBubble.At(0f, -1f)];
+
+    private static readonly TestBubble[] Bridge =
+        [TestBubble.At(-0.55f, 2f, isFixed: true), TestBubble.At(0.55f, 2f, isFixed: true), TestBubble.At(0f, 1.1f), TestBubble.At(0f, 0.05f)];
+
+    private static readonly TestBubble[] Loop =
+        [TestBubble.At(0f, 2f, isFixed: true), TestBubble.At(-0.55f, 1.1f), TestBubble.At(0.55f, 1.1f), TestBubble.At(0f, 0.2f), TestBubble.At(0f, -0.85f)];
+
+    public static TheoryData<string, int, int[]> Presses => new()
+    {
+        { nameof(Chain), 1, [1, 2, 3] },
+        { nameof(Chain), 3, [3] },
+        { nameof(Chain), 0, [0, 1, 2, 3] },
+        { nameof(Bridge), 0, [0] },
+        { nameof(Bridge), 2, [2, 3] },
+        { nameof(Loop), 1, [1] },
+        { nameof(Loop), 3, [3, 4] },
+        { nameof(Loop), 0, [0, 1, 2, 3, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void The_preview_names_exactly_the_bubbles_the_press_brings_down(string formation, int pressed, int[] expected)
+    {
+        using var level = TestLevel.StartWeightless(formation switch
+        {
+            nameof(Chain) => Chain,
+            nameof(Bridge) => Bridge,
+            _ => Loop,
+        });
+        var bubbles = level.Bubbles;
+        var preview = new GameObject("Preview").AddComponent<FallPreview>();
+        var target = bubbles[pressed];
+        preview.Show(target);
+        var previewed = preview.Falling.Select(b => bubbles.IndexOf(b)).ToList();
+        var tiles = preview.TilesLanding;
+
+        var popped = new List<BubbleWithObject>();
+        BubbleWithObject.OnPopped_Static += popped.Add;
+        level.Host.Input.ClickOn(target.gameObject);
+        level.Host.RunFor(1f);
+        BubbleWithObject.OnPopped_Static -= popped.Add;
+
+        Assert.Equal(pressed, previewed[0]);
+        Assert.Equal(expected, previewed.Order());
+        Assert.Equal(expected, popped.Select(b => bubbles.IndexOf(b)).Order());
+        Assert.Equal(expected.Length, tiles);
+    }
+
+    [Theory]
+    [InlineData(1, 3, true, "3 tiles")]
+    [InlineData(0, 3, false, "4 tiles, room for 3")]
+    [InlineData(2, 3, true, "2 tiles")]
+    public void The_preview_warns_when_the_row_could_not_take_the_tiles_at_once(int pressed, int slots, bool takes, string text)
+    {
+        using var level = TestLevel.Start([TestPrefabs.Formation(Chain)], config: new ConfigData { CollectorSlotsAmount = slots }, withGravity: false);
+        var preview = new GameObject("Preview").AddComponent<FallPreview>();
+        preview.label = new GameObject("Label").AddComponent<TextRenderer>();
+
+        preview.Show(level.Bubbles[pressed]);
+
+        Assert.Equal(takes, preview.CanRowTake);
+        Assert.Equal(text, preview.label.text);
+        Assert.True(preview.label.enabled);
+        preview.Show(null);
+        Assert.False(preview.label.enabled);
+    }
+
+    [Fact]
+    public void The_pointer_resting_on_a_bubble_previews_it_and_nothing_shows_off_the_formation_or_while_paused()
+    {
+        using var level = TestLevel.StartWeightless(Chain);
+        var preview = new GameObject("Preview").AddComponent<FallPreview>();
+        var middle = level.Bubbles[1];
+
+        level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
+        level.Host.Step(2);
+        Assert.Same(middle, preview.Hovered);
+        Assert.Equal(3, preview.Falling.Count);
+
+        level.Host.Input.MoveToWorld(new Vector2(3f, 3f));
+        level.Host.Step(2);
+        Assert.Null(preview.Hovered);
+        Assert.Empty(preview.Falling);
+
+        level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
+        TimeManager.SetTimeScale(0f);
+        level.Host.Step(2);
+        Assert.Null(preview.Hovered);
+
+        TimeManager.SetTimeScale(1f);
+        middle.IsTappingDisabled = true;
+        level.Host.Step(2);
+        Assert.Null(preview.Hovered);
+    }
+}
