@@ -62,7 +62,10 @@ var engine = new GameEngine(new EngineOptions
     CatchBehaviourExceptions = true,
 });
 engine.Log.AddSink(console);
-Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
+using (engine.Enter())
+{
+    Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
+}
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 // While the window opens and the level loads, a throwaway level of its own prepares what the first press runs.
 using var warmUp = options.IsPlayingTheGame

@@ -13,11 +13,7 @@ public sealed class MusicManager : Behaviour
     private static readonly EngineLocal<MusicManager?> InstanceSlot = new();
 
     /// <summary>The running engine's one MusicManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static MusicManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static MusicManager? Instance => InstanceSlot.ValueOr(null);
 
     private static readonly EngineEvent<Action<bool>> SettingChangedEvent = new();
 
@@ -35,7 +31,7 @@ public sealed class MusicManager : Behaviour
         {
             Destroy(Instance.gameObject);
         }
-        Instance = this;
+        InstanceSlot.Set(this, this);
         DontDestroyOnLoad(gameObject);
     }
 
@@ -47,9 +43,9 @@ public sealed class MusicManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 

@@ -37,11 +37,7 @@ public sealed class GameManager : Behaviour
     private static readonly EngineLocal<GameManager?> InstanceSlot = new();
 
     /// <summary>The running engine's one GameManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static GameManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static GameManager? Instance => InstanceSlot.ValueOr(null);
 
     /// <summary>The level's session, set by the scene builder before the manager wakes: it gives the walls and the HUD.</summary>
     public GameSession? Session { get; set; }
@@ -89,7 +85,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        InstanceSlot.Set(this, this);
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
         InitializeLevelInfo();
@@ -120,9 +116,9 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 
@@ -383,10 +379,10 @@ public sealed class GameManager : Behaviour
         Spawn(info, anchor, point, rotation);
     }
 
-    private static void Spawn(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
+    private void Spawn(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
     {
         // Effects, made at every pop and drop, are used again rather than made afresh.
-        var spawned = GameEngine.Current.Pool.Spawn(info.prefab!, point, rotation);
+        var spawned = gameObject.Engine.Pool.Spawn(info.prefab!, point, rotation);
         spawned.transform.localScale *= info.scaleMultiplier;
         if (info.parentToThis && anchor.IsAlive())
         {

@@ -22,11 +22,7 @@ public sealed class CurrencyRewardsManager : Behaviour
     public static event Action? OnBalanceShownChanged { add => BalanceShownChangedEvent.Add(value); remove => BalanceShownChangedEvent.Remove(value); }
 
     /// <summary>The running engine's one CurrencyRewardsManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static CurrencyRewardsManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static CurrencyRewardsManager? Instance => InstanceSlot.ValueOr(null);
 
     /// <summary>Earned since this level scene was loaded; spending does not lower it.</summary>
     public uint CurrencyEarnedThisLevel { get; set; }
@@ -45,7 +41,7 @@ public sealed class CurrencyRewardsManager : Behaviour
         }
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => InstanceSlot.Set(this, this);
 
     protected override void OnEnable()
     {
@@ -61,9 +57,9 @@ public sealed class CurrencyRewardsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 

@@ -165,6 +165,11 @@ public sealed class GameSession : Behaviour, IFrameActions
                 Log.Exception(e, this);
             }
         }
+        else if (refusal == CommandRefusal.BubbleHeld && FindBubble(command) is { IsTappingDisabled: true } held)
+        {
+            // A press the tutorial holds back is answered, not ignored: the player sees it was heard.
+            held.Refuse();
+        }
         CommandEvent.Handlers?.Invoke(new CommandOutcome(Time.frameCount, command, refusal));
     }
 

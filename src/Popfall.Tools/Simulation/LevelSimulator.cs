@@ -88,12 +88,12 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         {
             attempt++;
             using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read, attempt, out var recorder);
+            using var entered = host.Enter();
             using var recording = recorder;
             var number = attempt;
             var bot = MakeBot(host, level, attempt, number);
             var startingCoins = GameData.TotalPlayerCurrency;
             var state = bot.Play(SecondsPerPhase * level.Phases);
-            host.Engine.MakeCurrent();
             // The last combo of a won level pays as its tiles pop, after the win.
             coins += GameData.TotalPlayerCurrency - startingCoins + (CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
@@ -150,7 +150,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         try
         {
             host.SetScreenSize(1080, 1920);
-            GameData.LevelsFinished = level.Number - 1;
+            using (host.Enter())
+            {
+                GameData.LevelsFinished = level.Number - 1;
+            }
             if (ReplayFolder is { } folder)
             {
                 recorder = ReplayRecorder.Start(host.Engine, folder, firstScene: 1, contentDirectory, $"{level.Name}-{attempt}{ReplayRecorder.FileExtension}");

@@ -135,7 +135,10 @@ internal static class LevelPictureRun
                     for (var phase = 0; phase < level.Phases; phase++)
                     {
                         showing = (level, phase);
-                        GameData.LevelsFinished = level.Number - 1;
+                        using (engine.Enter())
+                        {
+                            GameData.LevelsFinished = level.Number - 1;
+                        }
                         engine.LoadSceneNow(1);
                         for (var t = 0f; t < SettleSeconds; t += FrameTime)
                         {
@@ -170,7 +173,6 @@ internal static class LevelPictureRun
         finally
         {
             engine.Shutdown();
-            engine.ReleaseCurrent();
         }
         return names;
     }

@@ -10,6 +10,7 @@ public sealed class MemoryLogSinkTests
         {
             Scenes = [new SceneDefinition("level", () => Log.Info($"Level {++made} started"))],
         });
+        using var entered = host.Enter();
         const int loads = 50_000;
         for (var i = 0; i < loads; i++)
         {

@@ -104,6 +104,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     public void Without_a_reporter_the_failure_goes_to_the_engine_log_once()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         Directory.CreateDirectory(PathOf());
         var sink = new JsonLinesAnalyticsSink(PathOf());
         Quillet.Sink = sink;
@@ -120,16 +121,26 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         var first = new MemoryAnalyticsSink();
         var second = new MemoryAnalyticsSink();
         using var one = new HeadlessHost();
-        Quillet.Sink = first;
         using var two = new HeadlessHost();
-        Assert.Null(Quillet.Sink);
-        Quillet.Sink = second;
+        using (one.Enter())
+        {
+            Quillet.Sink = first;
+        }
+        using (two.Enter())
+        {
+            Assert.Null(Quillet.Sink);
+            Quillet.Sink = second;
+        }
 
-        one.Engine.MakeCurrent();
-        Quillet.OnGameStarted("1");
-        two.Engine.MakeCurrent();
-        Quillet.OnGameStarted("2");
-        Quillet.OnGameStarted("2");
+        using (one.Enter())
+        {
+            Quillet.OnGameStarted("1");
+        }
+        using (two.Enter())
+        {
+            Quillet.OnGameStarted("2");
+            Quillet.OnGameStarted("2");
+        }
 
         Assert.Equal(["1"], first.Calls.Select(c => c.LevelName));
         Assert.Equal(["2", "2"], second.Calls.Select(c => c.LevelName));

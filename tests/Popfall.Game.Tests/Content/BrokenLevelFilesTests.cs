@@ -16,6 +16,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("level-01.json", """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["hart", "heart", "heart"], "fixed": true}]}]}""");
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         const string fault = "level-01.json: phase 1, bubble 1: \"tiles\": unknown tile kind \"hart\"";
@@ -37,6 +38,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
         Write("index.json", """{"initialLevels": [], "loopingLevels": []}""");
 
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         const string fault = "index.json: \"initialLevels\": at least one level is needed";
@@ -50,6 +52,7 @@ public sealed class BrokenLevelFilesTests : IDisposable
     public void A_missing_levels_folder_is_reported_rather_than_crashing_the_scene()
     {
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("index.json: file not found", StringComparison.Ordinal));

@@ -26,6 +26,7 @@ public sealed class ShippedFormationTests
     public void Every_phase_holds_each_kind_a_multiple_of_three_times_and_every_tile_shows_its_kind(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         Assert.Equal(level, manager.LevelInfo!.LevelAsInt);
 
@@ -68,6 +69,7 @@ public sealed class ShippedFormationTests
     public void Every_bubble_hangs_from_an_anchor_and_none_overlaps_another(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
 
         for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
@@ -111,6 +113,7 @@ public sealed class ShippedFormationTests
     public void At_the_fitted_camera_size_every_formation_and_the_tray_are_on_screen(int level, int width, int height)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: width, height: height);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var manager = GameManager.Instance!;
         var camera = Camera.main!;
@@ -153,6 +156,7 @@ public sealed class ShippedFormationTests
     public void The_first_level_is_framed_close_enough_for_its_tiles_to_read()
     {
         using var host = LevelSceneHost.Start(width: 540, height: 960);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var camera = Camera.main!;
         var pixelsPerUnit = 960f / (2f * camera.orthographicSize);

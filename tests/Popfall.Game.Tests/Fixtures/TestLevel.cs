@@ -11,6 +11,9 @@ public sealed class TestLevel : IDisposable
     /// <summary>The first phase slides in over this long.</summary>
     public const float SlideInSeconds = 1f;
 
+    /// <summary>The level's engine is the one the test's own code acts on from the start until it is disposed.</summary>
+    private EngineScope _entered;
+
     private TestLevel(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
@@ -36,11 +39,12 @@ public sealed class TestLevel : IDisposable
         var level = new TestLevel(host);
         try
         {
+            level._entered = host.Enter();
             if (!withGravity)
             {
                 host.Engine.Physics.gravity = Vector2.Zero;
             }
-            events?.Attach();
+            events?.Attach(host.Engine);
             host.LoadScene(1);
             if (waitForSlideIn)
             {
@@ -49,7 +53,7 @@ public sealed class TestLevel : IDisposable
         }
         catch
         {
-            host.Dispose();
+            level.Dispose();
             throw;
         }
         return level;
@@ -75,5 +79,9 @@ public sealed class TestLevel : IDisposable
         return best ?? throw new InvalidOperationException("The formation holds no bubble");
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 }

@@ -12,6 +12,7 @@ public sealed class RecordingCostTests : IDisposable
     public void Recorded_frames_between_two_state_summaries_allocate_nothing()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1);
+        using var entered = host.Enter();
         using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 1, ContentLocator.Find());
         Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 2 ready"), 5f));
         host.Step(120);

@@ -12,6 +12,7 @@ public sealed class ReplayNamedInReportsTests : IDisposable
     public void An_exception_logged_while_recording_names_the_replay_and_one_logged_after_does_not()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 1, ContentLocator.Find());
 
         Log.Exception(new InvalidOperationException("boom"));
@@ -27,6 +28,7 @@ public sealed class ReplayNamedInReportsTests : IDisposable
     public void The_level_fault_card_names_the_replay_of_the_run()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 1, ContentLocator.Find());
 
         var card = LevelFaultNotice.Build(["level-03.json: phase 1: bubble 2 has no tiles"]);
@@ -41,6 +43,7 @@ public sealed class ReplayNamedInReportsTests : IDisposable
         var blocked = Path.Combine(_folder, "not-a-folder");
         File.WriteAllText(blocked, "");
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         using var recorder = ReplayRecorder.Start(host.Engine, blocked, firstScene: 1, ContentLocator.Find());
         host.Step(ReplayRecorder.HashEvery * 2);
@@ -58,6 +61,7 @@ public sealed class ReplayNamedInReportsTests : IDisposable
         }
         File.WriteAllText(Path.Combine(_folder, "notes.txt"), "");
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 1, ContentLocator.Find());
 

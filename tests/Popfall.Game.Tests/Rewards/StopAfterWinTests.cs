@@ -45,6 +45,7 @@ public sealed class StopAfterWinTests : IDisposable
             ContentDirectory = Path.Combine(_folder, "content"),
             Store = store,
         }))
+        using (host.Enter())
         {
             host.SetScreenSize(1080, 1920);
             host.LoadScene(1);

@@ -24,6 +24,9 @@ internal sealed class EndOfLevelGame : IDisposable
 
     private static readonly Lazy<string> Content = new(WriteContent);
 
+    /// <summary>The game's engine is the one the test's own code acts on from the start until it is disposed.</summary>
+    private EngineScope _entered;
+
     private EndOfLevelGame(HeadlessHost host, MemoryAnalyticsSink analytics, GameEvents events)
     {
         Host = host;
@@ -64,9 +67,10 @@ internal sealed class EndOfLevelGame : IDisposable
         var game = new EndOfLevelGame(host, analytics, events);
         try
         {
+            game._entered = host.Enter();
             host.SetScreenSize(1080, 1920);
             Quillet.Sink = analytics;
-            events.Attach();
+            events.Attach(host.Engine);
             NormalTile.OnCollected += game.CountCollected;
             WinScreen.OnSpawned += game.CountWinCard;
             host.LoadScene(1);
@@ -176,10 +180,13 @@ internal sealed class EndOfLevelGame : IDisposable
         Events.Dispose();
         if (!Host.Engine.IsShutDown)
         {
-            Host.Engine.MakeCurrent();
-            NormalTile.OnCollected -= CountCollected;
-            WinScreen.OnSpawned -= CountWinCard;
+            using (Host.Enter())
+            {
+                NormalTile.OnCollected -= CountCollected;
+                WinScreen.OnSpawned -= CountWinCard;
+            }
         }
+        _entered.Dispose();
         Host.Dispose();
     }
 

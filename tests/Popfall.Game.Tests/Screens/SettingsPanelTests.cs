@@ -19,6 +19,7 @@ public sealed class SettingsPanelTests
                 MusicPlayer();
             })],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         return host;
@@ -52,6 +53,7 @@ public sealed class SettingsPanelTests
     public void The_settings_button_pressed_twice_opens_one_panel_and_works_again_once_it_is_closed()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         Hud.SettingsButtonPressed();
         Hud.SettingsButtonPressed();
@@ -74,6 +76,7 @@ public sealed class SettingsPanelTests
     public void The_panel_scales_in_and_its_buttons_work_while_the_game_stands_still()
     {
         using var host = Level();
+        using var entered = host.Enter();
         var panel = Open(host);
         var card = ScreenLevel.Named(panel.gameObject, ScreenMotion.CardPath).transform;
         var scales = new List<float>();
@@ -98,6 +101,7 @@ public sealed class SettingsPanelTests
     public void Escape_opens_the_panel_as_the_button_does_and_closes_it_when_open()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.Escape);
         host.Step(2);
@@ -115,6 +119,7 @@ public sealed class SettingsPanelTests
     {
         var store = new CountingStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var panel = Open(host);
         var music = MusicManager.Instance!.music!;
         var changes = 0;
@@ -153,6 +158,7 @@ public sealed class SettingsPanelTests
     {
         var store = new CountingStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var music = MusicManager.Instance!.music!;
 
         host.Input.PressKey(KeyCode.M);
@@ -180,6 +186,7 @@ public sealed class SettingsPanelTests
     {
         var store = new CountingStore();
         using var host = Level(store, platform);
+        using var entered = host.Enter();
         var panel = Open(host);
         Assert.Equal(!after, panel.hapticsOnIcon!.activeSelf);
 
@@ -198,6 +205,7 @@ public sealed class SettingsPanelTests
     {
         var store = new MemoryKeyValueStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         GameData.LevelsFinished = 0;
         var panel = Open(host);
         var loads = host.Engine.Scenes.LoadCount;
@@ -217,6 +225,7 @@ public sealed class SettingsPanelTests
     public void F11_asks_for_the_whole_display_and_back_without_touching_the_game()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.F11);
         host.Step(2);
