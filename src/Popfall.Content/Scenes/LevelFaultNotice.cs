@@ -14,6 +14,8 @@ public static class LevelFaultNotice
     public const string SceneAdvice = "Nothing is played until the scene is given these parts; they are also in the log.";
     public const string NoLevels = "No level to play: the level list names no initial level.";
     public const string Advice = "Nothing is played until the level files are fixed; every fault is also in the log.";
+    public const string LevelTitle = "This level could not be loaded";
+    public const string LevelAdvice = "It is not played until its file is fixed; every fault is also in the log.";
     private const int MostFaultsShown = 8;
 
     public static GameObject Build(IReadOnlyList<string> faults, string title = Title, string advice = Advice)

@@ -165,7 +165,10 @@ public sealed class GameManager : Behaviour
         if (Formation.Fault is { } fault)
         {
             // Nothing of the phase is built: no collector, no markers, nothing to press.
-            Log.Error(fault);
+            foreach (var line in fault.Split('\n'))
+            {
+                Log.Error(line);
+            }
             PhaseFault = fault;
             DestroyImmediate(formationObject);
             Formation = null;

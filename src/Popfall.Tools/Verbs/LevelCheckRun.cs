@@ -6,12 +6,13 @@ namespace Popfall.Tools;
 /// <summary>
 /// The <c>check-levels</c> job: loads every level the folder's index lists, as the game does,
 /// runs every shipped-level check on each phase of the levels that load, and names each level
-/// file the index does not list. One line per fault, then a summary line.
+/// file the index does not list. One line per fault, then a summary line. The levels are checked
+/// side by side, one per job, as the simulator plays them; the lines are the same for any number of jobs.
 /// </summary>
 public static class LevelCheckRun
 {
-    /// <summary>Checks the levels folder; <see cref="ExitCode.Success"/> when no fault was found.</summary>
-    public static int Run(string directory, TextWriter output)
+    /// <summary>Checks the levels folder, <paramref name="jobs"/> levels at a time; <see cref="ExitCode.Success"/> when no fault was found.</summary>
+    public static int Run(string directory, TextWriter output, int jobs = 1)
     {
         if (!Directory.Exists(directory))
         {
@@ -37,21 +38,30 @@ public static class LevelCheckRun
             }
         }
         var kinds = TileKinds.All.Select(kind => kind.Name).ToHashSet(StringComparer.Ordinal);
-        var phases = 0;
-        foreach (var name in listed)
+        // Each level is read and checked on its own, the levels side by side; the lines come out in the index's order.
+        var findings = new List<string>[listed.Count];
+        var phaseCounts = new int[listed.Count];
+        Parallel.For(0, listed.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
-            var read = LevelFileReader.Read(directory, name, kinds);
-            foreach (var fault in read.Faults)
-            {
-                Report(fault);
-            }
+            var lines = new List<string>();
+            var read = LevelFileReader.Read(directory, listed[i], kinds);
+            lines.AddRange(read.Faults);
             if (read.Value is { } level)
             {
-                phases += level.Phases.Count;
+                phaseCounts[i] = level.Phases.Count;
                 foreach (var finding in LevelChecks.Run([level]))
                 {
-                    Report(finding.ToString());
+                    lines.Add(finding.ToString());
                 }
+            }
+            findings[i] = lines;
+        });
+        var phases = phaseCounts.Sum();
+        foreach (var lines in findings)
+        {
+            foreach (var line in lines)
+            {
+                Report(line);
             }
         }
         foreach (var file in UnlistedFiles(directory, listed))

@@ -72,7 +72,7 @@ public sealed class PhaseFaultTests
         Assert.NotNull(fault);
         Assert.StartsWith("Formation level-07 phase 1", fault);
         var shown = SceneObject.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text).ToList();
-        Assert.Contains(LevelFaultNotice.Title, shown);
+        Assert.Contains(LevelFaultNotice.LevelTitle, shown);
         Assert.Contains(shown, text => text.Contains(fault, StringComparison.Ordinal));
     }
 }

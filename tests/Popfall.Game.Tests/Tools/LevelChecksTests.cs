@@ -5,13 +5,14 @@ namespace Popfall.Game.Tests.Tools;
 
 public sealed class LevelChecksTests
 {
+    /// <summary>The clearing order, the one check that searches, is left to <c>check-levels</c>, which CI runs on every level side by side.</summary>
     [Fact]
-    public void Every_shipped_level_passes_every_check()
+    public void Every_shipped_level_passes_every_check_but_the_clearing_order()
     {
         var catalog = LevelCatalog.Load(LevelCatalog.DirectoryIn(ContentLocator.Find()), Levels.TileKinds.Shipped);
         Assert.True(catalog.IsValid, string.Join("\n", catalog.Faults));
 
-        var findings = LevelChecks.Run(LevelChecks.LevelsOf(catalog));
+        var findings = LevelChecks.Run(LevelChecks.LevelsOf(catalog), [.. LevelChecks.All.Where(check => check is not ClearingOrderCheck)]);
 
         Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
