@@ -4,7 +4,7 @@ namespace Popfall.Game.Tests.Fixtures;
 
 /// <summary>
 /// A headless host playing the fixture's level scene: the game manager has spawned phase 0 and
-/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps per second of game time.
+/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps a second at normal speed.
 /// </summary>
 public sealed class TestLevel : IDisposable
 {
