@@ -131,6 +131,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;
+                _engine.Application.IsFocused = IsWindowFocused();
                 DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
                 if (!_hasShownFirstFrame)

@@ -24,6 +24,7 @@ public sealed class GameSession : Behaviour, IFrameActions
     private readonly List<(string Role, GameObject Root)> _parts = new();
     private readonly List<Behaviour> _shown = new();
     private readonly KeyCommands _keys = new();
+    private readonly AwayPause _awayPause = new();
 
     /// <summary>The running engine's level session; null outside a level scene, or when no engine runs on this thread.</summary>
     public static GameSession? Current => CurrentSlot.ValueOr(null);
@@ -126,6 +127,7 @@ public sealed class GameSession : Behaviour, IFrameActions
     void IFrameActions.ApplyActions()
     {
         _keys.Read(this);
+        _awayPause.Read(this);
         if (_queue.Count == 0)
         {
             return;
