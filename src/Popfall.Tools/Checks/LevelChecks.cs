@@ -11,6 +11,7 @@ public static class LevelChecks
         new EveryBubbleHangsCheck(),
         new NoOverlapCheck(),
         new BuildAreaCheck(),
+        new PhaseHeightCheck(),
         new GeneratorRoomCheck(),
         new KindsInCombosCheck(),
         new ClearingOrderCheck(),
