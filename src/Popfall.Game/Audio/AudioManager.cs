@@ -172,7 +172,7 @@ public sealed class AudioManager : Behaviour
         source.playOnAwake = false;
         source.pitch = pitch;
         source.clip = clip;
-        source.volume = volume;
+        source.volume = volume * GameOptions.EffectsVolume;
         source.loop = false;
         if (source.isActiveAndEnabled)
         {

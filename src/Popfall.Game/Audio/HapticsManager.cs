@@ -6,6 +6,9 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class HapticsManager : Behaviour
 {
+    /// <summary>Phones vibrate; a desktop has nothing to vibrate, so its settings show no vibration row.</summary>
+    public static bool CanVibrate => Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
+
     /// <summary>A combo's tiles pop in a burst: one pattern per this many seconds is felt as one.</summary>
     private const float TilePopInterval = 0.05f;
 

@@ -291,12 +291,16 @@ public sealed class BubbleWithObject : PlayerTile
         HiddenBoxes.Get(this).Clear();
     }
 
+    /// <summary>The share of its stretch the skin shows with reduced motion.</summary>
+    public const float CalmStretch = 0.35f;
+
     /// <summary>Scales and offsets the stretch part by how far the inner object lags, up to full stretch.</summary>
     public void Stretch()
     {
         var d = Vector3.Distance(objectTransform!.position, centerTransform!.position) / maxStretchDistance;
         _currentStretchDistance = d;
-        var t = Math.Clamp(d, 0f, 1f);
+        // With reduced motion the skin gives a little only.
+        var t = Math.Clamp(d, 0f, 1f) * (GameOptions.ReducedMotion ? CalmStretch : 1f);
         var stretch = bubleStretchTransform!;
         var scale = Vector3.Lerp(Vector3.One, maxStretchScale, t);
         var position = Vector3.Lerp(Vector3.Zero, maxStretchPos, t);

@@ -181,9 +181,16 @@ public sealed class GameManager : Behaviour
         Collector.Initialize(this);
 
         formationObject.transform.position += new Vector3(PhaseSlideDistance, 0f, 0f);
-        Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
-            .SetDelay(delay)
-            .OnComplete(() => SetWallsActive(true));
+        if (GameOptions.ReducedMotion)
+        {
+            StartCoroutine(Co_AppearInPlace(formationObject.transform, delay, isChange: delay > 0f));
+        }
+        else
+        {
+            Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
+                .SetDelay(delay)
+                .OnComplete(() => SetWallsActive(true));
+        }
 
         foreach (var joint in Formation.AllDistanceJoints)
         {
@@ -397,7 +404,7 @@ public sealed class GameManager : Behaviour
     {
         yield return new WaitForSeconds(Config.DelayAfterWin);
         Instantiate(Prefabs.WinScreenPrefab!);
-        if (Formation.IsAlive())
+        if (Formation.IsAlive() && !GameOptions.ReducedMotion)
         {
             Tween.MoveX(Formation.transform, -PhaseSlideDistance, PhaseSlideDuration);
         }
@@ -433,8 +440,43 @@ public sealed class GameManager : Behaviour
 
     private void SlideOutAndDestroy(GameObject phaseObject, float delay)
     {
+        if (GameOptions.ReducedMotion)
+        {
+            // It stands still until the screen is dark, and is gone when it clears.
+            Destroy(phaseObject, delay + FadeOverlay.SecondsBeforeReload);
+            return;
+        }
         Tween.MoveX(phaseObject.transform, -PhaseSlideDistance, PhaseSlideDuration).SetDelay(delay);
         Destroy(phaseObject, delay + PhaseSlideDuration);
+    }
+
+    /// <summary>
+    /// With reduced motion a phase does not slide in: a change of phase dips the screen to dark and
+    /// the new one is in place when it clears; the first one is simply there under the level's fade.
+    /// Either way the walls come when the slide would have ended, so the level's timings stay.
+    /// </summary>
+    private IEnumerator Co_AppearInPlace(Transform phase, float delay, bool isChange)
+    {
+        yield return new WaitForSeconds(delay);
+        var waited = 0f;
+        Animator? overlay = null;
+        if (isChange)
+        {
+            overlay = FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+            waited = FadeOverlay.SecondsBeforeReload;
+            yield return new WaitForSeconds(waited);
+        }
+        if (phase.IsAlive())
+        {
+            var position = phase.localPosition;
+            phase.localPosition = new Vector3(0f, position.Y, position.Z);
+        }
+        if (overlay.IsAlive())
+        {
+            overlay.Play(FadeOverlay.FadeIn);
+        }
+        yield return new WaitForSeconds(MathF.Max(0f, PhaseSlideDuration - waited));
+        SetWallsActive(true);
     }
 
     private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);

@@ -62,6 +62,25 @@ public sealed class DesignerVerbTests
         Assert.False(Directory.Exists(pictures), "Nothing should have been written");
     }
 
+    [SkippableFact]
+    public void Render_levels_photographs_a_level_and_writes_a_sheet_with_both_players_and_the_coin_balance()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var display = DisplayServer.Start();
+        using var data = new TemporaryFolder();
+        var pictures = Path.Combine(data.Path, "pictures");
+        var environment = new Dictionary<string, string?>(display.Environment);
+        using var run = Run(data.Path, environment, "render-levels", pictures, "--levels", "2", "--plays", "1");
+
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), $"render-levels did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 0, $"render-levels exited with code {run.ExitCode}.\n{run.Transcript}");
+        Assert.True(File.Exists(Path.Combine(pictures, "02-level-02.png")), run.Transcript);
+        var sheet = File.ReadAllText(Path.Combine(pictures, "index.html"));
+        Assert.Contains("person's win rate", sheet, StringComparison.Ordinal);
+        Assert.Contains("longest rest", sheet, StringComparison.Ordinal);
+        Assert.Contains("the person's coin balance after each level", sheet, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("simulate", "--levels", "0")]
     [InlineData("simulate", "--attempts", "many")]

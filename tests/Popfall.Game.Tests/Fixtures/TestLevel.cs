@@ -29,7 +29,8 @@ public sealed class TestLevel : IDisposable
     public static TestLevel StartWeightless(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
 
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
-    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null)
+    /// <param name="beforeLoad">Runs in the new engine just before the scene loads: saved options, say.</param>
+    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null, Action? beforeLoad = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -45,6 +46,7 @@ public sealed class TestLevel : IDisposable
                 host.Engine.Physics.gravity = Vector2.Zero;
             }
             events?.Attach(host.Engine);
+            beforeLoad?.Invoke();
             host.LoadScene(1);
             if (waitForSlideIn)
             {

@@ -181,7 +181,7 @@ public sealed class SettingsPanelTests
 
     [Theory]
     [InlineData(RuntimePlatform.Android, true)]
-    [InlineData(RuntimePlatform.Linux, false)]
+    [InlineData(RuntimePlatform.IPhone, false)]
     public void Haptics_toggled_from_a_setting_never_written_starts_from_the_platforms_default(RuntimePlatform platform, bool after)
     {
         var store = new CountingStore();
@@ -198,6 +198,24 @@ public sealed class SettingsPanelTests
         Assert.Equal(after, panel.hapticsOnIcon.activeSelf);
         Assert.Equal(!after, panel.hapticsOffIcon!.activeSelf);
         Assert.Equal(1, store.WritesOf(GameData.HapticsSettingKey));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, false)]
+    [InlineData(RuntimePlatform.Windows, false)]
+    [InlineData(RuntimePlatform.MacOS, false)]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.IPhone, true)]
+    public void The_vibration_row_shows_only_where_the_machine_can_vibrate(RuntimePlatform platform, bool shown)
+    {
+        using var host = Level(new MemoryKeyValueStore(), platform);
+        using var entered = host.Enter();
+        var panel = Open(host);
+
+        var rows = panel.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.gameObject.name).ToList();
+        Assert.Equal(shown, rows.Contains("HapticsToggle"));
+        Assert.Equal(shown, panel.GetComponent<KeyboardMenu>()!.items.Any(i => i.gameObject.name == "HapticsToggle"));
+        Assert.Contains("MusicVolume", panel.GetComponent<KeyboardMenu>()!.items.Select(i => i.gameObject.name));
     }
 
     [Fact]
