@@ -7,7 +7,7 @@ namespace Popfall.Tools;
 /// The <c>check-levels</c> job: loads every level the folder's index lists, as the game does,
 /// runs every shipped-level check on each phase of the levels that load, and names each level
 /// file the index does not list. One line per fault, then a summary line. The levels are checked
-/// side by side, one per job, as the simulator plays them; the lines are the same for any number of jobs.
+/// side by side, one phase per job, as the simulator plays its levels; the lines are the same for any number of jobs.
 /// </summary>
 public static class LevelCheckRun
 {
@@ -38,30 +38,35 @@ public static class LevelCheckRun
             }
         }
         var kinds = TileKinds.All.Select(kind => kind.Name).ToHashSet(StringComparer.Ordinal);
-        // Each level is read and checked on its own, the levels side by side; the lines come out in the index's order.
-        var findings = new List<string>[listed.Count];
-        var phaseCounts = new int[listed.Count];
-        Parallel.For(0, listed.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+        // The levels are read side by side, then their phases checked side by side (a level's
+        // phases can take very different times); the lines come out in the index's order.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) };
+        var reads = new LevelLoadResult<LevelFile>[listed.Count];
+        Parallel.For(0, listed.Count, parallel, i => reads[i] = LevelFileReader.Read(directory, listed[i], kinds));
+        var phasesToCheck = new List<(int Level, int Phase)>();
+        for (var i = 0; i < reads.Length; i++)
         {
-            var lines = new List<string>();
-            var read = LevelFileReader.Read(directory, listed[i], kinds);
-            lines.AddRange(read.Faults);
-            if (read.Value is { } level)
+            for (var phase = 0; phase < (reads[i].Value?.Phases.Count ?? 0); phase++)
             {
-                phaseCounts[i] = level.Phases.Count;
-                foreach (var finding in LevelChecks.Run([level]))
-                {
-                    lines.Add(finding.ToString());
-                }
+                phasesToCheck.Add((i, phase));
             }
-            findings[i] = lines;
-        });
-        var phases = phaseCounts.Sum();
-        foreach (var lines in findings)
+        }
+        var findings = new List<LevelFinding>[phasesToCheck.Count];
+        Parallel.For(0, phasesToCheck.Count, parallel, n => findings[n] = LevelChecks.RunOnPhase(reads[phasesToCheck[n].Level].Value!, phasesToCheck[n].Phase));
+        var phases = phasesToCheck.Count;
+        var next = 0;
+        for (var i = 0; i < reads.Length; i++)
         {
-            foreach (var line in lines)
+            foreach (var fault in reads[i].Faults)
             {
-                Report(line);
+                Report(fault);
+            }
+            for (; next < phasesToCheck.Count && phasesToCheck[next].Level == i; next++)
+            {
+                foreach (var finding in findings[next])
+                {
+                    Report(finding.ToString());
+                }
             }
         }
         foreach (var file in UnlistedFiles(directory, listed))
