@@ -118,6 +118,42 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Asks the loop to end after the current frame (from any thread).</summary>
     public void RequestStop() => _stopSignals.Request();
 
+    /// <summary>
+    /// Runs frames at the pace <paramref name="pacer"/> sets, until the window closes or a stop
+    /// is asked for, then shuts the engine down. The game hears neither the mouse nor the keys:
+    /// Space, plus and minus go to the pacer.
+    /// </summary>
+    public void Run(IFramePacer pacer)
+    {
+        _engine.Input.Source = null;
+        _engine.Input.TracksHover = false;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
+            {
+                ApplyTargetFrameRate();
+                // From the library's queue: a key tapped between two frames counts too.
+                for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+                {
+                    if (RaylibKeyMap.TryFind((KeyboardKey)queued, out var key) && key is KeyCode.Space or KeyCode.Plus or KeyCode.Minus)
+                    {
+                        pacer.KeyPressed(key);
+                    }
+                }
+                var now = clock.Elapsed.TotalSeconds;
+                var frame = pacer.NextFrame(now - last);
+                last = now;
+                DrawFrame(frame, keepPicture: false);
+            }
+        }
+        finally
+        {
+            _engine.Shutdown();
+        }
+    }
+
     /// <summary>Runs frames until the window closes or a stop is asked for, then shuts the engine down.</summary>
     public void Run()
     {
@@ -240,14 +276,21 @@ public sealed class RaylibWindowHost : IDisposable
     /// frame rate's cap). A tool that photographs frames keeps a copy of the play area before the
     /// swap, when the back buffer still holds it.
     /// </summary>
-    private void DrawFrame(float deltaSeconds, bool keepPicture)
+    private void DrawFrame(float? deltaSeconds, bool keepPicture)
     {
         var start = Stopwatch.GetTimestamp();
         UpdateLetterbox();
         BeginDrawing();
         var drawsAtStart = _device.DrawsSent;
         DrawBars();
-        _engine.Frame(deltaSeconds);
+        if (deltaSeconds is { } frame)
+        {
+            _engine.Frame(frame);
+        }
+        else
+        {
+            _engine.Redraw();
+        }
         _device.Flush();
         if (_engine.Application.IsAuthoringEnvironment)
         {

@@ -77,6 +77,9 @@ public sealed class GameEngine
     /// <summary>Instances of templates kept for use again, such as one-shot effects.</summary>
     public ObjectPool Pool { get; }
 
+    /// <summary>Told of every frame before it begins and after it ends; none by default.</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool IsInFrame { get; private set; }
 
@@ -147,6 +150,7 @@ public sealed class GameEngine
         IsInFrame = true;
         try
         {
+            FrameObserver?.BeforeFrame(Clock.FrameCount + 1, realDeltaSeconds);
             Clock.BeginFrame(realDeltaSeconds);
             Input.Poll();
             Objects.RunPendingStarts();
@@ -163,11 +167,19 @@ public sealed class GameEngine
             Renderer.Render();
             Audio.Tick();
             EndFrame();
+            FrameObserver?.AfterFrame(Clock.FrameCount);
         }
         finally
         {
             IsInFrame = false;
         }
+    }
+
+    /// <summary>Draws the scene as it stands, without running a frame (a paused replay keeps its picture so).</summary>
+    public void Redraw()
+    {
+        using var scope = Enter();
+        Renderer.Render();
     }
 
     /// <summary>

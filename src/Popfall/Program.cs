@@ -10,6 +10,7 @@ using Popfall.Tools;
 
 const int Success = ExitCode.Success;
 const int Fault = ExitCode.Fault;
+const string ReplaysFolder = "replays";
 
 // From the first statement on, SIGTERM, SIGINT and SIGHUP ask the game to stop: one sent while
 // it starts is answered by the loop's first check, which saves and exits normally. The designer's
@@ -31,9 +32,22 @@ if (!RaylibWindowHost.CanOpenWindow(out var reason))
     return Fault;
 }
 
+var console = new ConsoleLogSink();
+if (options.ReplayPath is { } replayPath)
+{
+    try
+    {
+        return ReplayWindow.Run(replayPath, stopSignals, console);
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return Fault;
+    }
+}
+
 // The game's sounds render from here on, the music on a worker while the window opens.
 var sounds = GameSound.StartRendering();
-var console = new ConsoleLogSink();
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 var store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, DataFolder.SaveFileName), (level, message) => console.Write(new LogEntry(level, message)));
 // Without --seed every run differs; the seed is logged so that a run can be repeated.
@@ -63,6 +77,12 @@ try
     using var host = new RaylibWindowHost(engine, stopSignals: stopSignals);
     // No sound card is no fault: the engine then says so once and plays silently.
     GameSound.Open(engine, sounds);
+    // Every run of the game is written down as it goes, so that a report can carry exactly what happened.
+    using var recorder = options.IsPlayingTheGame ? ReplayRecorder.Start(engine, Path.Combine(dataDirectory, ReplaysFolder), firstScene: 0, engine.Application.ContentDirectory) : null;
+    if (recorder is not null)
+    {
+        engine.Log.Write(LogLevel.Info, $"Recording the run to {recorder.FilePath}");
+    }
     engine.LoadSceneNow(0);
     host.Run();
     return Success;

@@ -49,6 +49,13 @@ public static class LevelFaultNotice
         var body = Label(card.transform, "Faults", shown.Count == 0 ? NoLevels : string.Join("\n", shown), 32f, FontStyle.Normal);
         body.alignment = TextAnchor.UpperLeft;
         body.rectTransform.Stretch(left: 64f, bottom: 60f, right: 64f, top: 290f);
+        if (GameEngine.CurrentOrNull?.Log.ReplayPath is { } replay)
+        {
+            // A report that carries the run's replay lets whoever reads it see exactly what happened.
+            var named = Label(card.transform, "Replay", $"This run's replay: {Printable(replay)}", 26f, FontStyle.Normal);
+            named.color = Palette.MessageInk.WithAlpha(0.7f);
+            named.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(860f, 60f), new Vector2(0.5f, 0f));
+        }
         return root;
     }
 

@@ -41,6 +41,13 @@ public sealed class EngineEvent<TDelegate> where TDelegate : Delegate
         _handlers.SetIn(engine, (TDelegate?)Delegate.Remove(_handlers.ValueIn(engine), handler));
     }
 
+    /// <summary>Adds a handler to <paramref name="engine"/>'s list, whichever engine is current (for listeners that belong to no object).</summary>
+    public void AddIn(GameEngine engine, TDelegate? handler) =>
+        _handlers.SetIn(engine, (TDelegate?)Delegate.Combine(_handlers.ValueIn(engine), handler));
+
+    public void RemoveIn(GameEngine engine, TDelegate? handler) =>
+        _handlers.SetIn(engine, (TDelegate?)Delegate.Remove(_handlers.ValueIn(engine), handler));
+
     /// <summary>How many handlers <paramref name="engine"/> holds, for checks that nothing lingers.</summary>
     public int CountIn(GameEngine engine) => _handlers.ValueIn(engine)?.GetInvocationList().Length ?? 0;
 

@@ -19,6 +19,11 @@ public sealed class GameSession : Behaviour, IFrameActions
     /// <summary>Every command a session of the engine applied or refused, in the order they came.</summary>
     public static event Action<CommandOutcome>? OnCommand { add => CommandEvent.Add(value); remove => CommandEvent.Remove(value); }
 
+    /// <summary>Listens to the commands of <paramref name="engine"/>'s sessions, whichever engine is current (a recorder, a test).</summary>
+    public static void AddCommandListener(GameEngine engine, Action<CommandOutcome> listener) => CommandEvent.AddIn(engine, listener);
+
+    public static void RemoveCommandListener(GameEngine engine, Action<CommandOutcome> listener) => CommandEvent.RemoveIn(engine, listener);
+
     private readonly List<PlayerCommand> _queue = new();
     private readonly List<PlayerCommand> _applying = new();
     private readonly List<(string Role, GameObject Root)> _parts = new();

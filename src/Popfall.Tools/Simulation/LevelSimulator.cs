@@ -21,6 +21,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
 
     public int Attempts { get; } = attempts;
 
+    /// <summary>Where every attempt writes its replay ("level-07-2.jsonl" for level-07's second attempt); none when null.</summary>
+    public string? ReplayFolder { get; init; }
+
     /// <summary>Plays every level, <paramref name="jobs"/> at a time; the results in the order given.</summary>
     public IReadOnlyList<SimulatedLevel> PlayAll(IReadOnlyList<LevelPick> levels, int jobs, Action<SimulatedLevel>? finished = null)
     {
@@ -84,8 +87,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         while (attempt < Attempts)
         {
             attempt++;
-            using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read);
+            using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read, attempt, out var recorder);
             using var entered = host.Enter();
+            using var recording = recorder;
             var number = attempt;
             var bot = MakeBot(host, level, attempt, number);
             var startingCoins = GameData.TotalPlayerCurrency;
@@ -133,8 +137,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>
     public static int AttemptSeed(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
 
-    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read)
+    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read, int attempt, out ReplayRecorder? recorder)
     {
+        recorder = null;
         var levelScene = new SceneDefinition(MainLevelScene.Name, () => MainLevelScene.BuildOrShowWhyNot(MainLevelScene.Options(read.Value ??= MainLevelScene.LoadLevels())));
         var host = new HeadlessHost(new EngineOptions
         {
@@ -148,6 +153,10 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             using (host.Enter())
             {
                 GameData.LevelsFinished = level.Number - 1;
+            }
+            if (ReplayFolder is { } folder)
+            {
+                recorder = ReplayRecorder.Start(host.Engine, folder, firstScene: 1, contentDirectory, $"{level.Name}-{attempt}{ReplayRecorder.FileExtension}");
             }
             host.LoadScene(1);
             return host;

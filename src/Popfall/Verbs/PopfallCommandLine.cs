@@ -23,6 +23,7 @@ internal sealed class PopfallCommandLine
     private readonly Option<int> _newScore = Required(WholeNumberOption.Create("--new", "the score of the result, an integer", "M"));
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
+    private string? _replayPath;
 
     private PopfallCommandLine()
     {
@@ -33,6 +34,11 @@ internal sealed class PopfallCommandLine
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
             RenderLevelsVerb.Create(),
+            ReplayVerb.Create(path =>
+            {
+                _isGameAskedFor = true;
+                _replayPath = path;
+            }),
         };
         Root.SetAction(_ =>
         {
@@ -73,7 +79,9 @@ internal sealed class PopfallCommandLine
     /// A command line that turns out not to be understood only ends sooner.
     /// </summary>
     public static bool OpensTheGame(string[] args) =>
-        args is not [var first, ..] || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version");
+        args is not [var first, ..]
+        || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version"
+            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?")));
 
     private static Option<int> Required(Option<int> option)
     {
@@ -137,6 +145,7 @@ internal sealed class PopfallCommandLine
             ShowShowcase = result.GetValue(commandLine._showcase),
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
             LeaderboardScores = commandLine._leaderboardScores,
+            ReplayPath = commandLine._replayPath,
         };
         return false;
     }

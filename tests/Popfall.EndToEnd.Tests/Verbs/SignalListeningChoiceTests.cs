@@ -9,7 +9,8 @@ public sealed class SignalListeningChoiceTests
         var commandLine = Activator.CreateInstance(typeof(PopfallCommandLine), nonPublic: true)!;
         var root = (System.CommandLine.RootCommand)typeof(PopfallCommandLine).GetProperty(nameof(PopfallCommandLine.Root))!.GetValue(commandLine)!;
 
-        Assert.Equal(root.Subcommands.Select(c => c.Name).Where(n => n != "leaderboard").Order(), PopfallCommandLine.ToolVerbs.Order());
+        // The leaderboard opens its menu in a window; a replay opens one unless it is played headless.
+        Assert.Equal(root.Subcommands.Select(c => c.Name).Where(n => n is not ("leaderboard" or "replay")).Order(), PopfallCommandLine.ToolVerbs.Order());
     }
 
     [Theory]
@@ -23,6 +24,10 @@ public sealed class SignalListeningChoiceTests
     [InlineData(new[] { "render-levels" }, false)]
     [InlineData(new[] { "--help" }, false)]
     [InlineData(new[] { "-h" }, false)]
+    [InlineData(new[] { "replay", "run.jsonl" }, true)]
+    [InlineData(new[] { "replay", "run.jsonl", "--headless" }, false)]
+    [InlineData(new[] { "replay", "--headless", "runs" }, false)]
+    [InlineData(new[] { "replay", "--help" }, false)]
     public void Only_a_command_line_that_opens_a_window_listens(string[] args, bool listens) =>
         Assert.Equal(listens, PopfallCommandLine.OpensTheGame(args));
 }
