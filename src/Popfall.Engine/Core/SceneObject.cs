@@ -62,6 +62,13 @@ public abstract class SceneObject
         return results;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the scene's objects of the type: for code that looks every frame and must not allocate.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        GameEngine.Current.Objects.FindObjectsOfType(results, includeInactive);
+    }
+
     public override string ToString() => name;
 
     private static GameEngine EngineFor(Transform? parent) => parent?.gameObject.Engine ?? GameEngine.Current;
