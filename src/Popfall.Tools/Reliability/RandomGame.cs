@@ -49,7 +49,9 @@ public static class RandomGame
         try
         {
             host.LoadScene(1);
-            for (; frames < play.FramesPerGame; frames++)
+            // The bot needs time to reach a win; a random player alone loses or stalls early.
+            var length = withBot ? play.FramesPerGame * 2 : play.FramesPerGame / 2;
+            for (; frames < length; frames++)
             {
                 player.Frame();
             }

@@ -16,7 +16,8 @@ public sealed class RandomPlay(string contentDirectory, string keptFolder)
     public string KeptFolder { get; } = keptFolder;
 
     public int LevelCount { get; init; } = 1;
-    public int FramesPerGame { get; init; } = 900;
+    /// <summary>Frames of an average game: twice as many with the bot under the random player, half as many without.</summary>
+    public int FramesPerGame { get; init; } = 600;
     public int FirstSeed { get; init; } = 1;
 
     /// <summary>Plays <paramref name="games"/> games, <paramref name="jobs"/> at a time; the results in seed order.</summary>

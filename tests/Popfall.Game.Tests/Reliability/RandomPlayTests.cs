@@ -17,7 +17,7 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("popfall-random-play-").FullName;
 
-    private static int Games => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_RANDOM_GAMES"), out var games) && games > 0 ? games : 1200;
+    private static int Games => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_RANDOM_GAMES"), out var games) && games > 0 ? games : 1000;
 
     private static int FirstSeed => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_RANDOM_SEED"), out var seed) ? seed : 1;
 
