@@ -22,12 +22,15 @@ public sealed class RandomPlayer(HeadlessHost host, int seed, LevelBot? partner 
         CommandKind.Next, CommandKind.Continue,
     ];
 
+    private static readonly CommandKind[] CardCommands = [CommandKind.Retry, CommandKind.BuyReplay, CommandKind.Next, CommandKind.Restart, CommandKind.CloseSettings];
+
     private readonly RandomSource _random = new(seed);
     private readonly List<BubbleWithObject> _bubbles = new();
     private GameState _state = GameState.Playing;
     private int _phase = -1;
     private GameManager? _manager;
     private int _burstLeft;
+    private int _screens;
 
     /// <summary>Commands and clicks sent so far.</summary>
     public int Sent { get; private set; }
@@ -37,11 +40,13 @@ public sealed class RandomPlayer(HeadlessHost host, int seed, LevelBot? partner 
     {
         using var entered = host.Enter();
         var manager = GameManager.Instance;
-        if (manager is not null && (!ReferenceEquals(manager, _manager) || manager.State != _state || manager.CurrentPhaseIndex != _phase))
+        var screens = ScreensUp(GameSession.Current);
+        if (manager is not null && (!ReferenceEquals(manager, _manager) || manager.State != _state || manager.CurrentPhaseIndex != _phase || screens != _screens))
         {
             _manager = manager;
             _state = manager.State;
             _phase = manager.CurrentPhaseIndex;
+            _screens = screens;
             _burstLeft = BurstFrames;
         }
         var chance = _burstLeft > 0 ? 0.25f : partner is null ? 0.06f : 0.02f;
@@ -77,6 +82,18 @@ public sealed class RandomPlayer(HeadlessHost host, int seed, LevelBot? partner 
                 return;
             }
         }
+        if (_screens != 0 && roll < 0.8f)
+        {
+            // A card is up: its own choices, one after another, as an impatient player's.
+            session.Send(PlayerCommand.Of(CardCommands[_random.Range(0, CardCommands.Length)]));
+            return;
+        }
+        if (roll < 0.55f && SceneObject.FindObjectOfType<BuyableCollectorSlot>() is { } forSale)
+        {
+            // On the slot for sale itself, the pointer's way: the row sliding away keeps its own on screen.
+            host.Input.ClickOn(forSale.gameObject);
+            return;
+        }
         if (roll < 0.6f)
         {
             var renderer = host.Engine.Renderer;
@@ -84,5 +101,19 @@ public sealed class RandomPlayer(HeadlessHost host, int seed, LevelBot? partner 
             return;
         }
         session.Send(PlayerCommand.Of(Commands[_random.Range(0, Commands.Length)]));
+    }
+
+    /// <summary>Which cards are up, as bits: a change starts a burst of presses.</summary>
+    private static int ScreensUp(GameSession? session)
+    {
+        if (session is null)
+        {
+            return 0;
+        }
+        var up = session.Shown<FailScreen>() is not null ? 1 : 0;
+        up |= session.Shown<WinScreen>() is not null ? 2 : 0;
+        up |= session.Shown<BuyExtraCards>() is not null ? 4 : 0;
+        up |= session.OpenSettingsPanel() is not null ? 8 : 0;
+        return up;
     }
 }
