@@ -13,8 +13,9 @@ namespace Popfall.Tools;
 /// </summary>
 public sealed class ReplayFile
 {
-    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
+    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, List<string>> clicks, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
     {
+        Clicks = clicks;
         Path = path;
         Header = header;
         FrameTimes = frameTimes;
@@ -31,6 +32,9 @@ public sealed class ReplayFile
     public float[] FrameTimes { get; }
 
     public IReadOnlyDictionary<int, List<PlayerCommand>> Commands { get; }
+
+    /// <summary>The places of the elements clicked in each frame that sent no command (the home screen's buttons, an option's switch).</summary>
+    public IReadOnlyDictionary<int, List<string>> Clicks { get; }
     public IReadOnlyDictionary<int, StateSnapshot> Hashes { get; }
     public IReadOnlyDictionary<int, (int Width, int Height)> Screens { get; }
 
@@ -62,6 +66,7 @@ public sealed class ReplayFile
         ReplayHeader? header = null;
         var frameTimes = new List<float>();
         var commands = new Dictionary<int, List<PlayerCommand>>();
+        var clicks = new Dictionary<int, List<string>>();
         var hashes = new Dictionary<int, StateSnapshot>();
         var screens = new Dictionary<int, (int, int)>();
         var isComplete = false;
@@ -131,6 +136,15 @@ public sealed class ReplayFile
                     }
                     list.Add(new PlayerCommand(kind, bubble));
                     break;
+                case "click":
+                    fields.RequireFrame(current);
+                    var element = fields.String("path");
+                    if (!clicks.TryGetValue(current, out var inFrame))
+                    {
+                        clicks[current] = inFrame = new List<string>();
+                    }
+                    inFrame.Add(element);
+                    break;
                 case "hash":
                     fields.RequireFrame(current);
                     hashes[current] = new StateSnapshot(fields.Int("level"), fields.Int("phase"), fields.String("state"), fields.Int("currency"),
@@ -160,7 +174,7 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException(path, 0, "is empty, not a replay");
         }
-        return new ReplayFile(path, header, [.. frameTimes], commands, hashes, screens, isComplete);
+        return new ReplayFile(path, header, [.. frameTimes], commands, clicks, hashes, screens, isComplete);
     }
 
     /// <summary>Reads the replay and checks that this build can play it on the levels of <paramref name="contentDirectory"/>.</summary>
