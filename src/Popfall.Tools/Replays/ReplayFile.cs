@@ -13,9 +13,10 @@ namespace Popfall.Tools;
 /// </summary>
 public sealed class ReplayFile
 {
-    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, List<string>> clicks, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
+    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, List<string>> clicks, Dictionary<int, List<(string Screen, string Choice, int Value)>> choices, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
     {
         Clicks = clicks;
+        Choices = choices;
         Path = path;
         Header = header;
         FrameTimes = frameTimes;
@@ -35,6 +36,9 @@ public sealed class ReplayFile
 
     /// <summary>The places of the elements clicked in each frame that sent no command (the home screen's buttons, an option's switch).</summary>
     public IReadOnlyDictionary<int, List<string>> Clicks { get; }
+
+    /// <summary>The choices made on the screens around the levels in each frame that were no click (a row of the level map, Escape).</summary>
+    public IReadOnlyDictionary<int, List<(string Screen, string Choice, int Value)>> Choices { get; }
     public IReadOnlyDictionary<int, StateSnapshot> Hashes { get; }
     public IReadOnlyDictionary<int, (int Width, int Height)> Screens { get; }
 
@@ -67,6 +71,7 @@ public sealed class ReplayFile
         var frameTimes = new List<float>();
         var commands = new Dictionary<int, List<PlayerCommand>>();
         var clicks = new Dictionary<int, List<string>>();
+        var choices = new Dictionary<int, List<(string, string, int)>>();
         var hashes = new Dictionary<int, StateSnapshot>();
         var screens = new Dictionary<int, (int, int)>();
         var isComplete = false;
@@ -145,6 +150,14 @@ public sealed class ReplayFile
                     }
                     inFrame.Add(element);
                     break;
+                case "choice":
+                    fields.RequireFrame(current);
+                    if (!choices.TryGetValue(current, out var made))
+                    {
+                        choices[current] = made = new List<(string, string, int)>();
+                    }
+                    made.Add((fields.String("screen"), fields.String("choice"), fields.Int("value")));
+                    break;
                 case "hash":
                     fields.RequireFrame(current);
                     hashes[current] = new StateSnapshot(fields.Int("level"), fields.Int("phase"), fields.String("state"), fields.Int("currency"),
@@ -174,7 +187,7 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException(path, 0, "is empty, not a replay");
         }
-        return new ReplayFile(path, header, [.. frameTimes], commands, clicks, hashes, screens, isComplete);
+        return new ReplayFile(path, header, [.. frameTimes], commands, clicks, choices, hashes, screens, isComplete);
     }
 
     /// <summary>Reads the replay and checks that this build can play it on the levels of <paramref name="contentDirectory"/>.</summary>

@@ -38,10 +38,41 @@ public sealed class ReplayPlayback : IFrameObserver, IFrameActions
     /// <summary>The recorded clicks of the frame, on the elements at their places, before the level applies its commands.</summary>
     void IFrameActions.ApplyActions()
     {
-        if (!replay.Clicks.TryGetValue(_frame, out var clicks))
+        if (replay.Clicks.TryGetValue(_frame, out var clicks))
         {
-            return;
+            Click(clicks);
         }
+        if (replay.Choices.TryGetValue(_frame, out var choices))
+        {
+            Choose(choices);
+        }
+    }
+
+    private void Choose(List<(string Screen, string Choice, int Value)> choices)
+    {
+        foreach (var (screen, choice, value) in choices)
+        {
+            // Found first, made after: making a choice makes objects (a fade), which the search must not meet.
+            IScreenChoices? found = null;
+            foreach (var candidate in engine.Objects.All)
+            {
+                foreach (var component in candidate.Components)
+                {
+                    if (found is null && component is IScreenChoices chooser and Behaviour { isActiveAndEnabled: true } && chooser.ScreenName == screen)
+                    {
+                        found = chooser;
+                    }
+                }
+            }
+            if (found is null || !found.Make(choice, value))
+            {
+                Differ(new ReplayDifference(_frame, $"no {screen} to choose {choice} {value} on"));
+            }
+        }
+    }
+
+    private void Click(List<string> clicks)
+    {
         foreach (var path in clicks)
         {
             if (ScenePath.FindElement(engine, path) is { } element)

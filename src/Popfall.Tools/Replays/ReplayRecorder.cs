@@ -32,6 +32,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     private readonly List<BubbleWithObject> _scratch = new();
     private readonly Action<CommandOutcome> _onCommand;
     private readonly Action<Selectable, bool> _onClick;
+    private readonly Action<IScreenChoices, string, int> _onChoice;
     private readonly List<(Selectable Element, long SentBefore)> _clicking = new();
     private int _width;
     private int _height;
@@ -45,6 +46,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         _file = file;
         _onCommand = Write;
         _onClick = Watch;
+        _onChoice = Write;
         _hasFailed = file is null;
     }
 
@@ -146,6 +148,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     {
         GameSession.RemoveCommandListener(_engine, _onCommand);
         Selectable.RemoveClickListener(_engine, _onClick);
+        ScreenChoices.RemoveListener(_engine, _onChoice);
         if (ReferenceEquals(_engine.FrameObserver, this))
         {
             _engine.FrameObserver = null;
@@ -202,11 +205,21 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         _engine.FrameObserver = this;
         GameSession.AddCommandListener(_engine, _onCommand);
         Selectable.AddClickListener(_engine, _onClick);
+        ScreenChoices.AddListener(_engine, _onChoice);
         if (_file is not null)
         {
             _engine.Log.ReplayPath = FilePath;
         }
     }
+
+    private void Write(IScreenChoices screen, string choice, int value) => WriteObject(w =>
+    {
+        w.WriteString("type", "choice");
+        w.WriteNumber("frame", _lastFrame);
+        w.WriteString("screen", screen.ScreenName);
+        w.WriteString("choice", choice);
+        w.WriteNumber("value", value);
+    });
 
     private void Write(CommandOutcome outcome) => WriteObject(w =>
     {

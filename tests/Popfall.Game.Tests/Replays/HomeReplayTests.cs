@@ -15,6 +15,7 @@ public sealed class HomeReplayTests : IDisposable
     [Theory]
     [InlineData("pointer")]
     [InlineData("keys")]
+    [InlineData("level map")]
     public void A_run_from_the_home_screen_into_a_level_replays_without_a_difference(string by)
     {
         var content = ContentLocator.Find();
@@ -34,12 +35,24 @@ public sealed class HomeReplayTests : IDisposable
                 {
                     host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "PlayButton").gameObject);
                 }
-                else
+                else if (by == "keys")
                 {
                     host.Input.PressKey(KeyCode.Return);
                 }
+                else
+                {
+                    host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "LevelsButton").gameObject);
+                }
             }
-            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 4 ready"), 10f), "the level the player goes on with came up");
+            if (by == "level map")
+            {
+                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message.StartsWith("Level map ready", StringComparison.Ordinal)), 10f), "the level map came up");
+                // Up to level 3, finished already, and played again.
+                host.Input.PressKey(KeyCode.UpArrow);
+                host.Input.PressKey(KeyCode.Return);
+            }
+            var level = by == "level map" ? 3 : 4;
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == $"Level {level} ready"), 10f), "the level the player chose came up");
             using (host.Enter())
             {
                 var bubble = GameManager.Instance!.Formation!.AllBubbles.First(b => !b.IsTappingDisabled);
@@ -51,10 +64,18 @@ public sealed class HomeReplayTests : IDisposable
         var replay = ReplayFile.ReadPlayable(path, content);
         var outcome = HeadlessReplay.Play(replay, content);
 
-        Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/PlayButton", StringComparison.Ordinal));
+        if (by == "level map")
+        {
+            Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/LevelsButton", StringComparison.Ordinal));
+            Assert.Equal([("LevelMap", "level", 3)], replay.Choices.Values.SelectMany(c => c));
+        }
+        else
+        {
+            Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/PlayButton", StringComparison.Ordinal));
+        }
         Assert.Single(replay.Commands.Values.SelectMany(c => c), c => c.Kind == CommandKind.Press);
         Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
-        Assert.Contains(replay.Hashes.Values, h => h.Level == 4);
+        Assert.Contains(replay.Hashes.Values, h => h.Level == (by == "level map" ? 3 : 4));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
