@@ -33,6 +33,12 @@ public static class Program
             Frames.FirstPress.Run(firstPress + 1 < args.Length ? int.Parse(args[firstPress + 1]) : 5);
             return;
         }
+        // What a whole press, each kind's first combo and a win allocate: --allocations
+        if (args.Contains("--allocations"))
+        {
+            Frames.PressAllocations.Run();
+            return;
+        }
         var repository = RepositoryFolder();
         Directory.SetCurrentDirectory(repository);
         var artifacts = Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts");

@@ -66,6 +66,19 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         return [.. results.Select(r => r!)];
     }
 
+    /// <summary>
+    /// Plays a few seconds of the level with the bot in a throwaway engine and works out its
+    /// difficulty figure, so that the runtime has compiled what every level runs (the scene, the
+    /// physics, the rules, the bot's planning) before the first level is timed. The caller's clock
+    /// counts it: a job's total wall time includes its warm-up.
+    /// </summary>
+    public void WarmUp(LevelPick level, float seconds = 4f)
+    {
+        using var host = Start(level, AttemptSeed(seed, level.Number, 0), new StrongBox<GameLevels?>());
+        MakeBot(host, level, attempt: 1, number: 0).Play(seconds);
+        HastyPlayer.Difficulty(level.File, playouts: 20);
+    }
+
     /// <summary>Plays one level until the bot wins it or its attempts are used up.</summary>
     public SimulatedLevel Play(LevelPick level) => Play(level, new StrongBox<GameLevels?>());
 
