@@ -33,6 +33,12 @@ public static class Program
             Frames.FirstPress.Run(firstPress + 1 < args.Length ? int.Parse(args[firstPress + 1]) : 5);
             return;
         }
+        // Every shipped level's frame spread with a press a second: --shipped-spread
+        if (args.Contains("--shipped-spread"))
+        {
+            Frames.ShippedFrameSpread.Run();
+            return;
+        }
         // What a whole press, each kind's first combo and a win allocate: --allocations
         if (args.Contains("--allocations"))
         {
