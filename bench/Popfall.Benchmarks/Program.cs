@@ -33,6 +33,12 @@ public static class Program
             Frames.FirstPress.Run(firstPress + 1 < args.Length ? int.Parse(args[firstPress + 1]) : 5);
             return;
         }
+        // The cut-off check as the next tap meets it, right after a press: --cut-off-after-press
+        if (args.Contains("--cut-off-after-press"))
+        {
+            Bubbles.CutOffAfterPress.Run();
+            return;
+        }
         // Every shipped level's frame spread with a press a second: --shipped-spread
         if (args.Contains("--shipped-spread"))
         {
