@@ -9,7 +9,8 @@ namespace Popfall.Benchmarks.Frames;
 /// tiles are collected or lying in the row (2.5 s of play after the tap), press after press on
 /// honeycombs of one-tile bubbles (a kind every three bubbles, so every third press is a combo)
 /// and of three-tile bubbles (every press a combo), at 50, 200 and 800 bubbles. The first six
-/// presses of a scene are each kind's first combo (the kinds go round six). Then a win: the
+/// presses of a scene are each kind's first combo (the kinds go round six); the first is also the
+/// scene's first press. Then a win: the
 /// last combo of a three-bubble level until its card is up, and the card's own frame apart.
 /// Not a benchmark of its own (<c>--allocations</c>); <see cref="WholePressBenchmarks"/> times
 /// the same press.
@@ -68,9 +69,9 @@ public static class PressAllocations
                 bytes.Add(after - before);
             }
         }
-        var first = bytes.Take(FirstOfEachKind).ToList();
+        var firstKinds = bytes.Skip(1).Take(FirstOfEachKind - 1).ToList();
         var later = bytes.Skip(FirstOfEachKind).Order().ToList();
-        Console.WriteLine($"{bubbles,4} bubbles of {tiles} tile{(tiles == 1 ? " " : "s")}: {bytes.Count} whole presses; first six (each kind's first combo) {Kb(first.Min())}–{Kb(first.Max())} KB; " +
+        Console.WriteLine($"{bubbles,4} bubbles of {tiles} tile{(tiles == 1 ? " " : "s")}: {bytes.Count} whole presses; the scene's first {Kb(bytes[0])} KB; presses 2–6 (with the first press, each kind's first combo) {Kb(firstKinds.Min())}–{Kb(firstKinds.Max())} KB; " +
             $"later median {Kb(later[later.Count / 2])} KB, max {Kb(later[^1])} KB{(restarts > 0 ? " (the level ended early)" : "")}");
     }
 
