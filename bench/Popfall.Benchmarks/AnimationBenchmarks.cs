@@ -20,6 +20,7 @@ public class AnimationBenchmarks
     public void SetUp()
     {
         _host = new HeadlessHost(frameTime: 1f / 60f);
+        using var entered = _host.Enter();
         var controller = new AnimatorController("tile").AddTrigger("Pop");
         var idle = controller.baseLayer.AddState("Idle", new AnimationClip("idle", isLooping: true) { length = 1f }
             .Animate(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.1f), new Keyframe(1f, 1f)))

@@ -7,7 +7,11 @@ internal static class RaylibKeyMap
 {
     public static readonly (KeyCode Key, KeyboardKey Native)[] Keys = Build();
 
-    private static readonly Dictionary<KeyboardKey, KeyCode> ByNative = Keys.ToDictionary(k => k.Native, k => k.Key);
+    /// <summary>The keypad's plus and minus count as the main keyboard's.</summary>
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByNative = Keys.Select(k => (k.Native, k.Key))
+        .Append((KeyboardKey.KpAdd, KeyCode.Plus))
+        .Append((KeyboardKey.KpSubtract, KeyCode.Minus))
+        .ToDictionary(k => k.Item1, k => k.Item2);
 
     /// <summary>The engine's key for raylib's, when the engine has one.</summary>
     public static bool TryFind(KeyboardKey native, out KeyCode key) => ByNative.TryGetValue(native, out key);
@@ -43,6 +47,9 @@ internal static class RaylibKeyMap
         keys.Add((KeyCode.RightArrow, KeyboardKey.Right));
         keys.Add((KeyCode.UpArrow, KeyboardKey.Up));
         keys.Add((KeyCode.DownArrow, KeyboardKey.Down));
+        // The plus sign shares its key with "=" on most layouts.
+        keys.Add((KeyCode.Plus, KeyboardKey.Equal));
+        keys.Add((KeyCode.Minus, KeyboardKey.Minus));
         return keys.ToArray();
     }
 }

@@ -34,6 +34,10 @@ public sealed class RaylibWindowHost : IDisposable
     private string? _sceneShown;
     private long _slowestFrameTicks;
 
+    // The host whose window is opening: raylib's log callback is static, and a failed start of the
+    // window library ends the process from there.
+    private static RaylibWindowHost? s_opening;
+
     /// <summary>
     /// Opens the window; check <see cref="CanOpenWindow"/> first, as raylib crashes without a display.
     /// Pass the program's <paramref name="stopSignals"/> when it listens from its start; without
@@ -63,7 +67,15 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _input = new RaylibInputSource(_x11);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
+        s_opening = this;
+        try
+        {
+            InitWindow(_settings.Width, _settings.Height, engine.Application.IsAuthoringEnvironment ? "Popfall (dev)" : "Popfall");
+        }
+        finally
+        {
+            s_opening = null;
+        }
         if (!IsWindowReady())
         {
             _x11?.Dispose();
@@ -109,6 +121,42 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Asks the loop to end after the current frame (from any thread).</summary>
     public void RequestStop() => _stopSignals.Request();
 
+    /// <summary>
+    /// Runs frames at the pace <paramref name="pacer"/> sets, until the window closes or a stop
+    /// is asked for, then shuts the engine down. The game hears neither the mouse nor the keys:
+    /// Space, plus and minus go to the pacer.
+    /// </summary>
+    public void Run(IFramePacer pacer)
+    {
+        _engine.Input.Source = null;
+        _engine.Input.TracksHover = false;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        try
+        {
+            while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
+            {
+                ApplyTargetFrameRate();
+                // From the library's queue: a key tapped between two frames counts too.
+                for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+                {
+                    if (RaylibKeyMap.TryFind((KeyboardKey)queued, out var key) && key is KeyCode.Space or KeyCode.Plus or KeyCode.Minus)
+                    {
+                        pacer.KeyPressed(key);
+                    }
+                }
+                var now = clock.Elapsed.TotalSeconds;
+                var frame = pacer.NextFrame(now - last);
+                last = now;
+                DrawFrame(frame, keepPicture: false);
+            }
+        }
+        finally
+        {
+            _engine.Shutdown();
+        }
+    }
+
     /// <summary>Runs frames until the window closes or a stop is asked for, then shuts the engine down.</summary>
     public void Run()
     {
@@ -123,6 +171,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var dt = (float)(now - last);
                 last = now;
                 _lateFrames.Frame(dt * 1000.0);
+                _engine.Application.IsFocused = IsWindowFocused();
                 DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
                 if (!_hasShownFirstFrame)
@@ -207,6 +256,13 @@ public sealed class RaylibWindowHost : IDisposable
         if (message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
         {
             Console.Out.Flush();
+            // A stop signal cuts short the window library's connection to the display: the stop is
+            // what was asked for, so the game ends as it would from its loop, saving first.
+            if (s_opening is { } host && host._stopSignals.IsRequestedAfterAMoment())
+            {
+                host._engine.Shutdown();
+                Environment.Exit(0);
+            }
             Console.Error.WriteLine($"error: No display: {X11Display.DoesNotAnswer()}");
             Environment.Exit(1);
         }
@@ -242,14 +298,21 @@ public sealed class RaylibWindowHost : IDisposable
     /// frame rate's cap). A tool that photographs frames keeps a copy of the play area before the
     /// swap, when the back buffer still holds it.
     /// </summary>
-    private void DrawFrame(float deltaSeconds, bool keepPicture)
+    private void DrawFrame(float? deltaSeconds, bool keepPicture)
     {
         var start = Stopwatch.GetTimestamp();
         UpdateLetterbox();
         BeginDrawing();
         var drawsAtStart = _device.DrawsSent;
         DrawBars();
-        _engine.Frame(deltaSeconds);
+        if (deltaSeconds is { } frame)
+        {
+            _engine.Frame(frame);
+        }
+        else
+        {
+            _engine.Redraw();
+        }
         _device.Flush();
         if (_engine.Application.IsAuthoringEnvironment)
         {

@@ -3,10 +3,12 @@ using System.Runtime.InteropServices;
 namespace Popfall.Engine.Raylib;
 
 /// <summary>
-/// SIGTERM and SIGINT turned into a request to stop, so that the game ends its loop, saves and
-/// exits normally instead of being killed by the signal. The program listens from its first
-/// moments, before the window opens, so that a signal sent during start-up is kept and answered
-/// by the loop's first check rather than ending the process half-way.
+/// SIGTERM, SIGINT and SIGHUP (the terminal it was started from closed) turned into a request to
+/// stop, so that the game ends its loop, saves and exits normally instead of being killed by the
+/// signal. The program listens from its first statement, before the window opens, so that a
+/// signal sent during start-up is kept and answered by the loop's first check rather than ending
+/// the process half-way. Only the .NET runtime's own start, before any of the program's code
+/// runs, is left to the signal's default.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
@@ -20,11 +22,11 @@ public sealed class StopSignals : IDisposable
     /// <summary>True once a stop signal arrived or <see cref="Request"/> was called (from any thread).</summary>
     public bool IsRequested => _isRequested;
 
-    /// <summary>Starts listening for SIGTERM and SIGINT; where the system has neither, only <see cref="Request"/> stops.</summary>
+    /// <summary>Starts listening for SIGTERM, SIGINT and SIGHUP; where the system has none of them, only <see cref="Request"/> stops.</summary>
     public static StopSignals Listen()
     {
         var signals = new StopSignals();
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
         {
             try
             {
@@ -43,6 +45,20 @@ public sealed class StopSignals : IDisposable
     }
 
     public void Request() => _isRequested = true;
+
+    /// <summary>
+    /// Whether a stop is asked for, waiting a moment for one on its way: a signal interrupts the
+    /// call it arrives in at once, but reaches <see cref="IsRequested"/> a little later, through the
+    /// runtime's signal thread. For a start-up step that failed, to tell a stop from a fault.
+    /// </summary>
+    public bool IsRequestedAfterAMoment()
+    {
+        for (var waited = 0; !_isRequested && waited < 500; waited += 10)
+        {
+            Thread.Sleep(10);
+        }
+        return _isRequested;
+    }
 
     public void Dispose()
     {

@@ -15,7 +15,12 @@ internal static partial class X11Display
     {
         try
         {
+            // A signal arriving meanwhile cuts the connection short once; a display that is not there fails again.
             var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero)
+            {
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero)
             {
                 problem = DoesNotAnswer();

@@ -39,11 +39,11 @@ public sealed class GameEngine
         Haptics = new HapticsSystem(Clock);
         Tasks = new TaskSystem(this);
         Pool = new ObjectPool(this);
-        MakeCurrent();
     }
 
-    /// <summary>The engine running on this thread.</summary>
-    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread");
+    /// <summary>The engine this thread has entered (see <see cref="EngineScope"/> for who uses it).</summary>
+    public static GameEngine Current => _current ?? throw new InvalidOperationException(
+        "No engine is entered on this thread: reach the engine through an object, or enter it with using (engine.Enter())");
 
     public static GameEngine? CurrentOrNull => _current;
 
@@ -77,29 +77,44 @@ public sealed class GameEngine
     /// <summary>Instances of templates kept for use again, such as one-shot effects.</summary>
     public ObjectPool Pool { get; }
 
+    /// <summary>Told of every frame before it begins and after it ends; none by default.</summary>
+    public IFrameObserver? FrameObserver { get; set; }
+
     /// <summary>True while <see cref="Frame"/> runs.</summary>
     public bool IsInFrame { get; private set; }
 
-    public void MakeCurrent() => _current = this;
-
-    /// <summary>Leaves this thread without an engine, if this one was its engine.</summary>
-    public void ReleaseCurrent()
+    /// <summary>Makes this engine the one that code belonging to no object acts on, until the scope is disposed.</summary>
+    public EngineScope Enter()
     {
-        if (ReferenceEquals(_current, this))
+        var previous = _current;
+        _current = this;
+        return new EngineScope(this, previous);
+    }
+
+    internal static void Leave(GameEngine engine, GameEngine? previous)
+    {
+        if (!ReferenceEquals(_current, engine))
         {
-            _current = null;
+            throw new InvalidOperationException("Engine scopes must end in the reverse order they began");
         }
+        _current = previous;
     }
 
     /// <summary>Loads a scene of the build's list right now, outside any frame (the host's first scene).</summary>
     public void LoadSceneNow(int buildIndex)
     {
-        MakeCurrent();
+        using var scope = Enter();
         Scenes.LoadNow(buildIndex);
     }
 
     public GameObject Instantiate(Prefab template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)
     {
+        if (parent is not null && parent.gameObject.Engine != this)
+        {
+            throw new InvalidOperationException($"Cannot make {template.Name} under {parent.name}, which belongs to another engine");
+        }
+        // The template's root is made without a parent: it must join this engine.
+        using var scope = Enter();
         Objects.BeginDeferredWake();
         GameObject root;
         try
@@ -129,11 +144,13 @@ public sealed class GameEngine
     /// <summary>Runs one frame that really lasted <paramref name="realDeltaSeconds"/>.</summary>
     public void Frame(float realDeltaSeconds)
     {
+        using var scope = Enter();
         // Awaits made during the frame come back to this engine's frame loop.
         using var context = Tasks.Enter();
         IsInFrame = true;
         try
         {
+            FrameObserver?.BeforeFrame(Clock.FrameCount + 1, realDeltaSeconds);
             Clock.BeginFrame(realDeltaSeconds);
             Input.Poll();
             Objects.RunPendingStarts();
@@ -150,11 +167,19 @@ public sealed class GameEngine
             Renderer.Render();
             Audio.Tick();
             EndFrame();
+            FrameObserver?.AfterFrame(Clock.FrameCount);
         }
         finally
         {
             IsInFrame = false;
         }
+    }
+
+    /// <summary>Draws the scene as it stands, without running a frame (a paused replay keeps its picture so).</summary>
+    public void Redraw()
+    {
+        using var scope = Enter();
+        Renderer.Render();
     }
 
     /// <summary>
@@ -169,7 +194,7 @@ public sealed class GameEngine
             return;
         }
         IsShutDown = true;
-        MakeCurrent();
+        using var scope = Enter();
         try
         {
             Objects.DestroyAll();
@@ -227,8 +252,33 @@ public sealed class GameEngine
         }
     }
 
-    /// <summary>Runs an action on behalf of a behaviour: its exception is logged with the behaviour named, or escapes.</summary>
+    /// <summary>
+    /// Runs an action on behalf of a behaviour, with this engine entered (a callback may come from
+    /// code acting on another engine): its exception is logged with the behaviour named, or escapes.
+    /// </summary>
     internal void Run(Behaviour context, Action action)
+    {
+        if (!ReferenceEquals(_current, this))
+        {
+            using var scope = Enter();
+            RunEntered(context, action);
+            return;
+        }
+        RunEntered(context, action);
+    }
+
+    internal void Run<T>(T target, Action<T> call) where T : Behaviour
+    {
+        if (!ReferenceEquals(_current, this))
+        {
+            using var scope = Enter();
+            RunEntered(target, call);
+            return;
+        }
+        RunEntered(target, call);
+    }
+
+    private void RunEntered(Behaviour context, Action action)
     {
         if (!CatchBehaviourExceptions)
         {
@@ -245,7 +295,7 @@ public sealed class GameEngine
         }
     }
 
-    internal void Run<T>(T target, Action<T> call) where T : Behaviour
+    private void RunEntered<T>(T target, Action<T> call) where T : Behaviour
     {
         if (!CatchBehaviourExceptions)
         {

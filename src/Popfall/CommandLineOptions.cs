@@ -12,6 +12,9 @@ internal sealed class CommandLineOptions
     /// <summary>The leaderboard verb's result, when it was given.</summary>
     public (int Previous, int New)? LeaderboardScores { get; init; }
 
-    /// <summary>The game's own scenes, not the showcase, the playground or the leaderboard.</summary>
-    public bool IsPlayingTheGame => LeaderboardScores is null && !ShowShowcase && !ShowPhysicsPlayground;
+    /// <summary>The replay the <c>replay</c> verb plays in the window, when it was given.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The game's own scenes played by the player, not the showcase, the playground, the leaderboard or a replay.</summary>
+    public bool IsPlayingTheGame => LeaderboardScores is null && !ShowShowcase && !ShowPhysicsPlayground && ReplayPath is null;
 }

@@ -10,24 +10,44 @@ using Popfall.Tools;
 
 const int Success = ExitCode.Success;
 const int Fault = ExitCode.Fault;
+const string ReplaysFolder = "replays";
 
+// From the first statement on, SIGTERM, SIGINT and SIGHUP ask the game to stop: one sent while
+// it starts is answered by the loop's first check, which saves and exits normally. The designer's
+// verbs keep the signals' usual meaning.
+using var stopSignals = PopfallCommandLine.OpensTheGame(args) ? StopSignals.Listen() : null;
 // A verb, the help or a command line not understood ends here with its exit code.
 if (PopfallCommandLine.TryHandle(args, out var exitCode, out var options))
 {
     return exitCode;
 }
-// From here on SIGTERM and SIGINT ask the game to stop: one sent while it starts is answered by
-// the loop's first check, which saves and exits normally.
-using var stopSignals = StopSignals.Listen();
 if (!RaylibWindowHost.CanOpenWindow(out var reason))
 {
+    // A stop signal cuts short the call that reaches the display: the stop is what was asked for.
+    if (stopSignals?.IsRequestedAfterAMoment() == true)
+    {
+        return Success;
+    }
     Console.Error.WriteLine($"error: {reason}");
     return Fault;
 }
 
+var console = new ConsoleLogSink();
+if (options.ReplayPath is { } replayPath)
+{
+    try
+    {
+        return ReplayWindow.Run(replayPath, stopSignals, console);
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return Fault;
+    }
+}
+
 // The game's sounds render from here on, the music on a worker while the window opens.
 var sounds = GameSound.StartRendering();
-var console = new ConsoleLogSink();
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 var store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, DataFolder.SaveFileName), (level, message) => console.Write(new LogEntry(level, message)));
 // Without --seed every run differs; the seed is logged so that a run can be repeated.
@@ -42,7 +62,10 @@ var engine = new GameEngine(new EngineOptions
     CatchBehaviourExceptions = true,
 });
 engine.Log.AddSink(console);
-Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
+using (engine.Enter())
+{
+    Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
+}
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
 // While the window opens and the level loads, a throwaway level of its own prepares what the first press runs.
 using var warmUp = options.IsPlayingTheGame
@@ -54,8 +77,19 @@ try
     using var host = new RaylibWindowHost(engine, stopSignals: stopSignals);
     // No sound card is no fault: the engine then says so once and plays silently.
     GameSound.Open(engine, sounds);
+    // Every run of the game is written down as it goes, so that a report can carry exactly what happened.
+    using var recorder = options.IsPlayingTheGame ? ReplayRecorder.Start(engine, Path.Combine(dataDirectory, ReplaysFolder), firstScene: 0, engine.Application.ContentDirectory) : null;
+    if (recorder is not null)
+    {
+        engine.Log.Write(LogLevel.Info, $"Recording the run to {recorder.FilePath}");
+    }
     engine.LoadSceneNow(0);
     host.Run();
+    return Success;
+}
+catch (WindowUnavailableException) when (stopSignals?.IsRequestedAfterAMoment() == true)
+{
+    engine.Shutdown();
     return Success;
 }
 catch (WindowUnavailableException e)

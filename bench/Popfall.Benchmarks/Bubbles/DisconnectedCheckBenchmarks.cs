@@ -29,6 +29,7 @@ public class DisconnectedCheckBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
+        using var entered = _host.Enter();
         _host.Engine.Physics.gravity = Vector2.Zero;
         var rows = Bubbles / Columns;
         var root = new GameObject("formation");

@@ -23,6 +23,7 @@ public class LevelSceneFrameBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.All, ContentDirectory = ContentLocator.Find() });
+        using var entered = _host.Enter();
         Prefs.SetInt(GameData.LevelsFinishedKey, Level - 1);
         _host.LoadScene(1);
         _host.RunFor(3f);

@@ -41,7 +41,7 @@ public class TeardownBenchmarks
 
     private void Build()
     {
-        _host.Engine.MakeCurrent();
+        using var entered = _host.Enter();
         for (var i = 0; i < Objects / 3; i++)
         {
             var root = new GameObject("root");

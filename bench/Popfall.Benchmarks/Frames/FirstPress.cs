@@ -77,6 +77,7 @@ public static class FirstPress
     /// <summary>Presses the lowest bubble: the slowest of its three frames, and what the three allocated.</summary>
     private static (double Milliseconds, long Bytes) Press(HeadlessHost host)
     {
+        using var entered = host.Enter();
         var target = LowestBubbleBot.LowestBubble(GameManager.Instance!) ?? throw new InvalidOperationException("Level 1 has no bubble to press");
         host.Input.ClickOn(target.gameObject);
         var slowest = 0.0;

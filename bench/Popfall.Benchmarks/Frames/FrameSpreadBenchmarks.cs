@@ -60,7 +60,7 @@ public class FrameSpreadBenchmarks
     [Benchmark]
     public void PressASecond()
     {
-        if (++_frame % FramesPerPress == 0 && GameManager.Instance is { } manager && LowestBubbleBot.LowestBubble(manager) is { } bubble)
+        if (++_frame % FramesPerPress == 0 && _run.Manager is { } manager && LowestBubbleBot.LowestBubble(manager) is { } bubble)
         {
             LevelRun.Press(bubble);
         }

@@ -33,7 +33,7 @@ public sealed class LevelRun : IDisposable
     }
 
     /// <summary>Whether the level is being played: it has a formation and is neither won nor lost.</summary>
-    public bool IsPlaying => GameManager.Instance is { Formation: not null, State: GameState.Playing };
+    public bool IsPlaying => Manager is { Formation: not null, State: GameState.Playing };
 
     /// <summary>Loads the level scene afresh and lets the formation slide in and settle.</summary>
     public void Restart()
@@ -50,7 +50,14 @@ public sealed class LevelRun : IDisposable
 
     public GameEngine Engine => Host.Engine;
 
-    public GameManager Manager => GameManager.Instance!;
+    public GameManager Manager
+    {
+        get
+        {
+            using var entered = Host.Enter();
+            return GameManager.Instance!;
+        }
+    }
 
     public LevelFormation Formation => Manager.Formation!;
 
@@ -100,7 +107,12 @@ public sealed class LevelRun : IDisposable
     }
 
     /// <summary>A press on the bubble, as the pointer delivers it.</summary>
-    public static void Press(BubbleWithObject bubble) => bubble.HandlePress();
+    public static void Press(BubbleWithObject bubble)
+    {
+        // Code of no object: the press acts on the bubble's engine, as the pointer's would in its frame.
+        using var entered = bubble.gameObject.Engine.Enter();
+        bubble.HandlePress();
+    }
 
     public void Dispose() => Host.Dispose();
 }

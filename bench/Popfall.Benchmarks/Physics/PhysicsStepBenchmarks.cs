@@ -24,6 +24,7 @@ public class PhysicsStepBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(frameTime: Step);
+        using var entered = _host.Enter();
         _world = _host.Engine.Physics;
         var grid = new Rigidbody2D[Columns, Rows];
         for (var row = 0; row < Rows; row++)

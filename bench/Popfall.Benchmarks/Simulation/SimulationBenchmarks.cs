@@ -47,7 +47,6 @@ public class SimulationBenchmarks
         for (var i = 0; i < _players.Count; i++)
         {
             var (run, _) = _players[i];
-            run.Engine.MakeCurrent();
             run.Host.LoadScene(0);
             _players[i] = (run, new SteppingBot(run.Host, sceneIndex: 0));
         }
@@ -58,7 +57,6 @@ public class SimulationBenchmarks
     {
         foreach (var (run, _) in _players)
         {
-            run.Engine.MakeCurrent();
             run.Dispose();
         }
         _players.Clear();
@@ -72,7 +70,6 @@ public class SimulationBenchmarks
 
     private static void Play((LevelRun Run, SteppingBot Bot) player)
     {
-        player.Run.Engine.MakeCurrent();
         for (var i = 0; i < FramesPerOperation; i++)
         {
             player.Bot.Frame();

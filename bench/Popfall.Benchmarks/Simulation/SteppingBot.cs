@@ -22,6 +22,7 @@ public sealed class SteppingBot(HeadlessHost host, int sceneIndex)
 
     public void Frame()
     {
+        using var entered = host.Enter();
         var manager = GameManager.Instance;
         if (manager is null || manager.State != GameState.Playing)
         {

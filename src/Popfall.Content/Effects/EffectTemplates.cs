@@ -47,4 +47,14 @@ public static class EffectTemplates
         BurstParts.Confetti(root, clip, 12, 1.1f, 0.12f, [kind.Color, light, Shade.Darker(kind.Color, 0.15f), Color.White], 0.7f, kind.Name.Length * 31 + (int)kind.Icon);
         BurstParts.Droplets(root, clip, "Spark", 6, 0.2f, 0.8f, 0.04f, Color.White, 0.4f, 0f, (int)kind.Icon + 3, BurstParts.EffectOrder + 2);
     }).Prefab;
+
+    /// <summary>The tray's extra slot bought: a golden flash and ring over the well, and coins of confetti.</summary>
+    public static Prefab SlotBought { get; } = new BurstTemplate("Slot Bought", 0.8f, (root, clip) =>
+    {
+        var gold = Color.FromHex("#FFC93C");
+        BurstParts.Flash(root, clip, "Flash", 0.42f, Color.White.WithAlpha(0.9f), 0.2f, 1.9f);
+        BurstParts.Ring(root, clip, "Ring", 0.4f, 0.07f, gold, 0.38f, 2.3f);
+        BurstParts.Confetti(root, clip, 14, 1.0f, 0.11f, [gold, Color.FromHex("#FFE08A"), Color.FromHex("#E79A1B"), Color.White], 0.75f, 57);
+        BurstParts.Droplets(root, clip, "Spark", 8, 0.25f, 0.85f, 0.045f, Color.White, 0.45f, 0f, 11, BurstParts.EffectOrder + 2);
+    }).Prefab;
 }

@@ -14,6 +14,8 @@ public static class LevelFaultNotice
     public const string SceneAdvice = "Nothing is played until the scene is given these parts; they are also in the log.";
     public const string NoLevels = "No level to play: the level list names no initial level.";
     public const string Advice = "Nothing is played until the level files are fixed; every fault is also in the log.";
+    public const string LevelTitle = "This level could not be loaded";
+    public const string LevelAdvice = "It is not played until its file is fixed; every fault is also in the log.";
     private const int MostFaultsShown = 8;
 
     public static GameObject Build(IReadOnlyList<string> faults, string title = Title, string advice = Advice)
@@ -47,6 +49,13 @@ public static class LevelFaultNotice
         var body = Label(card.transform, "Faults", shown.Count == 0 ? NoLevels : string.Join("\n", shown), 32f, FontStyle.Normal);
         body.alignment = TextAnchor.UpperLeft;
         body.rectTransform.Stretch(left: 64f, bottom: 60f, right: 64f, top: 290f);
+        if (GameEngine.CurrentOrNull?.Log.ReplayPath is { } replay)
+        {
+            // A report that carries the run's replay lets whoever reads it see exactly what happened.
+            var named = Label(card.transform, "Replay", $"This run's replay: {Printable(replay)}", 26f, FontStyle.Normal);
+            named.color = Palette.MessageInk.WithAlpha(0.7f);
+            named.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(860f, 60f), new Vector2(0.5f, 0f));
+        }
         return root;
     }
 

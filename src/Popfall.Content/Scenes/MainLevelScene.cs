@@ -8,8 +8,8 @@ namespace Popfall.Content.Scenes;
 /// The game's level scene: the camera, the themed backdrop, the game manager with the game's data
 /// and its formation and collector points, the side walls, the cut-off popping, sound, music,
 /// haptics, rewards, the HUD and the level-stepping keys, built by <see cref="LevelScene"/>. The
-/// levels are read afresh from the content folder at every load; when they cannot be played the
-/// scene shows why instead.
+/// index of levels is read once, each level file when its level is first played; when they
+/// cannot be played the scene shows why instead.
 /// </summary>
 public static class MainLevelScene
 {
@@ -56,10 +56,29 @@ public static class MainLevelScene
         }
     }
 
-    /// <summary>The game's own level scene, with the levels read afresh from the content folder.</summary>
-    public static LevelSceneOptions Options() => Options(LoadLevels());
+    private static readonly EngineLocal<(string Directory, GameLevels Levels)?> LevelsOfEngine = new(() => null);
 
-    /// <summary>The levels of the running engine's content folder, read as the level scene reads them.</summary>
+    /// <summary>The game's own level scene, with the running engine's levels (see <see cref="Levels"/>).</summary>
+    public static LevelSceneOptions Options() => Options(Levels());
+
+    /// <summary>
+    /// The running engine's levels: its content folder's index, read at the first scene load and
+    /// kept, each level file read when its level is first played. A retry, a restart or the next
+    /// level reads at most the one file it plays.
+    /// </summary>
+    public static GameLevels Levels()
+    {
+        var directory = Application.contentDirectory;
+        if (LevelsOfEngine.Value is { } kept && kept.Directory == directory)
+        {
+            return kept.Levels;
+        }
+        var levels = LoadLevels();
+        LevelsOfEngine.Value = (directory, levels);
+        return levels;
+    }
+
+    /// <summary>The levels of the running engine's content folder, its index read now.</summary>
     public static GameLevels LoadLevels()
     {
         var prefabs = GamePrefabs.Shared;

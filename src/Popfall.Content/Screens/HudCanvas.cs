@@ -47,7 +47,7 @@ public static class HudCanvas
         RoundButton("SettingsButton", bar.transform, SettingsIcons.Gear, ButtonSize, new Vector2(1f, 0.5f), Margin, hud.SettingsButtonClicked);
         LevelTitle(bar.transform);
         PhaseRow(bar.transform);
-        CurrencyCounter(bar.transform);
+        var counterCoin = CurrencyCounter(bar.transform);
         if (Application.isAuthoringEnvironment)
         {
             var switcher = bar.gameObject.AddComponent<UI_LevelSwitcher>();
@@ -64,6 +64,7 @@ public static class HudCanvas
         floating.textColor = ScreenPalette.Coin;
         root.AddComponent<DesktopKeys>().hud = hud;
         LossMessage(root);
+        CoinFlights(root, counterCoin);
         return hud;
     }
 
@@ -123,7 +124,40 @@ public static class HudCanvas
         displayer.textMesh = title;
     }
 
-    private static void CurrencyCounter(Transform bar)
+    /// <summary>Over everything else of the HUD: the coins a set pays flying to the counter, and its "+N".</summary>
+    private static void CoinFlights(GameObject root, RectTransform counterCoin)
+    {
+        var layer = UiBuilder.Element("CoinFlights", root.transform).Stretch();
+        layer.pivot = new Vector2(0.5f, 0.5f);
+        var flight = layer.gameObject.AddComponent<CoinFlight>();
+        flight.target = counterCoin;
+        flight.coinTemplate = FlyingCoin;
+        flight.gainTemplate = GainLabel;
+    }
+
+    private static readonly Prefab FlyingCoin = new("FlyingCoin", root =>
+    {
+        var coin = root.AddComponent<Image>();
+        coin.sprite = IconSprites.Coin;
+        coin.raycastTarget = false;
+        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
+    });
+
+    private static readonly Prefab GainLabel = new("GainLabel", root =>
+    {
+        var text = root.AddComponent<Text>();
+        text.text = "+0";
+        text.fontSize = 84f;
+        text.fontStyle = FontStyle.Bold;
+        text.color = ScreenPalette.Coin;
+        text.shadowColor = ScreenPalette.CoinRim.WithAlpha(0.9f);
+        text.shadowOffset = new Vector2(0f, -5f);
+        text.wordWrap = false;
+        text.raycastTarget = false;
+        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 90f), new Vector2(0.5f, 0.5f));
+    });
+
+    private static RectTransform CurrencyCounter(Transform bar)
     {
         var pill = UiBuilder.Decoration("Currency", bar, Color.Black.WithAlpha(0.3f), 46f);
         // Centred on its own middle, so its pulse swells evenly.
@@ -140,6 +174,7 @@ public static class HudCanvas
         var animator = pill.gameObject.AddComponent<Animator>();
         animator.controller = ScreenMotion.Boop;
         pill.gameObject.AddComponent<UI_CurrencyDisplayer>().textMesh = amount;
+        return coin.rectTransform;
     }
 
     private static Button RoundButton(string name, Transform bar, Sprite icon, float size, Vector2 anchor, float margin, Action onClick)

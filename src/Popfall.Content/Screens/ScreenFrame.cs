@@ -48,7 +48,7 @@ public static class ScreenFrame
 
         var animator = root.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.controller = ScreenMotion.Appear;
+        animator.controller = ScreenMotion.AppearNow;
         return (card, title);
     }
 

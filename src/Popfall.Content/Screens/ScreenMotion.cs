@@ -1,3 +1,5 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Screens;
 
 /// <summary>
@@ -24,16 +26,30 @@ public static class ScreenMotion
     /// <summary>A panel's entrance, as <see cref="Appear"/>, and its way out: the card shrinks away as the backdrop clears.</summary>
     public static AnimatorController AppearAndLeave { get; } = BuildAppearAndLeave();
 
+    /// <summary>With reduced motion: the backdrop fades in and the card grows the last few per cent, without an overshoot.</summary>
+    public static AnimatorController CalmAppear { get; } = BuildAppear(calm: true);
+
+    /// <summary>With reduced motion: <see cref="CalmAppear"/>, and a way out that shrinks the card a little as the backdrop clears.</summary>
+    public static AnimatorController CalmAppearAndLeave { get; } = BuildAppearAndLeave(calm: true);
+
+    /// <summary>The entrance for a screen made now: calm when the player asked for reduced motion.</summary>
+    public static AnimatorController AppearNow => GameOptions.ReducedMotion ? CalmAppear : Appear;
+
+    /// <summary>The entrance and way out for a panel made now: calm when the player asked for reduced motion.</summary>
+    public static AnimatorController AppearAndLeaveNow => GameOptions.ReducedMotion ? CalmAppearAndLeave : AppearAndLeave;
+
     /// <summary>A counter's pulse: it swells by a fifth and springs back, in a third of a second.</summary>
     public static AnimatorController Boop { get; } = BuildBoop();
 
-    private static AnimatorController BuildAppear()
+    private static AnimatorController BuildAppear(bool calm = false)
     {
-        var scale = new AnimationCurve(
-            new Keyframe(0f, 0.55f, 0f, 5.5f),
-            new Keyframe(0.22f, 1.06f),
-            new Keyframe(0.33f, 0.985f),
-            new Keyframe(AppearSeconds, 1f));
+        var scale = calm
+            ? AnimationCurve.EaseInOut(0f, 0.96f, AppearSeconds, 1f)
+            : new AnimationCurve(
+                new Keyframe(0f, 0.55f, 0f, 5.5f),
+                new Keyframe(0.22f, 1.06f),
+                new Keyframe(0.33f, 0.985f),
+                new Keyframe(AppearSeconds, 1f));
         var clip = new AnimationClip("ScreenAppear")
             .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.25f, 1f), BackdropPath)
             .Animate(AnimatedProperty.Scale, scale, CardPath);
@@ -42,13 +58,15 @@ public static class ScreenMotion
         return controller;
     }
 
-    private static AnimatorController BuildAppearAndLeave()
+    private static AnimatorController BuildAppearAndLeave(bool calm = false)
     {
-        var controller = BuildAppear();
-        var scale = new AnimationCurve(
-            new Keyframe(0f, 1f),
-            new Keyframe(0.06f, 1.04f),
-            new Keyframe(LeaveSeconds, 0.4f));
+        var controller = BuildAppear(calm);
+        var scale = calm
+            ? AnimationCurve.EaseInOut(0f, 1f, LeaveSeconds, 0.96f)
+            : new AnimationCurve(
+                new Keyframe(0f, 1f),
+                new Keyframe(0.06f, 1.04f),
+                new Keyframe(LeaveSeconds, 0.4f));
         var clip = new AnimationClip("ScreenLeave")
             .Animate(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, LeaveSeconds, 0f), BackdropPath)
             .Animate(AnimatedProperty.Scale, scale, CardPath);

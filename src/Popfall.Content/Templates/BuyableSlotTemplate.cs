@@ -1,4 +1,5 @@
 using Popfall.Content.Art;
+using Popfall.Content.Effects;
 using Popfall.Content.Screens;
 using Popfall.Game;
 
@@ -56,6 +57,7 @@ public static class BuyableSlotTemplate
         slot.richObject = rich;
         slot.poorObject = poor;
         slot.toDestroyWhenBought = [forSale];
+        slot.boughtEffect = EffectTemplates.SlotBought;
     });
 
     private static GameObject Plate(Transform parent, string name, Color color)

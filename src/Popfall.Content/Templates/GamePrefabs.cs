@@ -15,10 +15,17 @@ namespace Popfall.Content.Templates;
 public sealed class GamePrefabs
 {
     private static readonly EngineLocal<GamePrefabs?> OfEngine = new();
+    private static readonly EngineLocal<GamePrefabs?> ColourBlindOfEngine = new();
 
     public GamePrefabs()
+        : this(TileKinds.All)
     {
-        TileSet = new GameTileSet(TileKinds.All, EffectTemplates.CollectBurst);
+    }
+
+    /// <param name="kinds">The tile kinds in the palette these templates draw.</param>
+    public GamePrefabs(IReadOnlyList<TileKind> kinds)
+    {
+        TileSet = new GameTileSet(kinds, EffectTemplates.CollectBurst);
         Tiles = new TileTemplate(TileSet.Looks, EffectTemplates.DropSparkle);
         Bubbles = new BubbleTemplate(Tiles, EffectTemplates.PopBurst, MarkerTemplates.AnchorBolt, SplashTemplate.Prefab);
         Generator = GeneratorTemplate.Prefab;
@@ -53,8 +60,13 @@ public sealed class GamePrefabs
     /// <summary>One backdrop per theme, in the order of <see cref="Themes.All"/>, put behind every phase's formation.</summary>
     public IReadOnlyList<Prefab> PhaseBackdrops { get; }
 
-    /// <summary>The running engine's set, built the first time it is asked for.</summary>
-    public static GamePrefabs Shared => OfEngine.Value ??= new GamePrefabs();
+    /// <summary>
+    /// The running engine's set in the palette the player chose, built the first time it is asked
+    /// for; a level scene built after the palette changed takes the other set.
+    /// </summary>
+    public static GamePrefabs Shared => GameOptions.ColourBlindPalette
+        ? ColourBlindOfEngine.Value ??= new GamePrefabs(TileKinds.ColourBlind)
+        : OfEngine.Value ??= new GamePrefabs();
 
     /// <summary>Every sprite the level scene's templates show, the first level's guiding hand too, for making their textures ahead of time.</summary>
     public IReadOnlyList<Sprite> Sprites

@@ -1,3 +1,5 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Tiles;
 
 /// <summary>
@@ -21,4 +23,27 @@ public static class TileKinds
 
     /// <summary>In the designer's order.</summary>
     public static readonly IReadOnlyList<TileKind> All = [Heart, Star, Drop, Leaf, Moon, Bolt, Flower, Shell, Diamond, Clover];
+
+    /// <summary>
+    /// The same kinds with the same icons in the colour-blind palette: colours chosen so that every
+    /// two stay apart to an eye without red, green or blue cones as well as to a full one (each
+    /// spans lightness and the blue–yellow axis, which the common deficiencies keep), at the cost
+    /// of some of the usual palette's hues: in the usual one, star and clover look alike without red cones.
+    /// </summary>
+    public static readonly IReadOnlyList<TileKind> ColourBlind =
+    [
+        Heart with { Color = Color.FromHex("#FF7887") },
+        Star with { Color = Color.FromHex("#E1D22D") },
+        Drop with { Color = Color.FromHex("#87C3FF") },
+        Leaf with { Color = Color.FromHex("#B4E196") },
+        Moon with { Color = Color.FromHex("#A587FF") },
+        Bolt with { Color = Color.FromHex("#E1A50F") },
+        Flower with { Color = Color.FromHex("#C300F0") },
+        Shell with { Color = Color.FromHex("#00F0E1") },
+        Diamond with { Color = Color.FromHex("#3CA5C3") },
+        Clover with { Color = Color.FromHex("#A58700") },
+    ];
+
+    /// <summary>The palette the player chose.</summary>
+    public static IReadOnlyList<TileKind> Chosen => GameOptions.ColourBlindPalette ? ColourBlind : All;
 }

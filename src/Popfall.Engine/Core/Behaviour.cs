@@ -61,7 +61,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>Runs the routine's first step now, inside this call; later steps follow frame by frame.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => gameObject.Engine.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        using var scope = gameObject.Engine.Enter();
+        return gameObject.Engine.Coroutines.Start(this, routine);
+    }
 
     public void StopCoroutine(Coroutine? routine)
     {

@@ -6,6 +6,9 @@ public abstract class Component : SceneObject
     private GameObject? _gameObject;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to a game object");
+
+    /// <summary>False for a component made with <c>new</c> and never added to an object.</summary>
+    internal bool IsAttached => _gameObject is not null;
     public Transform transform => gameObject.transform;
     public string tag => gameObject.tag;
 

@@ -2,7 +2,8 @@ namespace Popfall.Engine;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, an active flag, a transform and components.
-/// Creating one registers it with the running engine at once.
+/// Creating one registers it at once with its parent's engine, or without a parent with the engine
+/// the thread has entered.
 /// </summary>
 public sealed class GameObject : SceneObject
 {
@@ -14,7 +15,7 @@ public sealed class GameObject : SceneObject
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
         this.name = name;
-        Engine = GameEngine.Current;
+        Engine = parent?.gameObject.Engine ?? GameEngine.Current;
         transform = new Transform();
         transform.Attach(this);
         _components.Add(transform);
@@ -44,6 +45,8 @@ public sealed class GameObject : SceneObject
 
     public T AddComponent<T>() where T : Component, new()
     {
+        // The component's Awake and OnEnable run now, in this object's engine.
+        using var scope = Engine.Enter();
         var component = new T();
         component.Attach(this);
         _components.Add(component);

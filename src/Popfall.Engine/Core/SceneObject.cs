@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Popfall.Engine;
 
 /// <summary>
-/// What game objects and components have in common: a name, a destroyed flag, and the static
-/// entry points for creating, destroying and finding things in the running engine.
+/// What game objects and components have in common: a name, a destroyed flag, the engine they
+/// belong to, and the static entry points for creating, destroying and finding things. Creating
+/// under a parent and destroying act on the object's engine; creating without a parent and finding
+/// act on the engine the thread has entered (see <see cref="EngineScope"/>).
 /// </summary>
 public abstract class SceneObject
 {
@@ -13,21 +15,24 @@ public abstract class SceneObject
     /// <summary>True once the engine has removed the object; a pending Destroy is not yet destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The engine this object (or this component's object) belongs to, for all its life.</summary>
+    internal GameEngine OwningEngine => this is Component component ? component.gameObject.Engine : ((GameObject)this).Engine;
+
     public static GameObject Instantiate(Prefab template) =>
         GameEngine.Current.Instantiate(template, null, null, null);
 
     public static GameObject Instantiate(Prefab template, Transform? parent) =>
-        GameEngine.Current.Instantiate(template, null, null, parent);
+        EngineFor(parent).Instantiate(template, null, null, parent);
 
     public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        GameEngine.Current.Instantiate(template, position, rotation, parent);
+        EngineFor(parent).Instantiate(template, position, rotation, parent);
 
     /// <summary>Removes the object at the end of the frame (or after <paramref name="delay"/> seconds of game time).</summary>
     public static void Destroy(SceneObject? target, float delay = 0f)
     {
         if (target.IsAlive())
         {
-            GameEngine.Current.Objects.Destroy(target, delay);
+            target.OwningEngine.Objects.Destroy(target, delay);
         }
     }
 
@@ -35,7 +40,8 @@ public abstract class SceneObject
     {
         if (target.IsAlive())
         {
-            GameEngine.Current.Objects.DestroyImmediate(target);
+            using var scope = target.OwningEngine.Enter();
+            target.OwningEngine.Objects.DestroyImmediate(target);
         }
     }
 
@@ -57,4 +63,6 @@ public abstract class SceneObject
     }
 
     public override string ToString() => name;
+
+    private static GameEngine EngineFor(Transform? parent) => parent?.gameObject.Engine ?? GameEngine.Current;
 }

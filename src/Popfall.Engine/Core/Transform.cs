@@ -203,6 +203,10 @@ public sealed class Transform : Component
                 throw new InvalidOperationException($"Cannot parent {name} under its own descendant {newParent!.name}");
             }
         }
+        if (newParent is not null && newParent.gameObject.Engine != gameObject.Engine)
+        {
+            throw new InvalidOperationException($"Cannot parent {name} under {newParent.name}, which belongs to another engine");
+        }
         var wasActive = gameObject.activeInHierarchy;
         var versionBefore = Version;
         var worldPosition = position;

@@ -1,10 +1,11 @@
 namespace Popfall.Engine;
 
 /// <summary>
-/// A value that every engine holds for itself, behind one process-wide name: reads and writes
-/// act on the engine running on this thread (<see cref="GameEngine.Current"/>), so engines side
-/// by side never see each other's value. Declare it as a static readonly field; each engine
-/// starts with the initial value.
+/// A value that every engine holds for itself, behind one process-wide name, so engines side by
+/// side never see each other's value. Read or write it through an object (<see cref="Get"/>,
+/// <see cref="Set"/>) to act on that object's engine; <see cref="Value"/> acts on the engine the
+/// thread has entered (see <see cref="EngineScope"/>). Declare it as a static readonly field; each
+/// engine starts with the initial value.
 /// </summary>
 public sealed class EngineLocal<T>
 {
@@ -18,14 +19,14 @@ public sealed class EngineLocal<T>
 
     internal int Slot { get; }
 
-    /// <summary>This engine's value; there must be an engine on this thread.</summary>
+    /// <summary>The entered engine's value; the thread must have entered one.</summary>
     public T Value
     {
         get => Holder(GameEngine.Current).Value;
         set => Holder(GameEngine.Current).Value = value;
     }
 
-    /// <summary>This engine's value, or <paramref name="fallback"/> when no engine runs on this thread.</summary>
+    /// <summary>The entered engine's value, or <paramref name="fallback"/> when the thread has entered none.</summary>
     public T ValueOr(T fallback) => GameEngine.CurrentOrNull is { } engine ? Holder(engine).Value : fallback;
 
     /// <summary>The value <paramref name="engine"/> holds, whichever engine is current.</summary>
@@ -33,6 +34,12 @@ public sealed class EngineLocal<T>
 
     /// <summary>Sets the value <paramref name="engine"/> holds, whichever engine is current.</summary>
     public void SetIn(GameEngine engine, T value) => Holder(engine).Value = value;
+
+    /// <summary>The value of <paramref name="owner"/>'s engine.</summary>
+    public T Get(SceneObject owner) => Holder(owner.OwningEngine).Value;
+
+    /// <summary>Sets the value of <paramref name="owner"/>'s engine.</summary>
+    public void Set(SceneObject owner, T value) => Holder(owner.OwningEngine).Value = value;
 
     private EngineLocalTable.Box<T> Holder(GameEngine engine) =>
         engine.Locals.Get(Slot, _initial);

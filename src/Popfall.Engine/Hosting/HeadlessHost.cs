@@ -24,6 +24,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Sets the play area's size in pixels (1080 × 1920 unless told).</summary>
     public void SetScreenSize(int width, int height) => Engine.Renderer.SetScreenSize(width, height);
 
+    /// <summary>Makes this host's engine the one that code belonging to no object acts on, until disposed.</summary>
+    public EngineScope Enter() => Engine.Enter();
+
     /// <summary>Loads a scene of the build's list at once (for example the boot scene, 0).</summary>
     public void LoadScene(int buildIndex) => Engine.LoadSceneNow(buildIndex);
 
@@ -38,9 +41,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real (unscaled) frame time have passed.</summary>
     public void RunFor(float seconds) => Step((int)Math.Ceiling(seconds / FrameTime - 1e-6));
 
-    /// <summary>Runs frames until the condition holds (checked before each frame) or the timeout passes; tells which.</summary>
+    /// <summary>Runs frames until the condition holds (checked before each frame, in this engine) or the timeout passes; tells which.</summary>
     public bool RunUntil(Func<bool> condition, float timeoutSeconds)
     {
+        using var scope = Engine.Enter();
         var frames = (int)Math.Ceiling(timeoutSeconds / FrameTime);
         for (var i = 0; i < frames; i++)
         {
@@ -53,16 +57,6 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    /// <summary>Shuts the engine down (every object destroyed, the store flushed) and leaves the thread without it.</summary>
-    public void Dispose()
-    {
-        try
-        {
-            Engine.Shutdown();
-        }
-        finally
-        {
-            Engine.ReleaseCurrent();
-        }
-    }
+    /// <summary>Shuts the engine down: every object destroyed, the store flushed.</summary>
+    public void Dispose() => Engine.Shutdown();
 }

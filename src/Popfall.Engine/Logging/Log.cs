@@ -1,8 +1,8 @@
 namespace Popfall.Engine;
 
 /// <summary>
-/// The log for game code. Goes to the running engine's sinks; with no engine on this thread
-/// (tools, start-up), to the console.
+/// The log for game code. Goes to the sinks of the entered engine (of the object named, for an
+/// exception); with no engine entered on this thread (tools, start-up), to the console.
 /// </summary>
 public static class Log
 {
@@ -12,12 +12,18 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception, SceneObject? context = null) =>
-        Write(LogLevel.Error, context is null ? exception.ToString() : $"{context}: {exception}");
-
-    private static void Write(LogLevel level, string message)
+    public static void Exception(Exception exception, SceneObject? context = null)
     {
-        var engine = GameEngine.CurrentOrNull;
+        var note = EngineOf(context)?.Log.ReplayPath is { } replay ? $" (replay: {replay})" : "";
+        Write(LogLevel.Error, context is null ? $"{exception}{note}" : $"{context}: {exception}{note}", context);
+    }
+
+    private static GameEngine? EngineOf(SceneObject? context) =>
+        context is Component { IsAttached: false } ? GameEngine.CurrentOrNull : context?.OwningEngine ?? GameEngine.CurrentOrNull;
+
+    private static void Write(LogLevel level, string message, SceneObject? context = null)
+    {
+        var engine = EngineOf(context);
         if (engine is null)
         {
             Fallback.Write(new LogEntry(level, message));

@@ -7,6 +7,9 @@ public sealed class Logger
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
+    /// <summary>Where the run is being recorded, if it is: every exception's line names it, so a report carries it.</summary>
+    public string? ReplayPath { get; set; }
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);

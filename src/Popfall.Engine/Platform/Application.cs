@@ -20,4 +20,7 @@ public static class Application
     public static string contentDirectory => State.ContentDirectory;
 
     public static void Quit() => State.RequestQuit();
+
+    /// <summary>True while the game's window has the focus (another window taken to the front takes it away).</summary>
+    public static bool isFocused => State.IsFocused;
 }

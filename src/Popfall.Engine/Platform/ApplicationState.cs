@@ -19,6 +19,9 @@ public sealed class ApplicationState
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>True while the program's window has the keyboard focus; a host without a window (headless) is always focused unless told otherwise.</summary>
+    public bool IsFocused { get; set; } = true;
+
     internal void RequestQuit() => IsQuitRequested = true;
 
     public static RuntimePlatform CurrentDesktop =>

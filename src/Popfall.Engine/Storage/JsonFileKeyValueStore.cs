@@ -7,11 +7,20 @@ namespace Popfall.Engine;
 /// forces it to disk, renames it over the old one and forces the folder to disk, so neither a
 /// crash nor a power cut leaves a torn or lost file. A file holding values the store cannot use
 /// is copied aside before the first save replaces it, so nothing the player had is lost.
+/// A save file that is a symbolic link to a regular file is followed on purpose: the file it
+/// leads to is read and replaced atomically in its own folder, and the link stays. Every message
+/// is one printable line that names the file.
 /// </summary>
 public sealed class JsonFileKeyValueStore : IKeyValueStore
 {
     /// <summary>Far above any save the game writes (a few hundred bytes): a larger file is not the player's data.</summary>
     public const long MaxFileBytes = 1L << 20;
+
+    /// <summary>A file of thousands of bad values says so in a few lines, then counts the rest.</summary>
+    public const int MaxWarningsPerFile = 8;
+
+    /// <summary>Longer lines are cut: a path of the system's longest is still one line.</summary>
+    private const int MaxMessageLength = 4600;
 
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -22,12 +31,15 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     private readonly List<string> _unreadableKeys = new();
     private readonly HashSet<string> _keysFromFile = new(StringComparer.Ordinal);
 
+    // Keys read as the other kind of value than the file holds, told once each.
+    private readonly HashSet<string> _wrongKindsTold = new(StringComparer.Ordinal);
+
     /// <param name="path">The file; its folder is created on the first write.</param>
     /// <param name="report">Where load and write problems are told (a warning per problem).</param>
     public JsonFileKeyValueStore(string path, Action<LogLevel, string> report)
     {
         FilePath = Path.GetFullPath(path);
-        _report = report;
+        _report = (level, message) => report(level, LogText.Printable(message, MaxMessageLength));
         Load();
     }
 
@@ -37,7 +49,18 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     internal Func<string, bool> FlushFolder { get; init; } = FolderSync.Flush;
     public bool IsDirty { get; private set; }
 
-    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        if (_values.TryGetValue(key, out var value))
+        {
+            return value;
+        }
+        if (_strings.TryGetValue(key, out var text))
+        {
+            TellOfWrongKind(key, $"text ({Excerpt($"\"{text}\"", 40)}) where the game reads a whole number");
+        }
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
@@ -53,7 +76,32 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         IsDirty = true;
     }
 
-    public string GetString(string key, string defaultValue) => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        if (_strings.TryGetValue(key, out var text))
+        {
+            return text;
+        }
+        if (_values.TryGetValue(key, out var value))
+        {
+            TellOfWrongKind(key, $"a number ({value}) where the game reads a text");
+        }
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// A value of the other kind in the file (a count written as "12") is of no use to the game: it
+    /// is ignored, said so once, and the file is kept aside before it is first saved over.
+    /// </summary>
+    private void TellOfWrongKind(string key, string what)
+    {
+        if (!_keysFromFile.Contains(key) || !_wrongKindsTold.Add(key))
+        {
+            return;
+        }
+        MarkUnreadable(key);
+        _report(LogLevel.Warning, $"Ignoring {Quoted(key)} in {FilePath}: its value is {what}; the file is kept aside before it is first saved over");
+    }
 
     public void SetString(string key, string value)
     {
@@ -87,16 +135,21 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return;
         }
-        var temporary = FilePath + ".tmp";
+        string? temporary = null;
         try
         {
-            var folder = Path.GetDirectoryName(FilePath)!;
-            if (FolderInTheWay(temporary) is { } inTheWay)
+            if (DataPath() is not { } data)
+            {
+                ReportWriteFailure($"it is a link that leads round in a loop ({LinkTargetText()})");
+                return;
+            }
+            temporary = data + ".tmp";
+            if (FolderInTheWay(data, temporary) is { } inTheWay)
             {
                 ReportWriteFailure($"{inTheWay} is a folder, not a file; move or delete it so the game can save");
                 return;
             }
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             // A leftover of another kind (a pipe, a link to a device) would block the write or
             // send it elsewhere, and then be renamed over the save: start from a new file.
             File.Delete(temporary);
@@ -104,7 +157,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             {
                 return;
             }
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -121,15 +174,39 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 }
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, FilePath, overwrite: true);
-            FlushFolder(folder);
+            File.Move(temporary, data, overwrite: true);
+            FlushFolder(Path.GetDirectoryName(data)!);
             IsDirty = false;
             _hasReportedWriteFailure = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
+            if (temporary is not null)
+            {
+                TryDelete(temporary);
+            }
             ReportWriteFailure(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Where the values are written: the save file itself, or, when it is a link, the file the
+    /// link leads to in the end (so the link stays and its file is what gets replaced); null for
+    /// a link that leads round in a loop.
+    /// </summary>
+    private string? DataPath()
+    {
+        if (FileEntries.KindOf(FilePath, followLinks: false) != EntryKind.SymbolicLink)
+        {
+            return FilePath;
+        }
+        try
+        {
+            return new FileInfo(FilePath).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? FilePath;
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 
@@ -144,8 +221,8 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>A folder standing where the save file or its temporary file goes: no save can succeed, and the system's own message ("access denied") would not say why.</summary>
-    private string? FolderInTheWay(string temporary) =>
-        Directory.Exists(FilePath) ? FilePath
+    private static string? FolderInTheWay(string data, string temporary) =>
+        Directory.Exists(data) ? data
         : Directory.Exists(temporary) ? temporary
         : null;
 
@@ -177,10 +254,10 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(copying);
-            ReportWriteFailure($"its values {string.Join(", ", _unreadableKeys)} could not be read and the file could not be kept aside before saving over it ({e.Message})");
+            ReportWriteFailure($"its values {UnreadableNames()} could not be read and the file could not be kept aside before saving over it ({e.Message})");
             return false;
         }
-        _report(LogLevel.Warning, $"Player data file {FilePath} held values the game cannot read ({string.Join(", ", _unreadableKeys)}); it was kept as {kept} before being saved over");
+        _report(LogLevel.Warning, $"Player data file {FilePath} held values the game cannot read ({UnreadableNames()}); it was kept as {kept} before being saved over");
         _unreadableKeys.Clear();
         return true;
     }
@@ -196,49 +273,105 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return;
         }
-        var quoted = $"\"{Shorten(key)}\"";
+        MarkUnreadable(key);
+    }
+
+    private void MarkUnreadable(string key)
+    {
+        var quoted = Quoted(key);
         if (!_unreadableKeys.Contains(quoted))
         {
             _unreadableKeys.Add(quoted);
         }
     }
 
+    /// <summary>The names of the unreadable values for a message: the first few, then how many more.</summary>
+    private string UnreadableNames() => _unreadableKeys.Count <= 5
+        ? string.Join(", ", _unreadableKeys)
+        : $"{string.Join(", ", _unreadableKeys.Take(5))} and {_unreadableKeys.Count - 5} more";
+
     private void Load()
     {
-        if (Directory.Exists(FilePath))
+        switch (FileEntries.KindOf(FilePath, followLinks: false))
         {
-            _report(LogLevel.Warning, $"Player data file {FilePath} is a folder, not a file; the game starts from defaults and cannot save until it is moved away");
-            return;
-        }
-        if (!File.Exists(FilePath))
-        {
-            return;
+            case EntryKind.Missing:
+                return;
+            case EntryKind.Folder:
+                _report(LogLevel.Warning, $"Player data file {FilePath} is a folder, not a file; the game starts from defaults and cannot save until it is moved away");
+                return;
+            case EntryKind.Other:
+                SetAside("it is not a regular file (a pipe, a device or the like)");
+                return;
+            case EntryKind.SymbolicLink:
+                // A link to a save is followed on purpose; a link to anything else is set aside itself,
+                // and what it leads to is never touched.
+                if (FileEntries.KindOf(FilePath, followLinks: true) is not EntryKind.RegularFile and var target)
+                {
+                    SetAside($"it is a link to {LinkTargetText()}, which {target switch
+                    {
+                        EntryKind.Missing => "does not exist",
+                        EntryKind.Folder => "is a folder",
+                        _ => "is not a regular file",
+                    }}");
+                    return;
+                }
+                break;
         }
         byte[] bytes;
         try
         {
-            // Pipes and devices report no size: opening a pipe waits for ever, a device never ends.
-            var file = new FileInfo(FilePath);
-            var length = (file.LinkTarget is null ? file : file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? file).Length;
-            if (length == 0)
-            {
-                SetAside("it is empty, or not a regular file");
-                return;
-            }
-            if (length > MaxFileBytes)
+            if (ReadAtMost(MaxFileBytes) is not { } read)
             {
                 SetAside($"it is larger than a save can be ({MaxFileBytes / 1024 / 1024} MB)");
                 return;
             }
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Set aside as well: otherwise the first save would replace what could not be read.
-            SetAside($"it could not be opened ({e.Message})");
+            SetAside($"it could not be opened ({Excerpt(e.Message, 200)})");
             return;
         }
-        JsonDocument document;
+        if (bytes.Length == 0)
+        {
+            SetAside("it is empty");
+            return;
+        }
+        if (ReadValues(bytes) is { } reason)
+        {
+            SetAside(reason);
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>.</summary>
+    private byte[]? ReadAtMost(long limit)
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int count;
+        while ((count = stream.Read(chunk)) > 0)
+        {
+            if (buffer.Length + count > limit)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, count);
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Reads the values of the file, all or none: null when they were read, else why the file cannot be.
+    /// Values of no use (a fraction, a list) are left out, each with a warning.
+    /// </summary>
+    private string? ReadValues(byte[] bytes)
+    {
+        var values = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var strings = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var ignored = new List<(string Name, string Raw)>();
+        var repeated = new List<string>();
         try
         {
             // An editor may start the file with a byte order mark, which the parser does not skip.
@@ -247,39 +380,95 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
             {
                 json = json[3..];
             }
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            SetAside($"it is not valid JSON ({e.Message})");
-            return;
-        }
-        using (document)
-        {
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                SetAside("it does not hold a JSON object");
-                return;
+                return "it does not hold a JSON object";
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                var name = property.Name;
+                if (!seen.Add(name))
+                {
+                    // The last of them counts, as in every JSON reader that accepts them; the file is kept aside for the others.
+                    values.Remove(name);
+                    strings.Remove(name);
+                    ignored.RemoveAll(i => i.Name == name);
+                    if (!repeated.Contains(name))
+                    {
+                        repeated.Add(name);
+                    }
+                }
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
                 {
-                    _values[property.Name] = value;
-                    _keysFromFile.Add(property.Name);
+                    values[name] = value;
                 }
                 else if (property.Value.ValueKind == JsonValueKind.String)
                 {
-                    _strings[property.Name] = property.Value.GetString()!;
-                    _keysFromFile.Add(property.Name);
+                    strings[name] = property.Value.GetString()!;
                 }
                 else
                 {
-                    var name = Shorten(property.Name);
-                    _unreadableKeys.Add($"\"{name}\"");
-                    _report(LogLevel.Warning, $"Ignoring \"{name}\" in {FilePath}: its value {Shorten(property.Value.GetRawText())} is neither a 32-bit integer nor a string; the file is kept aside before it is first saved over");
+                    ignored.Add((name, property.Value.GetRawText()));
                 }
             }
+        }
+        catch (JsonException e)
+        {
+            return $"it is not valid JSON ({Excerpt(e.Message, 200)})";
+        }
+        catch (Exception e)
+        {
+            // Whatever else the parser or the text decoder throws on these bytes (an escape of half a
+            // character, a byte that is no UTF-8 in a name or a text) says the same: this is no save
+            // the game can read, and the player must not lose it nor the game stop at every start.
+            return $"it holds text that cannot be decoded ({Excerpt(e.Message, 200)})";
+        }
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+            _keysFromFile.Add(key);
+        }
+        foreach (var (key, value) in strings)
+        {
+            _strings[key] = value;
+            _keysFromFile.Add(key);
+        }
+        var warnings = 0;
+        foreach (var (name, raw) in ignored)
+        {
+            MarkUnreadable(name);
+            if (warnings++ < MaxWarningsPerFile)
+            {
+                _report(LogLevel.Warning, $"Ignoring {Quoted(name)} in {FilePath}: its value {Excerpt(raw, 40)} is neither a 32-bit integer nor a string; the file is kept aside before it is first saved over");
+            }
+        }
+        foreach (var name in repeated)
+        {
+            MarkUnreadable(name);
+            if (warnings++ < MaxWarningsPerFile)
+            {
+                _report(LogLevel.Warning, $"{Quoted(name)} is given more than once in {FilePath}; the last one is used, and the file is kept aside before it is first saved over");
+            }
+        }
+        if (warnings > MaxWarningsPerFile)
+        {
+            _report(LogLevel.Warning, $"{warnings - MaxWarningsPerFile} more values of {FilePath} are ignored for the same reasons");
+        }
+        return null;
+    }
+
+    /// <summary>Where the link at the save's place leads, for a message.</summary>
+    private string LinkTargetText()
+    {
+        try
+        {
+            return Excerpt(new FileInfo(FilePath).LinkTarget ?? "?", 200);
+        }
+        catch (IOException)
+        {
+            return "?";
         }
     }
 
@@ -289,7 +478,15 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         var kept = FreeName("corrupt");
         try
         {
-            File.Move(FilePath, kept);
+            // A link is moved as the link it is; the file class refuses one that leads to a folder.
+            if (Directory.Exists(FilePath))
+            {
+                Directory.Move(FilePath, kept);
+            }
+            else
+            {
+                File.Move(FilePath, kept);
+            }
             _report(LogLevel.Warning, $"Player data file {FilePath} could not be read because {reason}; it was kept as {kept} and the game starts from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -310,7 +507,9 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         return kept;
     }
 
-    private static string Shorten(string raw) => raw.Length > 40 ? raw[..40] + "…" : raw;
+    private static string Excerpt(string raw, int maxLength) => LogText.Printable(raw, maxLength);
+
+    private static string Quoted(string key) => $"\"{Excerpt(key, 40)}\"";
 
     private static void TryDelete(string path)
     {

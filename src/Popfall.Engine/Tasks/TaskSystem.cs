@@ -41,6 +41,7 @@ public sealed class TaskSystem
     {
         ArgumentNullException.ThrowIfNull(sequence);
         Task task;
+        using (_engine.Enter())
         using (Enter())
         {
             try
@@ -74,6 +75,7 @@ public sealed class TaskSystem
     public void Invoke(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        using (_engine.Enter())
         using (Enter())
         {
             action();
@@ -102,11 +104,10 @@ public sealed class TaskSystem
         return wait.Task;
     }
 
-    /// <summary>Makes this engine current and installs its context on the thread until disposed (the engine stays current, as after a frame).</summary>
+    /// <summary>Installs this engine's context on the thread until disposed; the frame has entered the engine.</summary>
     internal ContextScope Enter()
     {
         var scope = new ContextScope(SynchronizationContext.Current);
-        _engine.MakeCurrent();
         _engineThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(Context);
         return scope;

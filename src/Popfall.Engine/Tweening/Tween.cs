@@ -91,7 +91,7 @@ public sealed class Tween
     }
 
     /// <summary>Kills, without completion calls, every running tween whose target or link is <paramref name="target"/>.</summary>
-    public static void KillAll(SceneObject target) => GameEngine.Current.Tweens.KillAll(target);
+    public static void KillAll(SceneObject target) => target.OwningEngine.Tweens.KillAll(target);
 
     /// <summary>Waits this many seconds before starting; the start value is taken when the wait ends.</summary>
     public Tween SetDelay(float seconds)
@@ -142,12 +142,7 @@ public sealed class Tween
     /// <summary>Stops where it is; the completion call is not made.</summary>
     public void Kill() => IsActive = false;
 
-    private static GameEngine EngineOf(SceneObject? target) => target switch
-    {
-        GameObject go => go.Engine,
-        Component component => component.gameObject.Engine,
-        _ => GameEngine.Current,
-    };
+    private static GameEngine EngineOf(SceneObject? target) => target?.OwningEngine ?? GameEngine.Current;
 
     internal bool IsBoundTo(SceneObject target) => ReferenceEquals(_target, target) || ReferenceEquals(_link, target);
 

@@ -5,8 +5,8 @@ namespace Popfall.Game;
 /// <summary>
 /// Tells the analytics how each level goes: one start per load of the level scene, and one end
 /// per win, loss or restart, with the currency earned so far in the level as its score. A win's
-/// score also counts the coins of the combo that won it, which are paid just after the win is
-/// decided: the score is what the win screen shows the player.
+/// score also counts the coins of the combo that won it, whose tiles pop just after the win is
+/// decided (the rewards are paid with the win): the score is what the win screen shows the player.
 /// </summary>
 public sealed class GameEventsManager : Behaviour
 {

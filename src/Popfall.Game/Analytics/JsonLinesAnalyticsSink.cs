@@ -9,7 +9,9 @@ namespace Popfall.Game;
 /// id, the call and its arguments). Past <see cref="MaxBytes"/> the file is moved aside to
 /// "name.1.jsonl" (replacing the one before) and a new one begins, so it never grows without
 /// bound. A write that fails is reported once to the log and then dropped quietly: analytics
-/// never stops a game.
+/// never stops a game. A file that is a symbolic link is written through only when the link leads
+/// to a regular file (which is then the file appended to and moved aside when full, the link
+/// staying); a link to anything else is refused, said once, and left as it is.
 /// </summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
@@ -36,7 +38,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public string FilePath { get; }
 
     /// <summary>Where the full file is moved when a line would take it past <see cref="MaxBytes"/>.</summary>
-    public string RotatedPath => Path.ChangeExtension(FilePath, null) + ".1" + Path.GetExtension(FilePath);
+    public string RotatedPath => RotatedPathOf(FilePath);
 
     public long MaxBytes { get; }
 
@@ -49,45 +51,66 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            ClearWhatIsNoFile();
-            RotateIfFull(line.Length);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            file.Write(line);
+            if (FileToWrite() is not { } file)
+            {
+                return;
+            }
+            RotateIfFull(file, line.Length);
+            using var stream = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!_hasReportedFailure)
-            {
-                _hasReportedFailure = true;
-                _reportFailure($"Analytics cannot be written to {FilePath} ({e.Message}); this run's reports are dropped");
-            }
+            ReportFailure(e.Message);
+        }
+    }
+
+    private void ReportFailure(string reason)
+    {
+        if (!_hasReportedFailure)
+        {
+            _hasReportedFailure = true;
+            _reportFailure(LogText.Printable($"Analytics cannot be written to {FilePath} ({reason}); this run's reports are dropped", 4600));
         }
     }
 
     /// <summary>
-    /// An entry of no size holds no reports, and may be what is not a file at all: a pipe, whose
-    /// opening would wait for ever, or a link to a device. It is replaced by a new file.
+    /// The file the line goes to: the file itself, or the regular file a link leads to; null when
+    /// a link leads anywhere else (nothing, a folder, a device, round in a loop), which is said once.
+    /// A plain entry that is no file (a pipe, whose opening would wait for ever) holds no reports
+    /// and is replaced by a new file.
     /// </summary>
-    private void ClearWhatIsNoFile()
+    private string? FileToWrite()
     {
-        var entry = new FileInfo(FilePath);
-        if (entry.Exists && Resolved(entry).Length == 0)
+        switch (FileEntries.KindOf(FilePath, followLinks: false))
         {
-            File.Delete(FilePath);
+            case EntryKind.Other:
+                File.Delete(FilePath);
+                return FilePath;
+            case EntryKind.SymbolicLink:
+                var entry = new FileInfo(FilePath);
+                if (FileEntries.KindOf(FilePath, followLinks: true) != EntryKind.RegularFile)
+                {
+                    ReportFailure($"it is a link to {entry.LinkTarget}, which is not a regular file");
+                    return null;
+                }
+                return entry.ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            default:
+                return FilePath;
         }
     }
 
-    private static FileInfo Resolved(FileInfo entry) =>
-        entry.LinkTarget is null ? entry : entry.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? entry;
-
-    private void RotateIfFull(int lineBytes)
+    /// <summary>The full file is moved aside in its own folder, so a link to it stays a link to the new one.</summary>
+    private void RotateIfFull(string file, int lineBytes)
     {
-        var current = Resolved(new FileInfo(FilePath));
+        var current = new FileInfo(file);
         if (current.Exists && current.Length > 0 && current.Length + lineBytes > MaxBytes)
         {
-            File.Move(FilePath, RotatedPath, overwrite: true);
+            File.Move(file, RotatedPathOf(file), overwrite: true);
         }
     }
+
+    private static string RotatedPathOf(string file) => Path.ChangeExtension(file, null) + ".1" + Path.GetExtension(file);
 
     private byte[] Format(AnalyticsCall call)
     {

@@ -26,11 +26,7 @@ public sealed class AudioManager : Behaviour
     private static readonly EngineLocal<bool> EnabledSlot = new(() => true);
 
     /// <summary>The running engine's one AudioManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static AudioManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static AudioManager? Instance => InstanceSlot.ValueOr(null);
 
     /// <summary>Whether effects may play: the saved sound setting, taken when a sound player is created and changed by the settings panel.</summary>
     public static bool IsEnabled
@@ -61,7 +57,7 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        InstanceSlot.Set(this, this);
         IsEnabled = GameData.MusicSetting;
     }
 
@@ -87,9 +83,9 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 
@@ -176,7 +172,7 @@ public sealed class AudioManager : Behaviour
         source.playOnAwake = false;
         source.pitch = pitch;
         source.clip = clip;
-        source.volume = volume;
+        source.volume = volume * GameOptions.EffectsVolume;
         source.loop = false;
         if (source.isActiveAndEnabled)
         {

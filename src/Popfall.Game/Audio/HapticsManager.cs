@@ -6,6 +6,9 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class HapticsManager : Behaviour
 {
+    /// <summary>Phones vibrate; a desktop has nothing to vibrate, so its settings show no vibration row.</summary>
+    public static bool CanVibrate => Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhone;
+
     /// <summary>A combo's tiles pop in a burst: one pattern per this many seconds is felt as one.</summary>
     private const float TilePopInterval = 0.05f;
 
@@ -29,13 +32,9 @@ public sealed class HapticsManager : Behaviour
     private static readonly EngineLocal<HapticsManager?> InstanceSlot = new();
 
     /// <summary>The running engine's one HapticsManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static HapticsManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static HapticsManager? Instance => InstanceSlot.ValueOr(null);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => InstanceSlot.Set(this, this);
 
     protected override void Start() => Haptics.IsEnabled = GameData.HapticsSetting;
 
@@ -57,9 +56,9 @@ public sealed class HapticsManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 

@@ -2,8 +2,8 @@ namespace Popfall.Game;
 
 /// <summary>
 /// The looping background music. It outlives scene loads; a newer music player replaces an older
-/// one, so whichever scene holds it, exactly one plays. It only switches its source on or off,
-/// following the sound setting.
+/// one, so whichever scene holds it, exactly one plays. It switches its source on or off,
+/// following the sound setting, and sets its volume from the music's volume option.
 /// </summary>
 public sealed class MusicManager : Behaviour
 {
@@ -13,11 +13,7 @@ public sealed class MusicManager : Behaviour
     private static readonly EngineLocal<MusicManager?> InstanceSlot = new();
 
     /// <summary>The running engine's one MusicManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static MusicManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static MusicManager? Instance => InstanceSlot.ValueOr(null);
 
     private static readonly EngineEvent<Action<bool>> SettingChangedEvent = new();
 
@@ -29,27 +25,58 @@ public sealed class MusicManager : Behaviour
         set => SettingChangedEvent.Handlers?.Invoke(value);
     }
 
+    private float _authoredVolume = 1f;
+
     protected override void Awake()
     {
+        _authoredVolume = music.IsAlive() ? music.volume : 1f;
         if (Instance.IsAlive() && Instance != this)
         {
             Destroy(Instance.gameObject);
         }
-        Instance = this;
+        InstanceSlot.Set(this, this);
         DontDestroyOnLoad(gameObject);
     }
 
-    protected override void OnEnable() => OnSettingChanged += UpdateSetting;
+    protected override void OnEnable()
+    {
+        OnSettingChanged += UpdateSetting;
+        GameOptions.OnChanged += ApplyVolume;
+        ApplyVolume();
+    }
 
-    protected override void OnDisable() => OnSettingChanged -= UpdateSetting;
+    protected override void OnDisable()
+    {
+        OnSettingChanged -= UpdateSetting;
+        GameOptions.OnChanged -= ApplyVolume;
+    }
 
     protected override void Start() => IsEnabled = GameData.MusicSetting;
 
+    /// <summary>While the window is left for another, the music is silent too, unless the player chose to play on when away.</summary>
+    protected override void Update()
+    {
+        var silent = !Application.isFocused && GameOptions.PausesWhenAway;
+        if (music.IsAlive() && music.mute != silent)
+        {
+            music.mute = silent;
+        }
+    }
+
+    /// <summary>The music's volume slider scales the volume the music was authored at, at once, while it plays.</summary>
+    public void ApplyVolume()
+    {
+        if (music.IsAlive())
+        {
+            music.volume = _authoredVolume * GameOptions.MusicVolume;
+        }
+    }
+
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 

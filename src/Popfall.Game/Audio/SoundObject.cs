@@ -45,13 +45,13 @@ public sealed class SoundObject : Behaviour
     /// <summary>From now on, the object plays for <paramref name="lifetime"/> seconds of game time.</summary>
     internal void Live(float lifetime)
     {
-        _releaseAt = GameEngine.Current.Clock.Time + lifetime;
+        _releaseAt = gameObject.Engine.Clock.Time + lifetime;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Update()
     {
-        if (GameEngine.Current.Clock.Time + TimeEpsilon >= _releaseAt)
+        if (gameObject.Engine.Clock.Time + TimeEpsilon >= _releaseAt)
         {
             Release();
         }

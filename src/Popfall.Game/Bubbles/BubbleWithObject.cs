@@ -27,6 +27,11 @@ public sealed class BubbleWithObject : PlayerTile
 
     public static event Action<BubbleWithObject>? OnPopped_Static { add => PoppedStaticEvent.Add(value); remove => PoppedStaticEvent.Remove(value); }
     public static event Action<BubbleWithObject>? OnPoppedWithTap { add => PoppedWithTapEvent.Add(value); remove => PoppedWithTapEvent.Remove(value); }
+
+    private static readonly EngineEvent<Action<BubbleWithObject>> RefusedEvent = new();
+
+    /// <summary>A press on a bubble the tutorial holds back: the bubble shakes its head, and the guide's hand may answer.</summary>
+    public static event Action<BubbleWithObject>? OnRefused { add => RefusedEvent.Add(value); remove => RefusedEvent.Remove(value); }
     public event Action? OnPopped;
 
     // FOR DESIGNER
@@ -131,8 +136,8 @@ public sealed class BubbleWithObject : PlayerTile
         base.Start();
         RigidbodyCached = GetComponent<Rigidbody2D>();
         // A mystery bubble's tiles show their covers; any other bubble has no use for them.
-        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
-        foreach (var box in HiddenBoxes.Value)
+        GetComponentsInChildren(HiddenBoxes.Get(this), includeInactive: true);
+        foreach (var box in HiddenBoxes.Get(this))
         {
             if (IsMystery)
             {
@@ -143,7 +148,7 @@ public sealed class BubbleWithObject : PlayerTile
                 Destroy(box.gameObject);
             }
         }
-        HiddenBoxes.Value.Clear();
+        HiddenBoxes.Get(this).Clear();
     }
 
     protected override void Update()
@@ -155,16 +160,60 @@ public sealed class BubbleWithObject : PlayerTile
 
     protected override void OnPointerDown() => PlayerCommands.Send(this, PlayerCommand.Press(this), HandlePress);
 
-    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it.</summary>
+    /// <summary>The player pressed on the bubble: it pops unless the game is over or paused or the tutorial holds it, which it shows with a shake.</summary>
     internal void HandlePress()
     {
         // A bubble already popping this frame (by a ripple or the collector) was not popped by this press.
-        if (IsLocked() || IsTappingDisabled || IsPopped)
+        if (IsLocked() || IsPopped)
         {
+            return;
+        }
+        if (IsTappingDisabled)
+        {
+            Refuse();
             return;
         }
         TryPop();
         PoppedWithTapEvent.Handlers?.Invoke(this);
+    }
+
+    /// <summary>True while the bubble shakes off a press the tutorial does not allow.</summary>
+    public bool IsRefusing { get; private set; }
+
+    // ART
+
+    public float refusalShakeDistance = 0.07f;
+    public float refusalShakeSeconds = 0.3f;
+    public int refusalShakeCycles = 3;
+
+    /// <summary>Answers a press the tutorial holds back: the skin shakes and <see cref="OnRefused"/> is raised.</summary>
+    internal void Refuse()
+    {
+        RefusedEvent.Handlers?.Invoke(this);
+        if (!IsRefusing && bubbleTransform is not null)
+        {
+            StartCoroutine(Co_ShakeHead(bubbleTransform));
+        }
+    }
+
+    /// <summary>A side-to-side shake of the skin that dies away where it began: "not this one".</summary>
+    private System.Collections.IEnumerator Co_ShakeHead(Transform skin)
+    {
+        IsRefusing = true;
+        var rest = skin.localPosition;
+        var elapsed = 0f;
+        while (elapsed < refusalShakeSeconds && skin.IsAlive())
+        {
+            var t = elapsed / refusalShakeSeconds;
+            skin.localPosition = rest + new Vector3(refusalShakeDistance * MathF.Sin(t * refusalShakeCycles * MathF.Tau) * (1f - t), 0f, 0f);
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        if (skin.IsAlive())
+        {
+            skin.localPosition = rest;
+        }
+        IsRefusing = false;
     }
 
     /// <summary>Pops the bubble once; later calls do nothing.</summary>
@@ -176,7 +225,7 @@ public sealed class BubbleWithObject : PlayerTile
         }
         IsPopped = true;
         // Destroying only queues the joints for the end of the frame: no other pop begins while the kept list is in use.
-        var joints = OwnJoints.Value;
+        var joints = OwnJoints.Get(this);
         gameObject.GetComponents(joints);
         foreach (var joint in joints)
         {
@@ -234,20 +283,24 @@ public sealed class BubbleWithObject : PlayerTile
             }
             TilesInside[i].InitializeData(kind);
         }
-        GetComponentsInChildren(HiddenBoxes.Value, includeInactive: true);
-        foreach (var box in HiddenBoxes.Value)
+        GetComponentsInChildren(HiddenBoxes.Get(this), includeInactive: true);
+        foreach (var box in HiddenBoxes.Get(this))
         {
             box.gameObject.SetActive(IsMystery);
         }
-        HiddenBoxes.Value.Clear();
+        HiddenBoxes.Get(this).Clear();
     }
+
+    /// <summary>The share of its stretch the skin shows with reduced motion.</summary>
+    public const float CalmStretch = 0.35f;
 
     /// <summary>Scales and offsets the stretch part by how far the inner object lags, up to full stretch.</summary>
     public void Stretch()
     {
         var d = Vector3.Distance(objectTransform!.position, centerTransform!.position) / maxStretchDistance;
         _currentStretchDistance = d;
-        var t = Math.Clamp(d, 0f, 1f);
+        // With reduced motion the skin gives a little only.
+        var t = Math.Clamp(d, 0f, 1f) * (GameOptions.ReducedMotion ? CalmStretch : 1f);
         var stretch = bubleStretchTransform!;
         var scale = Vector3.Lerp(Vector3.One, maxStretchScale, t);
         var position = Vector3.Lerp(Vector3.Zero, maxStretchPos, t);
@@ -299,7 +352,7 @@ public sealed class BubbleWithObject : PlayerTile
 
     private void PushNeighbours()
     {
-        var overlaps = Overlaps.Value;
+        var overlaps = Overlaps.Get(this);
         var centre = objectTransform!.position;
         Physics2D.OverlapCircleAll(new Vector2(centre.X, centre.Y), PushRadius, overlaps);
         var origin = CachedTransform.position;

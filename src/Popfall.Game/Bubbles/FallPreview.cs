@@ -8,7 +8,7 @@ namespace Popfall.Game;
 /// label over it says how many tiles would land. When the row could not take them all at once
 /// (see <see cref="RowRoom"/>), the rings and the label take a soft warning tint and the label
 /// says how much room is left. Nothing shows over the interface, while the game is paused or
-/// over, or on a bubble the tutorial holds back.
+/// over, on a bubble the tutorial holds back, or before the pointer has first moved.
 /// </summary>
 public sealed class FallPreview : Behaviour
 {
@@ -44,6 +44,8 @@ public sealed class FallPreview : Behaviour
     private readonly List<ShapeRenderer> _rings = new();
     private readonly List<GameObject> _taggedTiles = new();
     private BubbleWithObject? _hovered;
+    private Vector2? _pointerAtStart;
+    private bool _hasPointerMoved;
     private int _shownTiles = -1;
     private int _shownRoom = -1;
     private bool _shownWarning;
@@ -107,7 +109,12 @@ public sealed class FallPreview : Behaviour
     private BubbleWithObject? FindHovered()
     {
         var input = gameObject.Engine.Input;
-        if (GameManager.Instance is not { IsGameLocked: false } || input.IsPointerOverInterface())
+        // A pointer that has not moved since the level began is resting, not hovering: a picture of
+        // the level, or a player who has not touched the mouse yet, sees no preview.
+        var pointer = input.State.pointerPosition;
+        _pointerAtStart ??= pointer;
+        _hasPointerMoved |= pointer != _pointerAtStart.Value;
+        if (!_hasPointerMoved || GameManager.Instance is not { IsGameLocked: false } || input.IsPointerOverInterface())
         {
             return null;
         }

@@ -159,7 +159,7 @@ public static class TileHelper
 
     private static bool OwnsJointTo(BubbleWithObject owner, Rigidbody2D body)
     {
-        var joints = OwnedJoints.Value;
+        var joints = OwnedJoints.Get(owner);
         owner.gameObject.GetComponents(joints);
         try
         {

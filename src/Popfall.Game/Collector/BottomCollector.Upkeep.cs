@@ -122,10 +122,14 @@ public sealed partial class BottomCollector
         return bottom;
     }
 
-    /// <summary>Slides each attached tile a fraction of the way into its slot and straightens it and its container.</summary>
+    /// <summary>
+    /// Slides each attached tile a fraction of the way into its slot and straightens it and its
+    /// container; a tile pushed past the row's end slides to its place above the last slot.
+    /// </summary>
     private void SettleAttachedTiles()
     {
         var f = Math.Clamp(Time.deltaTime * moveSpeed, 0f, 1f);
+        SettlePushedOutTiles(f);
         for (var i = 0; i < Slots.Count; i++)
         {
             var slot = Slots[i];
@@ -149,6 +153,45 @@ public sealed partial class BottomCollector
                     container.localRotation = Quaternion.Lerp(container.localRotation, Quaternion.Identity, f);
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// A tile a shift pushed past the row's end waits just above the last slot for the repair pass
+    /// to take it in again, rather than where it was let go, over the tile that moved into the
+    /// last slot, where it read as a seventh tile in a row of six. Should the level be lost
+    /// meanwhile, it stays above the row, not on top of its last tile.
+    /// </summary>
+    private void SettlePushedOutTiles(float f)
+    {
+        if (_pushedOut.Count == 0 || Slots.Count == 0)
+        {
+            return;
+        }
+        // The row's last slot: the farthest from the row's start.
+        var lastSlot = Slots[0];
+        var farthest = DistanceFromRowStart(lastSlot);
+        for (var i = 1; i < Slots.Count; i++)
+        {
+            var distance = DistanceFromRowStart(Slots[i]);
+            if (distance > farthest)
+            {
+                lastSlot = Slots[i];
+                farthest = distance;
+            }
+        }
+        var last = lastSlot.Transform;
+        // Above the last slot: beside it may stand the slot for sale, and below is the tray.
+        var waiting = last.TransformPoint(tileOffset) + last.up * slotSize;
+        for (var i = 0; i < _pushedOut.Count; i++)
+        {
+            var tile = _pushedOut[i];
+            if (!tile.IsAlive() || tile.IsBeingCollected || tile.transform.parent is not null)
+            {
+                continue;
+            }
+            var tileTransform = tile.transform;
+            tileTransform.position = Vector3.Lerp(tileTransform.position, waiting, f);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class BuyableCollectorSlot : Behaviour
     public GameObject? poorObject;
     public List<GameObject> toDestroyWhenBought = new();
 
+    /// <summary>The flourish played over the slot when it is bought.</summary>
+    public Prefab? boughtEffect;
+
     private GameManager? _manager;
     private bool _isBought;
 
@@ -86,6 +89,10 @@ public sealed class BuyableCollectorSlot : Behaviour
         if (AudioManager.Instance.IsAlive())
         {
             AudioManager.Instance.Play(AudioManager.Instance.extraMovesBought, 1f, 0f);
+        }
+        if (boughtEffect is not null)
+        {
+            gameObject.Engine.Pool.Spawn(boughtEffect, transform.position + new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
         }
         foreach (var decoration in toDestroyWhenBought)
         {

@@ -17,5 +17,5 @@ public sealed class FallEffect : Behaviour
         _animator?.Rebind();
     }
 
-    public void EndEffect() => GameEngine.Current.Pool.Release(gameObject);
+    public void EndEffect() => gameObject.Engine.Pool.Release(gameObject);
 }

@@ -20,6 +20,7 @@ public sealed class GameInitializer : Behaviour
         if (Application.isAuthoringEnvironment)
         {
             Prefs.DeleteAll();
+            GameOptions.Reload();
         }
         Application.targetFrameRate = 60;
         Haptics.IsEnabled = GameData.HapticsSetting;

@@ -37,11 +37,7 @@ public sealed class GameManager : Behaviour
     private static readonly EngineLocal<GameManager?> InstanceSlot = new();
 
     /// <summary>The running engine's one GameManager; null when it has none, or when no engine runs on this thread.</summary>
-    public static GameManager? Instance
-    {
-        get => InstanceSlot.ValueOr(null);
-        private set => InstanceSlot.Value = value;
-    }
+    public static GameManager? Instance => InstanceSlot.ValueOr(null);
 
     /// <summary>The level's session, set by the scene builder before the manager wakes: it gives the walls and the HUD.</summary>
     public GameSession? Session { get; set; }
@@ -89,7 +85,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        InstanceSlot.Set(this, this);
         TimeManager.SetTimeScale(1f);
         Application.targetFrameRate = Application.isAuthoringEnvironment ? -1 : 60;
         InitializeLevelInfo();
@@ -120,9 +116,9 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this)
+        if (InstanceSlot.Get(this) == this)
         {
-            Instance = null;
+            InstanceSlot.Set(this, null);
         }
     }
 
@@ -169,7 +165,10 @@ public sealed class GameManager : Behaviour
         if (Formation.Fault is { } fault)
         {
             // Nothing of the phase is built: no collector, no markers, nothing to press.
-            Log.Error(fault);
+            foreach (var line in fault.Split('\n'))
+            {
+                Log.Error(line);
+            }
             PhaseFault = fault;
             DestroyImmediate(formationObject);
             Formation = null;
@@ -182,9 +181,16 @@ public sealed class GameManager : Behaviour
         Collector.Initialize(this);
 
         formationObject.transform.position += new Vector3(PhaseSlideDistance, 0f, 0f);
-        Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
-            .SetDelay(delay)
-            .OnComplete(() => SetWallsActive(true));
+        if (GameOptions.ReducedMotion)
+        {
+            StartCoroutine(Co_AppearInPlace(formationObject.transform, delay, isChange: delay > 0f));
+        }
+        else
+        {
+            Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
+                .SetDelay(delay)
+                .OnComplete(() => SetWallsActive(true));
+        }
 
         foreach (var joint in Formation.AllDistanceJoints)
         {
@@ -296,6 +302,9 @@ public sealed class GameManager : Behaviour
     /// </summary>
     private void RecordWin()
     {
+        // The coins its last combo pays when the tiles pop are the level's as much as the win: both
+        // go into the store in this frame, so that one save holds them together.
+        CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
         var level = LevelInfo!.LevelAsInt;
         LevelResults.Record(level, LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount));
         if (IsReplay)
@@ -416,10 +425,10 @@ public sealed class GameManager : Behaviour
         Spawn(info, anchor, point, rotation);
     }
 
-    private static void Spawn(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
+    private void Spawn(PrefabSpawnInfo info, Transform anchor, Vector3 point, Quaternion rotation)
     {
         // Effects, made at every pop and drop, are used again rather than made afresh.
-        var spawned = GameEngine.Current.Pool.Spawn(info.prefab!, point, rotation);
+        var spawned = gameObject.Engine.Pool.Spawn(info.prefab!, point, rotation);
         spawned.transform.localScale *= info.scaleMultiplier;
         if (info.parentToThis && anchor.IsAlive())
         {
@@ -431,7 +440,7 @@ public sealed class GameManager : Behaviour
     {
         yield return new WaitForSeconds(Config.DelayAfterWin);
         Instantiate(Prefabs.WinScreenPrefab!);
-        if (Formation.IsAlive())
+        if (Formation.IsAlive() && !GameOptions.ReducedMotion)
         {
             Tween.MoveX(Formation.transform, -PhaseSlideDistance, PhaseSlideDuration);
         }
@@ -467,8 +476,43 @@ public sealed class GameManager : Behaviour
 
     private void SlideOutAndDestroy(GameObject phaseObject, float delay)
     {
+        if (GameOptions.ReducedMotion)
+        {
+            // It stands still until the screen is dark, and is gone when it clears.
+            Destroy(phaseObject, delay + FadeOverlay.SecondsBeforeReload);
+            return;
+        }
         Tween.MoveX(phaseObject.transform, -PhaseSlideDistance, PhaseSlideDuration).SetDelay(delay);
         Destroy(phaseObject, delay + PhaseSlideDuration);
+    }
+
+    /// <summary>
+    /// With reduced motion a phase does not slide in: a change of phase dips the screen to dark and
+    /// the new one is in place when it clears; the first one is simply there under the level's fade.
+    /// Either way the walls come when the slide would have ended, so the level's timings stay.
+    /// </summary>
+    private IEnumerator Co_AppearInPlace(Transform phase, float delay, bool isChange)
+    {
+        yield return new WaitForSeconds(delay);
+        var waited = 0f;
+        Animator? overlay = null;
+        if (isChange)
+        {
+            overlay = FadeOverlay.Play(Prefabs, FadeOverlay.FadeOut);
+            waited = FadeOverlay.SecondsBeforeReload;
+            yield return new WaitForSeconds(waited);
+        }
+        if (phase.IsAlive())
+        {
+            var position = phase.localPosition;
+            phase.localPosition = new Vector3(0f, position.Y, position.Z);
+        }
+        if (overlay.IsAlive())
+        {
+            overlay.Play(FadeOverlay.FadeIn);
+        }
+        yield return new WaitForSeconds(MathF.Max(0f, PhaseSlideDuration - waited));
+        SetWallsActive(true);
     }
 
     private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);

@@ -46,8 +46,11 @@ public sealed class LevelFormation : Behaviour
     /// <summary>Which phase of its level the formation is (from 0); its bubbles' names begin with it.</summary>
     public int PhaseIndex { get; set; }
 
-    /// <summary>Why the formation could not be prepared (a fault of the level's data), or null when it is ready to play.</summary>
+    /// <summary>Why the formation could not be prepared (faults of the level's data, one a line), or null when it is ready to play.</summary>
     public string? Fault { get; private set; }
+
+    /// <summary>Set by a template that stands for a level whose data cannot be played: its faults, each one line.</summary>
+    public List<string>? unplayable;
 
     public List<BubbleWithObject> AllBubblesExceptGeneratorBubbles
     {
@@ -67,7 +70,7 @@ public sealed class LevelFormation : Behaviour
     {
         _gameManager = gameManager;
         var bubbles = AllBubblesExceptGeneratorBubbles;
-        Fault = FindMissingKind(bubbles);
+        Fault = unplayable is { Count: > 0 } faults ? string.Join('\n', faults) : FindMissingKind(bubbles);
         if (Fault is not null)
         {
             return;

@@ -2,7 +2,8 @@ namespace Popfall.Game;
 
 /// <summary>
 /// The player's balance on the HUD, cut short past five figures so that it stays inside its pill;
-/// it pulses ("Boop") on every change, rewards and purchases alike.
+/// it pulses ("Boop") when it first shows and on every change of what it shows, rewards and
+/// purchases alike. Coins paid at a win for tiles that have not popped yet show as they pop.
 /// </summary>
 public sealed class UI_CurrencyDisplayer : Behaviour
 {
@@ -11,12 +12,21 @@ public sealed class UI_CurrencyDisplayer : Behaviour
     public Text? textMesh;
 
     private Animator? _animator;
+    private int? _shown;
 
     protected override void Awake() => _animator = GetComponent<Animator>();
 
-    protected override void OnEnable() => GameData.OnCurrencyChanged += UpdateText;
+    protected override void OnEnable()
+    {
+        GameData.OnCurrencyChanged += UpdateText;
+        CurrencyRewardsManager.OnBalanceShownChanged += UpdateText;
+    }
 
-    protected override void OnDisable() => GameData.OnCurrencyChanged -= UpdateText;
+    protected override void OnDisable()
+    {
+        GameData.OnCurrencyChanged -= UpdateText;
+        CurrencyRewardsManager.OnBalanceShownChanged -= UpdateText;
+    }
 
     protected override void Start()
     {
@@ -29,9 +39,15 @@ public sealed class UI_CurrencyDisplayer : Behaviour
 
     public void UpdateText()
     {
+        var shown = CurrencyRewardsManager.BalanceShown;
+        if (shown == _shown)
+        {
+            return;
+        }
+        _shown = shown;
         if (textMesh.IsAlive())
         {
-            textMesh.text = CompactAmount.Of(GameData.TotalPlayerCurrency);
+            textMesh.text = CompactAmount.Of(shown);
         }
         if (_animator.IsAlive())
         {

@@ -66,9 +66,9 @@ public sealed class Leaderboard : Behaviour
     {
         _audio = GetComponent<LeaderboardAudio>();
         _haptic = GetComponent<LeaderboardHaptic>();
-        if (First is null)
+        if (!FirstSlot.Get(this).IsAlive())
         {
-            FirstSlot.Value = this;
+            FirstSlot.Set(this, this);
         }
     }
 
@@ -93,9 +93,9 @@ public sealed class Leaderboard : Behaviour
     protected override void OnDestroy()
     {
         _lifetime.Cancel();
-        if (FirstSlot.ValueIn(gameObject.Engine) == this)
+        if (FirstSlot.Get(this) == this)
         {
-            FirstSlot.Value = null;
+            FirstSlot.Set(this, null);
         }
     }
 

@@ -2,9 +2,9 @@ namespace Popfall.Game;
 
 /// <summary>
 /// Sizes the main camera once per level so that the first formation fills the screen's width,
-/// and records how far it zoomed. It never zooms in so far that the tray at the bottom or the
-/// top of the formation would leave the screen: whatever the window's shape, the player sees the
-/// whole formation and the whole tray.
+/// and records how far it zoomed. It never zooms in so far that the tray at the bottom, its ends
+/// at the sides or the top of the formation would leave the screen: whatever the window's shape,
+/// the player sees the whole formation and the whole tray.
 /// </summary>
 public sealed class CameraAutoSize : Behaviour
 {
@@ -27,10 +27,14 @@ public sealed class CameraAutoSize : Behaviour
     /// <summary>How far below the collector's centre the tray is drawn, with a margin to the screen's edge.</summary>
     public float trayReach = 0.85f;
 
+    /// <summary>How far beyond the outer edge of its end slots the tray's bar is drawn.</summary>
+    public float traySideReach = 0.18f;
+
     /// <summary>The camera size before the fit divided by the size after it: above 1 when it zoomed in.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
     private readonly List<PlayerTile> _pieces = new();
+    private readonly List<CollectorSlot> _slots = new();
 
     protected override void Start() => Fit();
 
@@ -70,6 +74,10 @@ public sealed class CameraAutoSize : Behaviour
         var size = WidthFitSize(uRight - uLeft, camera.fieldOfView, padding, minCameraSize);
         var trayBottom = manager.Collector.IsAlive() ? manager.Collector.transform.position.Y - trayReach : float.MaxValue;
         size = MathF.Max(size, SizeToShow(camera.transform.position.Y, top + formationReach, trayBottom, topBarShare));
+        if (manager.Collector.IsAlive())
+        {
+            size = MathF.Max(size, SizeToShowTrayEnds(camera, manager.Collector, formation));
+        }
         camera.orthographicSize = size;
         ScaleFactor = before / size;
     }
@@ -84,6 +92,36 @@ public sealed class CameraAutoSize : Behaviour
         var t = MathF.Tan(fieldOfViewDegrees * 0.5f * DegreesToRadians);
         var size = padding + viewportSpan / (2f * t) * SizePerViewportRatio;
         return MathF.Max(size, minCameraSize);
+    }
+
+    /// <summary>
+    /// The smallest size at which the tray's two ends, slot for sale included, are on screen
+    /// however narrow the screen: measured where the tray stands once its phase has slid in
+    /// (the formation ends at x = 0, the tray beneath it).
+    /// </summary>
+    private float SizeToShowTrayEnds(Camera camera, BottomCollector collector, LevelFormation formation)
+    {
+        _slots.Clear();
+        collector.GetComponentsInChildren(_slots);
+        if (_slots.Count == 0 || camera.aspect <= 0f)
+        {
+            _slots.Clear();
+            return 0f;
+        }
+        var slideOffset = -formation.transform.position.X;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var slot in _slots)
+        {
+            var x = slot.transform.position.X + slideOffset;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        _slots.Clear();
+        var reach = collector.slotSize * 0.5f + traySideReach;
+        var cameraX = camera.transform.position.X;
+        var halfWidth = MathF.Max(cameraX - (left - reach), right + reach - cameraX);
+        return halfWidth / camera.aspect;
     }
 
     /// <summary>

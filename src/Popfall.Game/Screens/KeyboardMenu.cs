@@ -3,7 +3,7 @@ namespace Popfall.Game;
 /// <summary>
 /// A screen's buttons and switches as the keyboard reaches them: Up and Down (or Tab and
 /// Shift+Tab) move the focus, shown by a ring around the item, and Return or Space operate it,
-/// as a click would; The ring shows
+/// as a click would; Left and Right move a slider in focus. The ring shows
 /// from the first move, so a mouse player never sees it; Return with nothing focused operates the
 /// first item, the screen's main action. Of several menus open at once (the settings over the
 /// home screen), the one opened last takes the keys.
@@ -31,16 +31,18 @@ public sealed class KeyboardMenu : Behaviour
 
     protected override void OnEnable()
     {
-        Open.Value.Add(this);
+        OpenMenus.Add(this);
         _openedAtFrame = Time.frameCount;
         ShowRing();
     }
 
-    protected override void OnDisable() => Open.Value.Remove(this);
+    protected override void OnDisable() => OpenMenus.Remove(this);
+
+    private List<KeyboardMenu> OpenMenus => Open.ValueIn(gameObject.Engine);
 
     protected override void Update()
     {
-        var open = Open.Value;
+        var open = OpenMenus;
         // Only the newest menu answers, and not in the frame it opened: the key that opened it is not yet for it.
         if (open.Count == 0 || !ReferenceEquals(open[^1], this) || Time.frameCount == _openedAtFrame)
         {
@@ -59,6 +61,10 @@ public sealed class KeyboardMenu : Behaviour
         {
             var item = Focused ?? (defaultItem >= 0 && defaultItem < items.Count ? items[defaultItem] : null);
             item?.Activate();
+        }
+        else if (Focused is Slider slider && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)))
+        {
+            slider.Step(Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1);
         }
     }
 

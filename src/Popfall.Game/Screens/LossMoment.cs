@@ -89,7 +89,10 @@ public sealed class LossMoment : Behaviour
                     tile.characterAnimator.SetTrigger(faceTrigger);
                 }
             }
-            StartCoroutine(Co_Shake(collector.transform));
+            if (!GameOptions.ReducedMotion)
+            {
+                StartCoroutine(Co_Shake(collector.transform));
+            }
         }
         if (message.IsAlive())
         {

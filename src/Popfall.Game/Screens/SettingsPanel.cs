@@ -31,6 +31,7 @@ public sealed class SettingsPanel : Behaviour
     private bool _isRestarting;
 
     public const string OpenedLine = "Settings opened";
+    public const string ClosedLine = "Settings closed";
 
     /// <summary>On its way out: closed, it lets the level play on.</summary>
     public bool IsClosing => _isClosing;
@@ -102,6 +103,7 @@ public sealed class SettingsPanel : Behaviour
             return;
         }
         _isClosing = true;
+        Log.Info(ClosedLine);
         AudioManager.Instance?.PlayButtonAudio();
         TimeManager.SetTimeScale(1f);
         ClosedEvent.Handlers?.Invoke();

@@ -19,11 +19,17 @@ public sealed class GameSession : Behaviour, IFrameActions
     /// <summary>Every command a session of the engine applied or refused, in the order they came.</summary>
     public static event Action<CommandOutcome>? OnCommand { add => CommandEvent.Add(value); remove => CommandEvent.Remove(value); }
 
+    /// <summary>Listens to the commands of <paramref name="engine"/>'s sessions, whichever engine is current (a recorder, a test).</summary>
+    public static void AddCommandListener(GameEngine engine, Action<CommandOutcome> listener) => CommandEvent.AddIn(engine, listener);
+
+    public static void RemoveCommandListener(GameEngine engine, Action<CommandOutcome> listener) => CommandEvent.RemoveIn(engine, listener);
+
     private readonly List<PlayerCommand> _queue = new();
     private readonly List<PlayerCommand> _applying = new();
     private readonly List<(string Role, GameObject Root)> _parts = new();
     private readonly List<Behaviour> _shown = new();
     private readonly KeyCommands _keys = new();
+    private readonly AwayPause _awayPause = new();
 
     /// <summary>The running engine's level session; null outside a level scene, or when no engine runs on this thread.</summary>
     public static GameSession? Current => CurrentSlot.ValueOr(null);
@@ -126,6 +132,7 @@ public sealed class GameSession : Behaviour, IFrameActions
     void IFrameActions.ApplyActions()
     {
         _keys.Read(this);
+        _awayPause.Read(this);
         if (_queue.Count == 0)
         {
             return;
@@ -159,6 +166,11 @@ public sealed class GameSession : Behaviour, IFrameActions
             {
                 Log.Exception(e, this);
             }
+        }
+        else if (refusal == CommandRefusal.BubbleHeld && FindBubble(command) is { IsTappingDisabled: true } held)
+        {
+            // A press the tutorial holds back is answered, not ignored: the player sees it was heard.
+            held.Refuse();
         }
         CommandEvent.Handlers?.Invoke(new CommandOutcome(Time.frameCount, command, refusal));
     }

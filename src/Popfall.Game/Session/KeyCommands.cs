@@ -7,8 +7,19 @@ namespace Popfall.Game;
 /// </summary>
 internal sealed class KeyCommands
 {
+    private bool _hasLookedForParts;
+    private SceneSwitcher? _switcher;
+    private RandomForce? _nudges;
+
     public void Read(GameSession session)
     {
+        if (!_hasLookedForParts)
+        {
+            // The scene's parts are all made before its first frame: looked for once, not every frame.
+            _hasLookedForParts = true;
+            _switcher = session.Part<SceneSwitcher>();
+            _nudges = session.Part<RandomForce>();
+        }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             var isOpen = session.OpenSettingsPanel() is not null;
@@ -18,7 +29,7 @@ internal sealed class KeyCommands
         {
             session.Send(PlayerCommand.Of(CommandKind.ToggleSound));
         }
-        if (session.Part<SceneSwitcher>() is { isActiveAndEnabled: true } switcher)
+        if (_switcher is { } switcher && switcher.IsAlive() && switcher.isActiveAndEnabled)
         {
             if (IsPressed(switcher.nextKey))
             {
@@ -29,7 +40,7 @@ internal sealed class KeyCommands
                 session.Send(PlayerCommand.Of(CommandKind.PreviousLevel));
             }
         }
-        if (session.Part<RandomForce>() is { isActiveAndEnabled: true } nudges && IsPressed(nudges.key))
+        if (_nudges is { } nudges && nudges.IsAlive() && nudges.isActiveAndEnabled && IsPressed(nudges.key))
         {
             session.Send(PlayerCommand.Of(CommandKind.Nudge));
         }

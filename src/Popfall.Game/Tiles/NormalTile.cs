@@ -194,7 +194,7 @@ public sealed class NormalTile : PlayerTile
         audio?.Play(audio.tilePop, 1f, 0f);
         if (Data?.DestroyedParticlesPrefab is { } particles)
         {
-            GameEngine.Current.Pool.Spawn(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
+            gameObject.Engine.Pool.Spawn(particles, (renderer?.transform ?? transform).position, Quaternion.Identity);
         }
         HasBeenCollected = true;
         CollectedEvent.Handlers?.Invoke(this);

@@ -28,7 +28,50 @@ public sealed class Tutorial_Match3 : Behaviour
     /// <summary>The hand now shown, if any.</summary>
     public GameObject? Hand => _handInstance.IsAlive() ? _handInstance : null;
 
+    // ART
+
+    /// <summary>How much the hand swells, and for how long, when a press lands on a bubble it does not point at.</summary>
+    public float pulseScale = 1.35f;
+
+    public float pulseSeconds = 0.35f;
+
+    /// <summary>True while the hand swells to show where to press instead.</summary>
+    public bool IsHandPulsing { get; private set; }
+
     protected override void Start() => StartCoroutine(Co_Run());
+
+    protected override void OnEnable() => BubbleWithObject.OnRefused += PulseHand;
+
+    protected override void OnDisable() => BubbleWithObject.OnRefused -= PulseHand;
+
+    /// <summary>A press on a bubble the guide holds back: the hand swells once, to say "here".</summary>
+    private void PulseHand(BubbleWithObject refused)
+    {
+        if (!IsHandPulsing && Hand is { } hand)
+        {
+            StartCoroutine(Co_Pulse(hand.transform));
+        }
+    }
+
+    private IEnumerator Co_Pulse(Transform hand)
+    {
+        IsHandPulsing = true;
+        var rest = hand.localScale;
+        var elapsed = 0f;
+        while (elapsed < pulseSeconds && hand.IsAlive())
+        {
+            // Up and back down along half a sine: eased at both ends.
+            var swell = 1f + (pulseScale - 1f) * MathF.Sin(elapsed / pulseSeconds * MathF.PI);
+            hand.localScale = rest * swell;
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        if (hand.IsAlive())
+        {
+            hand.localScale = rest;
+        }
+        IsHandPulsing = false;
+    }
 
     private IEnumerator Co_Run()
     {

@@ -35,9 +35,9 @@ public abstract class SingletonMB<T> : Behaviour where T : SingletonMB<T>
 
     protected sealed override void OnDestroy()
     {
-        if (ReferenceEquals(Held.Value, this))
+        if (ReferenceEquals(Held.Get(this), this))
         {
-            Held.Value = null;
+            Held.Set(this, null);
         }
         OnDestroySpecific();
     }

@@ -29,6 +29,7 @@ public abstract class LevelBot(HeadlessHost host)
     /// <summary>Plays until the level is won or lost or <paramref name="timeoutSeconds"/> of play pass; the manager's state then.</summary>
     public GameState Play(float timeoutSeconds)
     {
+        using var entered = Host.Enter();
         var deadline = Host.Engine.Clock.UnscaledTime + timeoutSeconds;
         while (Host.Engine.Clock.UnscaledTime < deadline)
         {
@@ -41,10 +42,10 @@ public abstract class LevelBot(HeadlessHost host)
         return GameManager.Instance?.State ?? GameState.Playing;
     }
 
-    /// <summary>Makes the bot's engine current, presses if the play is idle, and runs one frame.</summary>
+    /// <summary>Presses if the play is idle, and runs one frame; it looks at its own engine whatever other engines share the thread.</summary>
     public void Frame()
     {
-        Host.Engine.MakeCurrent();
+        using var entered = Host.Enter();
         if (_frame % LookFrames == 0)
         {
             TryPress();

@@ -11,6 +11,7 @@ public static class LevelChecks
         new EveryBubbleHangsCheck(),
         new NoOverlapCheck(),
         new BuildAreaCheck(),
+        new PhaseHeightCheck(),
         new GeneratorRoomCheck(),
         new KindsInCombosCheck(),
         new ClearingOrderCheck(),
@@ -29,14 +30,22 @@ public static class LevelChecks
             }
             for (var phase = 0; phase < level.Phases.Count; phase++)
             {
-                var geometry = new PhaseGeometry(level.Phases[phase]);
-                foreach (var check in checks ?? All)
-                {
-                    foreach (var fault in check.Check(geometry))
-                    {
-                        findings.Add(new LevelFinding(level.Name, phase + 1, check.Name, fault.Item, fault.Field, fault.Problem));
-                    }
-                }
+                findings.AddRange(RunOnPhase(level, phase, checks));
+            }
+        }
+        return findings;
+    }
+
+    /// <summary>Every finding of <paramref name="checks"/> (all of them by default) on one phase (from 0) of a level.</summary>
+    public static List<LevelFinding> RunOnPhase(LevelFile level, int phase, IReadOnlyList<ILevelCheck>? checks = null)
+    {
+        var findings = new List<LevelFinding>();
+        var geometry = new PhaseGeometry(level.Phases[phase]);
+        foreach (var check in checks ?? All)
+        {
+            foreach (var fault in check.Check(geometry))
+            {
+                findings.Add(new LevelFinding(level.Name, phase + 1, check.Name, fault.Item, fault.Field, fault.Problem));
             }
         }
         return findings;

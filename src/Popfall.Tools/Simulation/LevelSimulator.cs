@@ -21,6 +21,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
 
     public int Attempts { get; } = attempts;
 
+    /// <summary>Where every attempt writes its replay ("level-07-2.jsonl" for level-07's second attempt); none when null.</summary>
+    public string? ReplayFolder { get; init; }
+
     /// <summary>Plays every level, <paramref name="jobs"/> at a time; the results in the order given.</summary>
     public IReadOnlyList<SimulatedLevel> PlayAll(IReadOnlyList<LevelPick> levels, int jobs, Action<SimulatedLevel>? finished = null)
     {
@@ -74,7 +77,7 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     /// </summary>
     public void WarmUp(LevelPick level, float seconds = 4f)
     {
-        using var host = Start(level, AttemptSeed(seed, level.Number, 0), new StrongBox<GameLevels?>());
+        using var host = Start(level, AttemptSeed(seed, level.Number, 0), new StrongBox<GameLevels?>(), attempt: 0, out _, recordsReplay: false);
         MakeBot(host, level, attempt: 1, number: 0).Play(seconds);
         HastyPlayer.Difficulty(level.File, playouts: 20);
     }
@@ -97,12 +100,13 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         while (attempt < Attempts)
         {
             attempt++;
-            using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read);
+            using var host = Start(level, AttemptSeed(seed, level.Number, attempt), read, attempt, out var recorder);
+            using var entered = host.Enter();
+            using var recording = recorder;
             var number = attempt;
             var bot = MakeBot(host, level, attempt, number);
             var startingCoins = GameData.TotalPlayerCurrency;
             var state = bot.Play(SecondsPerPhase * level.Phases);
-            host.Engine.MakeCurrent();
             // The last combo of a won level pays as its tiles pop, after the win.
             coins += GameData.TotalPlayerCurrency - startingCoins + (CurrencyRewardsManager.Instance?.CurrencyStillToBePaid() ?? 0);
             trace?.Invoke($"{level.Name} attempt {number}: {state} after {bot.Presses} presses");
@@ -146,8 +150,9 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>
     public static int AttemptSeed(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
 
-    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read)
+    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read, int attempt, out ReplayRecorder? recorder, bool recordsReplay = true)
     {
+        recorder = null;
         var levelScene = new SceneDefinition(MainLevelScene.Name, () => MainLevelScene.BuildOrShowWhyNot(MainLevelScene.Options(read.Value ??= MainLevelScene.LoadLevels())));
         var host = new HeadlessHost(new EngineOptions
         {
@@ -158,7 +163,14 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         try
         {
             host.SetScreenSize(1080, 1920);
-            GameData.LevelsFinished = level.Number - 1;
+            using (host.Enter())
+            {
+                GameData.LevelsFinished = level.Number - 1;
+            }
+            if (recordsReplay && ReplayFolder is { } folder)
+            {
+                recorder = ReplayRecorder.Start(host.Engine, folder, firstScene: 1, contentDirectory, $"{level.Name}-{attempt}{ReplayRecorder.FileExtension}");
+            }
             host.LoadScene(1);
             return host;
         }

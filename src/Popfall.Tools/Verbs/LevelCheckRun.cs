@@ -6,16 +6,17 @@ namespace Popfall.Tools;
 /// <summary>
 /// The <c>check-levels</c> job: loads every level the folder's index lists, as the game does,
 /// runs every shipped-level check on each phase of the levels that load, and names each level
-/// file the index does not list. One line per fault, then a summary line.
+/// file the index does not list. One line per fault, then a summary line. The levels are checked
+/// side by side, one phase per job, as the simulator plays its levels; the lines are the same for any number of jobs.
 /// </summary>
 public static class LevelCheckRun
 {
-    /// <summary>Checks the levels folder; <see cref="ExitCode.Success"/> when no fault was found.</summary>
-    public static int Run(string directory, TextWriter output)
+    /// <summary>Checks the levels folder, <paramref name="jobs"/> levels at a time; <see cref="ExitCode.Success"/> when no fault was found.</summary>
+    public static int Run(string directory, TextWriter output, int jobs = 1)
     {
         if (!Directory.Exists(directory))
         {
-            output.WriteLine($"{directory}: no such folder");
+            output.WriteLine(FaultText.OneLine($"{directory}: no such folder"));
             output.WriteLine("check-levels: no level checked, 1 fault");
             return ExitCode.Fault;
         }
@@ -37,18 +38,32 @@ public static class LevelCheckRun
             }
         }
         var kinds = TileKinds.All.Select(kind => kind.Name).ToHashSet(StringComparer.Ordinal);
-        var phases = 0;
-        foreach (var name in listed)
+        // The levels are read side by side, then their phases checked side by side (a level's
+        // phases can take very different times); the lines come out in the index's order.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) };
+        var reads = new LevelLoadResult<LevelFile>[listed.Count];
+        Parallel.For(0, listed.Count, parallel, i => reads[i] = LevelFileReader.Read(directory, listed[i], kinds));
+        var phasesToCheck = new List<(int Level, int Phase)>();
+        for (var i = 0; i < reads.Length; i++)
         {
-            var read = LevelFileReader.Read(directory, name, kinds);
-            foreach (var fault in read.Faults)
+            for (var phase = 0; phase < (reads[i].Value?.Phases.Count ?? 0); phase++)
+            {
+                phasesToCheck.Add((i, phase));
+            }
+        }
+        var findings = new List<LevelFinding>[phasesToCheck.Count];
+        Parallel.For(0, phasesToCheck.Count, parallel, n => findings[n] = LevelChecks.RunOnPhase(reads[phasesToCheck[n].Level].Value!, phasesToCheck[n].Phase));
+        var phases = phasesToCheck.Count;
+        var next = 0;
+        for (var i = 0; i < reads.Length; i++)
+        {
+            foreach (var fault in reads[i].Faults)
             {
                 Report(fault);
             }
-            if (read.Value is { } level)
+            for (; next < phasesToCheck.Count && phasesToCheck[next].Level == i; next++)
             {
-                phases += level.Phases.Count;
-                foreach (var finding in LevelChecks.Run([level]))
+                foreach (var finding in findings[next])
                 {
                     Report(finding.ToString());
                 }
@@ -65,7 +80,8 @@ public static class LevelCheckRun
         void Report(string line)
         {
             faults++;
-            output.WriteLine(line);
+            // A file name in the folder is anyone's text: it gets the loader's treatment too.
+            output.WriteLine(FaultText.OneLine(line));
         }
     }
 

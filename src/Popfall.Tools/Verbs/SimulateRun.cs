@@ -31,6 +31,9 @@ public static class SimulateRun
 
         /// <summary>When given, a released tile lying still outside the row for longer than this many seconds is a fault.</summary>
         public float? MaxRest { get; init; }
+
+        /// <summary>Where every attempt writes its replay; none when null.</summary>
+        public string? RecordFolder { get; init; }
     }
 
     public static int Run(Options options, TextWriter output, TextWriter error, bool isTerminal)
@@ -67,7 +70,10 @@ public static class SimulateRun
             error.WriteLine($"error: --levels: {problem}");
             return ExitCode.Usage;
         }
-        var simulator = new LevelSimulator(Path.GetDirectoryName(Path.GetFullPath(directory))!, options.Attempts, options.Seed, options.Trace ? Traced : null, options.Player);
+        var simulator = new LevelSimulator(Path.GetDirectoryName(Path.GetFullPath(directory))!, options.Attempts, options.Seed, options.Trace ? Traced : null, options.Player)
+        {
+            ReplayFolder = options.RecordFolder is { } folder ? Path.GetFullPath(folder) : null,
+        };
         var progress = new ProgressBar(error, levels.Count, isTerminal);
         var clock = Stopwatch.StartNew();
         // On the clock: the summary's wall time includes the warm-up, the table's rows do not carry it.

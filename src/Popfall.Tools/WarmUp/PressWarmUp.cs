@@ -116,6 +116,8 @@ public sealed class PressWarmUp : IDisposable
             Store = new MemoryKeyValueStore(),
             ContentDirectory = _contentDirectory,
         }, FrameTime);
+        // The warm-up's thread plays this engine only.
+        using var scope = host.Enter();
         host.SetScreenSize(1080, 1920);
         // Drawing nowhere, so that the code that lays out and fills the pop's effects is compiled too.
         host.Engine.Renderer.Device = new DiscardingGraphicsDevice();

@@ -96,8 +96,8 @@ internal static class LevelPictureRun
                 PersonCoins = person.Average(r => r.Coins),
             });
         }
-        var config = MainLevelScene.Config;
-        var sheet = ContactSheet.Write(options.OutDirectory, entries, options.Plays, new ContactSheet.Prices(config.BuyExtraMovesPrice, config.BuyExtraSlotPrice));
+        // The shipped prices, read without an engine: the contact sheet is written after the window has closed.
+        var sheet = ContactSheet.Write(options.OutDirectory, entries, options.Plays, new ContactSheet.Prices(GameEconomy.ContinuePrice, GameEconomy.SlotPrice));
         output.WriteLine($"render-levels: {picks.Count} {(picks.Count == 1 ? "picture" : "pictures")} and the contact sheet {sheet}");
         return ExitCode.Success;
     }
@@ -135,7 +135,10 @@ internal static class LevelPictureRun
                     for (var phase = 0; phase < level.Phases; phase++)
                     {
                         showing = (level, phase);
-                        GameData.LevelsFinished = level.Number - 1;
+                        using (engine.Enter())
+                        {
+                            GameData.LevelsFinished = level.Number - 1;
+                        }
                         engine.LoadSceneNow(1);
                         for (var t = 0f; t < SettleSeconds; t += FrameTime)
                         {
@@ -170,7 +173,6 @@ internal static class LevelPictureRun
         finally
         {
             engine.Shutdown();
-            engine.ReleaseCurrent();
         }
         return names;
     }

@@ -14,11 +14,21 @@ internal static class CheckLevelsVerb
             Description = "the levels folder (index.json and the level files); the game's own when left out",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var jobs = WholeNumberOption.Create("--jobs", "levels checked at once", "N");
+        jobs.DefaultValueFactory = _ => Environment.ProcessorCount;
         var command = new Command("check-levels", "Load and check every level of a levels folder; one line per fault, then a summary (exit code 1 on any fault)")
         {
-            directory,
+            directory, jobs,
         };
-        command.SetAction(result => LevelCheckRun.Run(result.GetValue(directory) ?? LevelCatalog.DirectoryIn(ContentLocator.Find()), result.InvocationConfiguration.Output));
+        command.SetAction(result =>
+        {
+            if (result.GetValue(jobs) < 1)
+            {
+                result.InvocationConfiguration.Error.WriteLine("error: --jobs takes a number from 1 up");
+                return ExitCode.Usage;
+            }
+            return LevelCheckRun.Run(result.GetValue(directory) ?? LevelCatalog.DirectoryIn(ContentLocator.Find()), result.InvocationConfiguration.Output, result.GetValue(jobs));
+        });
         return command;
     }
 }

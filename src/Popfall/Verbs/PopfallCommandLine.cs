@@ -23,6 +23,7 @@ internal sealed class PopfallCommandLine
     private readonly Option<int> _newScore = Required(WholeNumberOption.Create("--new", "the score of the result, an integer", "M"));
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
+    private string? _replayPath;
 
     private PopfallCommandLine()
     {
@@ -33,6 +34,11 @@ internal sealed class PopfallCommandLine
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
             RenderLevelsVerb.Create(),
+            ReplayVerb.Create(path =>
+            {
+                _isGameAskedFor = true;
+                _replayPath = path;
+            }),
         };
         Root.SetAction(_ =>
         {
@@ -62,6 +68,20 @@ internal sealed class PopfallCommandLine
     }
 
     public RootCommand Root { get; }
+
+    /// <summary>The designer's verbs: each does its job and ends, as any command-line tool does.</summary>
+    public static readonly IReadOnlyList<string> ToolVerbs = ["check-levels", "simulate", "render-levels"];
+
+    /// <summary>
+    /// Whether these arguments open a window (the game, a scene or the leaderboard's menu) rather
+    /// than run a designer's verb or print the help: told from the first argument alone, before
+    /// the slower parse, so that the game can listen for stop signals from its first statement.
+    /// A command line that turns out not to be understood only ends sooner.
+    /// </summary>
+    public static bool OpensTheGame(string[] args) =>
+        args is not [var first, ..]
+        || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version"
+            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?")));
 
     private static Option<int> Required(Option<int> option)
     {
@@ -125,6 +145,7 @@ internal sealed class PopfallCommandLine
             ShowShowcase = result.GetValue(commandLine._showcase),
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
             LeaderboardScores = commandLine._leaderboardScores,
+            ReplayPath = commandLine._replayPath,
         };
         return false;
     }

@@ -21,9 +21,10 @@ internal static class SimulateVerb
         player.AcceptOnlyFromAmong("planning", "hasty", "top-down");
         var maxRest = new Option<float?>("--max-rest") { Description = "a fault when a released tile lies still outside the row for longer than this", HelpName = "SECONDS" };
         var directory = new Option<string?>("--levels-dir") { Description = "the levels folder to play (a folder named levels in a content folder); the game's own when left out", HelpName = "DIR" };
+        var record = new Option<string?>("--record") { Description = "write every attempt's replay into DIR (level-07-2.jsonl for level-07's second attempt), to be checked with replay DIR --headless", HelpName = "DIR" };
         var command = new Command("simulate", "A bot plays levels in headless engines, one per core, and prints a table of how each went (exit code 1 when a level was not won)")
         {
-            levels, attempts, seed, jobs, json, trace, player, maxRest, directory,
+            levels, attempts, seed, jobs, json, trace, player, maxRest, directory, record,
         };
         command.SetAction(result => SimulateRun.Run(
             new SimulateRun.Options
@@ -42,6 +43,7 @@ internal static class SimulateVerb
                     _ => PlayerStyle.Planning,
                 },
                 MaxRest = result.GetValue(maxRest),
+                RecordFolder = result.GetValue(record),
             },
             result.InvocationConfiguration.Output,
             result.InvocationConfiguration.Error,

@@ -94,6 +94,7 @@ public sealed class RaylibAudioDeviceTests
     private static void PlayWithoutDevice(List<string> report)
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Audio.UseDevice(null);
         GameSoundLibrary.Shared.LoadEffectsInto(host.Engine.Audio);
         var speaker = new GameObject("Speaker").AddComponent<AudioSource>();
@@ -113,6 +114,7 @@ public sealed class RaylibAudioDeviceTests
     private static void PlayUntilTheClockCheck(RaylibAudioDevice device, List<string> report)
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Audio.UseDevice(device);
         GameSoundLibrary.Shared.LoadEffectsInto(host.Engine.Audio);
         var speaker = new GameObject("Speaker").AddComponent<AudioSource>();

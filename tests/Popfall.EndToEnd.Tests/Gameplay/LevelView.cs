@@ -21,6 +21,7 @@ public sealed class LevelView(WindowGeometry window, int levelsFinished = 0)
     public static float FittedCameraSize(Letterbox playArea, int levelsFinished)
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.All, ContentDirectory = ContentLocator.Find() });
+        using var entered = host.Enter();
         host.SetScreenSize(playArea.Width, playArea.Height);
         Prefs.SetInt(Popfall.Game.GameData.LevelsFinishedKey, levelsFinished);
         host.LoadScene(1);

@@ -155,6 +155,30 @@ public sealed class ChildProcess : IDisposable
         return new StopResult(true, _process.ExitCode, clock.Elapsed);
     }
 
+    /// <summary>Sends a signal (Unix), as a session, a terminal or a user with kill would.</summary>
+    public void Signal(int signal) => SendSignal(_process.Id, signal);
+
+    /// <summary>Whether the process has a handler of its own for the signal now (Linux: its SigCgt mask).</summary>
+    public bool IsCatching(int signal)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{_process.Id}/status"))
+            {
+                if (line.StartsWith("SigCgt:", StringComparison.Ordinal))
+                {
+                    var mask = ulong.Parse(line["SigCgt:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+                    return (mask & (1UL << (signal - 1))) != 0;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Gone already, or no /proc.
+        }
+        return false;
+    }
+
     /// <summary>Waits for the process to end by itself.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {

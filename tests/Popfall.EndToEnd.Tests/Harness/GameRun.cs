@@ -65,9 +65,24 @@ public sealed partial class GameRun : IDisposable
     public static GameRun Start(DisplayServer display, string dataDirectory, params string[] extraArguments) =>
         Start(display, ownsDisplay: false, dataDirectory, extraArguments, new Dictionary<string, string?>());
 
-    private static GameRun Start(DisplayServer display, bool ownsDisplay, string dataDirectory, string[] extraArguments, IReadOnlyDictionary<string, string?> extraEnvironment)
+    /// <summary>As <see cref="Start(string, string[])"/>, running another copy of the game (with content of its own beside it, say).</summary>
+    public static GameRun StartCopy(string gameAssembly, string dataDirectory, params string[] extraArguments)
     {
-        var game = GameExecutable.Find();
+        var display = DisplayServer.Start();
+        try
+        {
+            return Start(display, ownsDisplay: true, dataDirectory, extraArguments, new Dictionary<string, string?>(), gameAssembly);
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
+        }
+    }
+
+    private static GameRun Start(DisplayServer display, bool ownsDisplay, string dataDirectory, string[] extraArguments, IReadOnlyDictionary<string, string?> extraEnvironment, string? gameAssembly = null)
+    {
+        var game = gameAssembly ?? GameExecutable.Find();
         var arguments = new List<string> { game, "--data-dir", dataDirectory };
         arguments.AddRange(extraArguments);
         var environment = new Dictionary<string, string?>(display.Environment)

@@ -10,6 +10,7 @@ public sealed class PhysicsPlaygroundTests
     public void Chains_hang_from_the_swaying_bar_and_a_click_drops_the_rest_of_a_chain()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = PhysicsPlayground.Scenes });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.RunFor(4f);
 

@@ -21,14 +21,22 @@ public sealed class DesignerVerbTests
     }
 
     [Fact]
-    public void Check_levels_on_the_shipped_levels_finds_no_fault_and_on_a_broken_folder_names_the_fault_with_exit_code_1()
+    public void Check_levels_on_sound_shipped_levels_finds_no_fault_and_on_a_broken_folder_names_the_fault_with_exit_code_1()
     {
         using var data = new TemporaryFolder();
-        using (var sound = Run(data.Path, new Dictionary<string, string?>(), "check-levels"))
+        // Two shipped levels: CI checks them all with the verb itself.
+        var shipped = Path.Combine(data.Path, "shipped");
+        Directory.CreateDirectory(shipped);
+        foreach (var name in new[] { "level-01", "level-02" })
+        {
+            File.Copy(Path.Combine(ContentLocator.Find(), "levels", name + ".json"), Path.Combine(shipped, name + ".json"));
+        }
+        File.WriteAllText(Path.Combine(shipped, "index.json"), """{"initialLevels": ["level-01", "level-02"]}""");
+        using (var sound = Run(data.Path, new Dictionary<string, string?>(), "check-levels", shipped))
         {
             Assert.True(sound.WaitForExit(ExitTimeout), $"check-levels did not exit.\n{sound.Transcript}");
             Assert.True(sound.ExitCode == 0, sound.Transcript);
-            Assert.Contains(sound.Lines, l => !l.IsError && l.Text.StartsWith("check-levels: 50 levels", StringComparison.Ordinal) && l.Text.EndsWith(": no fault", StringComparison.Ordinal));
+            Assert.Contains(sound.Lines, l => !l.IsError && l.Text.StartsWith("check-levels: 2 levels", StringComparison.Ordinal) && l.Text.EndsWith(": no fault", StringComparison.Ordinal));
         }
         File.WriteAllText(Path.Combine(data.Path, "index.json"), """{"initialLevels": ["one"]}""");
         File.WriteAllText(Path.Combine(data.Path, "one.json"), """{"phases": [{"bubbles": [{"x": 0, "y": 0, "tiles": ["heart"]}]}]}""");
@@ -52,6 +60,25 @@ public sealed class DesignerVerbTests
         Assert.True(run.ExitCode == 1, $"render-levels exited with code {run.ExitCode}.\n{run.Transcript}");
         Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("error: No display", StringComparison.Ordinal));
         Assert.False(Directory.Exists(pictures), "Nothing should have been written");
+    }
+
+    [SkippableFact]
+    public void Render_levels_photographs_a_level_and_writes_a_sheet_with_both_players_and_the_coin_balance()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var display = DisplayServer.Start();
+        using var data = new TemporaryFolder();
+        var pictures = Path.Combine(data.Path, "pictures");
+        var environment = new Dictionary<string, string?>(display.Environment);
+        using var run = Run(data.Path, environment, "render-levels", pictures, "--levels", "2", "--plays", "1");
+
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), $"render-levels did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 0, $"render-levels exited with code {run.ExitCode}.\n{run.Transcript}");
+        Assert.True(File.Exists(Path.Combine(pictures, "02-level-02.png")), run.Transcript);
+        var sheet = File.ReadAllText(Path.Combine(pictures, "index.html"));
+        Assert.Contains("person's win rate", sheet, StringComparison.Ordinal);
+        Assert.Contains("longest rest", sheet, StringComparison.Ordinal);
+        Assert.Contains("the person's coin balance after each level", sheet, StringComparison.Ordinal);
     }
 
     [Theory]

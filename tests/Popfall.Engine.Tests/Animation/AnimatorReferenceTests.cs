@@ -21,6 +21,7 @@ public sealed class AnimatorReferenceTests
     public void Every_animated_value_is_the_plain_evaluation_of_the_current_states_frame_by_frame(int seed)
     {
         using var host = new HeadlessHost(frameTime: 1f / 60f);
+        using var entered = host.Enter();
         var random = new System.Random(seed);
         var controllers = new[] { Breath(false), Face(false), Tile(false) };
         var twinControllers = new[] { Breath(true), Face(true), Tile(true) };

@@ -6,6 +6,7 @@ public sealed class AnimatorTests
     public void A_trigger_moves_to_its_state_is_used_up_and_each_event_fires_once()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         host.Step(1);
         Assert.True(tile.Animator.IsInState("Idle"));
@@ -35,6 +36,7 @@ public sealed class AnimatorTests
     public void Events_a_large_frame_step_jumps_over_fire_once_each_and_in_order(float animatorSpeed)
     {
         using var host = new HeadlessHost(frameTime: 0.3f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.speed = animatorSpeed;
         tile.Animator.SetTrigger("Pop");
@@ -49,6 +51,7 @@ public sealed class AnimatorTests
     public void A_looping_clip_fires_its_event_every_loop_even_when_a_frame_spans_several()
     {
         using var host = new HeadlessHost(frameTime: 0.3f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.Play("Blinking");
 
@@ -62,6 +65,7 @@ public sealed class AnimatorTests
     public void A_bool_switches_between_states_and_the_rest_pose_returns()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         host.Step(1);
 
@@ -87,6 +91,7 @@ public sealed class AnimatorTests
     public void A_float_leaves_a_state_only_past_its_thresholds(float first, string afterFirst, float second, string afterSecond, float third, string afterThird)
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
 
         (float Speed, string State)[] steps = [(first, afterFirst), (second, afterSecond), (third, afterThird)];
@@ -103,6 +108,7 @@ public sealed class AnimatorTests
     public void Play_at_half_starts_halfway_and_fires_only_the_events_from_there()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         host.Step(1);
 
@@ -122,6 +128,7 @@ public sealed class AnimatorTests
     public void Play_at_half_from_game_code_shows_the_halfway_pose_in_that_same_frame()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         host.Step(2);
 
@@ -137,6 +144,7 @@ public sealed class AnimatorTests
     public void Play_restarts_the_state_it_is_in()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.Play("Popping");
         host.Step(7);
@@ -152,6 +160,7 @@ public sealed class AnimatorTests
     public void A_disabled_animator_neither_advances_nor_writes_and_resumes_where_it_stood()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.Play("Popping");
         host.Step(3);
@@ -175,6 +184,7 @@ public sealed class AnimatorTests
     public void An_animator_stands_still_at_time_scale_0_unless_it_runs_in_real_time()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var paused = new AnimatorFixture();
         var pauseMenu = new AnimatorFixture();
         pauseMenu.Animator.updateMode = AnimatorUpdateMode.UnscaledTime;
@@ -192,6 +202,7 @@ public sealed class AnimatorTests
     public void A_speed_parameter_scales_its_state()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.SetFloat("Rate", 2f);
         tile.Animator.Play("Popping");
@@ -206,6 +217,7 @@ public sealed class AnimatorTests
     public void An_alpha_track_scales_the_rest_alpha_of_the_child_it_names()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.BodyColor.color = new Color(0.2f, 0.4f, 0.6f, 0.8f);
         tile.Animator.Play("Blinking");
@@ -221,6 +233,7 @@ public sealed class AnimatorTests
     public void Layers_play_side_by_side_and_their_tracks_combine()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var controller = new AnimatorController("two layers");
         controller.baseLayer.AddState("Rise", new AnimationClip("rise")
             .Animate(AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f))
@@ -249,6 +262,7 @@ public sealed class AnimatorTests
     public void A_still_pose_is_written_once_so_code_may_move_the_object_afterwards()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.SetBool("Open", true);
         host.Step(2);
@@ -266,6 +280,7 @@ public sealed class AnimatorTests
     public void The_rest_pose_is_the_one_the_object_has_when_its_animator_first_runs()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         // A spawn scaled right after it was created, in the same frame, keeps that scale.
         tile.Body.transform.localScale = new Vector3(0.25f, 0.25f, 1f);
@@ -280,6 +295,7 @@ public sealed class AnimatorTests
     public void An_unknown_parameter_or_one_of_another_kind_is_reported_once()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
 
         for (var i = 0; i < 3; i++)
@@ -298,6 +314,7 @@ public sealed class AnimatorTests
     public void Playing_a_missing_state_is_reported_and_changes_nothing()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
 
         tile.Animator.Play("Boop", 0);
@@ -310,6 +327,7 @@ public sealed class AnimatorTests
     public void Parameter_ids_work_like_names()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         var pop = Animator.StringToHash("Pop");
 
@@ -329,6 +347,7 @@ public sealed class AnimatorTests
     public void An_event_without_a_receiver_is_reported_once()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var controller = new AnimatorController("lonely");
         controller.baseLayer.AddState("Loop", new AnimationClip("loop", isLooping: true) { length = 0.2f }.AddEvent(0.1f, "Nobody"));
         var go = new GameObject("lonely object");
@@ -344,6 +363,7 @@ public sealed class AnimatorTests
     public void An_event_may_switch_the_state_and_the_new_state_plays_from_its_start()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var controller = new AnimatorController("chain");
         controller.baseLayer.AddState("First", new AnimationClip("first") { length = 1f }
             .AddEvent(0.2f, a => a.Play("Second"))
@@ -366,6 +386,7 @@ public sealed class AnimatorTests
     public void A_destroyed_animator_is_dropped_without_writing_again()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var tile = new AnimatorFixture();
         tile.Animator.Play("Popping");
         host.Step(2);
@@ -380,6 +401,7 @@ public sealed class AnimatorTests
     public void A_controller_with_a_transition_that_could_never_wait_is_refused()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var controller = new AnimatorController("eager");
         var a = controller.baseLayer.AddState("A");
         var b = controller.baseLayer.AddState("B");
@@ -394,6 +416,7 @@ public sealed class AnimatorTests
     public void A_transition_on_an_undeclared_parameter_is_refused_with_its_name()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var controller = new AnimatorController("typo");
         var a = controller.baseLayer.AddState("A");
         a.AddTransition(controller.baseLayer.AddState("B")).WhenTrigger("Colect");
@@ -407,6 +430,7 @@ public sealed class AnimatorTests
     public void A_controller_in_use_can_no_longer_be_changed()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var controller = AnimatorFixture.BuildController(new List<string>());
         new GameObject("first").AddComponent<Animator>().controller = controller;
 
@@ -418,6 +442,7 @@ public sealed class AnimatorTests
     public void One_controller_drives_many_animators_each_with_its_own_parameters()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var controller = AnimatorFixture.BuildController(new List<string>());
         var first = new AnimatorFixture(controller);
         var second = new AnimatorFixture(controller);

@@ -6,6 +6,7 @@ public sealed class AutoRotateTests
     public void Turns_by_its_speed_times_game_time_and_stops_when_disabled_or_paused()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var container = new GameObject("container");
         var rotate = container.AddComponent<AutoRotate>();
         rotate.rotationSpeed = new Vector3(0f, 0f, 90f);
@@ -33,6 +34,7 @@ public sealed class AutoRotateTests
     public void Turns_about_its_own_axes_so_a_tilted_object_spins_in_its_tilt()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var container = new GameObject("container");
         container.transform.localRotation = EulerAngles.ToQuaternion(new Vector3(90f, 0f, 0f));
         container.AddComponent<AutoRotate>().rotationSpeed = new Vector3(0f, 0f, 180f);

@@ -11,6 +11,7 @@ public sealed class SettledPoseTests
     public void A_settled_pose_moves_again_on_entering_a_state_and_on_a_rebind()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var fixture = new AnimatorFixture();
         var body = fixture.Body.transform;
 
@@ -48,6 +49,7 @@ public sealed class SettledPoseTests
     public void A_looping_pose_is_left_alone_while_it_holds_and_matches_one_sampled_every_frame()
     {
         using var host = new HeadlessHost(frameTime: 0.03f);
+        using var entered = host.Enter();
         // Eyes open for most of the loop, shut briefly, and a light that steps on halfway.
         var blink = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1.2f, 1f), new Keyframe(1.3f, 0.1f), new Keyframe(1.4f, 1f), new Keyframe(2f, 1f));
         var light = new AnimationCurve(new Keyframe(0f, 0.5f, 0f, float.PositiveInfinity), new Keyframe(1f, 0.75f), new Keyframe(2f, 0.75f));

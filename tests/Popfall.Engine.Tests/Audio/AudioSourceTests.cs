@@ -8,7 +8,16 @@ public sealed class AudioSourceTests : IDisposable
     private readonly HeadlessHost _host = new(frameTime: FrameTime);
     private readonly AudioClip _oneSecond = Tone("OneSecond", 1f);
 
-    public void Dispose() => _host.Dispose();
+    private readonly Popfall.Engine.EngineScope _entered;
+
+    /// <summary>Each test's own code acts on its host's engine.</summary>
+    public AudioSourceTests() => _entered = _host.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _host.Dispose();
+    }
 
     private SilentAudioDevice Device => (SilentAudioDevice)_host.Engine.Audio.Device;
 

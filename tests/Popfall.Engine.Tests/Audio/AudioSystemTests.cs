@@ -9,6 +9,7 @@ public sealed class AudioSystemTests
     public void Without_a_sound_device_the_game_says_so_once_and_plays_on_silently()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         host.Engine.Audio.UseDevice(null);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
@@ -27,6 +28,7 @@ public sealed class AudioSystemTests
     {
         var device = new CountingDevice();
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Audio.UseDevice(device);
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.clip = Blip;
@@ -45,6 +47,7 @@ public sealed class AudioSystemTests
     public void Nothing_plays_after_shutdown()
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.clip = Blip;
         host.Dispose();
@@ -59,6 +62,7 @@ public sealed class AudioSystemTests
     public void A_new_device_replaces_and_closes_the_old_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var first = new CountingDevice();
         var second = new CountingDevice();
 
@@ -76,6 +80,7 @@ public sealed class AudioSystemTests
     public void A_device_that_gives_out_is_closed_said_once_and_the_game_plays_on_silently()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new CountingDevice();
         host.Engine.Audio.UseDevice(device);
         var music = new GameObject("Music").AddComponent<AudioSource>();

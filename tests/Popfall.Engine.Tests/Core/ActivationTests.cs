@@ -22,6 +22,7 @@ public sealed class ActivationTests
     public void Deactivating_calls_OnDisable_and_stops_coroutines_and_reactivating_calls_OnEnable_but_not_Start_again()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("Toggled");
         var ticker = go.AddComponent<Ticker>();
         host.Step();
@@ -46,6 +47,7 @@ public sealed class ActivationTests
     public void Deactivating_a_parent_disables_its_active_children_and_leaves_inactive_ones_alone()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var parent = new GameObject("Parent");
         var child = new GameObject("Child", parent.transform);
         child.AddComponent<Recorder>();
@@ -66,6 +68,7 @@ public sealed class ActivationTests
     public void Moving_an_object_under_an_inactive_parent_disables_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var hidden = new GameObject("Hidden");
         hidden.SetActive(false);
         var go = new GameObject("Moved");
@@ -81,6 +84,7 @@ public sealed class ActivationTests
     public void Disabling_a_behaviour_skips_its_Update_but_keeps_its_object_and_siblings_running()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("Pair");
         var first = go.AddComponent<Probe>();
         var second = go.AddComponent<Probe>();

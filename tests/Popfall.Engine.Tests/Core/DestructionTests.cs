@@ -20,6 +20,7 @@ public sealed class DestructionTests
     public void A_destroyed_object_is_found_until_the_frame_ends_and_reported_destroyed_after()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var holder = new GameObject("Holder");
         var (root, child) = BuildPair();
         root.transform.SetParent(holder.transform);
@@ -55,6 +56,7 @@ public sealed class DestructionTests
     public void Destruction_disables_then_destroys_every_behaviour_of_the_tree_and_only_once()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (root, _) = BuildPair();
         host.Step();
         host.Log.Clear();
@@ -75,6 +77,7 @@ public sealed class DestructionTests
     public void An_object_destroyed_from_another_OnDestroy_goes_in_the_same_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var first = new GameObject("First");
         var second = new GameObject("Second");
         second.AddComponent<Recorder>();
@@ -99,6 +102,7 @@ public sealed class DestructionTests
     public void Destroy_with_a_delay_counts_game_time_and_stands_still_while_time_is_stopped()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("Timed");
         host.StepDoing(() => SceneObject.Destroy(go, 0.5f));
         var requestedAt = host.Engine.Clock.Time;
@@ -117,6 +121,7 @@ public sealed class DestructionTests
     public void Destroying_a_component_removes_only_it_at_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (root, child) = BuildPair();
         var marker = child.GetComponent<Marker>()!;
 
@@ -136,6 +141,7 @@ public sealed class DestructionTests
     public void DestroyImmediate_removes_the_tree_at_once_with_its_callbacks()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (root, child) = BuildPair();
         host.Step();
         host.Log.Clear();
@@ -155,6 +161,7 @@ public sealed class DestructionTests
     public void A_transform_cannot_be_destroyed_on_its_own()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("Solid");
 
         Assert.Throws<InvalidOperationException>(() => SceneObject.Destroy(go.transform));
@@ -167,6 +174,7 @@ public sealed class DestructionTests
     public void A_never_woken_object_is_destroyed_without_callbacks()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("Sleeper");
         go.SetActive(false);
         go.AddComponent<Recorder>();

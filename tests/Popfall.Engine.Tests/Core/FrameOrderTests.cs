@@ -28,6 +28,7 @@ public sealed class FrameOrderTests
     {
         // One fixed step in every frame.
         using var host = new HeadlessHost(frameTime: 0.02f);
+        using var entered = host.Enter();
         var go = new GameObject("All");
         go.AddComponent<Everything>();
         host.Step();

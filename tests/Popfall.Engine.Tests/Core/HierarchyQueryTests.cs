@@ -33,6 +33,7 @@ public sealed class HierarchyQueryTests
     public void GetComponentsInChildren_walks_depth_first_in_sibling_order(bool bInactive, bool includeInactive, string expected)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var a = BuildTree(bInactive);
 
         var found = a.GetComponentsInChildren<Named>(includeInactive);
@@ -44,6 +45,7 @@ public sealed class HierarchyQueryTests
     public void GetComponentsInChildren_of_an_inactive_object_finds_nothing_unless_inactive_ones_are_included()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var a = BuildTree(bInactive: true);
         var b = a.transform.GetChild(0).gameObject;
 
@@ -56,6 +58,7 @@ public sealed class HierarchyQueryTests
     public void The_list_overload_appends_so_a_caller_can_reuse_one_list()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var a = BuildTree(bInactive: false);
         var results = new List<Named>();
 
@@ -70,6 +73,7 @@ public sealed class HierarchyQueryTests
     public void GetComponentInParent_starts_at_the_object_itself_and_walks_up()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var a = BuildTree(bInactive: false);
         var d = a.transform.GetChild(0).GetChild(0).gameObject;
         var bare = new GameObject("Bare", d.transform);
@@ -83,6 +87,7 @@ public sealed class HierarchyQueryTests
     public void Finding_by_tag_and_type_ignores_inactive_objects_unless_asked()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var hidden = new GameObject("Hidden") { tag = "Thing" };
         hidden.AddComponent<Named>();
         hidden.SetActive(false);

@@ -41,6 +41,7 @@ public sealed class LifecycleTests
     public void A_template_is_built_whole_before_its_components_wake_each_with_Awake_then_OnEnable()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         var root = SceneObject.Instantiate(TwoLevelTemplate());
 
@@ -62,6 +63,7 @@ public sealed class LifecycleTests
     public void An_instantiated_template_is_placed_before_it_wakes()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var holder = new GameObject("Holder").transform;
         holder.position = new Vector3(10, 0, 0);
         var template = new Prefab("Placed", root => root.AddComponent<PlacementReader>());
@@ -77,6 +79,7 @@ public sealed class LifecycleTests
     {
         // One fixed step per frame, so the first frame has one.
         using var host = new HeadlessHost(frameTime: 0.02f);
+        using var entered = host.Enter();
         SceneObject.Instantiate(TwoLevelTemplate());
         host.Log.Clear();
 
@@ -93,6 +96,7 @@ public sealed class LifecycleTests
     public void An_object_made_during_Update_starts_in_the_next_frame_not_this_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.StepDoing(() => new GameObject("Late").AddComponent<Recorder>());
 
         Assert.Equal(["Awake", "OnEnable"], host.JournalOf("Late"));
@@ -114,6 +118,7 @@ public sealed class LifecycleTests
             }),
         };
         using var host = new HeadlessHost(new EngineOptions { Scenes = scenes });
+        using var entered = host.Enter();
 
         host.LoadScene(0);
 
@@ -130,6 +135,7 @@ public sealed class LifecycleTests
     public void A_component_added_to_a_live_object_wakes_at_once_and_one_added_to_an_inactive_object_waits_for_activation()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var live = new GameObject("Live");
         live.AddComponent<Recorder>();
         Assert.Equal(["Awake", "OnEnable"], host.JournalOf("Live"));
@@ -147,6 +153,7 @@ public sealed class LifecycleTests
     public void A_disabled_behaviour_wakes_but_is_not_enabled_or_started_until_enabled()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var template = new Prefab("Off", root => root.AddComponent<Recorder>().enabled = false);
         var go = SceneObject.Instantiate(template);
         host.Step(3);

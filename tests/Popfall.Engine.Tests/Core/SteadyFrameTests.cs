@@ -45,6 +45,7 @@ public sealed class SteadyFrameTests
     public void Steady_frames_of_behaviours_routines_and_repeating_calls_allocate_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         for (var i = 0; i < 50; i++)
         {
             new GameObject($"Busy {i}").AddComponent<Busy>();

@@ -19,6 +19,7 @@ public sealed class TransformCacheTests
     public void World_values_and_versions_follow_every_edit_of_a_random_hierarchy(int seed)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var random = new System.Random(seed);
         var transforms = new List<Transform>();
         for (var i = 0; i < Objects; i++)
@@ -96,6 +97,7 @@ public sealed class TransformCacheTests
     public void Reparenting_under_a_parent_changed_less_often_still_raises_the_version()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var busy = new GameObject("Busy").transform;
         var quiet = new GameObject("Quiet").transform;
         var child = new GameObject("Child", busy).transform;

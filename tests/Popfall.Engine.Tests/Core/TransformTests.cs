@@ -37,6 +37,7 @@ public sealed class TransformTests
     public void World_pose_composes_position_rotation_and_scale_down_the_parent_chain()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (_, parent, child) = Chain();
 
         // Parent: (1, 0, 0) scaled by 2 is (2, 0, 0), turned 90° is (0, 2, 0), plus (1, 2, 0).
@@ -54,6 +55,7 @@ public sealed class TransformTests
     public void Setting_a_world_pose_under_a_parent_sets_the_matching_local_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (_, parent, child) = Chain();
 
         child.position = new Vector3(-3, 5, 0);
@@ -69,6 +71,7 @@ public sealed class TransformTests
     public void Moving_a_parent_moves_its_children_and_bumps_their_version()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (grandparent, _, child) = Chain();
         var before = child.position;
         var version = child.Version;
@@ -85,6 +88,7 @@ public sealed class TransformTests
     public void SetParent_keeps_the_world_pose_or_the_local_one_as_asked(bool worldPositionStays)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (_, _, child) = Chain();
         var other = new GameObject("Other").transform;
         other.position = new Vector3(5, 5, 0);
@@ -115,6 +119,7 @@ public sealed class TransformTests
     public void Unparenting_keeps_the_world_pose_and_leaves_the_old_parent_childless()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (_, parent, child) = Chain();
         var position = child.position;
 
@@ -129,6 +134,7 @@ public sealed class TransformTests
     public void An_object_cannot_be_parented_under_its_own_descendant()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (grandparent, _, child) = Chain();
 
         Assert.Throws<InvalidOperationException>(() => grandparent.SetParent(child));
@@ -142,6 +148,7 @@ public sealed class TransformTests
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var t = new GameObject("Spun").transform;
 
         t.eulerAngles = new Vector3(x, y, z);

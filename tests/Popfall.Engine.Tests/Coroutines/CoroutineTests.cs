@@ -45,6 +45,7 @@ public sealed class CoroutineTests
     private static (HeadlessHost Host, Runner Runner) Start()
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         var runner = new GameObject("Runner").AddComponent<Runner>();
         return (host, runner);
     }
@@ -54,6 +55,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         host.Step(2);
 
         runner.StartCoroutine(runner.Frames(2));
@@ -68,6 +70,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
 
         host.StepDoing(() => runner.StartCoroutine(runner.Frames(1)));
 
@@ -81,6 +84,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var realtime = new GameObject("Other").AddComponent<Runner>();
         host.Engine.Clock.TimeScale = 0f;
 
@@ -101,6 +105,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         host.Engine.Clock.TimeScale = 0.5f;
 
         runner.StartCoroutine(runner.Waits(new WaitForSeconds(0.25f)));
@@ -116,6 +121,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var open = false;
 
         runner.StartCoroutine(runner.Waits(new WaitUntil(() => open)));
@@ -132,6 +138,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         host.Step();
 
         runner.StartCoroutine(runner.Outer());
@@ -147,6 +154,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var endless = runner.StartCoroutine(runner.Frames(1000));
         var waiter = new GameObject("Waiter").AddComponent<Runner>();
         waiter.StartCoroutine(waiter.Waits(endless));
@@ -166,6 +174,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         runner.StartCoroutine(runner.Frames(1000));
         host.Step(2);
 
@@ -182,6 +191,7 @@ public sealed class CoroutineTests
     {
         var (host, runner) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         runner.gameObject.SetActive(false);
 
         var routine = runner.StartCoroutine(runner.Frames(3));

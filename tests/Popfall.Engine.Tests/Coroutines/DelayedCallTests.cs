@@ -12,6 +12,7 @@ public sealed class DelayedCallTests
     private static (HeadlessHost Host, Caller Caller) Start()
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         var caller = new GameObject("Caller").AddComponent<Caller>();
         return (host, caller);
     }
@@ -21,6 +22,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
 
         caller.Invoke("Ring", 0.5f);
         caller.Invoke(() => caller.calls.Add($"action at {Time.time:0.00}"), 0.25f);
@@ -35,6 +37,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
 
         caller.InvokeRepeating("Ring", 0.1f, 0.5f);
         host.RunFor(1.2f);
@@ -53,6 +56,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var count = 0;
 
         caller.InvokeRepeating(() => count++, 0f, 0.25f);
@@ -67,6 +71,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var actions = 0;
 
         caller.InvokeRepeating("Ring", 0.1f, 0.1f);
@@ -84,6 +89,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
         var actions = 0;
 
         caller.InvokeRepeating(() => actions++, 0.1f, 0.1f);
@@ -101,6 +107,7 @@ public sealed class DelayedCallTests
     {
         var (host, caller) = Start();
         using var _ = host;
+        using var entered = host.Enter();
 
         caller.Invoke("NoSuchMethod", 0.1f);
         host.RunFor(0.5f);
@@ -118,6 +125,7 @@ public sealed class DelayedCallTests
     public void An_exception_in_a_call_by_name_surfaces_as_itself()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var thrower = new GameObject("Thrower").AddComponent<Thrower>();
 
         thrower.Invoke("Fail", 0f);

@@ -9,33 +9,49 @@ public sealed class EngineScopeTests
     public void Each_engine_starts_from_the_initial_value_and_keeps_its_own()
     {
         using var first = new HeadlessHost();
-        Counter.Value += 5;
         using var second = new HeadlessHost();
+        using (first.Enter())
+        {
+            Counter.Value += 5;
+        }
+        using (second.Enter())
+        {
+            Assert.Equal(10, Counter.Value);
+            Counter.Value = 1;
+        }
 
-        Assert.Equal(10, Counter.Value);
-        Counter.Value = 1;
-        first.Engine.MakeCurrent();
-
-        Assert.Equal(15, Counter.Value);
+        using (first.Enter())
+        {
+            Assert.Equal(15, Counter.Value);
+        }
         Assert.Equal(1, Counter.ValueIn(second.Engine));
     }
 
     [Fact]
-    public void A_handler_hears_only_the_engine_it_was_added_in_and_leaves_it_alone()
+    public void A_handler_that_belongs_to_no_object_hears_only_the_engine_it_was_added_in()
     {
         var heard = new List<string>();
         using var first = new HeadlessHost();
-        Said.Add(s => heard.Add("first " + s));
         using var second = new HeadlessHost();
         Action<string> inSecond = s => heard.Add("second " + s);
-        Said.Add(inSecond);
-
-        Said.Handlers?.Invoke("a");
-        first.Engine.MakeCurrent();
-        Said.Handlers?.Invoke("b");
-        second.Engine.MakeCurrent();
-        Said.Remove(inSecond);
-        Said.Handlers?.Invoke("c");
+        using (first.Enter())
+        {
+            Said.Add(s => heard.Add("first " + s));
+        }
+        using (second.Enter())
+        {
+            Said.Add(inSecond);
+            Said.Handlers?.Invoke("a");
+        }
+        using (first.Enter())
+        {
+            Said.Handlers?.Invoke("b");
+        }
+        using (second.Enter())
+        {
+            Said.Remove(inSecond);
+            Said.Handlers?.Invoke("c");
+        }
 
         Assert.Equal(["second a", "first b"], heard);
         Assert.Equal(1, Said.CountIn(first.Engine));

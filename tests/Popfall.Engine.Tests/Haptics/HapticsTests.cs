@@ -7,6 +7,7 @@ public sealed class HapticsTests
     public void A_preset_is_recorded_with_when_it_would_have_vibrated()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         host.Step(2);
 
         Popfall.Engine.Haptics.Play(HapticPreset.Success);
@@ -21,6 +22,7 @@ public sealed class HapticsTests
     public void Nothing_is_recorded_while_the_switch_is_off_and_plays_resume_when_it_is_on_again()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         Popfall.Engine.Haptics.IsEnabled = false;
         Popfall.Engine.Haptics.Play(HapticPreset.HeavyImpact);
@@ -35,6 +37,7 @@ public sealed class HapticsTests
     public void The_none_preset_vibrates_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         Popfall.Engine.Haptics.Play(HapticPreset.None);
 
@@ -45,10 +48,16 @@ public sealed class HapticsTests
     public void Each_engine_has_its_own_switch()
     {
         using var first = new HeadlessHost();
-        Popfall.Engine.Haptics.IsEnabled = false;
         using var second = new HeadlessHost();
+        using (first.Enter())
+        {
+            Popfall.Engine.Haptics.IsEnabled = false;
+        }
 
-        Popfall.Engine.Haptics.Play(HapticPreset.Selection);
+        using (second.Enter())
+        {
+            Popfall.Engine.Haptics.Play(HapticPreset.Selection);
+        }
 
         Assert.True(second.Engine.Haptics.IsEnabled);
         Assert.False(first.Engine.Haptics.IsEnabled);

@@ -8,6 +8,7 @@ public sealed class PointerAndKeyTests
     public void A_click_is_down_in_one_frame_held_in_it_and_up_in_the_next()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var frames = Record(host, () => (Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0)));
 
         host.Input.ClickAt(new Vector2(100f, 200f));
@@ -20,6 +21,7 @@ public sealed class PointerAndKeyTests
     public void The_pointer_position_is_in_play_area_pixels_from_the_lower_left()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var positions = Record(host, () => Input.mousePosition);
 
         host.Input.PressAt(new Vector2(100f, 200f));
@@ -33,6 +35,7 @@ public sealed class PointerAndKeyTests
     public void A_key_press_is_down_for_exactly_one_frame_and_held_until_released()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var frames = Record(host, () => (Input.GetKeyDown(KeyCode.N), Input.GetKey(KeyCode.N), Input.GetKeyUp(KeyCode.N)));
 
         host.Input.HoldKey(KeyCode.N);
@@ -47,6 +50,7 @@ public sealed class PointerAndKeyTests
     public void Other_mouse_buttons_and_no_key_are_never_pressed()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var frames = Record(host, () => Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.None));
 
         host.Input.ClickAt(Vector2.Zero);
@@ -59,6 +63,7 @@ public sealed class PointerAndKeyTests
     public void Without_an_input_source_nothing_is_ever_pressed()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Input.Source = null;
         var frames = Record(host, () => Input.GetMouseButtonDown(0));
 

@@ -8,6 +8,7 @@ public sealed class WorldPressTests
     public void A_press_on_overlapping_colliders_goes_to_the_one_drawn_in_front()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         Bubble("near but low order", journal, new Vector2(0f, 0f), z: -2f, order: 0);
@@ -24,6 +25,7 @@ public sealed class WorldPressTests
     public void Of_equals_in_order_and_depth_the_later_made_is_in_front()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         Bubble("older", journal, Vector2.Zero, z: 0f, order: 1);
@@ -39,6 +41,7 @@ public sealed class WorldPressTests
     public void The_sorting_order_of_a_renderer_on_a_parent_counts_for_a_collider_beneath_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         var front = new GameObject("front");
@@ -58,6 +61,7 @@ public sealed class WorldPressTests
     public void Released_away_from_the_collider_it_went_down_on_there_is_no_up_as_button()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         Bubble("a", journal, new Vector2(-2f, 0f), z: 0f, order: 0);
@@ -75,6 +79,7 @@ public sealed class WorldPressTests
     public void A_press_on_a_button_never_reaches_the_collider_beneath_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         var clicks = 0;
         MainCamera();
@@ -99,6 +104,7 @@ public sealed class WorldPressTests
     public void Disabled_behaviours_and_disabled_colliders_get_no_press()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         var under = Bubble("under", journal, Vector2.Zero, z: 0f, order: 0);
@@ -118,6 +124,7 @@ public sealed class WorldPressTests
     public void An_object_destroyed_while_pressed_gets_nothing_on_release()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         var bubble = Bubble("bubble", journal, Vector2.Zero, z: 0f, order: 0);
@@ -136,6 +143,7 @@ public sealed class WorldPressTests
     public void Clicking_an_object_aims_at_its_position()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         var bubble = Bubble("bubble", journal, new Vector2(3f, -4f), z: 0f, order: 0);
@@ -154,6 +162,7 @@ public sealed class WorldPressTests
     public void A_press_outside_the_play_area_reaches_no_collider_no_interface_and_no_pointer_query(float x, float y)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         var clicks = 0;
         var downs = 0;
@@ -181,6 +190,7 @@ public sealed class WorldPressTests
     public void A_press_outside_the_play_area_dragged_inside_and_released_there_is_still_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         Bubble("bubble", journal, Vector2.Zero, z: 0f, order: 0);
@@ -197,6 +207,7 @@ public sealed class WorldPressTests
     public void A_press_and_its_release_between_two_frames_are_a_click()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         var seen = new List<(bool Down, bool Held, bool Up)>();
         MainCamera();
@@ -216,6 +227,7 @@ public sealed class WorldPressTests
     public void Presses_and_releases_of_one_frame_are_handled_in_the_order_they_came()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var journal = new List<string>();
         MainCamera();
         Bubble("a", journal, new Vector2(-2f, 0f), z: 0f, order: 0);

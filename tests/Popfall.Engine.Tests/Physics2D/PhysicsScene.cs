@@ -5,11 +5,15 @@ namespace Popfall.Engine.Tests.Physics;
 /// <summary>A headless engine whose every frame is exactly one physics step, and quick ways to build bodies in it.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    /// <summary>The rig's engine is the one the test's own code acts on from the rig's making until it is disposed; with two rigs, enter the other with <c>using (rig.Host.Enter())</c>.</summary>
+    private readonly Popfall.Engine.EngineScope _entered;
+
     public const float Step = 0.02f;
 
     public PhysicsScene()
     {
         Host = new HeadlessHost(frameTime: Step);
+        _entered = Host.Enter();
         Engine.Clock.FixedDeltaTime = Step;
     }
 
@@ -39,5 +43,9 @@ internal sealed class PhysicsScene : IDisposable
         return go;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 }

@@ -21,6 +21,7 @@ public sealed class SceneReloadTests
     public void Reloading_a_scene_replaces_its_bodies_colliders_and_joints_instead_of_adding_to_them()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = new[] { new SceneDefinition("chain", BuildHangingChain) } }, PhysicsScene.Step);
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.RunFor(1f);
         var world = host.Engine.Physics;
@@ -41,6 +42,7 @@ public sealed class SceneReloadTests
     public void A_scene_unloaded_after_its_last_contact_is_left_to_the_collector()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = new[] { new SceneDefinition("chain", BuildHangingChain), new SceneDefinition("empty", () => { }) } }, PhysicsScene.Step);
+        using var entered = host.Enter();
         host.LoadScene(0);
         var old = BallOnTheFloor(host);
 

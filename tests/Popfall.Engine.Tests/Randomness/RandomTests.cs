@@ -91,7 +91,8 @@ public sealed class RandomTests
     [Fact]
     public void The_engine_facade_draws_from_the_host_seed_and_reseeding_repeats_them()
     {
-        using (new HeadlessHost(new EngineOptions { Seed = 5 }))
+        using var host = new HeadlessHost(new EngineOptions { Seed = 5 });
+        using (host.Enter())
         {
             var first = (Random.value, Random.Range(0, 100), Random.insideUnitCircle);
             Random.InitState(5);

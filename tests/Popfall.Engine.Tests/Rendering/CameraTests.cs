@@ -10,6 +10,7 @@ public sealed class CameraTests
     public void The_default_portrait_layout_shows_nine_by_sixteen_units_around_the_camera()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = MainCamera();
 
         Assert.Equal(9f / 16f, camera.aspect, 5);
@@ -24,6 +25,7 @@ public sealed class CameraTests
     public void Points_go_from_world_to_viewport_to_screen_and_back_unchanged(int width, int height)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(width, height);
         var camera = MainCamera();
         camera.transform.position = new Vector3(1.5f, -2f, -10f);
@@ -45,6 +47,7 @@ public sealed class CameraTests
     public void A_wide_screen_shows_the_same_height_and_more_width()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(1920, 1080);
         var camera = MainCamera();
 
@@ -57,6 +60,7 @@ public sealed class CameraTests
     public void A_camera_turned_about_its_view_axis_turns_the_view()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = MainCamera();
         camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
@@ -71,6 +75,7 @@ public sealed class CameraTests
     public void A_viewport_ray_starts_on_the_near_plane_and_runs_along_the_view()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = MainCamera();
 
         var ray = camera.ViewportPointToRay(new Vector3(0.5f, 1f, 0f));
@@ -84,6 +89,7 @@ public sealed class CameraTests
     public void The_main_camera_is_the_tagged_one_and_a_disabled_camera_is_not_main()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var untagged = new GameObject("other").AddComponent<Camera>();
         var tagged = MainCamera();
 
@@ -98,6 +104,7 @@ public sealed class CameraTests
     public void A_set_aspect_wins_over_the_screen_until_reset()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = MainCamera();
 
         camera.aspect = 1f;

@@ -8,6 +8,7 @@ public sealed class DrawOrderTests
     public void Renderers_are_drawn_by_sorting_order_then_from_far_to_near_then_oldest_first()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         MainCamera();
         var front = Shape("order 2", order: 2, z: 5f);
         var farOfOne = Shape("order 1 far", order: 1, z: 3f);
@@ -25,6 +26,7 @@ public sealed class DrawOrderTests
     public void Disabled_renderers_and_renderers_on_inactive_objects_are_not_drawn()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         MainCamera();
         var shown = Shape("shown", 0, 0f);
         var disabled = Shape("disabled", 0, 0f);
@@ -45,6 +47,7 @@ public sealed class DrawOrderTests
     public void A_destroyed_renderer_leaves_the_draw_list_at_the_end_of_the_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         MainCamera();
         var kept = Shape("kept", 0, 0f);
         var gone = Shape("gone", 0, 0f);
@@ -60,6 +63,7 @@ public sealed class DrawOrderTests
     public void With_a_device_each_renderer_draws_in_its_place_and_the_interface_draws_last()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         MainCamera();
@@ -83,6 +87,7 @@ public sealed class DrawOrderTests
     public void A_shape_follows_its_object_onto_the_screen()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         MainCamera();

@@ -8,6 +8,7 @@ public sealed class SpriteTests
     public void Without_a_device_a_sprite_is_never_painted_and_no_texture_is_made()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var painted = 0;
         var sprite = Sprite.FromDrawing("dot", 64, 64, 100f, _ => painted++);
         Camera();
@@ -23,6 +24,7 @@ public sealed class SpriteTests
     public void A_drawn_sprite_is_painted_once_into_its_own_texture_then_reused()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         var painted = 0;
@@ -64,6 +66,7 @@ public sealed class SpriteTests
     public void A_sprite_that_fails_to_paint_is_logged_and_the_texture_is_still_closed()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         var sprite = Sprite.FromDrawing("broken", 8, 8, 8f, _ => throw new InvalidOperationException("no paint"));

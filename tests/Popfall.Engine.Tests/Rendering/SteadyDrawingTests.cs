@@ -28,6 +28,7 @@ public sealed class SteadyDrawingTests
     public void Steady_frames_of_world_shapes_sprites_text_and_an_interface_allocate_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Renderer.Device = new SilentDevice();
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);

@@ -29,6 +29,7 @@ public sealed class TexturePreparationTests
                 canvas.gameObject.SetActive(false);
             })],
         });
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
 
@@ -58,6 +59,7 @@ public sealed class TexturePreparationTests
     public void Preparing_textures_without_a_device_does_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var painted = 0;
         var sprite = Sprite.FromDrawing("dot", 8, 8, 8f, _ => painted++);
         var dot = new GameObject("dot");
@@ -73,6 +75,7 @@ public sealed class TexturePreparationTests
     private static (List<(Vector2, Vector2, Vector2, Vector2, Rect, Color, int)> Quads, List<GraphicsVertex> Vertices) DrawFirstFrame(bool prepare)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         Camera();

@@ -47,6 +47,7 @@ public sealed class SceneLoadTests
             })),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = scenes });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }
@@ -55,6 +56,7 @@ public sealed class SceneLoadTests
     public void A_load_takes_effect_at_the_end_of_the_frame_and_replaces_the_old_scene()
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         host.Step();
         var bootThing = GameObject.Find("Boot thing")!;
         string? seenLaterInFrame = null;
@@ -84,6 +86,7 @@ public sealed class SceneLoadTests
     public void A_scene_loads_by_index_or_by_name(string how)
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         if (how == "reload of the active scene")
         {
             host.StepDoing(() => SceneManager.LoadScene(1));
@@ -113,6 +116,7 @@ public sealed class SceneLoadTests
     public void Loading_a_scene_that_is_not_in_the_list_logs_an_error_and_keeps_the_current_one(int index)
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
 
         host.StepDoing(() =>
         {
@@ -129,6 +133,7 @@ public sealed class SceneLoadTests
     public void Objects_marked_to_survive_loads_stay_with_their_children_and_keep_running()
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         var survivor = new GameObject("Survivor");
         survivor.AddComponent<Survivor>();
         var child = new GameObject("Survivor child", survivor.transform);
@@ -152,6 +157,7 @@ public sealed class SceneLoadTests
     public void Handlers_of_the_old_scene_are_gone_from_static_events_after_each_reload()
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         host.StepDoing(() => SceneManager.LoadScene(1));
         var first = SceneObject.FindObjectOfType<Listener>()!;
 
@@ -173,6 +179,7 @@ public sealed class SceneLoadTests
     public void Time_since_level_load_starts_again_at_each_load_while_game_time_goes_on()
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         host.RunFor(1f);
 
         host.StepDoing(() => SceneManager.LoadScene(1));
@@ -188,6 +195,7 @@ public sealed class SceneLoadTests
     public void Objects_made_while_the_old_scene_is_torn_down_do_not_leak_into_the_new_one()
     {
         using var host = HostWithScenes(() => new GameObject("Messy").AddComponent<LeavesDebris>());
+        using var entered = host.Enter();
         host.StepDoing(() => SceneManager.LoadScene(1));
         Assert.Null(GameObject.Find("Debris"));
 
@@ -201,6 +209,7 @@ public sealed class SceneLoadTests
     public void A_delayed_destroy_of_an_object_of_the_old_scene_is_dropped_with_it()
     {
         using var host = HostWithScenes();
+        using var entered = host.Enter();
         var bootThing = GameObject.Find("Boot thing")!;
         SceneObject.Destroy(bootThing, 1f);
 

@@ -147,15 +147,17 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
         Assert.Equal(5, store.GetInt("good", 0));
         Assert.Equal(-3, store.GetInt("negative", 0));
-        // A string is a value of its own kind, never read as an integer.
+        // A string is a value of its own kind, never read as an integer: reading it as one says so, once.
+        Assert.Equal(0, store.GetInt("text", 0));
         Assert.Equal(0, store.GetInt("text", 0));
         Assert.Equal("5", store.GetString("text", ""));
+        Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains("\"text\"") && r.Message.Contains("whole number"));
         foreach (var bad in new[] { "fraction", "huge", "flag", "nothing", "list" })
         {
             Assert.False(store.HasKey(bad));
             Assert.Single(_reports, r => r.Level == LogLevel.Warning && r.Message.Contains($"\"{bad}\"") && r.Message.Contains(SavePath));
         }
-        Assert.Equal(5, _reports.Count);
+        Assert.Equal(6, _reports.Count);
         Assert.Equal(["save.json"], FilesInFolder());
     }
 

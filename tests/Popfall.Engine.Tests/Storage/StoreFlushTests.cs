@@ -18,6 +18,7 @@ public sealed class StoreFlushTests : IDisposable
     {
         var store = new MemoryKeyValueStore();
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
         host.Step(3);
         Assert.Equal(0, store.FlushCount);
 
@@ -40,6 +41,7 @@ public sealed class StoreFlushTests : IDisposable
     {
         var store = new JsonFileKeyValueStore(SavePath, (_, _) => { });
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
 
         host.StepDoing(() => Prefs.SetInt("totalplayercurrency", 120));
 
@@ -51,9 +53,12 @@ public sealed class StoreFlushTests : IDisposable
     {
         var store = new JsonFileKeyValueStore(SavePath, (_, _) => { });
         var host = new HeadlessHost(new EngineOptions { Store = store });
-        new GameObject("Leaving").AddComponent<WritesOnDestroy>();
-        host.Step();
-        Prefs.SetInt("musicsettingkey", 0);
+        using (host.Enter())
+        {
+            new GameObject("Leaving").AddComponent<WritesOnDestroy>();
+            host.Step();
+            Prefs.SetInt("musicsettingkey", 0);
+        }
 
         host.Dispose();
 
@@ -68,6 +73,7 @@ public sealed class StoreFlushTests : IDisposable
         var store = new MemoryKeyValueStore();
         var scenes = new[] { new SceneDefinition("only", () => new GameObject("Leaving").AddComponent<WritesOnDestroy>()) };
         using var host = new HeadlessHost(new EngineOptions { Store = store, Scenes = scenes });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
 
@@ -79,9 +85,11 @@ public sealed class StoreFlushTests : IDisposable
     }
 
     [Fact]
-    public void After_the_host_is_disposed_its_engine_is_no_longer_the_current_one()
+    public void Neither_making_nor_disposing_a_host_leaves_its_engine_entered()
     {
         var host = new HeadlessHost();
+        Assert.Null(GameEngine.CurrentOrNull);
+        host.Step();
         host.Dispose();
 
         Assert.Null(GameEngine.CurrentOrNull);

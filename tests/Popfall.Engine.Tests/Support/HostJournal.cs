@@ -41,6 +41,7 @@ internal static class HostJournal
     /// <summary>Runs one frame in whose Update phase <paramref name="action"/> is done.</summary>
     public static void StepDoing(this HeadlessHost host, Action action)
     {
+        using var entered = host.Enter();
         var go = new GameObject("frame-action");
         go.AddComponent<Probe>().OnUpdate = probe =>
         {

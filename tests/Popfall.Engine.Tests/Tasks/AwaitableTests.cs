@@ -22,6 +22,7 @@ public sealed class AwaitableTests
     public void Each_await_resumes_inside_a_frame_in_order_on_the_engine_thread()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var thread = Environment.CurrentManagedThreadId;
         var steps = new List<string>();
 
@@ -56,6 +57,7 @@ public sealed class AwaitableTests
     public void Real_time_waits_ignore_the_time_scale_and_game_time_waits_stand_still()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         host.Engine.Clock.TimeScale = 0f;
         var real = host.Engine.Tasks.Run(() => Awaitable.WaitForSecondsRealtimeAsync(0.5f));
         var game = host.Engine.Tasks.Run(() => Awaitable.WaitForSecondsAsync(0.5f));
@@ -72,6 +74,7 @@ public sealed class AwaitableTests
     public void A_cancelled_wait_ends_at_once_inside_the_frame_that_cancels_it()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
+        using var entered = host.Enter();
         var canceller = new GameObject("Canceller").AddComponent<Canceller>();
         canceller.source = new CancellationTokenSource();
         canceller.cancelInFrame = 3;
@@ -100,6 +103,7 @@ public sealed class AwaitableTests
     public void A_cancellation_from_outside_a_frame_resumes_in_the_next_frame_or_at_once_through_Invoke()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var source = new CancellationTokenSource();
         var resumedInFrame = -1;
         var task = host.Engine.Tasks.Run(async () =>
@@ -147,6 +151,7 @@ public sealed class AwaitableTests
     public void An_exception_ends_its_sequence_and_is_logged_and_the_frames_go_on()
     {
         using var host = new HeadlessHost(new EngineOptions { CatchBehaviourExceptions = true });
+        using var entered = host.Enter();
         var owner = new GameObject("Board");
         var task = host.Engine.Tasks.Run(async () =>
         {
@@ -168,6 +173,7 @@ public sealed class AwaitableTests
     public void Without_catching_a_fault_escapes_the_frame_like_a_behaviour_exception()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Tasks.Run(async () =>
         {
             await Awaitable.NextFrameAsync();
@@ -182,6 +188,7 @@ public sealed class AwaitableTests
     public void Task_Yield_waits_for_the_next_frame_so_a_yielding_loop_never_hangs_a_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var frames = new List<int>();
         host.Engine.Tasks.Run(async () =>
         {

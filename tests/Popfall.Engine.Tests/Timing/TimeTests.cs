@@ -24,6 +24,7 @@ public sealed class TimeTests
     public void DeltaTime_is_the_real_frame_time_clamped_to_a_third_of_a_second_times_the_time_scale(float real, float scale, float expected)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Clock.TimeScale = scale;
         float seen = -1f, seenUnscaled = -1f;
         new GameObject("Clock reader").AddComponent<Probe>().OnUpdate = _ => (seen, seenUnscaled) = (Time.deltaTime, Time.unscaledDeltaTime);
@@ -38,6 +39,7 @@ public sealed class TimeTests
     public void Game_time_follows_the_scale_and_real_time_does_not()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         host.RunFor(1f);
         host.Engine.Clock.TimeScale = 0.25f;
@@ -58,6 +60,7 @@ public sealed class TimeTests
     public void Fixed_steps_run_fifty_times_per_second_of_game_time_whatever_the_frame_rate(float frameTime, int frames, int expectedSteps)
     {
         using var host = new HeadlessHost(frameTime: frameTime);
+        using var entered = host.Enter();
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         host.Step();
         counter.fixedSteps = 0;
@@ -72,6 +75,7 @@ public sealed class TimeTests
     public void At_sixty_frames_a_second_frames_alternate_between_one_and_no_fixed_step_in_a_five_to_six_pattern()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         host.Step();
         var perFrame = new List<int>();
@@ -91,6 +95,7 @@ public sealed class TimeTests
     public void No_fixed_step_runs_at_time_scale_0_nor_with_a_zero_fixed_step()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         host.Step();
         counter.fixedSteps = 0;
@@ -108,6 +113,7 @@ public sealed class TimeTests
     public void Time_spent_without_a_fixed_step_is_not_caught_up_when_the_step_returns()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         host.Step();
         host.Engine.Clock.FixedDeltaTime = 0f;
@@ -124,6 +130,7 @@ public sealed class TimeTests
     public void A_slower_fixed_step_at_a_slower_time_scale_keeps_fifty_steps_per_second_of_game_time()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         host.Step();
         counter.fixedSteps = 0;
@@ -139,6 +146,7 @@ public sealed class TimeTests
     public void Inside_a_fixed_step_time_and_deltaTime_are_those_of_the_step()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
+        using var entered = host.Enter();
         var times = new List<float>();
         var probe = new GameObject("Reader").AddComponent<FixedTimeReader>();
         probe.times = times;
@@ -160,6 +168,7 @@ public sealed class TimeTests
     public void Negative_or_non_finite_time_scales_count_as_stopped()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         foreach (var scale in new[] { -1f, float.NaN, float.NegativeInfinity, float.PositiveInfinity })
         {
@@ -174,6 +183,7 @@ public sealed class TimeTests
     public void FrameCount_counts_frames_from_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var seen = new List<int>();
         new GameObject("Reader").AddComponent<Probe>().OnUpdate = _ => seen.Add(Time.frameCount);
 

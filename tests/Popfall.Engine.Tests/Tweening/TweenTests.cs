@@ -5,7 +5,16 @@ public sealed class TweenTests : IDisposable
     // A tenth of a second per frame keeps the arithmetic of the expectations readable.
     private readonly HeadlessHost _host = new(frameTime: 0.1f);
 
-    public void Dispose() => _host.Dispose();
+    private readonly Popfall.Engine.EngineScope _entered;
+
+    /// <summary>Each test's own code acts on its host's engine.</summary>
+    public TweenTests() => _entered = _host.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_move_eases_out_quad_by_default_and_lands_exactly_at_its_duration()

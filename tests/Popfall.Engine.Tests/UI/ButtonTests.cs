@@ -8,6 +8,7 @@ public sealed class ButtonTests
     public void A_click_fires_when_the_press_is_released_over_the_button_not_before()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", new Vector2(0f, -300f), new Vector2(400f, 120f), () => clicks++);
@@ -28,6 +29,7 @@ public sealed class ButtonTests
     public void A_press_dragged_off_the_button_and_released_elsewhere_does_not_click()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);
@@ -46,6 +48,7 @@ public sealed class ButtonTests
     public void A_press_dragged_off_and_back_on_clicks_on_release()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);
@@ -62,6 +65,7 @@ public sealed class ButtonTests
     public void A_press_that_starts_beside_the_button_and_ends_on_it_does_not_click()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);
@@ -77,6 +81,7 @@ public sealed class ButtonTests
     public void A_disabled_button_drains_what_it_holds_to_grey_with_it_and_gives_the_colour_back()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "buy", Vector2.Zero, new Vector2(400f, 120f), () => { });
         var coin = new GameObject("Coin", button.transform).AddComponent<Image>();
@@ -95,6 +100,7 @@ public sealed class ButtonTests
     public void A_disabled_button_never_clicks_and_looks_grey_until_enabled_again()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "buy", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);
@@ -117,6 +123,7 @@ public sealed class ButtonTests
     public void A_group_that_is_not_interactable_switches_off_every_button_beneath_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var screen = new GameObject("screen", canvas.transform);
@@ -135,6 +142,7 @@ public sealed class ButtonTests
     public void While_pressed_a_raised_button_sinks_onto_its_edge_and_comes_back_up_when_released()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => { });
         var image = (Image)button.targetGraphic!;
@@ -160,6 +168,7 @@ public sealed class ButtonTests
     public void A_click_on_the_label_goes_to_the_button_beneath_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);
@@ -176,6 +185,7 @@ public sealed class ButtonTests
     public void A_handler_that_throws_is_logged_and_the_next_click_still_works_when_the_host_catches()
     {
         using var host = new HeadlessHost(new EngineOptions { CatchBehaviourExceptions = true });
+        using var entered = host.Enter();
         var clicks = 0;
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(400f, 120f), () => clicks++);

@@ -8,6 +8,7 @@ public sealed class CanvasOrderTests
     public void Where_canvases_overlap_the_one_with_the_higher_sorting_order_takes_the_press()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var hud = InterfaceScene.Canvas(sortingOrder: 0);
         var screen = InterfaceScene.Canvas(sortingOrder: 10);
         var pressed = new List<string>();
@@ -28,6 +29,7 @@ public sealed class CanvasOrderTests
     public void Within_a_canvas_the_later_sibling_is_on_top()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         InterfaceScene.Image(canvas.transform, "under", Vector2.Zero, new Vector2(300f, 300f));
         var over = InterfaceScene.Image(canvas.transform, "over", Vector2.Zero, new Vector2(300f, 300f));
@@ -39,6 +41,7 @@ public sealed class CanvasOrderTests
     public void Elements_that_do_not_take_the_pointer_let_it_through()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var under = InterfaceScene.Image(canvas.transform, "under", Vector2.Zero, new Vector2(300f, 300f));
         var decoration = InterfaceScene.Image(canvas.transform, "decoration", Vector2.Zero, new Vector2(300f, 300f));
@@ -58,6 +61,7 @@ public sealed class CanvasOrderTests
     public void A_disabled_canvas_or_an_inactive_element_takes_no_press()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var panel = InterfaceScene.Image(canvas.transform, "panel", Vector2.Zero, new Vector2(300f, 300f));
 

@@ -11,6 +11,7 @@ public sealed class HorizontalLayoutGroupTests
     public void Active_children_line_up_at_their_own_widths_spacing_apart(TextAnchor alignment, float firstCenter)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var row = RectTransform.Of(new GameObject("row", canvas.transform)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 100f));
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();

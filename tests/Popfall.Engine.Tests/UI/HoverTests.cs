@@ -9,6 +9,7 @@ public sealed class HoverTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Engine.Input.TracksHover = true;
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
@@ -25,6 +26,7 @@ public sealed class HoverTests
     public void A_button_under_the_pointer_brightens_and_shows_the_hand_and_stops_when_the_pointer_leaves()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", new Vector2(0f, 400f), new Vector2(300f, 120f), () => { });
         var image = button.GetComponent<Image>()!;
@@ -46,6 +48,7 @@ public sealed class HoverTests
     public void A_switched_off_button_shows_no_hand_and_a_bare_picture_none_either()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "off", new Vector2(0f, 400f), new Vector2(300f, 120f), () => { });
         button.interactable = false;
@@ -61,6 +64,7 @@ public sealed class HoverTests
     public void Over_the_world_the_hand_shows_only_over_an_object_that_answers_presses()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var pressable = new GameObject("bubble");
         pressable.AddComponent<CircleCollider2D>().radius = 0.5f;
         pressable.AddComponent<PressJournal>();
@@ -81,6 +85,7 @@ public sealed class HoverTests
     public void Without_hover_tracking_nothing_is_looked_up_between_presses()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var button = InterfaceScene.Button(canvas.transform, "play", Vector2.Zero, new Vector2(300f, 120f), () => { });
 

@@ -58,6 +58,7 @@ public sealed class ImageFillTests
     public void The_fill_amount_stays_between_nothing_and_everything()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var image = new GameObject("bar").AddComponent<Image>();
 
         image.fillAmount = 1.7f;
@@ -70,6 +71,7 @@ public sealed class ImageFillTests
     public void A_filled_image_draws_only_its_shown_part()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var device = new Rendering.RecordingGraphicsDevice();
         host.Engine.Renderer.Device = device;
         var canvas = InterfaceScene.Canvas();

@@ -11,6 +11,7 @@ public sealed class RectTransformTests
     public void The_canvas_scales_with_the_play_area_from_its_reference_resolution(int width, int height, float scale)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(width, height);
         var canvas = InterfaceScene.Canvas();
 
@@ -22,6 +23,7 @@ public sealed class RectTransformTests
     public void A_point_anchored_element_sits_by_its_pivot_at_the_anchor_plus_its_position()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(540, 960);
         var canvas = InterfaceScene.Canvas();
         var badge = RectTransform.Of(new GameObject("badge", canvas.transform));
@@ -40,6 +42,7 @@ public sealed class RectTransformTests
     public void A_stretched_element_follows_its_parent_less_its_margins()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var panel = RectTransform.Of(new GameObject("panel", canvas.transform)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(800f, 400f));
         var inner = RectTransform.Of(new GameObject("inner", panel.transform)).Stretch(10f, 20f, 30f, 40f);
@@ -55,6 +58,7 @@ public sealed class RectTransformTests
     public void Setting_a_width_keeps_the_height_for_point_and_stretched_anchors()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var line = RectTransform.Of(new GameObject("line", canvas.transform)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(10f, 8f));
         var bar = RectTransform.Of(new GameObject("bar", canvas.transform)).Stretch(100f, 0f, 100f, 0f);
@@ -70,6 +74,7 @@ public sealed class RectTransformTests
     public void The_transform_moves_scales_and_turns_an_element_around_its_pivot()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var card = RectTransform.Of(new GameObject("card", canvas.transform)).Place(new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 100f));
 
@@ -90,6 +95,7 @@ public sealed class RectTransformTests
     public void A_screen_point_over_a_world_object_becomes_a_point_in_an_element_to_place_a_child_there()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(540, 960);
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);

@@ -8,6 +8,7 @@ public sealed class ToggleTests
     public void A_click_flips_the_toggle_tells_its_listeners_and_shows_its_mark_only_while_on()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var canvas = InterfaceScene.Canvas();
         var background = InterfaceScene.Image(canvas.transform, "sound", Vector2.Zero, new Vector2(150f, 80f));
         var mark = InterfaceScene.Image(background.transform, "mark", Vector2.Zero, new Vector2(60f, 60f));
@@ -32,6 +33,7 @@ public sealed class ToggleTests
     public void Restoring_a_saved_state_does_not_tell_the_listeners()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var toggle = new GameObject("haptics").AddComponent<Toggle>();
         var told = 0;
         toggle.onValueChanged.AddListener(_ => told++);

@@ -78,21 +78,16 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
 
     [Theory]
     [InlineData("pipe")]
-    [InlineData("link to /dev/zero")]
     [InlineData("empty file")]
     public void An_empty_entry_or_one_that_is_no_file_is_replaced_by_a_file_of_lines(string entry)
     {
-        switch (entry)
+        if (entry == "pipe")
         {
-            case "pipe":
-                SpecialFiles.MakePipe(PathOf());
-                break;
-            case "link to /dev/zero":
-                File.CreateSymbolicLink(PathOf(), "/dev/zero");
-                break;
-            default:
-                File.WriteAllText(PathOf(), "");
-                break;
+            SpecialFiles.MakePipe(PathOf());
+        }
+        else
+        {
+            File.WriteAllText(PathOf(), "");
         }
         var reports = new List<string>();
         var sink = new JsonLinesAnalyticsSink(PathOf(), reportFailure: reports.Add);
@@ -109,6 +104,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
     public void Without_a_reporter_the_failure_goes_to_the_engine_log_once()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         Directory.CreateDirectory(PathOf());
         var sink = new JsonLinesAnalyticsSink(PathOf());
         Quillet.Sink = sink;
@@ -125,16 +121,26 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         var first = new MemoryAnalyticsSink();
         var second = new MemoryAnalyticsSink();
         using var one = new HeadlessHost();
-        Quillet.Sink = first;
         using var two = new HeadlessHost();
-        Assert.Null(Quillet.Sink);
-        Quillet.Sink = second;
+        using (one.Enter())
+        {
+            Quillet.Sink = first;
+        }
+        using (two.Enter())
+        {
+            Assert.Null(Quillet.Sink);
+            Quillet.Sink = second;
+        }
 
-        one.Engine.MakeCurrent();
-        Quillet.OnGameStarted("1");
-        two.Engine.MakeCurrent();
-        Quillet.OnGameStarted("2");
-        Quillet.OnGameStarted("2");
+        using (one.Enter())
+        {
+            Quillet.OnGameStarted("1");
+        }
+        using (two.Enter())
+        {
+            Quillet.OnGameStarted("2");
+            Quillet.OnGameStarted("2");
+        }
 
         Assert.Equal(["1"], first.Calls.Select(c => c.LevelName));
         Assert.Equal(["2", "2"], second.Calls.Select(c => c.LevelName));

@@ -16,6 +16,7 @@ public sealed class LevelReportTests
     {
         var sink = new MemoryAnalyticsSink();
         using var host = ScreenLevel.Start(levelsFinished: 11, analytics: sink);
+        using var entered = host.Enter();
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 37;
 
         ScreenLevel.Win(host);
@@ -31,6 +32,7 @@ public sealed class LevelReportTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.TotalPlayerCurrencyKey, 1000);
         using var host = ScreenLevel.Start(phases: 2, store: store, analytics: sink);
+        using var entered = host.Enter();
         var screen = ScreenLevel.FailInSecondPhase(host);
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 6;
 
@@ -48,6 +50,7 @@ public sealed class LevelReportTests
     {
         var sink = new MemoryAnalyticsSink();
         using var host = ScreenLevel.Start(levelsFinished: 2, analytics: sink);
+        using var entered = host.Enter();
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 4;
 
         host.Input.ClickOn(ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "RestartButton"));
@@ -61,6 +64,7 @@ public sealed class LevelReportTests
     {
         var sink = new MemoryAnalyticsSink();
         using var host = ScreenLevel.Start(phases: 2, levelsFinished: 6, analytics: sink);
+        using var entered = host.Enter();
 
         ScreenLevel.Manager.Lose();
         var loads = host.Engine.Scenes.LoadCount;
@@ -78,6 +82,7 @@ public sealed class LevelReportTests
         var sink = new MemoryAnalyticsSink();
         var store = new MemoryKeyValueStore();
         using var host = ScreenLevel.Start(phases: 2, store: store, levelsFinished: 4, analytics: sink);
+        using var entered = host.Enter();
         if (won)
         {
             ScreenLevel.Win(host);
@@ -103,6 +108,7 @@ public sealed class LevelReportTests
     {
         var sink = new MemoryAnalyticsSink();
         using var host = ScreenLevel.Start(levelsFinished: 4, analytics: sink);
+        using var entered = host.Enter();
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 2;
         if (way.EndsWith("restart", StringComparison.Ordinal))
         {
@@ -122,6 +128,7 @@ public sealed class LevelReportTests
     {
         var sink = new MemoryAnalyticsSink();
         using var host = ScreenLevel.Start(levelsFinished: 4, analytics: sink);
+        using var entered = host.Enter();
         ScreenLevel.Win(host);
 
         SceneSwitcher.NextLevel(1);

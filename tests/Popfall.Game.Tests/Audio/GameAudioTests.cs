@@ -22,6 +22,7 @@ public sealed class GameAudioTests
     public void Every_game_event_has_its_own_sound_within_what_a_source_can_play(string entry, string clip, float leastSpread, float mostSpread)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = GameAudio.CreateSoundPlayer();
 
         var data = (AudioData)typeof(AudioManager).GetField(entry)!.GetValue(player)!;
@@ -36,6 +37,7 @@ public sealed class GameAudioTests
     public void The_music_loops_from_its_creation_low_under_every_effect()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = GameAudio.CreateMusicPlayer();
         var effects = GameAudio.CreateSoundPlayer();
         host.Step();
@@ -53,6 +55,7 @@ public sealed class GameAudioTests
     public void Every_effect_is_heard_equally_loud_and_the_rewards_clearly_above_them()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = GameAudio.CreateSoundPlayer();
 
         var ordinary = new[] { player.bubblePopped, player.levelStart, player.lose, player.extraMovesBought }.Select(Heard).ToArray();
@@ -68,6 +71,7 @@ public sealed class GameAudioTests
     public void The_combo_is_heard_above_a_landing_and_a_click_over_its_loudest_moment_and_over_its_whole_clip(string entry)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = GameAudio.CreateSoundPlayer();
         var small = (AudioData)typeof(AudioManager).GetField(entry)!.GetValue(player)!;
         var chime = player.tilePop;

@@ -9,6 +9,7 @@ public sealed class GameEventFeedbackTests
     public void The_level_start_sound_plays_at_the_first_frame()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var entered = host.Enter();
         Assert.Equal(0, FlowLevel.Played(host, "levelStart"));
 
         host.Step();
@@ -20,6 +21,7 @@ public sealed class GameEventFeedbackTests
     public void A_loss_sounds_and_vibrates_once()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2));
+        using var entered = host.Enter();
         var haptics = HapticsManager.Instance!;
         host.Step();
 
@@ -35,6 +37,7 @@ public sealed class GameEventFeedbackTests
     public void A_win_vibrates_once_when_it_is_declared_before_the_screen_shows()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var entered = host.Enter();
         var haptics = HapticsManager.Instance!;
         haptics.gameWon = HapticPreset.HeavyImpact;
         host.RunFor(1.1f);
@@ -51,6 +54,7 @@ public sealed class GameEventFeedbackTests
     public void A_sound_player_of_a_level_left_behind_plays_nothing_for_the_next_one()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2));
+        using var entered = host.Enter();
         host.Step();
 
         FlowLevel.Manager.RestartLevel();

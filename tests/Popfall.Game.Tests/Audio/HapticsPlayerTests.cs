@@ -16,6 +16,7 @@ public sealed class HapticsPlayerTests
     public void Tile_pops_are_felt_at_most_once_per_twentieth_of_a_second(int hundredthsApart, int expectedPatterns)
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var haptics = NewHapticsPlayer();
         haptics.tilePop = HapticPreset.RigidImpact;
         var tile = AnyTile();
@@ -33,6 +34,7 @@ public sealed class HapticsPlayerTests
     public void The_first_tile_pop_always_plays()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var haptics = NewHapticsPlayer();
 
         haptics.TilePopHaptic(AnyTile());
@@ -44,6 +46,7 @@ public sealed class HapticsPlayerTests
     public void With_haptics_off_nothing_plays_yet_the_rate_limit_still_advances()
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         GameData.HapticsSetting = false;
         var haptics = NewHapticsPlayer();
         var tile = AnyTile();
@@ -68,6 +71,7 @@ public sealed class HapticsPlayerTests
     public void The_switch_follows_the_saved_setting_at_the_first_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         GameData.HapticsSetting = true;
         Haptics.IsEnabled = false;
         NewHapticsPlayer();
@@ -82,6 +86,7 @@ public sealed class HapticsPlayerTests
     public void Each_handler_plays_its_own_preset_once()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var haptics = NewHapticsPlayer();
         haptics.tileHitBottom = HapticPreset.SoftImpact;
         haptics.badPress = HapticPreset.Warning;

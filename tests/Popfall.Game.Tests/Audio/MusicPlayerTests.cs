@@ -25,6 +25,7 @@ public sealed class MusicPlayerTests
     public void The_music_outlives_scene_loads_and_a_newer_player_replaces_the_older()
     {
         using var host = HostWithMusicInTheLevel();
+        using var entered = host.Enter();
         host.LoadScene(0);
         var first = MusicManager.Instance!;
         host.Step();
@@ -44,6 +45,7 @@ public sealed class MusicPlayerTests
     public void The_music_follows_the_sound_setting()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = BuildMusicPlayer();
         host.Step();
         Assert.True(player.music!.enabled);
@@ -62,6 +64,7 @@ public sealed class MusicPlayerTests
     public void With_sound_off_the_music_is_switched_off_at_its_first_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         GameData.MusicSetting = false;
         var player = BuildMusicPlayer();
 
@@ -75,6 +78,7 @@ public sealed class MusicPlayerTests
     public void A_replaced_player_no_longer_hears_the_setting()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var older = BuildMusicPlayer();
         var olderSource = older.music!;
         BuildMusicPlayer();
@@ -91,6 +95,7 @@ public sealed class MusicPlayerTests
     public void Announcing_the_setting_reports_the_written_value()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var heard = new List<bool>();
         void Record(bool on) => heard.Add(on);
         MusicManager.OnSettingChanged += Record;

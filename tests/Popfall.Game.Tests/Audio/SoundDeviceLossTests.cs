@@ -14,6 +14,7 @@ public sealed class SoundDeviceLossTests
     {
         var store = new MemoryKeyValueStore();
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
         GameData.MusicSetting = soundOn;
         var device = new GivingOutDevice();
         host.Engine.Audio.UseDevice(device);

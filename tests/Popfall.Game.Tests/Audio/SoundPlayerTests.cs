@@ -30,6 +30,7 @@ public sealed class SoundPlayerTests
     public void Two_plays_of_one_clip_within_a_fiftieth_of_a_second_make_one_sound(int hundredthsApart, int expectedSounds)
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         var entry = new AudioData { audioClip = ClipA };
 
@@ -48,6 +49,7 @@ public sealed class SoundPlayerTests
     public void Bubbles_popping_in_one_frame_are_heard_as_a_quick_ripple_of_a_few_pops(int bubbles, int heard)
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         player.bubblePopped = new AudioData { audioClip = ClipA };
 
@@ -66,6 +68,7 @@ public sealed class SoundPlayerTests
     public void Bubbles_popping_a_twentieth_of_a_second_apart_each_play_when_they_pop()
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         player.bubblePopped = new AudioData { audioClip = ClipA };
 
@@ -82,6 +85,7 @@ public sealed class SoundPlayerTests
     public void The_guard_remembers_only_the_clip_started_last()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         var a = new AudioData { audioClip = ClipA };
         var b = new AudioData { audioClip = ClipB };
@@ -98,6 +102,7 @@ public sealed class SoundPlayerTests
     public void Two_entries_with_the_same_clip_share_the_guard()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
 
         player.Play(new AudioData { audioClip = ClipA }, 1f, 0f);
@@ -110,6 +115,7 @@ public sealed class SoundPlayerTests
     public void A_sound_object_plays_its_entry_and_goes_a_tenth_of_a_second_after_its_clip_even_across_a_reload()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("MainLevel", () => NewSoundPlayer())] }, frameTime: 0.01f);
+        using var entered = host.Enter();
         host.LoadScene(0);
         AudioManager.Instance!.Play(new AudioData { audioClip = ClipA, volume = 0.4f }, 1f, 0f);
         var sound = host.Engine.Objects.All.Single(go => go.name == "TempAudio(A)");
@@ -137,6 +143,7 @@ public sealed class SoundPlayerTests
     public void A_forced_lifetime_replaces_the_clip_length()
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
 
         player.Play(new AudioData { audioClip = ClipA }, 1f, 0.2f);
@@ -158,6 +165,7 @@ public sealed class SoundPlayerTests
     public void An_ended_sounds_object_plays_the_next_sound_as_a_fresh_one_would()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 7 }, frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         player.transform.position = new Vector3(3f, 2f, 0f);
         player.Play(new AudioData { audioClip = ClipA, volume = 0.4f, pitchVariation = 0.3f }, 1f, 0f);
@@ -194,6 +202,7 @@ public sealed class SoundPlayerTests
     public void Sound_objects_waiting_for_use_go_with_their_scene_and_the_next_scene_makes_its_own()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("MainLevel", () => NewSoundPlayer())] }, frameTime: 0.01f);
+        using var entered = host.Enter();
         host.LoadScene(0);
         AudioManager.Instance!.Play(new AudioData { audioClip = ClipA }, 1f, 0f);
         var waiting = host.Engine.Objects.All.Single(go => go.name == "TempAudio(A)");
@@ -215,6 +224,7 @@ public sealed class SoundPlayerTests
     public void A_delayed_sound_starts_its_whole_seconds_later_in_game_time()
     {
         using var host = new HeadlessHost(frameTime: 0.01f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
 
         player.Play(new AudioData { audioClip = ClipA, delay = 2 }, 1f, 0f);
@@ -235,6 +245,7 @@ public sealed class SoundPlayerTests
     public void A_scene_reload_within_the_delay_drops_the_sound()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("MainLevel", () => NewSoundPlayer())] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         AudioManager.Instance!.Play(new AudioData { audioClip = ClipA, delay = 2 }, 1f, 0f);
 
@@ -251,6 +262,7 @@ public sealed class SoundPlayerTests
     {
         var seed = 42;
         using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         var reference = new RandomSource(seed);
         var firstDraw = 1f + reference.Range(-0.3f, 0.3f);
@@ -271,6 +283,7 @@ public sealed class SoundPlayerTests
     public void Without_pitch_spread_every_play_is_at_pitch_one()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         var entry = new AudioData { audioClip = ClipA };
 
@@ -289,6 +302,7 @@ public sealed class SoundPlayerTests
     public void An_entry_without_a_clip_plays_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
 
         player.Play(new AudioData { delay = 1 }, 1f, 0f);
@@ -304,6 +318,7 @@ public sealed class SoundPlayerTests
     public void With_sound_off_no_sound_object_is_ever_made()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         GameData.MusicSetting = false;
         var player = NewSoundPlayer();
         player.button.audioClip = ClipA;
@@ -321,6 +336,7 @@ public sealed class SoundPlayerTests
     public void A_sound_asked_for_while_a_template_is_built_starts_when_it_wakes()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = NewSoundPlayer();
         var template = new Prefab("effect", root => player.Play(new AudioData { audioClip = ClipA }, 1f, 0f));
 
@@ -334,6 +350,7 @@ public sealed class SoundPlayerTests
     public void The_newest_sound_player_is_the_instance_and_the_saved_setting_is_taken_at_its_creation()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         AudioManager.IsEnabled = false;
         GameData.MusicSetting = true;
 

@@ -17,6 +17,7 @@ public sealed class BootSceneTests
                 new SceneDefinition(GameInitializer.LevelSceneName, () => new GameObject(StandInName)),
             ],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }
@@ -25,6 +26,7 @@ public sealed class BootSceneTests
     public void The_boot_scene_loads_the_level_scene_two_seconds_after_launch()
     {
         using var host = Launch();
+        using var entered = host.Enter();
 
         host.RunFor(1.9f);
         Assert.Equal(BootScene.Name, SceneManager.GetActiveScene().name);
@@ -39,6 +41,7 @@ public sealed class BootSceneTests
     public void The_boot_scene_dips_to_dark_over_its_last_half_second_instead_of_cutting_to_the_level()
     {
         using var host = Launch();
+        using var entered = host.Enter();
 
         host.RunFor(1.4f);
         Assert.Null(Fade());
@@ -65,6 +68,7 @@ public sealed class BootSceneTests
     public void The_music_starts_at_boot_and_plays_on_unbroken_through_level_reloads()
     {
         using var host = Launch();
+        using var entered = host.Enter();
         host.RunFor(2.1f);
 
         SceneManager.LoadScene(GameInitializer.LevelSceneName);
@@ -84,6 +88,7 @@ public sealed class BootSceneTests
     public void While_it_waits_the_bubbles_rise_and_nothing_is_misconfigured()
     {
         using var host = Launch();
+        using var entered = host.Enter();
         host.Step();
         var bubbles = host.Engine.Objects.All.Where(o => o.name == "Bubble").ToList();
         var before = bubbles.Select(b => b.transform.position.Y).ToList();

@@ -65,6 +65,7 @@ public sealed class BubblePopTests
     public void A_bubble_gathers_its_active_tiles_in_hierarchy_order_when_it_is_created()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(new Prefab("three", root =>
         {
             TestPrefabs.BuildBubble(root, TestBubble.At(0f, 0f, tiles: 3));

@@ -76,6 +76,7 @@ public sealed class ConnectionGraphTests
     public void A_bubble_without_a_body_gets_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var go = new GameObject("bare");
         go.AddComponent<CircleCollider2D>();
         var bubble = go.AddComponent<BubbleWithObject>();

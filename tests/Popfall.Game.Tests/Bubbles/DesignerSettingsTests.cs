@@ -17,6 +17,7 @@ public sealed class DesignerSettingsTests
     public void The_kinds_are_kept_at_the_number_of_tiles(int amount, TileData?[] kinds, TileData?[] expected)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(3)).GetComponent<BubbleWithObject>()!;
         bubble.amountOfBubbles = amount;
         bubble.ColorsInside = kinds.ToList();
@@ -30,6 +31,7 @@ public sealed class DesignerSettingsTests
     public void Each_tile_takes_the_kind_at_its_place_and_a_missing_kind_leaves_its_tile_alone()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(3)).GetComponent<BubbleWithObject>()!;
         bubble.amountOfBubbles = 3;
         bubble.ColorsInside = [TestPrefabs.Green, null, TestPrefabs.Red];
@@ -43,6 +45,7 @@ public sealed class DesignerSettingsTests
     public void The_tiles_are_gathered_again_when_their_number_is_not_the_one_set()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(2)).GetComponent<BubbleWithObject>()!;
         bubble.TilesInside = [];
         bubble.amountOfBubbles = 2;
@@ -58,6 +61,7 @@ public sealed class DesignerSettingsTests
     public void More_kinds_than_tiles_says_so_and_fills_the_tiles_there_are()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(1)).GetComponent<BubbleWithObject>()!;
         bubble.amountOfBubbles = 2;
         bubble.ColorsInside = [TestPrefabs.Blue, TestPrefabs.Red];
@@ -72,6 +76,7 @@ public sealed class DesignerSettingsTests
     public void The_indicator_shows_exactly_on_anchored_bubbles()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(0)).GetComponent<BubbleWithObject>()!;
         var indicator = new GameObject("indicator", bubble.transform);
         bubble.fixedIndicator = indicator;

@@ -78,11 +78,29 @@ public sealed class FallPreviewTests
     }
 
     [Fact]
+    public void A_pointer_that_has_not_moved_since_the_level_began_previews_nothing()
+    {
+        using var level = TestLevel.StartWeightless(Chain);
+        var middle = level.Bubbles[1];
+        level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
+        level.Host.Step();
+        var preview = new GameObject("Preview").AddComponent<FallPreview>();
+
+        level.Host.Step(3);
+        Assert.Null(preview.Hovered);
+
+        level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X + 0.1f, middle.transform.position.Y));
+        level.Host.Step(2);
+        Assert.Same(middle, preview.Hovered);
+    }
+
+    [Fact]
     public void The_pointer_resting_on_a_bubble_previews_it_and_nothing_shows_off_the_formation_or_while_paused()
     {
         using var level = TestLevel.StartWeightless(Chain);
         var preview = new GameObject("Preview").AddComponent<FallPreview>();
         var middle = level.Bubbles[1];
+        level.Host.Step();
 
         level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
         level.Host.Step(2);

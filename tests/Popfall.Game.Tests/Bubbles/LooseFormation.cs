@@ -5,9 +5,13 @@ namespace Popfall.Game.Tests.Bubbles;
 /// <summary>A formation built in a bare headless host, with no game manager and no gravity, wired only when asked.</summary>
 internal sealed class LooseFormation : IDisposable
 {
+    /// <summary>The rig's engine is the one the test's own code acts on from the rig's making until it is disposed; with two rigs, enter the other with <c>using (rig.Host.Enter())</c>.</summary>
+    private readonly EngineScope _entered;
+
     public LooseFormation(params TestBubble[] bubbles)
     {
         Host = new HeadlessHost();
+        _entered = Host.Enter();
         Host.Engine.Physics.gravity = Vector2.Zero;
         Formation = SceneObject.Instantiate(TestPrefabs.Formation(bubbles)).GetComponent<LevelFormation>()!;
         Bubbles = Formation.AllBubbles;
@@ -38,5 +42,9 @@ internal sealed class LooseFormation : IDisposable
         return joint;
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 }

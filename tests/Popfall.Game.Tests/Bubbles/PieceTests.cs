@@ -8,6 +8,7 @@ public sealed class PieceTests
     public void A_piece_announces_its_first_frame_and_its_destruction()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var events = new List<(string, GameObject)>();
         void Spawned(PlayerTile p) => events.Add(("spawned", p.gameObject));
         void Destroyed(PlayerTile p) => events.Add(("destroyed", p.gameObject));
@@ -39,6 +40,7 @@ public sealed class PieceTests
     public void A_piece_keeps_the_references_of_its_own_object_and_none_from_its_children()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(1)).GetComponent<BubbleWithObject>()!;
         var tile = bubble.TilesInside[0];
 

@@ -22,6 +22,7 @@ public sealed class RandomForceTests
                 new GameObject("RandomForce").AddComponent<RandomForce>();
             })],
         });
+        using var entered = host.Enter();
         host.Engine.Physics.gravity = Vector2.Zero;
         if (spaceInFirstFrame)
         {
@@ -37,6 +38,7 @@ public sealed class RandomForceTests
     {
         var (host, hung, plain) = Scene(authoring: true);
         using var _ = host;
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.Space);
         host.Step(1);
@@ -50,6 +52,7 @@ public sealed class RandomForceTests
     {
         var (host, hung, _) = Scene(authoring: false);
         using var __ = host;
+        using var entered = host.Enter();
 
         Assert.Null(SceneObject.FindObjectOfType<RandomForce>());
         host.Input.PressKey(KeyCode.Space);
@@ -62,6 +65,7 @@ public sealed class RandomForceTests
     {
         var (host, hung, plain) = Scene(authoring: false, spaceInFirstFrame: true);
         using var _ = host;
+        using var entered = host.Enter();
 
         Assert.Equal(Vector2.Zero, hung.velocity);
         Assert.Equal(Vector2.Zero, plain.velocity);

@@ -12,6 +12,7 @@ public sealed class RestingFormationTests
     public void A_resting_formation_sleeps_and_a_press_wakes_the_bubbles_it_links_and_pushes()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 3);
+        using var entered = host.Enter();
         host.RunFor(8f);
         var formation = GameManager.Instance!.Formation!;
         var bubbles = formation.AllBubbles;

@@ -11,6 +11,7 @@ public sealed class SceneWiringTests
     public void Scene_wide_wiring_links_bubbles_by_centre_distance_alone(float apart, float radius, bool linked)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var a = Spawn(new Vector3(0f, 0f, 0f), radius);
         var b = Spawn(new Vector3(apart, 0f, 0f), radius);
 
@@ -25,6 +26,7 @@ public sealed class SceneWiringTests
     public void Scene_wide_wiring_starts_from_the_lowest_bubble_and_leaves_the_mass_alone()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var high = Spawn(new Vector3(0f, 1f, 0f), 0.5f, isFixed: true);
         var low = Spawn(new Vector3(0f, 0f, 0f), 0.5f);
         var body = low.GetComponent<Rigidbody2D>()!;

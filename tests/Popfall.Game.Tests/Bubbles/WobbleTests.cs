@@ -40,6 +40,7 @@ public sealed class WobbleTests
     public void The_stretch_grows_with_the_lag_up_to_full_stretch(float lag, float t)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(0)).GetComponent<BubbleWithObject>()!;
         bubble.maxStretchScale = new Vector3(0.5f, 2f, 1f);
         bubble.maxStretchPos = new Vector3(0f, -0.2f, 0f);
@@ -57,6 +58,7 @@ public sealed class WobbleTests
     public void The_skin_turns_its_up_axis_from_the_inner_object_toward_the_centre()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(0)).GetComponent<BubbleWithObject>()!;
         bubble.objectTransform!.localPosition = new Vector3(0.2f, 0f, 0f);
 
@@ -70,6 +72,7 @@ public sealed class WobbleTests
     public void A_slow_drift_of_the_skin_is_applied_once_it_adds_up_to_a_hundredth_of_a_degree()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var bubble = SceneObject.Instantiate(TestPrefabs.Bubble(0)).GetComponent<BubbleWithObject>()!;
         // Straight below the centre: angle 0, the skin's starting angle.
         bubble.objectTransform!.localPosition = new Vector3(0f, -0.2f, 0f);

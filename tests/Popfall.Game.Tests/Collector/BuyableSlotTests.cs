@@ -51,9 +51,15 @@ public sealed class BuyableSlotTests
         var decoration = slot.toDestroyWhenBought[0];
         Assert.True(IsRich(slot));
 
+        Assert.Null(GameObject.Find("Slot Bought"));
         PressOn(rig, slot.gameObject);
 
         Assert.Equal(0, GameData.TotalPlayerCurrency);
+        // The purchase is answered with a flourish over the slot.
+        var flourish = GameObject.Find("Slot Bought");
+        Assert.NotNull(flourish);
+        Assert.True(flourish.activeInHierarchy);
+        Assert.Equal(slot.transform.position.X, flourish.transform.position.X, 3);
         Assert.Equal(7, rig.Collector.Slots.Count);
         Assert.Same(slot.GetComponent<CollectorSlot>(), rig.Collector.Slots[^1]);
         Assert.False(decoration.IsAlive());

@@ -11,6 +11,9 @@ namespace Popfall.Game.Tests.Collector;
 /// </summary>
 internal sealed class CollectorRig : IDisposable
 {
+    /// <summary>The rig's engine is the one the test's own code acts on from the rig's making until it is disposed; with two rigs, enter the other with <c>using (rig.Host.Enter())</c>.</summary>
+    private readonly EngineScope _entered;
+
     public const float FrameTime = 1f / 60f;
     public const float CollectorY = -3f;
     public const float LandingColliderHeight = 0.5f;
@@ -23,6 +26,7 @@ internal sealed class CollectorRig : IDisposable
         bool blockCompletion = true, float frameTime = FrameTime, int maxFeverMultiplier = 5)
     {
         Host = new HeadlessHost(frameTime: frameTime);
+        _entered = Host.Enter();
         GameData.LevelsFinished = level - 1;
         Config = new ConfigData
         {
@@ -182,7 +186,11 @@ internal sealed class CollectorRig : IDisposable
 
     public static string[] Tokens(string row) => row.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 
     private static Prefab CollectorTemplate(int slots, Prefab? buyableSlot) => new("collector", go =>
     {

@@ -78,6 +78,28 @@ public sealed class LandingSequenceTests
         Assert.Equal("Y _ _ _ _ _ _", rig.Row());
     }
 
+    [Fact]
+    public void A_tile_pushed_past_the_end_of_a_row_that_is_then_lost_waits_above_the_last_slot_not_over_its_tile()
+    {
+        using var rig = Rig(6);
+        rig.WaitForPhaseToArrive();
+        var pushed = rig.Put("_ A B C D E")[^1];
+        rig.Land("A");
+        Assert.Null(pushed.transform.parent);
+        rig.Frames(1);
+        // The slot left free is taken before the repair pass comes round: the row is full, and lost.
+        rig.Land("F");
+        rig.Host.RunFor(0.6f);
+
+        Assert.Equal(GameState.Failed, rig.State);
+        Assert.Equal("F A A B C D", rig.Row());
+        var last = rig.Collector.Slots[^1];
+        var onIt = last.AttachedTile!.transform.position;
+        var at = pushed.transform.position;
+        Assert.True(at.Y - onIt.Y >= CollectorTemplates.SlotSize * 0.9f, $"the pushed tile at {at} lies over the last slot's tile at {onIt}");
+        Assert.True(MathF.Abs(at.X - last.transform.position.X) < 0.02f, $"the pushed tile at {at} is not above the last slot at {last.transform.position}");
+    }
+
     /// <summary>
     /// Many sequences drawn from one seed: tiles dropped through the physics onto the collector,
     /// up to three touching it in one step, at any moment of the collections already running,

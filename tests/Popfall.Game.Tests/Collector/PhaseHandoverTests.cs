@@ -14,6 +14,7 @@ public sealed class PhaseHandoverTests
     public void A_new_phase_tile_waiting_outside_every_slot_goes_to_the_new_collector_not_the_sliding_one()
     {
         using var host = StartSecondPhase(out var old, out var current);
+        using var entered = host.Enter();
         var tile = NewTile(new Vector3(0f, 40f, 0f));
         tile.HasHitCollector = true;
 
@@ -31,6 +32,7 @@ public sealed class PhaseHandoverTests
     public void A_new_phase_tile_falling_onto_the_sliding_collector_passes_through_and_ends_in_the_new_row()
     {
         using var host = StartSecondPhase(out var old, out var current);
+        using var entered = host.Enter();
         var above = old.transform.position + new Vector3(0f, 0.8f, 0f);
         var tile = NewTile(above);
         tile.Drop();
@@ -47,6 +49,7 @@ public sealed class PhaseHandoverTests
     private static HeadlessHost StartSecondPhase(out BottomCollector old, out BottomCollector current)
     {
         var host = FlowLevel.Start(FlowLevel.OneLevel(phases: 2));
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         var manager = FlowLevel.Manager;
         old = manager.Collector!;

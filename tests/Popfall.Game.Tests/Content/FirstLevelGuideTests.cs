@@ -6,6 +6,7 @@ public sealed class FirstLevelGuideTests
     public void A_new_player_is_walked_through_the_first_level_and_then_finishes_it_freely()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var guide = manager.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
         Assert.Equal([3, 5, 1, 6], guide.toPopInOrder.Select(b => manager.Formation.AllBubbles.IndexOf(b) + 1));

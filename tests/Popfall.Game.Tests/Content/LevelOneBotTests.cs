@@ -11,6 +11,7 @@ public sealed class LevelOneBotTests
     public void Pressing_the_lowest_bubble_again_and_again_wins_the_first_level(int seed)
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0, seed: seed);
+        using var entered = host.Enter();
         var bot = new LowestBubbleBot(host);
 
         var outcome = bot.Play(timeoutSeconds: 120f);

@@ -7,6 +7,7 @@ public sealed class LevelReadyLineTests
     public void The_ready_line_comes_once_after_the_started_line_when_the_first_phase_stands_at_the_formation_point()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var formationPoint = manager.formationPoint!.position;
 
@@ -30,6 +31,7 @@ public sealed class LevelReadyLineTests
     public void On_the_guided_first_level_the_ready_line_waits_until_the_guide_points_and_its_bubble_takes_a_tap()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         var guide = GameManager.Instance!.Formation!.GetComponentInChildren<Tutorial_Match3>()!;
 
         Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 1 ready"), 3f));

@@ -16,6 +16,7 @@ internal static class LevelSceneHost
             Scenes = GameScenes.All,
             ContentDirectory = contentDirectory ?? ContentLocator.Find(),
         });
+        using var entered = host.Enter();
         try
         {
             host.SetScreenSize(width, height);

@@ -12,6 +12,7 @@ public sealed class LevelScenePoseTests
     public void Every_world_pose_of_a_played_level_is_the_plain_product_of_the_local_ones()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 3, seed: 5);
+        using var entered = host.Enter();
         host.RunFor(4f);
         var manager = GameManager.Instance!;
         var plain = new Dictionary<Transform, (Matrix4x4 World, Quaternion Rotation)>();

@@ -29,6 +29,7 @@ public sealed class LevelSceneTests
     public void A_missing_required_part_stops_the_build_naming_the_part_before_anything_is_made(string part, Func<LevelSceneOptions, LevelSceneOptions> without)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var options = without(Complete());
 
         var fault = Assert.Throws<LevelSceneException>(() => LevelScene.Build(options));
@@ -42,6 +43,7 @@ public sealed class LevelSceneTests
     public void Every_missing_part_is_named_at_once()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         var fault = Assert.Throws<LevelSceneException>(() => LevelScene.Build(new LevelSceneOptions()));
 
@@ -54,6 +56,7 @@ public sealed class LevelSceneTests
     public void Optional_parts_left_out_are_simply_not_in_the_scene()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
 
         var scene = LevelScene.Build(Complete());
 
@@ -79,6 +82,7 @@ public sealed class LevelSceneTests
     public void The_parts_are_made_in_the_order_reported_and_the_game_manager_finds_the_walls_and_the_hud()
     {
         using var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentLocator.Find() });
+        using var entered = host.Enter();
         var scene = LevelScene.Build(MainLevelScene.Options());
         host.Step();
 
@@ -93,6 +97,7 @@ public sealed class LevelSceneTests
     public void The_game_shows_a_notice_instead_of_a_level_when_its_scene_lacks_a_part()
     {
         using var host = new HeadlessHost(new EngineOptions { ContentDirectory = ContentLocator.Find() });
+        using var entered = host.Enter();
 
         var scene = MainLevelScene.BuildOrShowWhyNot(MainLevelScene.Options() with { Walls = null });
         host.Step();
@@ -109,6 +114,7 @@ public sealed class LevelSceneTests
     public void A_game_manager_given_a_level_in_a_scene_without_walls_refuses_to_play_it()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var manager = new Prefab("GameManager", root =>
         {
             var manager = root.AddComponent<GameManager>();
@@ -150,6 +156,7 @@ public sealed class LevelSceneTests
             ContentDirectory = contentDirectory,
             Scenes = [new SceneDefinition(MainLevelScene.Name, () => built = LevelScene.Build(options()))],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         return built!.Parts.Select(p => p.Role).ToList();

@@ -13,6 +13,7 @@ public sealed class ReloadedSceneTests
     public void After_a_reload_nothing_of_the_old_scene_can_be_reached()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 5);
+        using var entered = host.Enter();
         host.RunFor(2f);
         var old = PlayAndTakeHold(host);
 

@@ -26,6 +26,7 @@ public sealed class ShippedFormationTests
     public void Every_phase_holds_each_kind_a_multiple_of_three_times_and_every_tile_shows_its_kind(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         Assert.Equal(level, manager.LevelInfo!.LevelAsInt);
 
@@ -68,6 +69,7 @@ public sealed class ShippedFormationTests
     public void Every_bubble_hangs_from_an_anchor_and_none_overlaps_another(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
 
         for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
@@ -88,11 +90,11 @@ public sealed class ShippedFormationTests
         }
     }
 
-    /// <summary>Every shipped level on a phone-shaped, a squarer and a taller screen.</summary>
+    /// <summary>Every shipped level on a phone-shaped, a squarer and a taller screen, and two narrower than 9:20.</summary>
     public static TheoryData<int, int, int> LevelsAndScreens()
     {
         var cases = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340) })
+        foreach (var (width, height) in new[] { (1080, 1920), (1200, 1600), (1080, 2340), (1080, 2520), (1000, 3000) })
         {
             for (var level = 1; level <= InitialLevels + LoopingLevels; level++)
             {
@@ -111,6 +113,7 @@ public sealed class ShippedFormationTests
     public void At_the_fitted_camera_size_every_formation_and_the_tray_are_on_screen(int level, int width, int height)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: width, height: height);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var manager = GameManager.Instance!;
         var camera = Camera.main!;
@@ -132,13 +135,19 @@ public sealed class ShippedFormationTests
                 var where = $"Level {level} phase {phase + 1} at {width}x{height}, camera size {camera.orthographicSize:0.##}: {bubble.name}";
                 Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
                 Assert.True(left.X >= 0f && right.X <= 1f, $"{where} leaves the screen's sides");
-                Assert.True(bottom.Y >= 0.22f, $"{where} reaches into the tray's area");
+                Assert.True(bottom.Y >= (width * 20 >= height * 9 ? 0.22f : 0.26f), $"{where} reaches into the tray's area");
             }
         }
-        foreach (var slot in manager.Collector!.Slots)
+        foreach (var slot in manager.Collector!.GetComponentsInChildren<CollectorSlot>())
         {
             var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            Assert.True(well.Y >= 0f && well.Y <= 0.22f, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom 22 % at camera size {camera.orthographicSize:0.##}");
+            // Narrower than 9:20 the camera zooms out to keep the tray's ends in view, which lifts the tray a little.
+            var band = width * 20 >= height * 9 ? 0.22f : 0.26f;
+            Assert.True(well.Y >= 0f && well.Y <= band, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom {band:P0} at camera size {camera.orthographicSize:0.##}");
+            var outer = CollectorTemplates.SlotSize * 0.5f + 0.17f;
+            var left = camera.WorldToViewportPoint(slot.transform.position - new Vector3(outer, 0f, 0f));
+            var right = camera.WorldToViewportPoint(slot.transform.position + new Vector3(outer, 0f, 0f));
+            Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} at {width}x{height}: the tray's end at {slot.transform.position.X:0.##} leaves the screen's side at camera size {camera.orthographicSize:0.##}");
         }
     }
 
@@ -147,6 +156,7 @@ public sealed class ShippedFormationTests
     public void The_first_level_is_framed_close_enough_for_its_tiles_to_read()
     {
         using var host = LevelSceneHost.Start(width: 540, height: 960);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var camera = Camera.main!;
         var pixelsPerUnit = 960f / (2f * camera.orthographicSize);

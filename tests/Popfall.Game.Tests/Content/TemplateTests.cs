@@ -13,6 +13,7 @@ public sealed class TemplateTests
     public void A_bubble_template_holds_its_tiles_on_an_inner_body_hung_on_a_spring_not_a_link(int tiles, float radius)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var prefabs = GamePrefabs.Shared;
         var bubble = SceneObject.Instantiate(prefabs.BubbleFor(tiles)).GetComponent<BubbleWithObject>()!;
 
@@ -32,6 +33,7 @@ public sealed class TemplateTests
     public void The_wobble_of_a_knocked_bubble_shows_and_rings_down()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 3);
+        using var entered = host.Enter();
         host.RunFor(2f);
         var bubbles = GameManager.Instance!.Formation!.AllBubbles;
         var knocked = bubbles.OrderBy(b => b.transform.position.Y).First();
@@ -55,6 +57,7 @@ public sealed class TemplateTests
     public void One_shot_effects_end_themselves()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var effects = new[] { EffectTemplates.PopBurst, EffectTemplates.DropSparkle, EffectTemplates.LandingPuff, EffectTemplates.CollectBurst(Popfall.Content.Tiles.TileKinds.Heart) };
         var spawned = effects.Select(e => SceneObject.Instantiate(e)).ToList();
 

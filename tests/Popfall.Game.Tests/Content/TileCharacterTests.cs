@@ -7,6 +7,7 @@ public sealed class TileCharacterTests
     public void A_tile_looks_surprised_while_falling_content_in_the_tray_and_delighted_when_collected()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         host.RunFor(1.5f);
         var manager = GameManager.Instance!;
         // The first level guides the player: its bubbles are popped in the guide's order.
@@ -44,6 +45,7 @@ public sealed class TileCharacterTests
     public void Every_tile_of_a_formation_carries_the_tag_its_own_animator_a_spinning_body_and_a_face()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 3);
+        using var entered = host.Enter();
         foreach (var tile in GameManager.Instance!.Formation!.NormalTiles)
         {
             Assert.True(tile.gameObject.CompareTag(NormalTile.Tag));

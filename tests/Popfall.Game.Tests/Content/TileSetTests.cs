@@ -65,6 +65,65 @@ public sealed class TileSetTests
         }
     }
 
+    /// <summary>
+    /// The colour-blind palette: every two kinds stay apart (OKLab, as above) to a full eye and to
+    /// eyes without red, green or blue cones (Machado, Oliveira and Fernandes' simulation at full
+    /// severity, in linear light), where the usual palette lets star and clover meet; and every kind
+    /// stands off every sky. Same names, same icons.
+    /// </summary>
+    [Theory]
+    [InlineData("full vision")]
+    [InlineData("protanopia")]
+    [InlineData("deuteranopia")]
+    [InlineData("tritanopia")]
+    public void The_colour_blind_palette_keeps_every_two_kinds_apart_under_the_common_deficiencies(string vision)
+    {
+        const float BetweenKinds = 0.08f;
+        var kinds = Popfall.Content.Tiles.TileKinds.ColourBlind;
+        Assert.Equal(Popfall.Content.Tiles.TileKinds.All.Select(k => (k.Name, k.Icon)), kinds.Select(k => (k.Name, k.Icon)));
+        var worstUsual = float.MaxValue;
+        var usual = Popfall.Content.Tiles.TileKinds.All;
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            for (var j = i + 1; j < kinds.Count; j++)
+            {
+                var gap = Perceptual(Seen(kinds[i].Color, vision), Seen(kinds[j].Color, vision));
+                Assert.True(gap >= BetweenKinds, $"With {vision}, {kinds[i].Name} and {kinds[j].Name} are only {gap:0.000} apart");
+                worstUsual = MathF.Min(worstUsual, Perceptual(Seen(usual[i].Color, vision), Seen(usual[j].Color, vision)));
+            }
+            foreach (var theme in Popfall.Content.Art.Themes.All)
+            {
+                Assert.True(Perceptual(kinds[i].Color, theme.Top) >= 0.14f && Perceptual(kinds[i].Color, theme.Bottom) >= 0.14f,
+                    $"{kinds[i].Name} of the colour-blind palette is close to the {theme.Name} sky");
+            }
+        }
+        if (vision != "full vision")
+        {
+            Assert.True(worstUsual < BetweenKinds, $"With {vision} the usual palette already keeps its kinds {worstUsual:0.000} apart: the check proves nothing");
+        }
+    }
+
+    /// <summary>A colour as an eye with <paramref name="vision"/> sees it, in the same sRGB terms.</summary>
+    private static Color Seen(Color c, string vision)
+    {
+        float[,]? m = vision switch
+        {
+            "protanopia" => new[,] { { 0.152286f, 1.052583f, -0.204868f }, { 0.114503f, 0.786281f, 0.099216f }, { -0.003882f, -0.048116f, 1.051998f } },
+            "deuteranopia" => new[,] { { 0.367322f, 0.860646f, -0.227968f }, { 0.280085f, 0.672501f, 0.047413f }, { -0.011820f, 0.042940f, 0.968881f } },
+            "tritanopia" => new[,] { { 1.255528f, -0.076749f, -0.178779f }, { -0.078411f, 0.930809f, 0.147602f }, { 0.004733f, 0.691367f, 0.303900f } },
+            _ => null,
+        };
+        if (m is null)
+        {
+            return c;
+        }
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Encoded(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1f / 2.4f) - 0.055f;
+        var (r, g, b) = (Linear(c.r), Linear(c.g), Linear(c.b));
+        float Row(int i) => Encoded(Math.Clamp(m[i, 0] * r + m[i, 1] * g + m[i, 2] * b, 0f, 1f));
+        return new Color(Row(0), Row(1), Row(2));
+    }
+
     [Fact]
     public void A_tile_shows_the_face_of_the_material_its_kind_gave_it()
     {

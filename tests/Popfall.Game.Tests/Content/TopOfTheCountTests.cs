@@ -9,6 +9,7 @@ public sealed class TopOfTheCountTests
     public void The_level_scene_starts_the_largest_level_number_instead_of_a_negative_one(int levelsFinished)
     {
         using var host = LevelSceneHost.Start(levelsFinished: levelsFinished);
+        using var entered = host.Enter();
         host.RunFor(0.5f);
 
         Assert.True(host.Log.Contains(LogLevel.Info, "Level 2147483647 started"));

@@ -11,6 +11,7 @@ public sealed class LevelSceneBatchTests
     public void A_frame_of_a_level_scene_is_one_batch(int levelsFinished)
     {
         using var host = LevelSceneHost.Start(levelsFinished);
+        using var entered = host.Enter();
         var device = new AtlasBatchDevice();
         host.Engine.Renderer.Device = device;
         host.RunFor(4f);

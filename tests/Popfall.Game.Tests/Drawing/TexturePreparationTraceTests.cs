@@ -29,6 +29,7 @@ public sealed class TexturePreparationTraceTests
     public void The_level_scenes_interface_icons_have_their_textures_before_its_first_frame()
     {
         using var host = LevelSceneHost.Start(device: new AtlasBatchDevice());
+        using var entered = host.Enter();
 
         Assert.True(host.Engine.Renderer.HasTexture(IconSprites.Coin));
         Assert.True(host.Engine.Renderer.HasTexture(SettingsIcons.Gear));

@@ -5,6 +5,7 @@ public sealed class BreakEffectsTests
     private static HeadlessHost Host()
     {
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("effects", () => { })] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         return host;
     }
@@ -26,6 +27,7 @@ public sealed class BreakEffectsTests
     public void Shards_fly_free_on_their_own_bodies_and_are_removed_after_their_time()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var fracture = Fracture(new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f));
         fracture.destroyAfter = 0.5f;
         var root = fracture.gameObject;
@@ -45,6 +47,7 @@ public sealed class BreakEffectsTests
     public void The_outward_push_falls_off_with_distance_and_is_gone_beyond_the_radius()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var fracture = Fracture(new Vector3(2.5f, 0f, 0f), new Vector3(0f, 6f, 0f));
         fracture.upwardsForce = 0.3f;
 
@@ -62,6 +65,7 @@ public sealed class BreakEffectsTests
     public void A_fracture_without_shards_just_removes_itself()
     {
         using var host = Host();
+        using var entered = host.Enter();
         var fracture = Fracture();
 
         host.Step(1);
@@ -78,6 +82,7 @@ public sealed class BreakEffectsTests
     public void A_splash_is_ordered_by_the_tenths_of_seconds_since_the_level_loaded(float seconds, int order)
     {
         using var host = Host();
+        using var entered = host.Enter();
         var splatter = new GameObject("Splash").AddComponent<BubbleSplatter>();
 
         Assert.Equal(order, splatter.OrderAt(seconds));
@@ -87,6 +92,7 @@ public sealed class BreakEffectsTests
     public void A_splash_made_just_after_ten_seconds_is_drawn_over_one_made_just_before()
     {
         using var host = Host();
+        using var entered = host.Enter();
         host.RunFor(9.9f);
         var before = Splash(-1000, -1);
         host.RunFor(0.2f);

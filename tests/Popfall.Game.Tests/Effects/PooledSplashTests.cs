@@ -17,6 +17,7 @@ public sealed class PooledSplashTests
     public void A_splash_taken_from_the_pool_twice_looks_as_a_fresh_one_made_at_the_same_moment_with_the_same_draws()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("splashes", () => { })] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         var pool = host.Engine.Pool;
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);

@@ -18,6 +18,7 @@ public sealed class PreparedEffectTests
     public void Every_instance_of_an_effect_plays_as_the_first_did(string effect)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var template = Template(effect);
 
         var first = Play(host, template);
@@ -34,6 +35,7 @@ public sealed class PreparedEffectTests
     public void An_effect_used_again_from_the_pool_plays_as_a_fresh_one(string effect)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var template = Template(effect);
         var pool = host.Engine.Pool;
 
@@ -53,6 +55,7 @@ public sealed class PreparedEffectTests
     public void Effects_waiting_in_the_pool_go_with_the_scene_and_are_made_anew()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("Empty", () => { })] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         var pool = host.Engine.Pool;
         var first = pool.Spawn(EffectTemplates.PopBurst, Vector3.Zero, Quaternion.Identity);

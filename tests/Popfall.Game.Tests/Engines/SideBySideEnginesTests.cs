@@ -13,12 +13,17 @@ public sealed class SideBySideEnginesTests
     private static readonly (int LevelsFinished, int Seed) First = (0, 1);
     private static readonly (int LevelsFinished, int Seed) Second = (2, 7);
 
-    [Fact]
-    public void Two_levels_stepped_in_turn_on_one_thread_each_play_as_they_play_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_levels_stepped_in_turn_on_one_thread_each_play_as_they_play_alone(bool withAThirdEngineEntered)
     {
         var aloneFirst = PlayAlone(First);
         var aloneSecond = PlayAlone(Second);
 
+        // As an editor keeps its own engine entered while its try-it games run beside it.
+        using var bystander = new HeadlessHost();
+        using var entered = withAThirdEngineEntered ? bystander.Enter() : default;
         using var first = new TracedLevel(First.LevelsFinished, First.Seed);
         using var second = new TracedLevel(Second.LevelsFinished, Second.Seed);
         for (var i = 0; i < Frames; i++)
@@ -29,6 +34,8 @@ public sealed class SideBySideEnginesTests
 
         AssertSameTrace(aloneFirst, first.Trace);
         AssertSameTrace(aloneSecond, second.Trace);
+        Assert.Empty(bystander.Engine.Objects.All);
+        Assert.Empty(bystander.Log.Entries);
     }
 
     [Fact]

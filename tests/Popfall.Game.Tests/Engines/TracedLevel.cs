@@ -7,8 +7,8 @@ namespace Popfall.Game.Tests.Engines;
 /// A shipped level played in its own headless engine one frame at a time, by a bot that presses
 /// the lowest bubble once the previous press has settled, writing down everything the game does
 /// that a player or the saved file would notice: sounds, vibrations, log lines, the currency
-/// and the saved values, and how many random numbers were drawn. Each frame makes its own
-/// engine current first, so several can be stepped in turn on one thread.
+/// and the saved values, and how many random numbers were drawn. It looks at its own engine
+/// whatever engine the thread last ran, so several can be stepped in turn on one thread.
 /// </summary>
 internal sealed class TracedLevel : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed class TracedLevel : IDisposable
     {
         _host = LevelSceneHost.Start(levelsFinished, seed, device: device);
         _store = (MemoryKeyValueStore)_host.Engine.Store;
+        using var entered = _host.Enter();
         Record();
     }
 
@@ -35,7 +36,7 @@ internal sealed class TracedLevel : IDisposable
     /// <summary>Decides a press if one is due, runs one frame and writes down what it did.</summary>
     public void Frame()
     {
-        _host.Engine.MakeCurrent();
+        using var entered = _host.Enter();
         PressIfSettled();
         _host.Step();
         Record();

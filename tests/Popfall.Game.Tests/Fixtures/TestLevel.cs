@@ -4,12 +4,15 @@ namespace Popfall.Game.Tests.Fixtures;
 
 /// <summary>
 /// A headless host playing the fixture's level scene: the game manager has spawned phase 0 and
-/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps per second of game time.
+/// its formation has slid in. Frames are 1/60 s; physics runs at 50 steps a second at normal speed.
 /// </summary>
 public sealed class TestLevel : IDisposable
 {
     /// <summary>The first phase slides in over this long.</summary>
     public const float SlideInSeconds = 1f;
+
+    /// <summary>The level's engine is the one the test's own code acts on from the start until it is disposed.</summary>
+    private EngineScope _entered;
 
     private TestLevel(HeadlessHost host) => Host = host;
 
@@ -26,7 +29,8 @@ public sealed class TestLevel : IDisposable
     public static TestLevel StartWeightless(params TestBubble[] bubbles) => Start([TestPrefabs.Formation(bubbles)], withGravity: false);
 
     /// <summary>Loads the level scene with these phases and runs until the first phase has slid into place.</summary>
-    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null)
+    /// <param name="beforeLoad">Runs in the new engine just before the scene loads: saved options, say.</param>
+    public static TestLevel Start(IReadOnlyList<Prefab> phases, PrefabsData? prefabs = null, ConfigData? config = null, int seed = 1, bool waitForSlideIn = true, bool withGravity = true, GameEvents? events = null, Action? beforeLoad = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
@@ -36,11 +40,13 @@ public sealed class TestLevel : IDisposable
         var level = new TestLevel(host);
         try
         {
+            level._entered = host.Enter();
             if (!withGravity)
             {
                 host.Engine.Physics.gravity = Vector2.Zero;
             }
-            events?.Attach();
+            events?.Attach(host.Engine);
+            beforeLoad?.Invoke();
             host.LoadScene(1);
             if (waitForSlideIn)
             {
@@ -49,7 +55,7 @@ public sealed class TestLevel : IDisposable
         }
         catch
         {
-            host.Dispose();
+            level.Dispose();
             throw;
         }
         return level;
@@ -75,5 +81,9 @@ public sealed class TestLevel : IDisposable
         return best ?? throw new InvalidOperationException("The formation holds no bubble");
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 }

@@ -63,7 +63,8 @@ internal static class FlowLevel
     public static HeadlessHost Start(LevelsData levels, PrefabsData? prefabs = null, ConfigData? config = null, MemoryKeyValueStore? store = null, GameEvents? events = null)
     {
         var host = new HeadlessHost(Options(store ?? new MemoryKeyValueStore(), levels, prefabs, config));
-        events?.Attach();
+        using var entered = host.Enter();
+        events?.Attach(host.Engine);
         host.LoadScene(0);
         return host;
     }

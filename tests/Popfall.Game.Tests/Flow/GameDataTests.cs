@@ -13,6 +13,7 @@ public sealed class GameDataTests
     public void A_fresh_install_reads_the_defaults(RuntimePlatform platform, bool hapticsOn)
     {
         using var host = new HeadlessHost(new EngineOptions { Platform = platform });
+        using var entered = host.Enter();
 
         Assert.Equal(0, GameData.LevelsFinished);
         Assert.Equal(0, GameData.TotalPlayerCurrency);
@@ -26,6 +27,7 @@ public sealed class GameDataTests
     {
         var store = new MemoryKeyValueStore();
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
 
         GameData.LevelsFinished = -1;
 
@@ -38,6 +40,7 @@ public sealed class GameDataTests
     {
         var store = new MemoryKeyValueStore();
         using var host = new HeadlessHost(new EngineOptions { Store = store, Platform = RuntimePlatform.Android });
+        using var entered = host.Enter();
 
         GameData.MusicSetting = true;
         GameData.HapticsSetting = true;
@@ -60,6 +63,7 @@ public sealed class GameDataTests
     public void Every_currency_write_is_announced_even_when_the_value_stays_the_same()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var seen = new List<int>();
         void Record() => seen.Add(GameData.TotalPlayerCurrency);
         GameData.OnCurrencyChanged += Record;
@@ -87,6 +91,7 @@ public sealed class GameDataTests
             var path = Path.Combine(folder.FullName, "player.json");
             var problems = new List<string>();
             using (var host = new HeadlessHost(new EngineOptions { Store = new JsonFileKeyValueStore(path, (_, m) => problems.Add(m)) }))
+            using (host.Enter())
             {
                 GameData.LevelsFinished = 3;
                 GameData.TotalPlayerCurrency = 120;
@@ -111,6 +116,7 @@ public sealed class GameDataTests
             Assert.Empty(problems);
 
             using var nextRun = new HeadlessHost(new EngineOptions { Store = new JsonFileKeyValueStore(path, (_, m) => problems.Add(m)) });
+            using var entered = nextRun.Enter();
             Assert.Equal(3, GameData.LevelsFinished);
             Assert.Equal(120, GameData.TotalPlayerCurrency);
             Assert.False(GameData.MusicSetting);

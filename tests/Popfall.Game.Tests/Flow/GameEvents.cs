@@ -1,9 +1,8 @@
 namespace Popfall.Game.Tests.Flow;
 
 /// <summary>
-/// Writes down every event of the game manager of one engine, in order. The events belong to
-/// the engine that runs when the recorder is attached, so attach it between making the host and
-/// loading its scene (the start helpers take one for that).
+/// Writes down every event of the game manager of one engine, in order. Attach it between
+/// making the host and loading its scene (the start helpers take one for that).
 /// </summary>
 public sealed class GameEvents : IDisposable
 {
@@ -13,10 +12,11 @@ public sealed class GameEvents : IDisposable
 
     public int Count(string name) => Seen.Count(e => e == name);
 
-    /// <summary>Starts recording the events of the engine running on this thread.</summary>
-    public void Attach()
+    /// <summary>Starts recording the events of <paramref name="engine"/>.</summary>
+    public void Attach(GameEngine engine)
     {
-        _engine = GameEngine.Current;
+        _engine = engine;
+        using var entered = engine.Enter();
         GameManager.OnGameStarted += Started;
         GameManager.OnPhaseSpawned += Spawned;
         GameManager.OnPhaseAdvanced += Advanced;
@@ -33,7 +33,7 @@ public sealed class GameEvents : IDisposable
         {
             return;
         }
-        _engine.MakeCurrent();
+        using var entered = _engine.Enter();
         GameManager.OnGameStarted -= Started;
         GameManager.OnPhaseSpawned -= Spawned;
         GameManager.OnPhaseAdvanced -= Advanced;

@@ -18,6 +18,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
+        using var entered = host.Enter();
 
         Assert.Equal(["spawned"], events.Seen);
         var formation = Manager.Formation!;
@@ -44,6 +45,7 @@ public sealed class GameManagerFlowTests
     public void A_level_loaded_while_the_game_is_paused_plays_at_normal_speed()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1));
+        using var entered = host.Enter();
         host.Step();
         // The settings pause the game, and their restart reloads the scene from behind the pause.
         TimeManager.SetTimeScale(0f);
@@ -63,6 +65,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var formation = Manager.Formation!;
 
@@ -92,6 +95,7 @@ public sealed class GameManagerFlowTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, int.MaxValue);
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1), store: store);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         Assert.Equal(int.MaxValue, Manager.LevelInfo!.LevelAsInt);
 
@@ -106,6 +110,7 @@ public sealed class GameManagerFlowTests
     public void A_purchase_from_the_bottom_of_the_balance_stays_at_the_bottom()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1), config: new ConfigData { BuyExtraMovesPrice = 150 });
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = int.MinValue + 100;
         host.RunFor(1.1f);
         Manager.Lose();
@@ -120,6 +125,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(3), events: events);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
 
         var first = Manager.Formation!;
@@ -155,6 +161,7 @@ public sealed class GameManagerFlowTests
     public void The_old_phase_is_destroyed_a_second_and_a_half_after_the_switch()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2));
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var first = Manager.Formation!;
         var firstCollector = Manager.Collector!;
@@ -171,6 +178,7 @@ public sealed class GameManagerFlowTests
     public void The_walls_are_hidden_while_a_phase_slides_in_and_shown_once_it_is_in_place()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2));
+        using var entered = host.Enter();
         var walls = SceneObject.FindObjectOfType<DynamicWalls>(includeInactive: true)!;
         host.RunFor(1.1f);
         Assert.True(walls.gameObject.activeSelf);
@@ -188,6 +196,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2), events: events);
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         var falling = LooseTile();
 
@@ -207,6 +216,7 @@ public sealed class GameManagerFlowTests
     {
         var phase = TestPrefabs.Formation(new TestBubble(Vector2.Zero, Fixed: true));
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [phase] }] });
+        using var entered = host.Enter();
         host.RunFor(1.1f);
 
         Manager.CheckIfWon();
@@ -225,6 +235,7 @@ public sealed class GameManagerFlowTests
         using var events = new GameEvents();
         var levels = new LevelsData { initialLevels = [FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(1), FlowLevel.Level(2)] };
         using var host = FlowLevel.Start(levels, config: new ConfigData { DelayAfterLose = 0.5f }, store: store, events: events);
+        using var entered = host.Enter();
         host.Step();
         var loads = host.Engine.Scenes.LoadCount;
 
@@ -252,6 +263,7 @@ public sealed class GameManagerFlowTests
     public void A_loss_in_a_later_phase_shows_the_fail_screen_after_the_delay()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(3), config: new ConfigData { DelayAfterLose = 0.8f });
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         Manager.CheckIfWon();
         host.RunFor(1.6f);
@@ -271,6 +283,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(3), config: new ConfigData { BuyExtraMovesPrice = 150 }, events: events);
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = 200;
         host.RunFor(1.1f);
         Manager.CheckIfWon();
@@ -309,6 +322,7 @@ public sealed class GameManagerFlowTests
     public void A_purchase_before_the_loss_delay_runs_out_cancels_the_fail_screen()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2), config: new ConfigData { DelayAfterLose = 0.5f });
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = 500;
         host.RunFor(1.1f);
         Manager.CheckIfWon();
@@ -329,6 +343,7 @@ public sealed class GameManagerFlowTests
     public void A_purchase_while_the_first_phase_restart_is_under_way_cancels_the_restart_and_lifts_the_fade()
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2), config: new ConfigData { DelayAfterLose = 0.5f });
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = 500;
         host.RunFor(1.1f);
         var loads = host.Engine.Scenes.LoadCount;
@@ -366,6 +381,7 @@ public sealed class GameManagerFlowTests
         using var events = new GameEvents();
         var levels = new LevelsData { initialLevels = [FlowLevel.Level(1), FlowLevel.Level(3)] };
         using var host = FlowLevel.Start(levels, store: store, events: events);
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         Manager.CheckIfWon();
         var loads = host.Engine.Scenes.LoadCount;
@@ -386,6 +402,7 @@ public sealed class GameManagerFlowTests
     public void With_the_game_paused_the_win_and_loss_delays_stand_still(bool win)
     {
         using var host = FlowLevel.Start(FlowLevel.OneLevel(2), config: new ConfigData { DelayAfterWin = 1f, DelayAfterLose = 0.5f });
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         Manager.CheckIfWon();
         host.RunFor(1.6f);
@@ -414,6 +431,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(3), events: events);
+        using var entered = host.Enter();
         host.RunFor(1.1f);
         var formation = Manager.Formation!;
 
@@ -433,6 +451,7 @@ public sealed class GameManagerFlowTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(FlowLevel.OneLevel(1), events: events);
+        using var entered = host.Enter();
         host.Step();
 
         Manager.ForceState(GameState.Failed);
@@ -448,6 +467,7 @@ public sealed class GameManagerFlowTests
     {
         var phase = TestPrefabs.Formation(new TestBubble(Vector2.Zero, Fixed: true));
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [phase] }, FlowLevel.Level(1)] });
+        using var entered = host.Enter();
         host.Step();
 
         Manager.CheckIfLost();

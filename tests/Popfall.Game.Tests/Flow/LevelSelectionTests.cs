@@ -17,6 +17,7 @@ public sealed class LevelSelectionTests
     public void The_level_follows_from_the_levels_finished(int storedFinished, int initialCount, int loopingCount, string expectedList, int expectedEntry, int expectedNumber)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var initial = MakeLevels("initial", initialCount);
         var looping = MakeLevels("looping", loopingCount);
         var levels = new LevelsData { initialLevels = initial, loopingLevels = looping };
@@ -34,6 +35,7 @@ public sealed class LevelSelectionTests
     public void A_level_chosen_again_carries_the_new_number()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var only = new LevelData { name = "only" };
         var levels = new LevelsData { initialLevels = [only] };
 
@@ -48,6 +50,7 @@ public sealed class LevelSelectionTests
     public void Without_initial_levels_nothing_is_chosen_and_the_error_is_logged_in_capitals()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var levels = new LevelsData { loopingLevels = MakeLevels("looping", 2) };
 
         Assert.Null(levels.GetLevelInfo());

@@ -17,6 +17,7 @@ public sealed class PhaseFaultTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FaultyPhase] }] }, events: events);
+        using var entered = host.Enter();
         host.Step(3);
 
         var manager = FlowLevel.Manager;
@@ -36,6 +37,7 @@ public sealed class PhaseFaultTests
     {
         using var events = new GameEvents();
         using var host = FlowLevel.Start(new LevelsData { initialLevels = [new LevelData { Phases = [FlowLevel.EmptyPhase("Phase0"), FaultyPhase] }] }, events: events);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
 
         FlowLevel.Manager.CheckIfWon();
@@ -62,6 +64,7 @@ public sealed class PhaseFaultTests
             };
         });
         using var host = new HeadlessHost(new EngineOptions { Scenes = [scene] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step(2);
 
@@ -69,7 +72,7 @@ public sealed class PhaseFaultTests
         Assert.NotNull(fault);
         Assert.StartsWith("Formation level-07 phase 1", fault);
         var shown = SceneObject.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text).ToList();
-        Assert.Contains(LevelFaultNotice.Title, shown);
+        Assert.Contains(LevelFaultNotice.LevelTitle, shown);
         Assert.Contains(shown, text => text.Contains(fault, StringComparison.Ordinal));
     }
 }

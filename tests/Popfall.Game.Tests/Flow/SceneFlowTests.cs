@@ -28,6 +28,7 @@ public sealed class SceneFlowTests
     public void The_boot_scene_loads_the_level_scene_two_seconds_after_launch()
     {
         using var host = new HeadlessHost(Options(new MemoryKeyValueStore()));
+        using var entered = host.Enter();
         host.LoadScene(0);
 
         host.RunFor(1.9f);
@@ -42,6 +43,7 @@ public sealed class SceneFlowTests
     public void A_longer_load_time_keeps_the_boot_scene_longer()
     {
         using var host = new HeadlessHost(Options(new MemoryKeyValueStore(), buildBoot: () => new GameObject("boot").AddComponent<GameInitializer>().loadTime = 3f));
+        using var entered = host.Enter();
         host.LoadScene(0);
 
         host.RunFor(2.5f);
@@ -56,6 +58,7 @@ public sealed class SceneFlowTests
         store.SetInt(GameData.LevelsFinishedKey, 12);
         store.SetInt(GameData.TotalPlayerCurrencyKey, 900);
         using var host = new HeadlessHost(Options(store, authoring: true));
+        using var entered = host.Enter();
 
         host.LoadScene(0);
 
@@ -69,6 +72,7 @@ public sealed class SceneFlowTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 12);
         using var host = new HeadlessHost(Options(store));
+        using var entered = host.Enter();
 
         host.LoadScene(0);
         host.RunFor(2.1f);
@@ -94,6 +98,7 @@ public sealed class SceneFlowTests
         {
             Haptics.IsEnabled = !expected;
             using var host = new HeadlessHost(Options(store, platform: platform));
+            using var entered = host.Enter();
             host.LoadScene(0);
             Assert.Equal(expected, Haptics.IsEnabled);
         }
@@ -109,6 +114,7 @@ public sealed class SceneFlowTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 3);
         using var host = new HeadlessHost(Options(store));
+        using var entered = host.Enter();
         host.LoadScene(1);
         Assert.Equal(4, PlayedLevel());
         var loadsBefore = host.Engine.Scenes.LoadCount;
@@ -127,6 +133,7 @@ public sealed class SceneFlowTests
     {
         var store = new MemoryKeyValueStore();
         using var host = new HeadlessHost(Options(store));
+        using var entered = host.Enter();
         host.LoadScene(1);
 
         SceneSwitcher.NextLevel(-1);
@@ -143,6 +150,7 @@ public sealed class SceneFlowTests
     public void The_level_stepping_keys_exist_only_in_the_authoring_environment(bool authoring, bool kept)
     {
         using var host = new HeadlessHost(Options(new MemoryKeyValueStore(), authoring));
+        using var entered = host.Enter();
         var holder = new GameObject("switcher");
         var switcher = holder.AddComponent<SceneSwitcher>();
         switcher.nextKey = KeyCode.N;
@@ -159,6 +167,7 @@ public sealed class SceneFlowTests
     public void An_object_marked_to_survive_outlives_a_scene_reload()
     {
         using var host = new HeadlessHost(Options(new MemoryKeyValueStore()));
+        using var entered = host.Enter();
         host.LoadScene(1);
         var survivor = new GameObject("music");
         survivor.AddComponent<DontDestroyOnLoad>();
@@ -178,6 +187,7 @@ public sealed class SceneFlowTests
     public void An_effect_ends_itself_when_told()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var effect = new GameObject("effect").AddComponent<FallEffect>();
 
         effect.EndEffect();

@@ -24,6 +24,7 @@ public sealed class SpawnWithDelayTests
     public void A_delay_of_a_hundredth_of_a_second_spawns_at_once_along_the_anchor_axes()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var manager = IdleManager();
         var anchor = Anchor();
 
@@ -42,6 +43,7 @@ public sealed class SpawnWithDelayTests
     public void The_spawn_point_is_taken_at_the_call_and_the_object_comes_after_the_delay_under_a_living_anchor()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var manager = IdleManager();
         var anchor = Anchor();
 
@@ -60,6 +62,7 @@ public sealed class SpawnWithDelayTests
     public void An_anchor_destroyed_during_the_wait_leaves_the_object_unparented()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var manager = IdleManager();
         var anchor = Anchor();
 

@@ -15,6 +15,7 @@ public sealed class TimeManagerTests
     public void A_time_scale_of_zero_stops_game_time_and_physics_and_one_restores_fifty_steps_a_second()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
         var announced = new List<float>();
         void Record(float scale) => announced.Add(scale);
@@ -49,6 +50,7 @@ public sealed class TimeManagerTests
     public void At_double_speed_the_physics_step_doubles_so_physics_keeps_fifty_steps_per_second_of_real_time()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
         host.Step();
 
@@ -69,6 +71,7 @@ public sealed class TimeManagerTests
     public void A_scale_below_zero_pauses_with_a_physics_step_of_zero_never_a_negative_one(float scale)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("counter").AddComponent<PhysicsStepCounter>();
         var falling = new GameObject("falling").AddComponent<Rigidbody2D>();
         host.RunFor(0.2f);

@@ -38,6 +38,7 @@ public sealed class LevelFormationTests
     public void A_tile_without_a_kind_leaves_the_formation_unprepared_with_the_bubble_named(bool kindIsEmpty)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var formation = SceneObject.Instantiate(TestPrefabs.Formation(TestBubble.At(0f, 0f, isFixed: true, tiles: 2), TestBubble.At(1.2f, 0f, tiles: 1))).GetComponent<LevelFormation>()!;
         var bubble = formation.AllBubbles[0];
         bubble.ColorsInside = kindIsEmpty ? [TestPrefabs.Red, null] : [TestPrefabs.Red];

@@ -24,6 +24,7 @@ public sealed class HomeFlowTests
     public void The_boot_takes_a_new_player_into_the_first_level_and_a_returning_one_home(int levelsFinished, string scene)
     {
         using var host = LevelSceneHost.Start(levelsFinished, scene: BootScene);
+        using var entered = host.Enter();
 
         Assert.True(host.RunUntil(() => ActiveScene == scene, 4f), $"The boot went to {ActiveScene}");
     }
@@ -35,6 +36,7 @@ public sealed class HomeFlowTests
     public void Each_home_button_leads_where_it_says(string button, string scene)
     {
         using var host = LevelSceneHost.Start(levelsFinished: 4, scene: HomeScene);
+        using var entered = host.Enter();
         host.Step(2);
         Assert.Equal("Level 5", SceneObject.FindObjectOfType<HomeScreen>()!.playLevelText!.text);
 
@@ -52,6 +54,7 @@ public sealed class HomeFlowTests
     public void Settings_open_over_the_home_screen_without_restart_or_home_and_close_again()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 4, scene: HomeScene);
+        using var entered = host.Enter();
         host.Step(2);
 
         Click(host, "SettingsButton");
@@ -71,6 +74,7 @@ public sealed class HomeFlowTests
     public void Quit_asks_the_window_to_close()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 4, scene: HomeScene);
+        using var entered = host.Enter();
         host.Step(2);
 
         Click(host, "QuitButton");
@@ -87,6 +91,7 @@ public sealed class HomeFlowTests
     public void The_keys_walk_the_home_buttons_and_Return_or_Space_presses_the_one_in_focus(KeyCode[] keys, string scene)
     {
         using var host = LevelSceneHost.Start(levelsFinished: 4, scene: HomeScene);
+        using var entered = host.Enter();
         host.Step(2);
 
         foreach (var key in keys)
@@ -102,6 +107,7 @@ public sealed class HomeFlowTests
     public void Home_in_a_levels_settings_leads_home_with_the_game_running_again_and_the_progress_as_it_was()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 4);
+        using var entered = host.Enter();
         host.RunFor(1.5f);
         SceneObject.FindObjectOfType<GameCanvas>()!.SettingsButtonPressed();
         host.Step(3);
@@ -121,6 +127,7 @@ public sealed class HomeFlowTests
     public void Every_third_win_goes_by_the_leaderboard_whose_next_goes_on_to_the_next_level(int levelsFinished, bool showsLeaderboard)
     {
         using var host = LevelSceneHost.Start(levelsFinished);
+        using var entered = host.Enter();
         host.RunFor(1.5f);
         GameManager.Instance!.Win();
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 10f));
@@ -141,6 +148,7 @@ public sealed class HomeFlowTests
     public void The_leaderboard_from_home_climbs_from_the_score_shown_last_and_comes_back_home()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 7, scene: HomeScene, beforeLoad: () => Prefs.SetInt(LeaderboardVisit.ShownScoreKey, 300));
+        using var entered = host.Enter();
         host.Step(2);
 
         Click(host, "LeaderboardButton");

@@ -23,6 +23,7 @@ public sealed class LevelMapTests
     public void It_opens_at_the_next_level_highlighted_in_view_whatever_the_count_with_the_same_few_rows(int finished)
     {
         using var host = LevelSceneHost.Start(finished, scene: LevelMapScene);
+        using var entered = host.Enter();
         var map = Open(host);
         var rowsBuilt = map.rows.Count;
 
@@ -44,6 +45,7 @@ public sealed class LevelMapTests
             LevelResults.Record(1, 3);
             LevelResults.Record(2, 1);
         });
+        using var entered = host.Enter();
         var map = Open(host);
         var rows = ShownRows(map);
 
@@ -58,6 +60,7 @@ public sealed class LevelMapTests
     public void The_wheel_and_the_keys_scroll_within_the_list_and_a_drag_moves_it_without_choosing_a_level()
     {
         using var host = LevelSceneHost.Start(60, scene: LevelMapScene);
+        using var entered = host.Enter();
         var map = Open(host);
         var atOpen = map.Scroll;
         Assert.Equal(map.MaxScroll, atOpen, 0.01);
@@ -100,6 +103,7 @@ public sealed class LevelMapTests
     public void A_click_on_a_finished_level_plays_it_again_and_leaves_the_progress_as_it_was()
     {
         using var host = LevelSceneHost.Start(5, scene: LevelMapScene);
+        using var entered = host.Enter();
         var map = Open(host);
         var third = ShownRows(map).Single(r => r.Level == 3);
 
@@ -119,6 +123,7 @@ public sealed class LevelMapTests
     public void Return_plays_the_focused_level(KeyCode first, int level, bool isReplay)
     {
         using var host = LevelSceneHost.Start(5, scene: LevelMapScene);
+        using var entered = host.Enter();
         Open(host);
 
         host.Input.PressKey(first);
@@ -137,6 +142,7 @@ public sealed class LevelMapTests
     public void Escape_or_Backspace_goes_home(KeyCode key)
     {
         using var host = LevelSceneHost.Start(5, scene: LevelMapScene);
+        using var entered = host.Enter();
         Open(host);
 
         host.Input.PressKey(key);

@@ -23,6 +23,7 @@ public sealed class LevelResultsTests
         store.SetInt(GameData.TotalPlayerCurrencyKey, 340);
         store.SetInt(GameData.MusicSettingKey, 0);
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
 
         for (var level = 1; level <= 13; level++)
         {
@@ -39,6 +40,7 @@ public sealed class LevelResultsTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 4);
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
 
         LevelResults.Record(3, 2);
         LevelResults.Record(3, 1);
@@ -60,6 +62,7 @@ public sealed class LevelResultsTests
         var store = new MemoryKeyValueStore();
         store.SetInt(LevelResults.BestStarsKey(2), stored);
         using var host = new HeadlessHost(new EngineOptions { Store = store });
+        using var entered = host.Enter();
 
         Assert.Equal(read, LevelResults.BestStars(2));
     }

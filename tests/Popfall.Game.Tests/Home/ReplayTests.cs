@@ -14,6 +14,7 @@ public sealed class ReplayTests
             GameData.TotalPlayerCurrency = 42;
             LevelChoice.Replay(1);
         });
+        using var entered = host.Enter();
         Assert.Equal(1, GameManager.Instance!.LevelInfo!.LevelAsInt);
         Assert.True(GameManager.Instance.IsReplay);
 
@@ -30,6 +31,7 @@ public sealed class ReplayTests
     public void The_same_win_as_the_players_own_next_level_counts_and_pays()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0, beforeLoad: () => GameData.TotalPlayerCurrency = 42);
+        using var entered = host.Enter();
 
         Assert.Equal(GameState.Won, new LowestBubbleBot(host).Play(timeoutSeconds: 120f));
         host.RunFor(2f);
@@ -43,6 +45,7 @@ public sealed class ReplayTests
     public void After_the_win_of_a_level_played_again_the_way_on_is_the_players_own_next_level()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 5, beforeLoad: () => LevelChoice.Replay(1));
+        using var entered = host.Enter();
         Assert.Equal(GameState.Won, new LowestBubbleBot(host).Play(timeoutSeconds: 120f));
         Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 10f));
 
@@ -55,6 +58,7 @@ public sealed class ReplayTests
     public void A_level_restarted_while_played_again_is_still_played_again()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 5, beforeLoad: () => LevelChoice.Replay(2));
+        using var entered = host.Enter();
         Assert.Equal(2, GameManager.Instance!.LevelInfo!.LevelAsInt);
 
         GameManager.Instance!.RestartLevel();
@@ -71,6 +75,7 @@ public sealed class ReplayTests
     public void Only_a_finished_level_can_be_played_again(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: 5, beforeLoad: () => LevelChoice.Replay(level));
+        using var entered = host.Enter();
 
         Assert.False(GameManager.Instance!.IsReplay);
         Assert.Equal(6, GameManager.Instance.LevelInfo!.LevelAsInt);

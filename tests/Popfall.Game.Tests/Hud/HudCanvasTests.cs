@@ -21,6 +21,7 @@ public sealed class HudCanvasTests
     public void The_top_bar_takes_the_first_eight_percent_of_the_height(int width, int height)
     {
         using var host = Host();
+        using var entered = host.Enter();
         host.SetScreenSize(width, height);
         host.LoadScene(0);
         var bar = Child(SceneObject.FindObjectOfType<GameCanvas>()!, "TopBar").GetComponent<RectTransform>()!;
@@ -40,6 +41,7 @@ public sealed class HudCanvasTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.TotalPlayerCurrencyKey, 250);
         using var host = Host(store);
+        using var entered = host.Enter();
         host.LoadScene(0);
         var counter = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!;
         var pulse = counter.GetComponent<Animator>()!;
@@ -85,6 +87,7 @@ public sealed class HudCanvasTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.TotalPlayerCurrencyKey, balance);
         using var host = Host(store);
+        using var entered = host.Enter();
         host.SetScreenSize(1080, 1920);
         host.LoadScene(0);
         host.Step();
@@ -97,6 +100,7 @@ public sealed class HudCanvasTests
     public void The_authoring_step_buttons_overlap_nothing_of_the_bar_even_beside_a_three_digit_title()
     {
         using var host = Host(authoring: true);
+        using var entered = host.Enter();
         host.SetScreenSize(1080, 1920);
         host.LoadScene(0);
         var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
@@ -138,6 +142,7 @@ public sealed class HudCanvasTests
     public void A_counter_without_its_text_says_so_and_shows_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var counter = new GameObject("Coins").AddComponent<UI_CurrencyDisplayer>();
 
         host.Step();
@@ -154,6 +159,7 @@ public sealed class HudCanvasTests
     public void The_level_title_is_the_prefix_followed_straight_by_the_level_number(string prefix, int level, string shown)
     {
         using var host = Host();
+        using var entered = host.Enter();
         host.LoadScene(0);
         var title = SceneObject.FindObjectOfType<UI_LevelDisplayer>()!;
         title.prefix = prefix;
@@ -169,6 +175,7 @@ public sealed class HudCanvasTests
     public void The_level_stepping_buttons_are_there_only_in_the_authoring_environment(bool authoring)
     {
         using var host = Host(authoring: authoring);
+        using var entered = host.Enter();
         host.LoadScene(0);
         var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
 
@@ -187,6 +194,7 @@ public sealed class HudCanvasTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 3);
         using var host = Host(store, authoring: true);
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         var loads = host.Engine.Scenes.LoadCount;

@@ -18,6 +18,7 @@ public sealed class PhaseRowTests
     public void A_level_of_three_phases_has_three_circles_on_a_line_150_wide_and_the_first_lights_up_with_its_effect()
     {
         using var host = ScreenLevel.Start(phases: 3);
+        using var entered = host.Enter();
         host.Step();
 
         Assert.Equal(3, Row.Circles.Count);
@@ -32,6 +33,7 @@ public sealed class PhaseRowTests
     public void A_level_of_one_phase_has_one_circle_and_no_line()
     {
         using var host = ScreenLevel.Start(phases: 1);
+        using var entered = host.Enter();
         host.Step();
 
         Assert.Single(Row.Circles);
@@ -43,6 +45,7 @@ public sealed class PhaseRowTests
     public void Advancing_lights_the_next_circle_and_plays_only_its_effect()
     {
         using var host = ScreenLevel.Start(phases: 3);
+        using var entered = host.Enter();
         host.RunFor(1f);
         Assert.False(CircleAnimator(0).IsInState("LightUp"));
 
@@ -58,6 +61,7 @@ public sealed class PhaseRowTests
     public void The_circles_stand_one_step_apart_centred_under_the_title()
     {
         using var host = ScreenLevel.Start(phases: 3);
+        using var entered = host.Enter();
         host.Step(2);
         var x = Row.Circles.Select(c => RectTransform.Of(c.gameObject).anchoredPosition.X).ToArray();
 

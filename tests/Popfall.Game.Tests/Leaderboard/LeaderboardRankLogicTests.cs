@@ -13,6 +13,7 @@ public sealed class LeaderboardRankLogicTests
     public void A_better_score_never_gives_a_worse_rank(int previousScore, int savedRank)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         Prefs.SetInt(LeaderboardConst.playerRankLeaderboardKey, savedRank);
         var logic = new LeaderboardRankLogic(LeaderboardAssets.Ranks());
 
@@ -35,6 +36,7 @@ public sealed class LeaderboardRankLogicTests
     public void The_ranks_one_result_moves_stay_in_the_clamp_range(int previousScore, int newScore, int expected)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var logic = new LeaderboardRankLogic(LeaderboardAssets.Ranks());
 
         Assert.Equal(expected, logic.GetRankEarned(previousScore, newScore));
@@ -44,6 +46,7 @@ public sealed class LeaderboardRankLogicTests
     public void Without_the_clamp_a_result_moves_exactly_what_the_curve_says()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var ranks = new LeaderboardRankData { allowRankClamp = false };
         var logic = new LeaderboardRankLogic(ranks);
 
@@ -58,6 +61,7 @@ public sealed class LeaderboardRankLogicTests
     public void The_rank_stays_between_the_first_and_the_last(int savedRank, int previousScore, int newScore, int expected)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         Prefs.SetInt(LeaderboardConst.playerRankLeaderboardKey, savedRank);
         var logic = new LeaderboardRankLogic(LeaderboardAssets.Ranks());
 

@@ -6,6 +6,9 @@ namespace Popfall.Game.Tests.Leaderboard;
 /// <summary>A headless engine with the leaderboard of the content on an empty host scene, and the scenes its buttons load.</summary>
 internal sealed class LeaderboardRig : IDisposable
 {
+    /// <summary>The rig's engine is the one the test's own code acts on from the rig's making until it is disposed; with two rigs, enter the other with <c>using (rig.Host.Enter())</c>.</summary>
+    private readonly EngineScope _entered;
+
     public const float FrameTime = 0.05f;
     public const string HostScene = "Host";
 
@@ -43,6 +46,7 @@ internal sealed class LeaderboardRig : IDisposable
             Store = store,
             CatchBehaviourExceptions = catchExceptions,
         }, FrameTime);
+        _entered = Host.Enter();
         Host.LoadScene(0);
         if (savedRank is int rank)
         {
@@ -76,5 +80,9 @@ internal sealed class LeaderboardRig : IDisposable
 
     public int PlaysOf(AudioClip clip) => Host.Engine.Audio.Played.Count(p => p.Clip == clip);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 }

@@ -248,7 +248,9 @@ public sealed class LeaderboardTests
 
         Assert.Same(two.Board, Game.Leaderboard.First);
         Assert.NotSame(second, Game.Leaderboard.First);
-        one.Host.Engine.MakeCurrent();
-        Assert.Same(one.Board, Game.Leaderboard.First);
+        using (one.Host.Enter())
+        {
+            Assert.Same(one.Board, Game.Leaderboard.First);
+        }
     }
 }

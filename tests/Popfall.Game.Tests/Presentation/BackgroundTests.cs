@@ -26,6 +26,7 @@ public sealed class BackgroundTests
     public void The_sky_spawner_takes_the_templates_in_turn_every_so_many_levels(int level, int every, int templates, int expected)
     {
         using var host = Scene(levelsFinished: level - 1, every: (ushort)every, skies: Skies[..templates]);
+        using var entered = host.Enter();
 
         var spawner = SceneObject.FindObjectOfType<BackgroundSpawner>()!;
         Assert.Equal(Skies[expected].Name, spawner.Spawned!.name);
@@ -43,6 +44,7 @@ public sealed class BackgroundTests
     public void The_theme_cycler_shows_one_scene_theme_a_level_and_hides_the_others(int level, int expected)
     {
         using var host = Scene(levelsFinished: level - 1);
+        using var entered = host.Enter();
 
         var cycler = SceneObject.FindObjectOfType<BackgroundsCycler>()!;
         Assert.Equal(expected, cycler.FinalIndex);
@@ -56,6 +58,7 @@ public sealed class BackgroundTests
     public void Every_phase_spawned_gets_a_fresh_backdrop_of_the_level_theme_first_phase_included()
     {
         using var host = Scene(levelsFinished: 1, phases: 2);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
 
         var first = manager.Formation!;
@@ -71,6 +74,7 @@ public sealed class BackgroundTests
     public void After_a_win_the_reloaded_scene_shows_the_next_theme()
     {
         using var host = Scene(levelsFinished: 0);
+        using var entered = host.Enter();
         Assert.Equal(0, SceneObject.FindObjectOfType<BackgroundsCycler>()!.FinalIndex);
 
         GameData.LevelsFinished = 1;
@@ -126,6 +130,7 @@ public sealed class BackgroundTests
             }),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), LevelScene.Definition(() => options)] });
+        using var entered = host.Enter();
         try
         {
             Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);

@@ -10,7 +10,9 @@ public sealed class CameraAutoSizeTests
         /// <summary>A level scene on a 1000 × 2000 screen whose camera starts at <paramref name="startSize"/>, fitted to these bubbles.</summary>
     private static HeadlessHost Fitted(float startSize, params TestBubble[] bubbles) => Fitted(startSize, -3f, bubbles);
 
-    private static HeadlessHost Fitted(float startSize, float collectorY, params TestBubble[] bubbles)
+    private static HeadlessHost Fitted(float startSize, float collectorY, params TestBubble[] bubbles) => Fitted(startSize, collectorY, 1000, 2000, bubbles);
+
+    private static HeadlessHost Fitted(float startSize, float collectorY, int width, int height, params TestBubble[] bubbles)
     {
         var camera = new ScenePart<Camera>("sized camera", () =>
         {
@@ -28,7 +30,8 @@ public sealed class CameraAutoSizeTests
             CollectorPoint = new Vector3(0f, collectorY, 0f),
         };
         var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), LevelScene.Definition(() => options)] });
-        host.SetScreenSize(1000, 2000);
+        using var entered = host.Enter();
+        host.SetScreenSize(width, height);
         host.LoadScene(1);
         host.Step(2);
         return host;
@@ -41,6 +44,7 @@ public sealed class CameraAutoSizeTests
     public void A_formation_of_one_piece_is_fitted_as_a_span_of_one_unit()
     {
         using var host = Fitted(1f, TestBubble.At(0f, 0f, isFixed: true));
+        using var entered = host.Enter();
 
         var expected = Expected(1f, 1f);
         Assert.Equal(expected, Camera.main!.orthographicSize, 3);
@@ -51,6 +55,7 @@ public sealed class CameraAutoSizeTests
     public void The_span_runs_half_a_unit_beyond_the_two_outermost_pieces_wherever_the_formation_stands()
     {
         using var host = Fitted(1f, TestBubble.At(-1f, 0f, isFixed: true), TestBubble.At(0f, 0.4f), TestBubble.At(2f, 0f, isFixed: true));
+        using var entered = host.Enter();
 
         Assert.Equal(Expected(1f, 4f), Camera.main!.orthographicSize, 3);
     }
@@ -59,6 +64,7 @@ public sealed class CameraAutoSizeTests
     public void A_formation_too_narrow_for_the_minimum_size_gets_the_minimum()
     {
         using var host = Fitted(8f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = host.Enter();
         Assert.True(Expected(8f, 2f) < 5f);
 
         Assert.Equal(5f, Camera.main!.orthographicSize);
@@ -69,6 +75,7 @@ public sealed class CameraAutoSizeTests
     public void An_empty_first_formation_keeps_the_scene_camera_size()
     {
         using var host = Fitted(8f);
+        using var entered = host.Enter();
 
         Assert.Equal(8f, Camera.main!.orthographicSize);
         Assert.Equal(1f, GameManager.Instance!.GetComponent<CameraAutoSize>()!.ScaleFactor);
@@ -78,21 +85,46 @@ public sealed class CameraAutoSizeTests
     public void The_fit_never_zooms_in_so_far_that_the_tray_or_the_formation_top_leaves_the_screen()
     {
         // Narrow enough for the minimum, but the tray stands 6 units down: the camera shows its bottom edge.
-        using (Fitted(8f, collectorY: -6f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (var fitted = Fitted(8f, collectorY: -6f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (fitted.Enter())
         {
             Assert.Equal(6f + 0.85f, Camera.main!.orthographicSize, 4);
         }
         // A tall formation: its top piece, with its reach, stays below the HUD's bar.
-        using (Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (var fitted = Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
+        using (fitted.Enter())
         {
             Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
         }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2520)]
+    [InlineData(1000, 3000)]
+    [InlineData(600, 3000)]
+    public void However_narrow_the_screen_the_fit_keeps_both_ends_of_the_tray_on_it(int width, int height)
+    {
+        using var host = Fitted(8f, -3f, width, height, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = host.Enter();
+        var camera = Camera.main!;
+        var row = GameManager.Instance!.Collector!;
+        host.RunFor(1.2f);
+
+        // The bar reaches 0.17 beyond the end slots' outer edges.
+        var outer = row.slotSize * 0.5f + 0.17f;
+        var left = camera.WorldToViewportPoint(row.Slots[0].transform.position - new Vector3(outer, 0f, 0f)).X;
+        var right = camera.WorldToViewportPoint(row.Slots[^1].transform.position + new Vector3(outer, 0f, 0f)).X;
+        Assert.InRange(left, 0f, 1f);
+        Assert.InRange(right, 0f, 1f);
+        Assert.True(camera.orthographicSize >= 5f);
     }
 
     [Fact]
     public void A_tutorial_highlight_grows_by_the_zoom_the_fit_recorded()
     {
         using var host = Fitted(8f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = host.Enter();
         var frame = new GameObject("Highlighter").AddComponent<TutorialHighlighter>();
         frame.transform.localScale = new Vector3(2f, 2f, 2f);
 

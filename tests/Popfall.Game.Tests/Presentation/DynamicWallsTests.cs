@@ -22,6 +22,7 @@ public sealed class DynamicWallsTests
     public void The_walls_stand_at_the_screen_edges_but_never_nearer_than_the_minimum(int width, int height, float size, float expectedX)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(width, height);
         var (walls, _) = Scene(size);
 
@@ -35,6 +36,7 @@ public sealed class DynamicWallsTests
     public void A_change_of_screen_width_moves_the_walls_within_one_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(1000, 2000);
         var (walls, _) = Scene(8f);
         host.Step();
@@ -50,6 +52,7 @@ public sealed class DynamicWallsTests
     public void Hidden_walls_are_first_placed_when_they_are_shown()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.SetScreenSize(1000, 2000);
         var (walls, _) = Scene(8f);
         walls.gameObject.SetActive(false);

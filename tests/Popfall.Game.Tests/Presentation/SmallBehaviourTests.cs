@@ -149,6 +149,7 @@ public sealed class SmallBehaviourTests
     public void A_scale_wave_breathes_around_one_and_gives_back_the_recorded_scale_when_disabled()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var target = new GameObject("Button");
         target.transform.localScale = new Vector3(2f, 2f, 2f);
         var wave = target.AddComponent<UIScaleWave>();
@@ -170,6 +171,7 @@ public sealed class SmallBehaviourTests
     public void The_frame_rate_readout_starts_ten_times_too_high_and_settles_on_the_real_rate()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var text = new GameObject("Fps").AddComponent<Text>();
         text.gameObject.AddComponent<FpsDisplayer>();
 
@@ -212,6 +214,7 @@ public sealed class SmallBehaviourTests
     public void Destroy_self_after_removes_its_object_three_seconds_after_its_first_frame()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var target = new GameObject("Puff");
         target.AddComponent<DestroySelfAfter>();
 
@@ -225,6 +228,7 @@ public sealed class SmallBehaviourTests
     public void A_dont_rotate_child_keeps_its_orientation_while_its_parent_turns()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var parent = new GameObject("Parent");
         var child = new GameObject("Child", parent.transform);
         child.AddComponent<DontRotate>();
@@ -240,6 +244,7 @@ public sealed class SmallBehaviourTests
     public void A_follower_keeps_its_offset_to_the_target_and_stays_put_once_the_target_is_gone()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var target = new GameObject("Target");
         var follower = new GameObject("Follower").AddComponent<PositionFollower>();
         follower.transform.position = new Vector3(1f, 2f, 0f);
@@ -258,6 +263,7 @@ public sealed class SmallBehaviourTests
     public void Rotate_turns_its_object_by_its_angles_times_its_speed_each_second_of_game_time()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var spinner = new GameObject("Spinner").AddComponent<Rotate>();
         spinner.speed = 2f;
         spinner.eulerAngles = new Vector3(0f, 0f, 45f);
@@ -272,6 +278,7 @@ public sealed class SmallBehaviourTests
     public void The_layout_aid_removes_itself_in_the_running_game()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var snapped = new GameObject("Snapped");
         snapped.transform.position = new Vector3(1f, 1f, 0f);
         var aid = snapped.AddComponent<AutoSnapping>();
@@ -285,6 +292,7 @@ public sealed class SmallBehaviourTests
     public void Idle_animations_start_up_to_two_seconds_late()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var animator = new GameObject("Idle").AddComponent<Animator>();
         animator.gameObject.AddComponent<RandomIdleStart>();
         host.Step();
@@ -298,6 +306,7 @@ public sealed class SmallBehaviourTests
     public void A_press_on_the_object_calls_every_listed_callback()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
         var target = new GameObject("Target");

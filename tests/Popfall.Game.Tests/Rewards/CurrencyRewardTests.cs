@@ -15,6 +15,7 @@ public sealed class CurrencyRewardTests
     public void Every_collected_tile_pays_the_flat_reward_into_the_balance_and_the_level_total()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = 5;
         var manager = ManagerWith(new ConfigData { CurrencyForNormalTile = 2 });
         var rewards = new GameObject("rewards").AddComponent<CurrencyRewardsManager>();
@@ -45,6 +46,7 @@ public sealed class CurrencyRewardTests
     public void Spending_does_not_lower_what_the_level_earned()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var manager = ManagerWith(new ConfigData());
         var rewards = new GameObject("rewards").AddComponent<CurrencyRewardsManager>();
         rewards.Initialize(manager);
@@ -63,6 +65,7 @@ public sealed class CurrencyRewardTests
     public void Rewards_at_the_top_of_the_range_keep_the_balance_there_instead_of_wrapping(int balance, uint reward, uint earned, int expectedBalance, uint expectedEarned)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = balance;
         var rewards = new GameObject("rewards").AddComponent<CurrencyRewardsManager>();
         rewards.Initialize(ManagerWith(new ConfigData { CurrencyForNormalTile = reward }));

@@ -11,6 +11,7 @@ public sealed class FloatingScoreTests
     public void A_floating_score_rises_over_the_HUD_and_goes_by_itself_a_combo_of_0_shows_none()
     {
         using var host = ScreenLevel.Start();
+        using var entered = host.Enter();
         host.Step();
         var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
         var scores = hud.GetComponent<ScoreFloatingTextManager>()!;

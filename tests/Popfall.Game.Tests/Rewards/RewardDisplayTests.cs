@@ -14,6 +14,7 @@ public sealed class RewardDisplayTests
         for (var seed = 1; seed <= 12; seed++)
         {
             using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+            using var entered = host.Enter();
             var reference = new RandomSource(seed);
             var image = new GameObject("Reward").AddComponent<Image>();
             var reward = image.gameObject.AddComponent<RewardText>();
@@ -32,6 +33,7 @@ public sealed class RewardDisplayTests
     public void A_reward_image_without_sprites_says_so()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var image = new GameObject("Reward").AddComponent<Image>();
         image.gameObject.AddComponent<RewardText>().image = image;
 
@@ -45,6 +47,7 @@ public sealed class RewardDisplayTests
     public void A_floating_text_shows_its_text_and_goes_when_its_animation_ends()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var controller = new AnimatorController("FloatingText");
         controller.baseLayer.AddState("Float", new AnimationClip("Float") { length = 0.5f }.AddEvent(0.5f, nameof(FloatingText.SelfDestroy_ForAnimator)));
         var template = new Prefab("FloatingText", root =>

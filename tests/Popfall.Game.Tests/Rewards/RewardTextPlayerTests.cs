@@ -8,6 +8,7 @@ public sealed class RewardTextPlayerTests
     public void Clearing_removes_every_reward_text_once_the_level_has_started()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var player = new GameObject("RewardTexts").AddComponent<RewardTextPlayer>();
         var texts = Enumerable.Range(0, 3).Select(i => new GameObject($"Reward {i}", player.transform)).ToList();
         var manager = new Prefab("GameManager", root => root.AddComponent<GameManager>());

@@ -88,8 +88,8 @@ public sealed class RewardsInPlayTests
             GameManager.OnGameWon -= Won;
         }
 
-        // The win is decided before the winning combo pays: the rules keep that order.
-        Assert.Equal(6L, earnedWhenWon);
+        // The winning combo's tiles pop after the win is decided, but their coins are paid with it, into the same save.
+        Assert.Equal(12L, earnedWhenWon);
         Assert.Equal("12", ScreenTemplates.TextOf(SceneObject.FindObjectOfType<WinScreen>()!.gameObject, "Currency"));
         var end = Assert.Single(sink.Calls, c => c.Call == AnalyticsCall.GameFinished);
         Assert.True(end.LevelComplete);

@@ -8,6 +8,7 @@ public sealed class BuyExtraCardsDisplayTests
     public void Initializing_shows_the_amount_and_price_and_faces_the_tilted_camera()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.rotation = EulerAngles.ToQuaternion(new Vector3(20f, 0f, 0f));
         var manager = SceneObject.Instantiate(new Prefab("GameManager", root =>
@@ -32,6 +33,7 @@ public sealed class BuyExtraCardsDisplayTests
     public void Buying_on_the_fail_screen_removes_an_open_extra_tiles_screen()
     {
         using var host = ScreenLevel.Start();
+        using var entered = host.Enter();
         GameData.TotalPlayerCurrency = (int)ScreenLevel.Price;
         var offer = SceneObject.Instantiate(ScreenTemplates.BuyExtra);
         var failScreen = SceneObject.Instantiate(ScreenTemplates.Fail);

@@ -24,6 +24,9 @@ internal sealed class EndOfLevelGame : IDisposable
 
     private static readonly Lazy<string> Content = new(WriteContent);
 
+    /// <summary>The game's engine is the one the test's own code acts on from the start until it is disposed.</summary>
+    private EngineScope _entered;
+
     private EndOfLevelGame(HeadlessHost host, MemoryAnalyticsSink analytics, GameEvents events)
     {
         Host = host;
@@ -39,6 +42,9 @@ internal sealed class EndOfLevelGame : IDisposable
 
     /// <summary>Every tile collected, over every load.</summary>
     public int Collected { get; private set; }
+
+    /// <summary>Win cards shown, over every load.</summary>
+    public int WinCardsShown { get; private set; }
 
     public GameManager Manager => GameManager.Instance!;
     public int Loads => Host.Engine.Scenes.LoadCount;
@@ -61,10 +67,12 @@ internal sealed class EndOfLevelGame : IDisposable
         var game = new EndOfLevelGame(host, analytics, events);
         try
         {
+            game._entered = host.Enter();
             host.SetScreenSize(1080, 1920);
             Quillet.Sink = analytics;
-            events.Attach();
+            events.Attach(host.Engine);
             NormalTile.OnCollected += game.CountCollected;
+            WinScreen.OnSpawned += game.CountWinCard;
             host.LoadScene(1);
             game.WaitForPhaseInPlace();
         }
@@ -77,6 +85,8 @@ internal sealed class EndOfLevelGame : IDisposable
     }
 
     private void CountCollected(NormalTile tile) => Collected++;
+
+    private void CountWinCard() => WinCardsShown++;
 
     /// <summary>Runs until the current phase has slid in (the walls come back then).</summary>
     public void WaitForPhaseInPlace() =>
@@ -170,9 +180,13 @@ internal sealed class EndOfLevelGame : IDisposable
         Events.Dispose();
         if (!Host.Engine.IsShutDown)
         {
-            Host.Engine.MakeCurrent();
-            NormalTile.OnCollected -= CountCollected;
+            using (Host.Enter())
+            {
+                NormalTile.OnCollected -= CountCollected;
+                WinScreen.OnSpawned -= CountWinCard;
+            }
         }
+        _entered.Dispose();
         Host.Dispose();
     }
 

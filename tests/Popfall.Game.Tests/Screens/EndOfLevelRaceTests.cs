@@ -104,7 +104,7 @@ public sealed class EndOfLevelRaceTests
     [MemberData(nameof(ChoicesAndLongFrames))]
     public void The_fail_cards_first_choice_is_its_only_one_however_long_the_frames_between_the_presses(bool retryFirst, float longFrame)
     {
-        for (var gap = 0; gap <= 36; gap += 3)
+        for (var gap = 0; gap <= 36; gap++)
         {
             using var game = EndOfLevelGame.Start(EndOfLevelGame.LosingLevel);
             var card = game.LoseInSecondPhase();
@@ -163,7 +163,7 @@ public sealed class EndOfLevelRaceTests
     {
         // The old row waits half a second once its phase is done, then slides away for a second.
         const int changeFrames = 95;
-        for (var frame = 0; frame <= changeFrames; frame += 2)
+        for (var frame = 0; frame <= changeFrames; frame++)
         {
             using var game = EndOfLevelGame.Start(EndOfLevelGame.TwoPhaseLevel);
             var oldSlot = game.SlotForSale!;

@@ -42,6 +42,7 @@ public sealed class EndOfLevelScreenTests
     public void The_win_screen_shows_the_level_and_what_it_earned_and_plays_the_win_sound()
     {
         using var host = StartLevels(finished: 2, levelCount: 5, phases: 1);
+        using var entered = host.Enter();
         for (var i = 0; i < 9; i++)
         {
             CurrencyRewardsManager.Instance!.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
@@ -61,6 +62,7 @@ public sealed class EndOfLevelScreenTests
     public void The_win_screen_shows_the_level_and_what_it_earned_in_the_very_frame_it_appears()
     {
         using var host = StartLevels(finished: 2, levelCount: 5, phases: 1);
+        using var entered = host.Enter();
         for (var i = 0; i < 4; i++)
         {
             CurrencyRewardsManager.Instance!.NormalCoinReward(new GameObject("tile").AddComponent<NormalTile>());
@@ -78,6 +80,7 @@ public sealed class EndOfLevelScreenTests
     public void Next_fades_out_and_half_a_second_later_the_following_level_begins_once_however_often_it_is_pressed()
     {
         using var host = StartLevels(finished: 0, levelCount: 3, phases: 1);
+        using var entered = host.Enter();
         Manager.CheckIfWon();
         host.RunFor(1.1f);
         var screen = Find(host, "WinScreen")!;
@@ -107,6 +110,7 @@ public sealed class EndOfLevelScreenTests
     public void Trying_again_after_a_win_reloads_at_once_and_plays_the_following_level()
     {
         using var host = StartLevels(finished: 0, levelCount: 3, phases: 1);
+        using var entered = host.Enter();
         Manager.CheckIfWon();
         host.RunFor(1.1f);
         var loads = host.Engine.Scenes.LoadCount;
@@ -128,6 +132,7 @@ public sealed class EndOfLevelScreenTests
     {
         using var events = new GameEvents();
         using var host = StartLevels(finished: 0, levelCount: 1, phases: 3, new ConfigData { BuyExtraMovesPrice = price }, events: events);
+        using var entered = host.Enter();
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = balance;
         var screen = LoseAndShowFailScreen(host);
@@ -156,6 +161,7 @@ public sealed class EndOfLevelScreenTests
     {
         using var events = new GameEvents();
         using var host = StartLevels(finished: 0, levelCount: 2, phases: 3, new ConfigData { BuyExtraMovesPrice = 150 }, events: events);
+        using var entered = host.Enter();
         AdvanceTo(host, 2);
         GameData.TotalPlayerCurrency = 150;
         var screen = LoseAndShowFailScreen(host);
@@ -180,6 +186,7 @@ public sealed class EndOfLevelScreenTests
     public void Retrying_on_the_fail_screen_fades_and_replays_the_level_from_its_first_phase()
     {
         using var host = StartLevels(finished: 1, levelCount: 3, phases: 3);
+        using var entered = host.Enter();
         AdvanceTo(host, 2);
         var screen = LoseAndShowFailScreen(host);
         TimeManager.SetTimeScale(0f);
@@ -204,6 +211,7 @@ public sealed class EndOfLevelScreenTests
     {
         using var events = new GameEvents();
         using var host = StartLevels(finished: 0, levelCount: 2, phases: 3, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
+        using var entered = host.Enter();
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 300;
         var screen = LoseAndShowFailScreen(host);
@@ -231,6 +239,7 @@ public sealed class EndOfLevelScreenTests
     public void Buying_on_the_fail_screen_with_the_offer_open_removes_both_and_charges_once()
     {
         using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 });
+        using var entered = host.Enter();
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 300;
         var failScreen = LoseAndShowFailScreen(host);
@@ -251,6 +260,7 @@ public sealed class EndOfLevelScreenTests
     {
         using var events = new GameEvents();
         using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
+        using var entered = host.Enter();
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 300;
         var failScreen = LoseAndShowFailScreen(host);
@@ -274,6 +284,7 @@ public sealed class EndOfLevelScreenTests
     {
         using var events = new GameEvents();
         using var host = StartLevels(finished: 0, levelCount: 1, phases: 2, new ConfigData { BuyExtraMovesPrice = 100 }, events: events);
+        using var entered = host.Enter();
         AdvanceTo(host, 1);
         GameData.TotalPlayerCurrency = 99;
         var retries = 0;
@@ -304,6 +315,7 @@ public sealed class EndOfLevelScreenTests
     public void The_offer_closes_itself_when_the_level_is_won()
     {
         using var host = StartLevels(finished: 0, levelCount: 1, phases: 1);
+        using var entered = host.Enter();
         var offer = SceneObject.Instantiate(ScreenTemplates.BuyExtra);
         var spawned = 0;
         void Count() => spawned++;

@@ -16,6 +16,7 @@ public sealed class FadeOverlayTests
     public void Fading_out_dips_smoothly_to_dark_before_the_reload_half_a_second_later_and_stays_dark()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (overlay, veil) = Fade(FadeCanvasTemplate.FadeOutState);
 
         host.Step();
@@ -37,6 +38,7 @@ public sealed class FadeOverlayTests
     public void Fading_in_clears_from_dark_and_then_removes_the_overlay()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var (overlay, veil) = Fade(FadeCanvasTemplate.FadeInState);
 
         host.Step();
@@ -54,6 +56,7 @@ public sealed class FadeOverlayTests
     public void An_overlay_left_to_itself_fades_in()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var overlay = SceneObject.Instantiate(FadeCanvasTemplate.Prefab);
 
         host.Step();
@@ -65,6 +68,7 @@ public sealed class FadeOverlayTests
     public void The_fade_runs_while_the_game_is_paused()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         TimeManager.SetTimeScale(0f);
         var (_, veil) = Fade(FadeCanvasTemplate.FadeOutState);
 
@@ -79,6 +83,7 @@ public sealed class FadeOverlayTests
     public void While_it_darkens_the_screen_no_press_gets_through_but_while_it_clears_presses_reach_the_level(string state, int clicksThrough)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var clicks = 0;
         var under = new GameObject("HUD");
         UiBuilder.Canvas(under, HudCanvas.SortingOrder);

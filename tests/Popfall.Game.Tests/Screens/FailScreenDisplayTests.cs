@@ -18,6 +18,7 @@ public sealed class FailScreenDisplayTests
     public void The_usable_buy_button_shows_only_when_the_balance_reaches_the_price(int balance, uint price, bool usable)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         IdleManager(price);
         GameData.TotalPlayerCurrency = balance;
 
@@ -34,6 +35,7 @@ public sealed class FailScreenDisplayTests
     public void A_screen_without_price_texts_has_nothing_to_update()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         IdleManager(150);
         var screen = new GameObject("FailScreen").AddComponent<FailScreen>();
 

@@ -24,6 +24,7 @@ public sealed class GameCanvasTests
     public void When_the_level_starts_the_canvas_is_drawn_by_the_main_camera()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var hud = Hud();
 
@@ -37,6 +38,7 @@ public sealed class GameCanvasTests
     public void The_settings_button_pauses_and_opens_one_panel_until_the_game_runs_again()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var hud = Hud();
         hud.OnLevelStarted(IdleManager(SettingsPanel));
 
@@ -56,6 +58,7 @@ public sealed class GameCanvasTests
     public void Without_a_settings_panel_the_button_does_not_pause_a_game_nothing_could_resume()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var hud = Hud();
         hud.OnLevelStarted(IdleManager(null));
 
@@ -73,6 +76,7 @@ public sealed class GameCanvasTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, finished);
         using var host = new HeadlessHost(new EngineOptions { Store = store, Scenes = [new SceneDefinition("MainLevel", () => Hud())] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         var loads = host.Engine.Scenes.LoadCount;
         var hud = SceneObject.FindObjectOfType<GameCanvas>()!;

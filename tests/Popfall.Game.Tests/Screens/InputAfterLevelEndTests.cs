@@ -38,6 +38,7 @@ public sealed class InputAfterLevelEndTests
     public void Once_the_level_has_ended_neither_Escape_nor_the_HUD_pauses_or_restarts_it(string end)
     {
         using var host = ScreenLevel.Start(phases: 2, levelsFinished: 4);
+        using var entered = host.Enter();
         var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
         var loads = host.Engine.Scenes.LoadCount;
         End(host, end);
@@ -72,6 +73,7 @@ public sealed class InputAfterLevelEndTests
     public void Escape_pressed_while_NEXT_fades_out_does_not_hold_the_next_level_back()
     {
         using var host = ScreenLevel.Start(levelsFinished: 4);
+        using var entered = host.Enter();
         var screen = ScreenLevel.Win(host);
         var loads = host.Engine.Scenes.LoadCount;
 

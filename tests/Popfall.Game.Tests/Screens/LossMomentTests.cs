@@ -12,6 +12,7 @@ public sealed class LossMomentTests
     public void A_loss_in_the_first_phase_shakes_the_tray_saddens_its_tiles_and_says_why_before_the_same_restart()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 0);
+        using var entered = host.Enter();
         host.RunFor(1.2f);
         var manager = GameManager.Instance!;
         var collector = manager.Collector!;
@@ -49,6 +50,7 @@ public sealed class LossMomentTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.TotalPlayerCurrencyKey, 1000);
         using var host = ScreenLevel.Start(phases: 2, store: store);
+        using var entered = host.Enter();
         var message = ScreenLevel.Named(SceneObject.FindObjectOfType<GameCanvas>()!.gameObject, "LossMessage");
         ScreenLevel.Manager.CheckIfWon();
         host.Step();

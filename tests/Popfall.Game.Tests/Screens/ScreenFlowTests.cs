@@ -17,6 +17,7 @@ public sealed class ScreenFlowTests
     {
         // Level 11: the win of every third level goes by the leaderboard first.
         using var host = ScreenLevel.Start(levelsFinished: 10);
+        using var entered = host.Enter();
         CurrencyRewardsManager.Instance!.CurrencyEarnedThisLevel = 37;
         var screen = ScreenLevel.Win(host);
         host.Step();
@@ -42,6 +43,7 @@ public sealed class ScreenFlowTests
     public void The_fail_screen_offers_the_usable_buy_button_only_to_a_player_who_can_pay(int balance, bool usable)
     {
         using var host = ScreenLevel.Start(phases: 2, store: Balance(balance));
+        using var entered = host.Enter();
 
         var screen = ScreenLevel.FailInSecondPhase(host);
 
@@ -54,6 +56,7 @@ public sealed class ScreenFlowTests
     public void Buying_on_the_fail_screen_charges_the_price_and_replays_the_phase_in_place()
     {
         using var host = ScreenLevel.Start(phases: 2, store: Balance(400));
+        using var entered = host.Enter();
         var screen = ScreenLevel.FailInSecondPhase(host);
         var loads = host.Engine.Scenes.LoadCount;
         var counter = SceneObject.FindObjectOfType<UI_CurrencyDisplayer>()!;
@@ -73,6 +76,7 @@ public sealed class ScreenFlowTests
     public void The_greyed_out_buy_button_does_nothing_when_pressed()
     {
         using var host = ScreenLevel.Start(phases: 2, store: Balance(20));
+        using var entered = host.Enter();
         var screen = ScreenLevel.FailInSecondPhase(host);
         var loads = host.Engine.Scenes.LoadCount;
 
@@ -88,6 +92,7 @@ public sealed class ScreenFlowTests
     public void Retrying_on_the_fail_screen_fades_and_replays_the_level_from_its_first_phase()
     {
         using var host = ScreenLevel.Start(phases: 2, store: Balance(400), levelsFinished: 3);
+        using var entered = host.Enter();
         var screen = ScreenLevel.FailInSecondPhase(host);
         var loads = host.Engine.Scenes.LoadCount;
 
@@ -106,6 +111,7 @@ public sealed class ScreenFlowTests
     public void The_extra_tiles_screen_offers_its_amount_for_its_price_and_GET_buys_it()
     {
         using var host = ScreenLevel.Start(phases: 2, store: Balance(400));
+        using var entered = host.Enter();
         ScreenLevel.FailInSecondPhase(host);
         var root = SceneObject.Instantiate(ScreenLevel.Prefabs.BuyExtraPrefab!);
         var screen = root.GetComponent<BuyExtraCards>()!;
@@ -126,6 +132,7 @@ public sealed class ScreenFlowTests
     public void RETRY_on_the_extra_tiles_screen_replays_the_level_at_once()
     {
         using var host = ScreenLevel.Start();
+        using var entered = host.Enter();
         var root = SceneObject.Instantiate(ScreenLevel.Prefabs.BuyExtraPrefab!);
         root.GetComponent<BuyExtraCards>()!.Initialize(ScreenLevel.Manager);
         host.Step();
@@ -151,6 +158,7 @@ public sealed class ScreenFlowTests
     public void The_HUD_titles_the_level_when_it_starts_and_its_restart_button_replays_it()
     {
         using var host = ScreenLevel.Start(levelsFinished: 4);
+        using var entered = host.Enter();
         var title = SceneObject.FindObjectOfType<UI_LevelDisplayer>()!;
         Assert.Equal("Level 5", title.textMesh!.text);
         var loads = host.Engine.Scenes.LoadCount;
@@ -172,6 +180,7 @@ public sealed class ScreenFlowTests
     public void A_screen_scales_in_with_a_slight_overshoot_and_keeps_presses_from_the_HUD(string which)
     {
         using var host = ScreenLevel.Start();
+        using var entered = host.Enter();
         var template = which switch
         {
             "win" => ScreenLevel.Prefabs.WinScreenPrefab!,

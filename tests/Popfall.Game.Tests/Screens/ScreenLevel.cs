@@ -43,6 +43,7 @@ internal static class ScreenLevel
             Store = store,
             Scenes = [LevelScene.Definition(() => SceneOptions(phases))],
         });
+        using var entered = host.Enter();
         Quillet.Sink = analytics;
         host.LoadScene(0);
         host.Step();

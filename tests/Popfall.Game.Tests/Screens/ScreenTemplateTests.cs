@@ -10,6 +10,7 @@ public sealed class ScreenTemplateTests
     {
         // A screen is only ever shown in a level, by its game manager.
         using var host = ScreenLevel.Start();
+        using var entered = host.Enter();
         var root = SceneObject.Instantiate(WinScreenTemplate.Prefab);
         var screen = root.GetComponent<WinScreen>()!;
 
@@ -25,6 +26,7 @@ public sealed class ScreenTemplateTests
     public void The_fail_screen_shows_its_price_on_both_buy_buttons_and_starts_with_the_usable_one()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var root = SceneObject.Instantiate(FailScreenTemplate.Prefab);
         var screen = root.GetComponent<FailScreen>()!;
         var usable = screen.buyBtn!;
@@ -45,6 +47,7 @@ public sealed class ScreenTemplateTests
     public void The_extra_tiles_screen_hands_its_logic_the_amount_and_the_price()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var root = SceneObject.Instantiate(BuyExtraTemplate.Prefab);
         var screen = root.GetComponent<BuyExtraCards>()!;
 

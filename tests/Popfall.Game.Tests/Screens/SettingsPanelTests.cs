@@ -19,6 +19,7 @@ public sealed class SettingsPanelTests
                 MusicPlayer();
             })],
         });
+        using var entered = host.Enter();
         host.LoadScene(0);
         host.Step();
         return host;
@@ -52,6 +53,7 @@ public sealed class SettingsPanelTests
     public void The_settings_button_pressed_twice_opens_one_panel_and_works_again_once_it_is_closed()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         Hud.SettingsButtonPressed();
         Hud.SettingsButtonPressed();
@@ -74,6 +76,7 @@ public sealed class SettingsPanelTests
     public void The_panel_scales_in_and_its_buttons_work_while_the_game_stands_still()
     {
         using var host = Level();
+        using var entered = host.Enter();
         var panel = Open(host);
         var card = ScreenLevel.Named(panel.gameObject, ScreenMotion.CardPath).transform;
         var scales = new List<float>();
@@ -98,6 +101,7 @@ public sealed class SettingsPanelTests
     public void Escape_opens_the_panel_as_the_button_does_and_closes_it_when_open()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.Escape);
         host.Step(2);
@@ -115,6 +119,7 @@ public sealed class SettingsPanelTests
     {
         var store = new CountingStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var panel = Open(host);
         var music = MusicManager.Instance!.music!;
         var changes = 0;
@@ -153,6 +158,7 @@ public sealed class SettingsPanelTests
     {
         var store = new CountingStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         var music = MusicManager.Instance!.music!;
 
         host.Input.PressKey(KeyCode.M);
@@ -175,11 +181,12 @@ public sealed class SettingsPanelTests
 
     [Theory]
     [InlineData(RuntimePlatform.Android, true)]
-    [InlineData(RuntimePlatform.Linux, false)]
+    [InlineData(RuntimePlatform.IPhone, false)]
     public void Haptics_toggled_from_a_setting_never_written_starts_from_the_platforms_default(RuntimePlatform platform, bool after)
     {
         var store = new CountingStore();
         using var host = Level(store, platform);
+        using var entered = host.Enter();
         var panel = Open(host);
         Assert.Equal(!after, panel.hapticsOnIcon!.activeSelf);
 
@@ -193,11 +200,30 @@ public sealed class SettingsPanelTests
         Assert.Equal(1, store.WritesOf(GameData.HapticsSettingKey));
     }
 
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, false)]
+    [InlineData(RuntimePlatform.Windows, false)]
+    [InlineData(RuntimePlatform.MacOS, false)]
+    [InlineData(RuntimePlatform.Android, true)]
+    [InlineData(RuntimePlatform.IPhone, true)]
+    public void The_vibration_row_shows_only_where_the_machine_can_vibrate(RuntimePlatform platform, bool shown)
+    {
+        using var host = Level(new MemoryKeyValueStore(), platform);
+        using var entered = host.Enter();
+        var panel = Open(host);
+
+        var rows = panel.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.gameObject.name).ToList();
+        Assert.Equal(shown, rows.Contains("HapticsToggle"));
+        Assert.Equal(shown, panel.GetComponent<KeyboardMenu>()!.items.Any(i => i.gameObject.name == "HapticsToggle"));
+        Assert.Contains("MusicVolume", panel.GetComponent<KeyboardMenu>()!.items.Select(i => i.gameObject.name));
+    }
+
     [Fact]
     public void Restart_on_the_panel_fades_and_reloads_the_level_with_its_progress_unchanged()
     {
         var store = new MemoryKeyValueStore();
         using var host = Level(store);
+        using var entered = host.Enter();
         GameData.LevelsFinished = 0;
         var panel = Open(host);
         var loads = host.Engine.Scenes.LoadCount;
@@ -217,6 +243,7 @@ public sealed class SettingsPanelTests
     public void F11_asks_for_the_whole_display_and_back_without_touching_the_game()
     {
         using var host = Level();
+        using var entered = host.Enter();
 
         host.Input.PressKey(KeyCode.F11);
         host.Step(2);

@@ -7,9 +7,13 @@ internal sealed class SessionCommands : IDisposable
 {
     private readonly List<CommandOutcome> _outcomes = new();
 
+    /// <summary>The level's engine is the one the test's own code acts on from the making until it is disposed.</summary>
+    private readonly EngineScope _entered;
+
     public SessionCommands(int levelsFinished = 0, int currency = 0)
     {
         Host = LevelSceneHost.Start(levelsFinished);
+        _entered = Host.Enter();
         GameData.TotalPlayerCurrency = currency;
         GameSession.OnCommand += _outcomes.Add;
         Assert.True(Host.RunUntil(() => Host.Log.Entries.Any(e => e.Message.EndsWith(" ready", StringComparison.Ordinal)), 5f), "the level became ready");
@@ -50,6 +54,7 @@ internal sealed class SessionCommands : IDisposable
     public void Dispose()
     {
         GameSession.OnCommand -= _outcomes.Add;
+        _entered.Dispose();
         Host.Dispose();
     }
 }

@@ -31,6 +31,7 @@ public sealed class LodgedTileTests : IDisposable
             ]}]}
             """);
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         Assert.True(host.RunUntil(() => GameManager.Instance is { Formation: { } f } && MathF.Abs(f.transform.position.X) < 0.01f, 5f), "the phase slid in");
         var formation = GameManager.Instance!.Formation!.transform.position;
         var tile = DropTileFrom(new Vector3(formation.X + dropX, formation.Y + 1.3f, 0f));
@@ -66,6 +67,7 @@ public sealed class LodgedTileTests : IDisposable
             ]}]}
             """);
         using var host = LevelSceneHost.Start(contentDirectory: _content.FullName);
+        using var entered = host.Enter();
         Assert.True(host.RunUntil(() => GameManager.Instance is { Formation: { } f } && MathF.Abs(f.transform.position.X) < 0.01f, 5f), "the phase slid in");
         var formation = GameManager.Instance!.Formation!.transform.position;
         var tile = DropTileFrom(new Vector3(formation.X + 1f, formation.Y + 1f, 0f));

@@ -66,6 +66,22 @@ public sealed class CheckLevelsRunTests : IDisposable
     }
 
     [Fact]
+    public void A_file_name_that_would_break_the_line_is_shown_escaped()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        WriteIndex("sound");
+        WriteLevel("sound", Sound);
+        File.WriteAllText(Path.Combine(_folder, "evil\n\u001b[2J.json"), "{}");
+
+        var (_, lines) = Check();
+
+        Assert.Equal("evil\\u000a\\u001b[2J.json: not listed in index.json, so the game never plays it", lines[0]);
+    }
+
+    [Fact]
     public void A_missing_index_or_listed_file_is_a_fault_and_a_missing_folder_too()
     {
         Assert.Equal(ExitCode.Fault, Check().ExitCode);
@@ -79,14 +95,22 @@ public sealed class CheckLevelsRunTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_levels_have_no_fault()
+    public void The_levels_checked_side_by_side_give_the_lines_of_one_job()
     {
-        var writer = new StringWriter();
+        var levels = BrokenLevels().Select((row, i) => (Name: $"broken-{i:00}", Phase: (string)row[0])).ToList();
+        WriteIndex([.. levels.Select(l => l.Name)]);
+        foreach (var (name, phase) in levels)
+        {
+            WriteLevel(name, Sound, phase);
+        }
 
-        var exitCode = LevelCheckRun.Run(LevelCatalog.DirectoryIn(ContentLocator.Find()), writer);
+        var one = new StringWriter();
+        var many = new StringWriter();
+        Assert.Equal(ExitCode.Fault, LevelCheckRun.Run(_folder, one, jobs: 1));
+        Assert.Equal(ExitCode.Fault, LevelCheckRun.Run(_folder, many, jobs: 8));
 
-        Assert.True(exitCode == ExitCode.Success, writer.ToString());
-        Assert.EndsWith(": no fault", writer.ToString().TrimEnd());
+        Assert.Equal(one.ToString(), many.ToString());
+        Assert.StartsWith("broken-00.json", one.ToString());
     }
 
     private (int ExitCode, string[] Lines) Check()

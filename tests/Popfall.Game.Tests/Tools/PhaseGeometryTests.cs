@@ -15,6 +15,7 @@ public sealed class PhaseGeometryTests
     public void The_links_found_on_a_shipped_layout_are_the_joints_the_game_builds(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1);
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var catalog = LevelCatalog.Load(LevelCatalog.DirectoryIn(ContentLocator.Find()), Levels.TileKinds.Shipped);
         var layout = catalog.InitialLevels[level - 1].Phases[0];

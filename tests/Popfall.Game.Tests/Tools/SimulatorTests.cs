@@ -112,6 +112,7 @@ public sealed class SimulatorTests : IDisposable
     public void The_top_down_player_presses_the_highest_bubble_first()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 3, seed: 3);
+        using var entered = host.Enter();
         var bot = new PersonLikeBot(host, PlayerStyle.TopDown, seed: 1);
         var tapped = new List<BubbleWithObject>();
         BubbleWithObject.OnPoppedWithTap += tapped.Add;
@@ -130,6 +131,7 @@ public sealed class SimulatorTests : IDisposable
     public void The_bot_never_presses_a_bubble_whose_tapping_is_disabled()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
+        using var entered = host.Enter();
         var bot = new PlanningBot(host);
         var bubbles = GameManager.Instance!.Formation!.AllBubbles;
         var tapped = new List<BubbleWithObject>();
@@ -154,6 +156,7 @@ public sealed class SimulatorTests : IDisposable
     public void The_bot_waits_while_the_game_is_paused_and_stops_once_it_is_over()
     {
         using var host = LevelSceneHost.Start(levelsFinished: 1, seed: 3);
+        using var entered = host.Enter();
         var bot = new PlanningBot(host);
         TimeManager.SetTimeScale(0f);
 

@@ -24,6 +24,7 @@ public sealed class TutorialOverlayTests
     public void A_tap_anywhere_closes_the_overlay_only_after_half_a_second_of_real_time_even_while_paused()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         TimeManager.SetTimeScale(0f);
         var overlay = Overlay();
         var continued = 0;
@@ -48,6 +49,7 @@ public sealed class TutorialOverlayTests
     public void Given_something_to_press_a_tap_elsewhere_never_closes_it_and_the_pressable_is_switched_on()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var button = new GameObject("Target").AddComponent<CircleCollider2D>();
         button.enabled = false;
         var overlay = Overlay([button]);
@@ -65,6 +67,7 @@ public sealed class TutorialOverlayTests
     public void The_highlight_frame_takes_its_place_and_size_and_without_a_camera_fit_its_scale_stays()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var overlay = Overlay();
 
         var frame = overlay.highlighter!.GetComponent<RectTransform>()!;
@@ -77,6 +80,7 @@ public sealed class TutorialOverlayTests
     public void A_step_removed_while_the_game_runs_is_done_but_one_torn_down_with_its_scene_is_not()
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), new SceneDefinition("MainLevel", () => { })] });
+        using var entered = host.Enter();
         host.LoadScene(0);
         var removed = new GameObject("Step").AddComponent<TutorialBase>();
         var torn = new GameObject("Other step").AddComponent<TutorialBase>();
@@ -98,6 +102,7 @@ public sealed class TutorialOverlayTests
     public void The_one_time_tutorial_is_spawned_until_it_is_completed_and_outlives_scene_loads(bool completed, bool spawned)
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = [new SceneDefinition("boot", () => { }), new SceneDefinition("MainLevel", () => { })] });
+        using var entered = host.Enter();
         GameData.JokerTutorialCompleted = completed;
         var initializer = SceneObject.Instantiate(new Prefab("Tutorials", root =>
             root.AddComponent<TutorialsInitializer>().jokerTutorialPrefab = new Prefab("Joker Tutorial", _ => { }))).GetComponent<TutorialsInitializer>()!;
@@ -112,6 +117,7 @@ public sealed class TutorialOverlayTests
     public void Without_a_template_the_initializer_does_nothing()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var initializer = new GameObject("Tutorials").AddComponent<TutorialsInitializer>();
 
         Assert.Null(initializer.Spawned);
@@ -122,6 +128,7 @@ public sealed class TutorialOverlayTests
     public void The_game_overlay_dims_the_screen_to_take_a_tap_anywhere_and_lets_presses_through_when_given_something_to_press()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var template = Popfall.Content.Templates.GamePrefabs.Shared.Data.TutorialCanvasPrefab!;
 
         var anywhere = SceneObject.Instantiate(template).GetComponent<TutorialCanvas>()!;

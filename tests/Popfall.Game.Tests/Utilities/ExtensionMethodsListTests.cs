@@ -6,7 +6,16 @@ public sealed class ExtensionMethodsListTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    private readonly Popfall.Engine.EngineScope _entered;
+
+    /// <summary>Each test's own code acts on its host's engine.</summary>
+    public ExtensionMethodsListTests() => _entered = _host.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _host.Dispose();
+    }
 
     private IEnumerable<string> Warnings => _host.Log.OfLevel(LogLevel.Warning).Select(e => e.Message);
 
@@ -150,6 +159,7 @@ public sealed class ExtensionMethodsListTests : IDisposable
         List<int> ShuffledWithSeed(int seed)
         {
             using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+            using var entered = host.Enter();
             var list = Enumerable.Range(0, 20).ToList();
             list.Shuffle();
             return list;

@@ -7,7 +7,16 @@ public sealed class ExtensionsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    private readonly Popfall.Engine.EngineScope _entered;
+
+    /// <summary>Each test's own code acts on its host's engine.</summary>
+    public ExtensionsTests() => _entered = _host.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _host.Dispose();
+    }
 
     private sealed class Marker : Behaviour
     {
@@ -31,6 +40,7 @@ public sealed class ExtensionsTests : IDisposable
         List<int> RandomizedWithSeed(int seed)
         {
             using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+            using var entered = host.Enter();
             return Enumerable.Range(0, 30).Randomize();
         }
 

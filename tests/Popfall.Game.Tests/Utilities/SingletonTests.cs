@@ -27,7 +27,16 @@ public sealed class SingletonTests : IDisposable
         Scenes = [new SceneDefinition("one", () => new GameObject("a").AddComponent<CountingMonoSingleton>())],
     });
 
-    public void Dispose() => _host.Dispose();
+    private readonly Popfall.Engine.EngineScope _entered;
+
+    /// <summary>Each test's own code acts on its host's engine.</summary>
+    public SingletonTests() => _entered = _host.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _host.Dispose();
+    }
 
     [Fact]
     public void A_scene_singleton_is_found_on_first_use_and_initialised_once()
@@ -135,6 +144,7 @@ public sealed class SingletonTests : IDisposable
         Assert.Same(mine, SoleSettingsData.Instance);
 
         using var other = new HeadlessHost();
+        using var entered = other.Enter();
         var theirs = new SoleSettingsData();
         Resources.Register(theirs);
         Assert.Same(theirs, SoleSettingsData.Instance);

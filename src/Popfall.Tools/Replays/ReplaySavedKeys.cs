@@ -1,0 +1,19 @@
+using Popfall.Game;
+
+namespace Popfall.Tools;
+
+/// <summary>The saved values a run starts from, as a replay writes them down.</summary>
+public static class ReplaySavedKeys
+{
+    public static IReadOnlyList<string> Numbers { get; } =
+    [
+        GameData.LevelsFinishedKey,
+        GameData.TotalPlayerCurrencyKey,
+        GameData.MusicSettingKey,
+        GameData.HapticsSettingKey,
+        GameData.JokerTutorialKey,
+        LeaderboardConst.playerRankLeaderboardKey,
+    ];
+
+    public static IReadOnlyList<string> Texts { get; } = [LeaderboardConst.playerNameLeaderboardKey];
+}
