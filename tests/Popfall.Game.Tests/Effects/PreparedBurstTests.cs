@@ -12,6 +12,7 @@ public sealed class PreparedBurstTests
     public void A_phase_comes_with_a_combos_worth_of_bursts_for_each_kind_it_holds_and_its_combos_make_none()
     {
         using var host = LevelSceneHost.Start();
+        using var entered = host.Enter();
         var manager = GameManager.Instance!;
         var kinds = manager.Formation!.NormalTiles.Select(tile => tile.Data).Distinct().Count();
         var prepared = Bursts(host);
