@@ -3,7 +3,7 @@ using Popfall.Content.Screens;
 namespace Popfall.Content.Home;
 
 /// <summary>The ring around the item the keyboard has reached: a bright outline standing clear of the item's edge.</summary>
-internal static class FocusRing
+public static class FocusRing
 {
     public static RectTransform Build(Transform parent, float cornerRadius)
     {

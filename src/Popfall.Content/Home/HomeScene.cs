@@ -49,7 +49,8 @@ public static class HomeScene
         play.GetComponentInChildren<Text>()!.rectTransform.Stretch(bottom: 70f, top: 10f);
         var level = UiBuilder.Label("Level", play.transform, "", 50f, FontStyle.Bold, Color.White.WithAlpha(0.92f));
         level.wordWrap = false;
-        level.rectTransform.Stretch(bottom: 26f, top: 140f);
+        level.shrinkToFit = true;
+        level.rectTransform.Stretch(left: 60f, bottom: 26f, right: 60f, top: 140f);
         home.playLevelText = level;
         play.onClick.AddListener(home.PlayPressed);
 

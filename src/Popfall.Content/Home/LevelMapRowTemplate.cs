@@ -31,6 +31,7 @@ internal static class LevelMapRowTemplate
         var label = UiBuilder.Label("Label", face.transform, "", 60f, FontStyle.Bold, ScreenPalette.Ink);
         label.alignment = TextAnchor.MiddleLeft;
         label.wordWrap = false;
+        label.shrinkToFit = true;
         label.rectTransform.Stretch(left: 50f, right: 380f, top: 4f);
         row.label = label;
 

@@ -43,12 +43,14 @@ public static class LeaderboardScenes
         Caption(card.transform, "Last game", 200f);
         var result = UiBuilder.Label("Result", card.transform, "", 84f, FontStyle.Bold, ScreenPalette.Ink);
         result.wordWrap = false;
+        result.shrinkToFit = true;
         ScreenFrame.At(result, 110f).rectTransform.sizeDelta = new Vector2(760f, 110f);
         menu.resultText = result;
 
         Caption(card.transform, "Your rank", -30f);
         var rank = UiBuilder.Label("Rank", card.transform, "", 96f, FontStyle.Bold, ScreenPalette.Ink);
         rank.wordWrap = false;
+        rank.shrinkToFit = true;
         rank.shadowColor = ScreenPalette.CardEdge;
         rank.shadowOffset = new Vector2(0f, -6f);
         ScreenFrame.At(rank, -140f).rectTransform.sizeDelta = new Vector2(760f, 120f);
@@ -58,6 +60,9 @@ public static class LeaderboardScenes
         RectTransform.Of(show.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(700f, 170f), new Vector2(0.5f, 0.5f));
         show.onClick.AddListener(menu.ShowLeaderboard);
         menu.showButton = show;
+        var keys = canvas.gameObject.AddComponent<KeyboardMenu>();
+        keys.items = [show];
+        keys.focusRing = Home.FocusRing.Build(canvas.transform, 85f);
 
         menu.leaderboard = SceneObject.Instantiate(LeaderboardTemplate.Prefab).GetComponent<Leaderboard>();
     }

@@ -6,7 +6,7 @@ namespace Popfall.Content.LeaderboardScreen;
 /// <summary>
 /// One slot of the leaderboard: a raised pill lit from above, the rank on a badge at the left
 /// (a medal on the podium), a flag, the name, and the score at the right. The player's slot adds
-/// a glowing rim and a "YOU" tag.
+/// a glowing rim and a "YOU" tag over its name. Numbers too long for their place are drawn smaller.
 /// </summary>
 public static class LeaderboardSlotTemplate
 {
@@ -44,7 +44,8 @@ public static class LeaderboardSlotTemplate
         rank.wordWrap = false;
         rank.shadowColor = Color.White.WithAlpha(0.55f);
         rank.shadowOffset = new Vector2(0f, -3f);
-        rank.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(22f, 4f), new Vector2(132f, 96f), new Vector2(0f, 0.5f));
+        rank.shrinkToFit = true;
+        rank.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 4f), new Vector2(116f, 96f), new Vector2(0f, 0.5f));
         slot.rankText = rank;
 
         var flag = UiBuilder.Icon("Flag", root.transform, LeaderboardFlags.Home, new Vector2(104f, 73f));
@@ -54,13 +55,15 @@ public static class LeaderboardSlotTemplate
         var name = UiBuilder.Label("Name", root.transform, "", 46f, FontStyle.Bold, LeaderboardPalette.Ink);
         name.alignment = TextAnchor.MiddleLeft;
         name.wordWrap = false;
-        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(304f, 2f), new Vector2(380f, 70f), new Vector2(0f, 0.5f));
+        name.shrinkToFit = true;
+        name.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(304f, 2f), new Vector2(340f, 70f), new Vector2(0f, 0.5f));
         slot.nameText = name;
 
         var score = UiBuilder.Label("Score", root.transform, "0", 44f, FontStyle.Bold, LeaderboardPalette.SoftInk);
         score.alignment = TextAnchor.MiddleRight;
         score.wordWrap = false;
-        score.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-36f, 2f), new Vector2(240f, 70f), new Vector2(1f, 0.5f));
+        score.shrinkToFit = true;
+        score.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-36f, 2f), new Vector2(250f, 70f), new Vector2(1f, 0.5f));
         slot.scoreText = score;
 
         var mark = UiBuilder.Element("PlayerMark", root.transform).Stretch();
@@ -68,10 +71,11 @@ public static class LeaderboardSlotTemplate
         rim.outlineWidth = 7f;
         rim.outlineColor = LeaderboardPalette.Glow;
         rim.rectTransform.Stretch(-7f, -7f, -7f, -7f);
-        var tag = UiBuilder.Decoration("Tag", mark.transform, LeaderboardPalette.PlayerBadge, 23f);
-        tag.edgeHeight = 5f;
-        tag.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-54f, 12f), new Vector2(112f, 46f), new Vector2(1f, 0.5f));
-        var tagText = UiBuilder.Title("Label", tag.transform, PlayerTag, 32f, Color.White);
+        // Inside the slot, over the name: a tag on the slot's edge would cover the score of the row above.
+        var tag = UiBuilder.Decoration("Tag", mark.transform, LeaderboardPalette.PlayerBadge, 17f);
+        tag.edgeHeight = 4f;
+        tag.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(304f, 44f), new Vector2(84f, 34f), new Vector2(0f, 0.5f));
+        var tagText = UiBuilder.Title("Label", tag.transform, PlayerTag, 26f, Color.White);
         tagText.wordWrap = false;
         tagText.rectTransform.Stretch(top: 2f);
         slot.playerMark = mark.gameObject;

@@ -11,6 +11,7 @@ public sealed class Text : Graphic
     private readonly TextLayout _layout = new();
     private IGraphics? _measuring;
     private Func<string, int, int, float>? _measure;
+    private float _size;
 
     public Text()
     {
@@ -28,6 +29,9 @@ public sealed class Text : Graphic
 
     public bool wordWrap { get; set; } = true;
 
+    /// <summary>A line too wide for its rectangle is drawn smaller until it fits, rather than running past the edges (for text that is not wrapped).</summary>
+    public bool shrinkToFit { get; set; }
+
     /// <summary>A soft copy drawn behind the text, offset by <see cref="shadowOffset"/>; clear for none.</summary>
     public Color shadowColor { get; set; } = Color.Clear;
 
@@ -43,8 +47,17 @@ public sealed class Text : Graphic
             return;
         }
         _measuring = graphics;
-        _measure ??= (s, start, length) => _measuring!.MeasureText(s.AsSpan(start, length), fontSize, fontStyle);
-        _layout.Update(text, fontSize, fontStyle, wordWrap ? MathF.Max(1f, rect.width) : float.PositiveInfinity, _measure);
+        _size = fontSize;
+        if (shrinkToFit && !wordWrap && rect.width > 0f)
+        {
+            var width = graphics.MeasureText(text, fontSize, fontStyle);
+            if (width > rect.width)
+            {
+                _size = fontSize * rect.width / width;
+            }
+        }
+        _measure ??= (s, start, length) => _measuring!.MeasureText(s.AsSpan(start, length), _size, fontStyle);
+        _layout.Update(text, _size, fontStyle, wordWrap ? MathF.Max(1f, rect.width) : float.PositiveInfinity, _measure);
         if (shadowColor.a > 0f)
         {
             _layout.Draw(graphics, rect.Offset(shadowOffset), alignment, Tinted(shadowColor, groupAlpha), fontStyle);
