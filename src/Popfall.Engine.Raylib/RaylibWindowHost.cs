@@ -35,6 +35,8 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _isFullScreen;
     private Raylib_cs.Image _lastPicture;
     private long _lastDrawReport = long.MinValue / 2;
+    private readonly LateFrameCount _lateFrames = new();
+    private string? _sceneShown;
     private long _slowestFrameTicks;
 
     // The host whose window is opening: raylib's log callback is static, and a failed start of the
@@ -94,6 +96,7 @@ public sealed class RaylibWindowHost : IDisposable
         engine.Input.Source = _input;
         engine.Input.TracksHover = true;
         engine.Scenes.SceneLoaded += CollectGarbage;
+        engine.Scenes.SceneLoaded += CountLateFramesAnew;
         UpdateLetterbox();
     }
 
@@ -173,6 +176,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;
+                _lateFrames.Frame(dt * 1000.0);
                 _engine.Application.IsFocused = IsWindowFocused();
                 DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
@@ -186,6 +190,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
         finally
         {
+            ReportLateFrames();
             _engine.Shutdown();
         }
     }
@@ -211,6 +216,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _isDisposed = true;
         _engine.Scenes.SceneLoaded -= CollectGarbage;
+        _engine.Scenes.SceneLoaded -= CountLateFramesAnew;
         if (_ownsStopSignals)
         {
             _stopSignals.Dispose();
@@ -275,6 +281,22 @@ public sealed class RaylibWindowHost : IDisposable
     /// large caches) in the middle of play.
     /// </summary>
     private static void CollectGarbage(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
+    /// <summary>A scene ends with a line of its late frames (see <see cref="LateFrameCount"/>), and the next is counted afresh.</summary>
+    private void CountLateFramesAnew(Scene scene)
+    {
+        ReportLateFrames();
+        _sceneShown = scene.name;
+    }
+
+    private void ReportLateFrames()
+    {
+        // A scene loaded before the window opened is counted under its own name too.
+        if (_lateFrames.EndScene(_sceneShown ?? _engine.Scenes.Active.name ?? "") is { } line)
+        {
+            _engine.Log.Write(LogLevel.Info, line);
+        }
+    }
 
     /// <summary>
     /// One frame in the window: the bars, then the engine's frame, whose device draws the play

@@ -115,6 +115,10 @@ public static class LevelParts
     public static ScenePart<RandomBlink> TileBlinker { get; } = new("tile blinker", () =>
         new GameObject("RandomBlink").AddComponent<RandomBlink>());
 
+    /// <summary>Marks the links that hold up more than one bubble alone.</summary>
+    public static ScenePart<LoadBearingLinks> LoadBearingLinks { get; } = new("load-bearing links", () =>
+        new GameObject("LoadBearingLinks").AddComponent<LoadBearingLinks>());
+
     /// <summary>Above the bubbles and their beads: rings round what a press would bring down, and a small dark pill saying how many tiles would land.</summary>
     public static ScenePart<FallPreview> FallPreview { get; } = new("fall preview", () =>
     {

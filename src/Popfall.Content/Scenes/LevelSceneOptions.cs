@@ -83,6 +83,9 @@ public sealed record LevelSceneOptions
     /// <summary>Rings what a press on the hovered bubble would bring down and says how many tiles would land.</summary>
     public ScenePart<FallPreview>? FallPreview { get => PartNamed(nameof(FallPreview)) as ScenePart<FallPreview>; init => _parts = _parts.SetItem(nameof(FallPreview), value); }
 
+    /// <summary>Shows which links hold up more than one bubble alone.</summary>
+    public ScenePart<LoadBearingLinks>? LoadBearingLinks { get => PartNamed(nameof(LoadBearingLinks)) as ScenePart<LoadBearingLinks>; init => _parts = _parts.SetItem(nameof(LoadBearingLinks), value); }
+
     public ScenePart<SceneSwitcher>? LevelKeys { get => PartNamed(nameof(LevelKeys)) as ScenePart<SceneSwitcher>; init => _parts = _parts.SetItem(nameof(LevelKeys), value); }
 
     /// <summary>The frame-rate readout, for the authoring environment.</summary>

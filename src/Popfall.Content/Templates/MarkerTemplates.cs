@@ -13,9 +13,19 @@ public static class MarkerTemplates
         Sprites.Add(root.transform, "Bolt", BubbleTemplate.IndicatorOrder, MarkerSprites.Bolt));
 
     /// <summary>A small glossy bead where two linked bubbles touch; it follows them and goes with either.</summary>
+    /// <summary>
+    /// A link that holds up more than one bubble alone shows it: its bead grows and a warm ring
+    /// circles it, so that in a dense formation a player sees which links carry the load.
+    /// </summary>
     public static Prefab LinkBead { get; } = new("Link Bead", root =>
     {
+        var ring = Shapes.Add(root.transform, "Load Ring", BeadOrder - 1);
+        ring.shape = ShapeKind.Ring;
+        ring.radius = 0.085f;
+        ring.thickness = 0.03f;
+        ring.color = Color.FromHex("#FFC93C");
+        ring.gameObject.SetActive(false);
         Sprites.Add(root.transform, "Bead", BeadOrder, MarkerSprites.Bead);
-        root.AddComponent<DotConnecter>();
+        root.AddComponent<DotConnecter>().loadMark = ring.gameObject;
     });
 }

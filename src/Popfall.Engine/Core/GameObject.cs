@@ -45,8 +45,7 @@ public sealed class GameObject : SceneObject
 
     public T AddComponent<T>() where T : Component, new()
     {
-        // The component's Awake and OnEnable run now, in this object's engine.
-        using var scope = Engine.Enter();
+        // Its Awake and OnEnable, run now, enter this object's engine themselves.
         var component = new T();
         component.Attach(this);
         _components.Add(component);

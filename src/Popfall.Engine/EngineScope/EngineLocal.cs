@@ -29,10 +29,10 @@ public sealed class EngineLocal<T>
     /// <summary>The entered engine's value, or <paramref name="fallback"/> when the thread has entered none.</summary>
     public T ValueOr(T fallback) => GameEngine.CurrentOrNull is { } engine ? Holder(engine).Value : fallback;
 
-    /// <summary>The value <paramref name="engine"/> holds, whichever engine is current.</summary>
+    /// <summary>The value <paramref name="engine"/> holds, whichever engine is entered.</summary>
     public T ValueIn(GameEngine engine) => Holder(engine).Value;
 
-    /// <summary>Sets the value <paramref name="engine"/> holds, whichever engine is current.</summary>
+    /// <summary>Sets the value <paramref name="engine"/> holds, whichever engine is entered.</summary>
     public void SetIn(GameEngine engine, T value) => Holder(engine).Value = value;
 
     /// <summary>The value of <paramref name="owner"/>'s engine.</summary>

@@ -6,8 +6,9 @@ namespace Popfall.Engine;
 /// <summary>
 /// Text from outside (a file's keys and values, a parser's message) made fit for one log line:
 /// what a terminal would act on or break the line at (control characters, line and paragraph
-/// separators, direction overrides and other invisible formatting, halves of surrogate pairs) is
-/// written as a \u escape, and the text is cut to a bounded length.
+/// separators, direction overrides and other invisible formatting, halves of surrogate pairs) and
+/// what has no agreed look (unassigned and private-use characters) is written as a \u escape, and
+/// the text is cut to a bounded length.
 /// </summary>
 public static class LogText
 {
@@ -30,7 +31,7 @@ public static class LogText
                 line.Append('…');
                 break;
             }
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            if (char.IsSurrogatePair(text, i) && IsPrintable(text, i))
             {
                 line.Append(text, i, 2);
                 i++;
@@ -47,15 +48,19 @@ public static class LogText
         return line.ToString();
     }
 
+    /// <summary>Whether the character at the index (both halves of a pair, judged as the one character they make) may stand as it is.</summary>
     private static bool IsPrintable(string text, int index)
     {
-        var c = text[index];
-        if (char.IsSurrogate(c))
+        if (char.IsLowSurrogate(text[index]) && index > 0 && char.IsHighSurrogate(text[index - 1]))
         {
-            return char.IsHighSurrogate(c) ? index + 1 < text.Length && char.IsLowSurrogate(text[index + 1])
-                : index > 0 && char.IsHighSurrogate(text[index - 1]);
+            index--;
         }
-        return char.GetUnicodeCategory(c) is not (UnicodeCategory.Control or UnicodeCategory.Format
-            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned);
+        else if (char.IsSurrogate(text[index]) && !char.IsSurrogatePair(text, index))
+        {
+            return false;
+        }
+        return CharUnicodeInfo.GetUnicodeCategory(text, index) is not (UnicodeCategory.Control or UnicodeCategory.Format
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.OtherNotAssigned
+            or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate);
     }
 }

@@ -55,7 +55,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return value;
         }
-        if (_strings.TryGetValue(key, out var text))
+        if (_strings.TryGetValue(key, out var text) && IsWrongKindUntold(key))
         {
             TellOfWrongKind(key, $"text ({Excerpt($"\"{text}\"", 40)}) where the game reads a whole number");
         }
@@ -82,12 +82,15 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return text;
         }
-        if (_values.TryGetValue(key, out var value))
+        if (_values.TryGetValue(key, out var value) && IsWrongKindUntold(key))
         {
             TellOfWrongKind(key, $"a number ({value}) where the game reads a text");
         }
         return defaultValue;
     }
+
+    /// <summary>Checked before the message is made: the game may read such a value every frame.</summary>
+    private bool IsWrongKindUntold(string key) => !_wrongKindsTold.Contains(key) && _keysFromFile.Contains(key);
 
     /// <summary>
     /// A value of the other kind in the file (a count written as "12") is of no use to the game: it
@@ -95,10 +98,9 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     /// </summary>
     private void TellOfWrongKind(string key, string what)
     {
-        if (!_keysFromFile.Contains(key) || !_wrongKindsTold.Add(key))
-        {
-            return;
-        }
+        _wrongKindsTold.Add(key);
+        // Kept aside once for it: a count written over it later needs no second copy.
+        _keysFromFile.Remove(key);
         MarkUnreadable(key);
         _report(LogLevel.Warning, $"Ignoring {Quoted(key)} in {FilePath}: its value is {what}; the file is kept aside before it is first saved over");
     }

@@ -70,7 +70,7 @@ public sealed class TaskSystem
 
     /// <summary>
     /// Runs game code from outside a frame (a host, a test) as it would run inside one: this
-    /// engine current and its context installed, so a wait it cancels resumes inside the call.
+    /// engine entered and its context installed, so a wait it cancels resumes inside the call.
     /// </summary>
     public void Invoke(Action action)
     {

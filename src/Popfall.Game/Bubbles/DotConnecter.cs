@@ -21,6 +21,32 @@ public sealed class DotConnecter : Behaviour
     public BubbleWithObject? First => _firstB;
     public BubbleWithObject? Second => _secondB;
 
+    // ART
+
+    /// <summary>Shown while the link holds up more than one bubble alone: a marker a player sees in a dense formation.</summary>
+    public GameObject? loadMark;
+
+    /// <summary>The marker's scale while it shows its load.</summary>
+    public float loadScale = 1.6f;
+
+    /// <summary>Whether the link is shown as holding up more than one bubble.</summary>
+    public bool IsLoadBearing { get; private set; }
+
+    /// <summary>Shows the link as load-bearing, or as an ordinary link.</summary>
+    public void ShowLoad(bool isLoadBearing)
+    {
+        if (IsLoadBearing == isLoadBearing)
+        {
+            return;
+        }
+        IsLoadBearing = isLoadBearing;
+        _transform.localScale = isLoadBearing ? new Vector3(loadScale, loadScale, 1f) : Vector3.One;
+        if (loadMark.IsAlive())
+        {
+            loadMark.SetActive(isLoadBearing);
+        }
+    }
+
     protected override void Awake() => _transform = transform;
 
     public void Initialize(BubbleWithObject first, BubbleWithObject second)

@@ -197,8 +197,44 @@ public sealed class GameManager : Behaviour
             var marker = Instantiate(Prefabs.DotConnecterPrefab!).GetComponent<DotConnecter>()!;
             marker.Initialize(joint.connectedBody!.GetComponent<BubbleWithObject>()!, joint.GetComponent<BubbleWithObject>()!);
         }
+        PrepareForPlay(Formation);
 
         PhaseSpawnedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// What the phase's first presses would otherwise build, built while it slides in: a combo's
+    /// burst of each kind the phase holds (as many as a combo pops at once), and the graph the
+    /// cut-off check keeps.
+    /// </summary>
+    private void PrepareForPlay(LevelFormation formation)
+    {
+        var bursts = new HashSet<Prefab>();
+        foreach (var tile in formation.NormalTiles)
+        {
+            if (tile.Data?.DestroyedParticlesPrefab is { } burst)
+            {
+                bursts.Add(burst);
+            }
+        }
+        foreach (var generator in formation.GeneratorTiles)
+        {
+            foreach (var entry in generator.BubblesQueue)
+            {
+                foreach (var kind in entry.Colors)
+                {
+                    if (kind?.DestroyedParticlesPrefab is { } burst)
+                    {
+                        bursts.Add(burst);
+                    }
+                }
+            }
+        }
+        foreach (var burst in bursts)
+        {
+            gameObject.Engine.Pool.Prepare(burst, Config.AmountForCombo);
+        }
+        formation.FindCutOff(new List<BubbleWithObject>());
     }
 
     public void CheckIfWon()

@@ -16,7 +16,7 @@ public static class LevelCheckRun
     {
         if (!Directory.Exists(directory))
         {
-            output.WriteLine($"{directory}: no such folder");
+            output.WriteLine(FaultText.OneLine($"{directory}: no such folder"));
             output.WriteLine("check-levels: no level checked, 1 fault");
             return ExitCode.Fault;
         }
@@ -80,7 +80,8 @@ public static class LevelCheckRun
         void Report(string line)
         {
             faults++;
-            output.WriteLine(line);
+            // A file name in the folder is anyone's text: it gets the loader's treatment too.
+            output.WriteLine(FaultText.OneLine(line));
         }
     }
 

@@ -184,6 +184,7 @@ internal static class LevelPictureRun
         var all = options.Levels!.initialLevels.Concat(options.Levels.loopingLevels).ToList();
         var data = all[level.Number - 1];
         var single = new LevelData { name = data.name, Phases = [data.Phases[phase]] };
-        return options with { Levels = new LevelsData { name = "Levels", initialLevels = [.. Enumerable.Repeat(single, level.Number)] } };
+        // No fall preview: wherever the display's pointer happens to rest, the picture is of the level alone.
+        return options with { Levels = new LevelsData { name = "Levels", initialLevels = [.. Enumerable.Repeat(single, level.Number)] }, FallPreview = null };
     }
 }

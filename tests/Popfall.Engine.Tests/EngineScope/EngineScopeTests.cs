@@ -59,7 +59,7 @@ public sealed class EngineScopeTests
     }
 
     [Fact]
-    public void Without_an_engine_a_value_gives_the_fallback_and_an_event_has_no_handlers_but_a_write_is_refused()
+    public void Without_an_engine_a_value_gives_the_fallback_and_an_event_has_no_handlers_but_a_write_or_a_handler_of_no_object_is_refused()
     {
         // A fresh thread has no engine, whatever the test runner's threads hold.
         Exception? failure = null;
@@ -70,6 +70,8 @@ public sealed class EngineScopeTests
                 Assert.Equal(-1, Counter.ValueOr(-1));
                 Assert.Null(Said.Handlers);
                 Assert.Throws<InvalidOperationException>(() => Counter.Value = 3);
+                // A handler of no object has no engine of its own to join.
+                Assert.Throws<InvalidOperationException>(() => Said.Add(_ => { }));
             }
             catch (Exception e)
             {

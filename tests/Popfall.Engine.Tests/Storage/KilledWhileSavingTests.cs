@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Popfall.Engine.Tests.Storage;
 
 /// <summary>A program killed at any moment of a save leaves the last completed save whole, never a torn or lost one.</summary>
+[Trait("Category", "Kill")]
 public sealed class KilledWhileSavingTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -11,10 +11,9 @@ namespace Popfall.Engine.Tests.Storage;
 /// deep nesting, bad escapes and bytes, repeated keys, special files and links out of the folder.
 /// Only the store's own handling comes out (the file read, set aside whole, or values ignored with
 /// warnings), never another exception, never a hang, each message one short printable line naming
-/// the file; and the next save works. 2,000 files; POPFALL_RELIABILITY_LONG=1 makes it 100,000.
+/// the file; and the next save works. 2,000 files; POPFALL_FUZZ_CASES sets another number.
 /// </summary>
-[Trait("Category", "Reliability")]
-[Trait("Check", "save-fuzz")]
+[Trait("Category", "Fuzz")]
 public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
 {
     private const int Seed = 20;
@@ -38,7 +37,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _root.Delete(recursive: true);
 
-    private static int Cases => Environment.GetEnvironmentVariable("POPFALL_RELIABILITY_LONG") == "1" ? 100_000 : 2_000;
+    private static int Cases => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_FUZZ_CASES"), out var cases) && cases > 0 ? cases : 2_000;
 
     [Fact]
     public void Mutated_save_files_give_only_the_stores_own_handling_promptly_and_in_one_line_messages()
@@ -54,18 +53,26 @@ public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
             var outside = Directory.CreateDirectory(Path.Combine(_root.FullName, $"outside-{i}")).FullName;
             var savePath = Path.Combine(folder, "save.json");
             var what = Make(random, savePath, outside);
-            var outsideBefore = Snapshot(outside);
-            var reports = new List<(LogLevel Level, string Message)>();
-            var (store, took) = Open(savePath, reports, $"case {i} ({what})");
-            slowest = took > slowest ? took : slowest;
-
-            var outcome = Check(i, what, savePath, folder, reports);
-            outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
-            if (!outsideBefore.SequenceEqual(Snapshot(outside)) && !what.StartsWith("link to a save", StringComparison.Ordinal))
+            try
             {
-                Assert.Fail($"case {i} ({what}): a file outside the data folder changed when the save was read");
+                var outsideBefore = Snapshot(outside);
+                var reports = new List<(LogLevel Level, string Message)>();
+                var (store, took) = Open(savePath, reports, $"case {i} ({what})");
+                slowest = took > slowest ? took : slowest;
+
+                var outcome = Check(i, what, savePath, folder, reports);
+                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+                if (!outsideBefore.SequenceEqual(Snapshot(outside)) && !what.StartsWith("link to a save", StringComparison.Ordinal))
+                {
+                    Assert.Fail($"case {i} ({what}): a file outside the data folder changed when the save was read");
+                }
+                SaveAndReadBack(i, what, store, savePath, reports);
             }
-            SaveAndReadBack(i, what, store, savePath, reports);
+            catch (Exception) when (KeepForLater(i, folder, outside) is { } kept)
+            {
+                output.WriteLine($"case {i} ({what}), seed {Seed}: its files are kept in {kept}");
+                throw;
+            }
             Directory.Delete(folder, recursive: true);
             Directory.Delete(outside, recursive: true);
         }
@@ -74,6 +81,35 @@ public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
         {
             output.WriteLine($"  {count,7}  {outcome}");
         }
+    }
+
+    /// <summary>
+    /// A copy of a failed case's regular files (the save, or what it was set aside as, and what a
+    /// link led to) under POPFALL_TEST_ARTIFACTS (CI's artifacts); null when not asked for.
+    /// </summary>
+    private static string? KeepForLater(int i, string folder, string outside)
+    {
+        if (Environment.GetEnvironmentVariable("POPFALL_TEST_ARTIFACTS") is not { Length: > 0 } artifacts)
+        {
+            return null;
+        }
+        var kept = Path.Combine(artifacts, "save-fuzz", $"case-{i}");
+        if (Directory.Exists(kept))
+        {
+            Directory.Delete(kept, recursive: true);
+        }
+        foreach (var (from, name) in new[] { (folder, "data"), (outside, "outside") })
+        {
+            var to = Directory.CreateDirectory(Path.Combine(kept, name)).FullName;
+            foreach (var file in Directory.GetFiles(from))
+            {
+                if (FileEntries.KindOf(file, followLinks: false) == EntryKind.RegularFile)
+                {
+                    File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+                }
+            }
+        }
+        return kept;
     }
 
     private static (JsonFileKeyValueStore Store, TimeSpan Took) Open(string path, List<(LogLevel, string)> reports, string what)
@@ -110,7 +146,7 @@ public sealed class SaveFuzzTests(ITestOutputHelper output) : IDisposable
         {
             Assert.True(message.Length <= 600, $"case {i} ({what}): a message of {message.Length} characters");
             Assert.True(message.Contains(savePath, StringComparison.Ordinal), $"case {i} ({what}): a message that does not name the file: {message}");
-            Assert.DoesNotContain(message, c => char.IsControl(c) || char.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator || char.IsSurrogate(c));
+            Assert.True(OneLine.IsPrintable(message), $"case {i} ({what}): a message that is not one printable line: {message}");
         }
         Assert.True(reports.Count <= JsonFileKeyValueStore.MaxWarningsPerFile + 1, $"case {i} ({what}): {reports.Count} messages");
         var setAside = Directory.GetFileSystemEntries(folder, "save.json.corrupt-*");

@@ -121,6 +121,13 @@ public sealed class StoreHostileFileTests : IDisposable
         var kept = Assert.Single(Directory.GetFiles(_folder.FullName, "save.json.unreadable-values-*"));
         Assert.Equal(original, File.ReadAllText(kept));
         Assert.Equal(41, Open().GetInt("totalplayercurrency", 0));
+
+        // The level won at last writes the count over the text: the file was kept aside for it already.
+        store.SetInt("LevelsFinishedKey", 1);
+        store.Flush();
+        Assert.Single(Directory.GetFiles(_folder.FullName, "save.json.unreadable-values-*"));
+        Assert.Single(_reports, r => r.Message.StartsWith("Ignoring \"LevelsFinishedKey\"", StringComparison.Ordinal));
+        Assert.Equal(1, Open().GetInt("LevelsFinishedKey", 0));
     }
 
     [Theory]
@@ -148,6 +155,6 @@ public sealed class StoreHostileFileTests : IDisposable
     private static void AssertOnePrintableLine(string message, string what)
     {
         Assert.True(message.Length < 1000, $"{what}: a message of {message.Length} characters");
-        Assert.DoesNotContain(message, c => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u202e' || char.IsSurrogate(c));
+        Assert.True(OneLine.IsPrintable(message), $"{what}: {message}");
     }
 }

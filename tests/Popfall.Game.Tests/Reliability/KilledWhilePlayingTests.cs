@@ -8,11 +8,10 @@ namespace Popfall.Game.Tests.Reliability;
 /// <summary>
 /// The real game, headless, playing and saving, killed (SIGKILL) at random moments and started
 /// again on the same data: after every kill the save parses and holds the last completed save or
-/// a newer one, and the analytics file holds only whole lines. 50 kills; POPFALL_RELIABILITY_LONG=1
-/// makes it 1,000.
+/// a newer one, and the analytics file holds only whole lines. 50 kills; POPFALL_KILLS sets another
+/// number.
 /// </summary>
-[Trait("Category", "Reliability")]
-[Trait("Check", "kill")]
+[Trait("Category", "Kill")]
 public sealed class KilledWhilePlayingTests(ITestOutputHelper output) : IDisposable
 {
     private const int Seed = 21;
@@ -23,7 +22,7 @@ public sealed class KilledWhilePlayingTests(ITestOutputHelper output) : IDisposa
 
     public void Dispose() => _root.Delete(recursive: true);
 
-    private static int Kills => Environment.GetEnvironmentVariable("POPFALL_RELIABILITY_LONG") == "1" ? 1_000 : 50;
+    private static int Kills => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_KILLS"), out var kills) && kills > 0 ? kills : 50;
 
     [Fact]
     public void Killed_at_random_moments_the_save_holds_the_last_completed_save_or_a_newer_one_and_the_analytics_whole_lines()

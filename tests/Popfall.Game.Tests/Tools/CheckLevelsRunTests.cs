@@ -66,6 +66,22 @@ public sealed class CheckLevelsRunTests : IDisposable
     }
 
     [Fact]
+    public void A_file_name_that_would_break_the_line_is_shown_escaped()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        WriteIndex("sound");
+        WriteLevel("sound", Sound);
+        File.WriteAllText(Path.Combine(_folder, "evil\n\u001b[2J.json"), "{}");
+
+        var (_, lines) = Check();
+
+        Assert.Equal("evil\\u000a\\u001b[2J.json: not listed in index.json, so the game never plays it", lines[0]);
+    }
+
+    [Fact]
     public void A_missing_index_or_listed_file_is_a_fault_and_a_missing_folder_too()
     {
         Assert.Equal(ExitCode.Fault, Check().ExitCode);
