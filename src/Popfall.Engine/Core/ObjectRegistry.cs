@@ -212,6 +212,10 @@ public sealed class ObjectRegistry
             {
                 _lateUpdaters.Add(b);
             }
+            if (overrides.DrawsGizmos)
+            {
+                _engine.Gizmos.AddDrawer(b);
+            }
         }
         _pendingStart.RemoveRange(0, count);
     }
