@@ -33,6 +33,24 @@ public static class Program
             Frames.FirstPress.Run(firstPress + 1 < args.Length ? int.Parse(args[firstPress + 1]) : 5);
             return;
         }
+        // The cut-off check as the next tap meets it, right after a press: --cut-off-after-press
+        if (args.Contains("--cut-off-after-press"))
+        {
+            Bubbles.CutOffAfterPress.Run();
+            return;
+        }
+        // Every shipped level's frame spread with a press a second: --shipped-spread
+        if (args.Contains("--shipped-spread"))
+        {
+            Frames.ShippedFrameSpread.Run();
+            return;
+        }
+        // What a whole press, each kind's first combo and a win allocate: --allocations
+        if (args.Contains("--allocations"))
+        {
+            Frames.PressAllocations.Run();
+            return;
+        }
         var repository = RepositoryFolder();
         Directory.SetCurrentDirectory(repository);
         var artifacts = Path.Combine(repository, "bench", "Popfall.Benchmarks", "BenchmarkDotNet.Artifacts");

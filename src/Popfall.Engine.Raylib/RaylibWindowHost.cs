@@ -19,6 +19,11 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly GameEngine _engine;
     private readonly WindowSettings _settings;
     private readonly RaylibGraphicsDevice _device;
+
+    // The engine draws through this: a frame that shows what the window already shows is not drawn again.
+    private readonly PictureRecorder _recorder;
+    private long _lastPresentTicks;
+    private Letterbox _presentedLetterbox;
     private readonly RaylibInputSource _input;
     private readonly X11Session? _x11;
     private readonly StopSignals _stopSignals;
@@ -30,6 +35,8 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _isFullScreen;
     private Raylib_cs.Image _lastPicture;
     private long _lastDrawReport = long.MinValue / 2;
+    private readonly LateFrameCount _lateFrames = new();
+    private string? _sceneShown;
     private long _slowestFrameTicks;
 
     // The host whose window is opening: raylib's log callback is static, and a failed start of the
@@ -84,10 +91,12 @@ public sealed class RaylibWindowHost : IDisposable
         SetWindowMinSize(180, 320);
         _device = new RaylibGraphicsDevice(Path.Combine(engine.Application.ContentDirectory, FontFiles.Folder));
         engine.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
-        engine.Renderer.Device = _device;
+        _recorder = new PictureRecorder(_device) { PresentsAtEnd = false };
+        engine.Renderer.Device = _recorder;
         engine.Input.Source = _input;
         engine.Input.TracksHover = true;
         engine.Scenes.SceneLoaded += CollectGarbage;
+        engine.Scenes.SceneLoaded += CountLateFramesAnew;
         UpdateLetterbox();
     }
 
@@ -167,6 +176,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var now = clock.Elapsed.TotalSeconds;
                 var dt = (float)(now - last);
                 last = now;
+                _lateFrames.Frame(dt * 1000.0);
                 _engine.Application.IsFocused = IsWindowFocused();
                 DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
@@ -180,6 +190,7 @@ public sealed class RaylibWindowHost : IDisposable
         }
         finally
         {
+            ReportLateFrames();
             _engine.Shutdown();
         }
     }
@@ -205,11 +216,12 @@ public sealed class RaylibWindowHost : IDisposable
         }
         _isDisposed = true;
         _engine.Scenes.SceneLoaded -= CollectGarbage;
+        _engine.Scenes.SceneLoaded -= CountLateFramesAnew;
         if (_ownsStopSignals)
         {
             _stopSignals.Dispose();
         }
-        if (_engine.Renderer.Device == _device)
+        if (_engine.Renderer.Device == _recorder)
         {
             _engine.Renderer.Device = null;
         }
@@ -270,19 +282,43 @@ public sealed class RaylibWindowHost : IDisposable
     /// </summary>
     private static void CollectGarbage(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
 
+    /// <summary>A scene ends with a line of its late frames (see <see cref="LateFrameCount"/>), and the next is counted afresh.</summary>
+    private void CountLateFramesAnew(Scene scene)
+    {
+        ReportLateFrames();
+        _sceneShown = scene.name;
+    }
+
+    private void ReportLateFrames()
+    {
+        // A scene loaded before the window opened is counted under its own name too.
+        if (_lateFrames.EndScene(_sceneShown ?? _engine.Scenes.Active.name ?? "") is { } line)
+        {
+            _engine.Log.Write(LogLevel.Info, line);
+        }
+    }
+
     /// <summary>
     /// One frame in the window: the bars, then the engine's frame, whose device draws the play
     /// area straight into its place in the back buffer, then the swap (which also waits out the
     /// frame rate's cap). A tool that photographs frames keeps a copy of the play area before the
     /// swap, when the back buffer still holds it.
     /// </summary>
+    /// <summary>
+    /// A still picture is refreshed this often all the same, so that a window uncovered by another
+    /// (whose pixels the window system may have lost) shows the game again within a moment.
+    /// </summary>
+    public static readonly TimeSpan StillRefresh = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Frames drawn into the window, and frames not drawn because they would have shown the same picture.</summary>
+    public long FramesDrawn => _recorder.FramesSent;
+    public long FramesKeptBack => _recorder.FramesKeptBack;
+
     private void DrawFrame(float? deltaSeconds, bool keepPicture)
     {
         var start = Stopwatch.GetTimestamp();
         UpdateLetterbox();
-        BeginDrawing();
-        var drawsAtStart = _device.DrawsSent;
-        DrawBars();
+        // The game's frame first, kept by the recorder: only a picture that changed is drawn.
         if (deltaSeconds is { } frame)
         {
             _engine.Frame(frame);
@@ -291,7 +327,21 @@ public sealed class RaylibWindowHost : IDisposable
         {
             _engine.Redraw();
         }
+        var isDue = Stopwatch.GetElapsedTime(_lastPresentTicks) >= StillRefresh;
+        if (!keepPicture && !_recorder.HasChanged && !isDue && Letterbox == _presentedLetterbox)
+        {
+            _recorder.KeepBack();
+            PollInputEvents();
+            WaitOutFrame(start);
+            return;
+        }
+        BeginDrawing();
+        var drawsAtStart = _device.DrawsSent;
+        DrawBars();
+        _recorder.Present();
         _device.Flush();
+        _lastPresentTicks = Stopwatch.GetTimestamp();
+        _presentedLetterbox = Letterbox;
         if (_engine.Application.IsAuthoringEnvironment)
         {
             _slowestFrameTicks = Math.Max(_slowestFrameTicks, Stopwatch.GetTimestamp() - start);
@@ -302,6 +352,17 @@ public sealed class RaylibWindowHost : IDisposable
             KeepPicture();
         }
         EndDrawing();
+    }
+
+    /// <summary>A frame not drawn still lasts a frame at the target rate (60 when there is none), as the swap would have made it.</summary>
+    private void WaitOutFrame(long frameStart)
+    {
+        var rate = _appliedFrameRate > 0 ? _appliedFrameRate : 60;
+        var left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0)
+        {
+            WaitTime(left);
+        }
     }
 
     /// <summary>

@@ -9,6 +9,12 @@ public sealed class EngineOptions
     /// <summary>The development flag: level-stepping keys, saved data cleared at boot.</summary>
     public bool IsAuthoringEnvironment { get; init; }
 
+    /// <summary>
+    /// False for an engine that lays a scene out rather than plays it (the level editor's): its
+    /// objects wake and update, but no physics step runs, so nothing falls while it is arranged.
+    /// </summary>
+    public bool IsPlaying { get; init; } = true;
+
     public RuntimePlatform Platform { get; init; } = ApplicationState.CurrentDesktop;
 
     /// <summary>The build's scene list, by index.</summary>

@@ -25,7 +25,7 @@ public sealed class GameEngine
         Random = new RandomSource(options.Seed);
         Log = new Logger();
         Store = options.Store ?? new MemoryKeyValueStore();
-        Application = new ApplicationState(options.Platform, options.IsAuthoringEnvironment, options.ContentDirectory ?? ContentLocator.Find());
+        Application = new ApplicationState(options.Platform, options.IsAuthoringEnvironment, options.ContentDirectory ?? ContentLocator.Find(), options.IsPlaying);
         Objects = new ObjectRegistry(this);
         Coroutines = new CoroutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
@@ -70,6 +70,9 @@ public sealed class GameEngine
     public TweenSystem Tweens { get; }
     public AnimatorSystem Animators { get; }
     public RenderSystem Renderer { get; }
+
+    /// <summary>The designer's outlines, gathered each frame in the authoring environment.</summary>
+    public GizmoSystem Gizmos { get; } = new();
     public AudioSystem Audio { get; }
     public HapticsSystem Haptics { get; }
     public TaskSystem Tasks { get; }
@@ -164,6 +167,10 @@ public sealed class GameEngine
             Tweens.Tick();
             Objects.RunLateUpdate();
             Animators.Tick();
+            if (Application.IsAuthoringEnvironment)
+            {
+                Gizmos.Gather(this);
+            }
             Renderer.Render();
             Audio.Tick();
             EndFrame();
@@ -211,9 +218,9 @@ public sealed class GameEngine
     private void RunFixedSteps()
     {
         var step = Clock.FixedDeltaTime;
-        if (step <= 0f)
+        if (step <= 0f || !Application.IsPlaying)
         {
-            // Physics is switched off: nothing is owed for when it comes back.
+            // Physics is switched off, or the scene is laid out rather than played: nothing is owed for when it comes back.
             Clock.FixedAccumulator = 0;
             return;
         }

@@ -56,9 +56,10 @@ public static class BenchFormations
     /// a tall formation does not stretch down onto the slots. Every bubble touches its neighbours,
     /// so each is linked to up to six. <paramref name="tilesPerBubble"/> tiles of one kind per
     /// bubble make every pop a combo of its own when it is three, so that the row never fills
-    /// however long the presses go on.
+    /// however long the presses go on; with one tile, <paramref name="kindRun"/> bubbles in a row
+    /// (3) share a kind, so that pressing them in order makes a combo of every third press.
     /// </summary>
-    public static PhaseLayout Honeycomb(int bubbles, int tilesPerBubble = 1)
+    public static PhaseLayout Honeycomb(int bubbles, int tilesPerBubble = 1, int kindRun = 1)
     {
         var radius = BubbleTemplate.RadiusFor(tilesPerBubble);
         var pitch = 2f * radius + Gap;
@@ -72,7 +73,7 @@ public static class BenchFormations
             var column = n % columns;
             var x = (column - (columns - 1) / 2f + (row % 2 == 0 ? -0.25f : 0.25f)) * pitch;
             var y = Bottom + row * rowHeight;
-            var kind = Kinds[n % Kinds.Length];
+            var kind = Kinds[n / Math.Max(1, kindRun) % Kinds.Length];
             var tiles = new string[tilesPerBubble];
             Array.Fill(tiles, kind);
             layouts.Add(new BubbleLayout(x, y, tiles, Fixed: row % 4 == 3 || row == rows - 1, Mystery: false));

@@ -67,8 +67,8 @@ public sealed class LevelRun : IDisposable
     public static LevelRun Of(LevelFile level, float frameTime = 1f / 60f, int seed = 1) => new(level, frameTime, seed);
 
     /// <summary>The largest shipped phase (<c>0</c>) or a honeycomb of that many bubbles.</summary>
-    public static LevelRun OfSize(int bubbles, float frameTime = 1f / 60f, int tilesPerBubble = 1) =>
-        Of(bubbles == 0 ? BenchFormations.LargestShippedPhase().Phase : BenchFormations.Honeycomb(bubbles, tilesPerBubble), frameTime);
+    public static LevelRun OfSize(int bubbles, float frameTime = 1f / 60f, int tilesPerBubble = 1, int kindRun = 1) =>
+        Of(bubbles == 0 ? BenchFormations.LargestShippedPhase().Phase : BenchFormations.Honeycomb(bubbles, tilesPerBubble, kindRun), frameTime);
 
     /// <summary>The lowest bubble a press can pop, or null when none is left.</summary>
     public BubbleWithObject? LowestBubble()

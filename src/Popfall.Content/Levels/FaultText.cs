@@ -8,7 +8,8 @@ namespace Popfall.Content;
 /// card shows as it stands, however hostile the file. Every character that would break the line,
 /// move the cursor, reorder the text or show as nothing (control characters and escape sequences,
 /// NUL, line and paragraph separators, bidirectional overrides and other format characters, lone
-/// surrogates) is written as its escape, <c>\u001b</c>; and the line is cut to a fixed length.
+/// surrogates, private-use and unassigned characters, a pair of surrogates judged as the character
+/// it makes) is written as its escape, <c>\u001b</c>; and the line is cut to a fixed length.
 /// </summary>
 public static class FaultText
 {
@@ -38,26 +39,31 @@ public static class FaultText
         {
             var c = text[i];
             var isPair = char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
-            var width = isPair ? 2 : IsShown(c) ? 1 : 6;
+            var isShown = isPair ? IsShown(new Rune(c, text[i + 1])) : IsShown(c);
+            var width = (isPair ? 2 : 1) * (isShown ? 1 : 6);
             if (shown.Length + width > length)
             {
                 return shown.Append(Ellipsis).ToString();
             }
-            if (isPair)
-            {
-                shown.Append(c).Append(text[++i]);
-            }
-            else if (width == 1)
+            if (isShown)
             {
                 shown.Append(c);
+                if (isPair)
+                {
+                    shown.Append(text[++i]);
+                }
+                continue;
             }
-            else
+            Escape(shown, c);
+            if (isPair)
             {
-                shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                Escape(shown, text[++i]);
             }
         }
         return shown.ToString();
     }
+
+    private static void Escape(StringBuilder shown, char c) => shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
 
     /// <summary>Short enough and nothing to escape: the text as it is, with no copy.</summary>
     private static bool IsPlain(string text, int length)
@@ -68,6 +74,7 @@ public static class FaultText
         }
         foreach (var c in text)
         {
+            // Any surrogate sends the text the long way, where a pair is judged as the character it makes.
             if (!IsShown(c))
             {
                 return false;
@@ -76,8 +83,12 @@ public static class FaultText
         return true;
     }
 
-    /// <summary>A character a line shows as itself (a surrogate only as half of a pair, which <see cref="Excerpt"/> checks).</summary>
-    private static bool IsShown(char c) => c is >= ' ' and < '\u007f' || (c > '\u00a0' && char.GetUnicodeCategory(c) is not (
+    /// <summary>A character a line shows as itself; a surrogate never alone.</summary>
+    private static bool IsShown(char c) => c is >= ' ' and < '\u007f' || (c > '\u00a0' && IsShown(char.GetUnicodeCategory(c)));
+
+    private static bool IsShown(Rune rune) => IsShown(Rune.GetUnicodeCategory(rune));
+
+    private static bool IsShown(UnicodeCategory category) => category is not (
         UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
-        or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned));
+        or UnicodeCategory.Surrogate or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned);
 }

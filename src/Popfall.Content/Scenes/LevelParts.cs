@@ -16,6 +16,9 @@ public static class LevelParts
     private const float WallHeight = 40f;
     private const int FpsSortingOrder = 1000;
 
+    /// <summary>Above the bubbles and their tiles, below the interface.</summary>
+    private const int FocusRingSortingOrder = 400;
+
     /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
     {
@@ -26,8 +29,12 @@ public static class LevelParts
         return camera;
     });
 
-    /// <summary>The game's camera fit: the code's defaults (padding 0.2, never below size 5) suit the game's scene.</summary>
-    public static Action<CameraAutoSize> GameCameraFit { get; } = _ => { };
+    /// <summary>
+    /// The game's camera fit: the code's defaults (padding 0.2, never below size 5) suit the game's
+    /// scene, but the formation's top stays below the fever meter as well as the bar, so that no
+    /// piece, pin or generator lies under either.
+    /// </summary>
+    public static Action<CameraAutoSize> GameCameraFit { get; } = fit => fit.topBarShare = HudCanvas.TopBarAndFeverShare;
 
     /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
     public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);
@@ -167,6 +174,22 @@ public static class LevelParts
     /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
     public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
         new GameObject("RandomForce").AddComponent<RandomForce>());
+
+    /// <summary>The keyboard's and the gamepad's ring over the bubbles, in the yellow of the menus' focus.</summary>
+    public static ScenePart<BubbleFocus> BubbleFocus { get; } = new("keyboard focus", () =>
+    {
+        var root = new GameObject("BubbleFocus");
+        var focus = root.AddComponent<BubbleFocus>();
+        var ring = new GameObject("FocusRing", root.transform).AddComponent<ShapeRenderer>();
+        ring.shape = ShapeKind.Ring;
+        ring.radius = 0.5f;
+        ring.thickness = 0.07f;
+        ring.color = Color.FromHex("#FFE66B");
+        ring.sortingOrder = FocusRingSortingOrder;
+        ring.gameObject.SetActive(false);
+        focus.ring = ring.transform;
+        return focus;
+    });
 
     private static Camera MainCamera()
     {

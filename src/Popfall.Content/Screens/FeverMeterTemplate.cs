@@ -11,6 +11,9 @@ public static class FeverMeterTemplate
 {
     public static readonly Vector2 TrackSize = new(380f, 34f);
 
+    /// <summary>The meter's height on the canvas, its text included.</summary>
+    public const float Height = 80f;
+
     /// <summary>Entry i is the colour at multiplier i (0 and 1 show no text).</summary>
     public static IReadOnlyList<Color> Colors { get; } =
     [
@@ -25,7 +28,7 @@ public static class FeverMeterTemplate
     /// <summary>Builds the meter under <paramref name="parent"/>, its middle at <paramref name="at"/> from the parent's top centre.</summary>
     public static FeverSlider Build(Transform parent, Vector2 at)
     {
-        var root = UiBuilder.Element("FeverMeter", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(TrackSize.X + 140f, 80f), new Vector2(0.5f, 0.5f));
+        var root = UiBuilder.Element("FeverMeter", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(TrackSize.X + 140f, Height), new Vector2(0.5f, 0.5f));
         var meter = root.gameObject.AddComponent<FeverSlider>();
         var container = UiBuilder.Element("Meter", root.transform).Stretch();
 

@@ -28,6 +28,14 @@ public static class HudCanvas
     /// <summary>The fever meter's middle, below the bar's lower edge.</summary>
     private const float FeverBelowBar = 52f;
 
+    /// <summary>
+    /// The share of the screen's height, from the top, that the bar and the fever meter under it
+    /// take together (at the reference height, the most they take at any window shape).
+    /// </summary>
+    public const float TopBarAndFeverShare = TopBarShare + (FeverBelowBar + FeverMeterTemplate.Height / 2f) / ReferenceHeight;
+
+    private const float ReferenceHeight = 1920f;
+
     /// <summary>Builds the HUD object, with its <see cref="GameCanvas"/> on the root.</summary>
     public static GameCanvas Build(Transform? parent = null)
     {

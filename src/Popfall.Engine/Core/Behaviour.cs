@@ -45,6 +45,9 @@ public abstract class Behaviour : Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
+
+    /// <summary>Draws this behaviour's outlines with <see cref="Gizmos"/>, each frame before drawing, in the authoring environment only.</summary>
+    protected internal virtual void OnDrawGizmos() { }
     protected internal virtual void OnDestroy() { }
 
     /// <summary>The pointer went down over this object's frontmost collider.</summary>

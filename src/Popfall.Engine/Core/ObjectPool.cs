@@ -50,6 +50,22 @@ public sealed class ObjectPool
         return fresh;
     }
 
+    /// <summary>
+    /// Makes instances of the template ahead, so that at least <paramref name="count"/> wait for
+    /// <see cref="Spawn"/>: what a burst of them costs is paid here (at a scene's load, say) and not
+    /// when they are first needed. They wait inactive, as released ones do.
+    /// </summary>
+    public void Prepare(Prefab template, int count)
+    {
+        var waiting = _waiting.TryGetValue(template, out var stack) ? stack.Count : 0;
+        for (var i = waiting; i < count; i++)
+        {
+            var fresh = _engine.Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+            _made[fresh] = (template, fresh.transform.localScale);
+            Release(fresh);
+        }
+    }
+
     /// <summary>Puts an instance this pool made aside for the next <see cref="Spawn"/>; anything else is destroyed.</summary>
     public void Release(GameObject instance)
     {

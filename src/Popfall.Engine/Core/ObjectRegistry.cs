@@ -212,6 +212,10 @@ public sealed class ObjectRegistry
             {
                 _lateUpdaters.Add(b);
             }
+            if (overrides.DrawsGizmos)
+            {
+                _engine.Gizmos.AddDrawer(b);
+            }
         }
         _pendingStart.RemoveRange(0, count);
     }
@@ -390,13 +394,16 @@ public sealed class ObjectRegistry
     {
         go.IsDestroyed = true;
         _objectsNeedCompaction = true;
-        foreach (var component in go.Components)
+        // Indexed, not foreach: the lists are read through interfaces, whose enumerators would be boxed for every object destroyed.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            component.IsDestroyed = true;
+            components[i].IsDestroyed = true;
         }
-        foreach (var child in go.transform.Children)
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            MarkDestroyed(child.gameObject);
+            MarkDestroyed(children[i].gameObject);
         }
     }
 

@@ -10,6 +10,9 @@ public static class Application
     /// <summary>True in the authoring environment (the development flag), false for players.</summary>
     public static bool isAuthoringEnvironment => State.IsAuthoringEnvironment;
 
+    /// <summary>True while the scene is played; false in an editor that lays it out (objects stay where they are put, no physics runs).</summary>
+    public static bool isPlaying => State.IsPlaying;
+
     public static int targetFrameRate
     {
         get => State.TargetFrameRate;

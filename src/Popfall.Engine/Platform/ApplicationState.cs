@@ -3,8 +3,9 @@ namespace Popfall.Engine;
 /// <summary>What the running program is and how it wants to run.</summary>
 public sealed class ApplicationState
 {
-    internal ApplicationState(RuntimePlatform platform, bool isAuthoringEnvironment, string contentDirectory)
+    internal ApplicationState(RuntimePlatform platform, bool isAuthoringEnvironment, string contentDirectory, bool isPlaying = true)
     {
+        IsPlaying = isPlaying;
         Platform = platform;
         IsAuthoringEnvironment = isAuthoringEnvironment;
         ContentDirectory = contentDirectory;
@@ -12,6 +13,9 @@ public sealed class ApplicationState
 
     public RuntimePlatform Platform { get; }
     public bool IsAuthoringEnvironment { get; }
+
+    /// <summary>False while a scene is being laid out in an editor rather than played.</summary>
+    public bool IsPlaying { get; }
     public string ContentDirectory { get; }
 
     /// <summary>Frames per second the host aims for; −1 for as fast as it can.</summary>

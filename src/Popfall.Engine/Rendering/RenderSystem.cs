@@ -213,6 +213,7 @@ public sealed class RenderSystem
             if (camera is not null)
             {
                 DrawWorld(camera);
+                DrawOutlines(camera);
             }
             graphics.Reset(ScreenToSurface);
             UI.Draw(graphics);
@@ -250,6 +251,17 @@ public sealed class RenderSystem
             }
         }
         _drawList.Clear();
+    }
+
+    private void DrawOutlines(Camera camera)
+    {
+        if (_engine.Gizmos.Lines.Count == 0)
+        {
+            return;
+        }
+        var m = camera.WorldToSurfaceMatrix();
+        _graphics!.Reset(new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42));
+        _engine.Gizmos.Draw(_graphics);
     }
 
     private void BuildDrawList(Camera? camera)

@@ -137,7 +137,6 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         {
             return;
         }
-        string? temporary = null;
         try
         {
             if (DataPath() is not { } data)
@@ -145,50 +144,40 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 ReportWriteFailure($"it is a link that leads round in a loop ({LinkTargetText()})");
                 return;
             }
-            temporary = data + ".tmp";
+            var temporary = AtomicFile.TemporaryPathOf(data);
             if (FolderInTheWay(data, temporary) is { } inTheWay)
             {
                 ReportWriteFailure($"{inTheWay} is a folder, not a file; move or delete it so the game can save");
                 return;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            // A leftover of another kind (a pipe, a link to a device) would block the write or
-            // send it elsewhere, and then be renamed over the save: start from a new file.
-            File.Delete(temporary);
             if (_unreadableKeys.Count > 0 && !KeepUnreadableFile())
             {
                 return;
             }
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in _values)
-                    {
-                        writer.WriteNumber(key, value);
-                    }
-                    foreach (var (key, value) in _strings)
-                    {
-                        writer.WriteString(key, value);
-                    }
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, data, overwrite: true);
-            FlushFolder(Path.GetDirectoryName(data)!);
+            AtomicFile.Replace(data, WriteValues, FlushFolder);
             IsDirty = false;
             _hasReportedWriteFailure = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (temporary is not null)
-            {
-                TryDelete(temporary);
-            }
             ReportWriteFailure(e.Message);
         }
+    }
+
+    private void WriteValues(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in _values)
+        {
+            writer.WriteNumber(key, value);
+        }
+        foreach (var (key, value) in _strings)
+        {
+            writer.WriteString(key, value);
+        }
+        writer.WriteEndObject();
     }
 
     /// <summary>

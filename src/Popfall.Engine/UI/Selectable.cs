@@ -9,6 +9,16 @@ namespace Popfall.Engine;
 /// </summary>
 public abstract class Selectable : Behaviour
 {
+    private static readonly EngineEvent<Action<Selectable, bool>> ClickedEvent = new();
+
+    /// <summary>
+    /// Told of every click an engine's elements take (by the pointer or by a key), once as it
+    /// begins (false) and once when it is done (true): a recorder of the run watches them.
+    /// </summary>
+    public static void AddClickListener(GameEngine engine, Action<Selectable, bool> listener) => ClickedEvent.AddIn(engine, listener);
+
+    public static void RemoveClickListener(GameEngine engine, Action<Selectable, bool> listener) => ClickedEvent.RemoveIn(engine, listener);
+
     private bool _interactable = true;
     private Graphic? _targetGraphic;
     private Vector2 _appliedOffset;
@@ -107,7 +117,7 @@ public abstract class Selectable : Behaviour
         RefreshLook();
         if (wasPressed && inside && IsInteractable())
         {
-            Click();
+            ClickTold();
         }
     }
 
@@ -119,7 +129,21 @@ public abstract class Selectable : Behaviour
     {
         if (IsInteractable())
         {
+            ClickTold();
+        }
+    }
+
+    private void ClickTold()
+    {
+        var listeners = ClickedEvent.HandlersIn(gameObject.Engine);
+        listeners?.Invoke(this, false);
+        try
+        {
             Click();
+        }
+        finally
+        {
+            listeners?.Invoke(this, true);
         }
     }
 

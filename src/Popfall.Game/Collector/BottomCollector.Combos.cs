@@ -9,7 +9,12 @@ public sealed partial class BottomCollector
     private const float ApproachArrivalDistance = 0.02f;
     private const float ApproachDepth = 0.5f;
 
+    private static readonly WaitForSeconds BeforeCollectAnimation = new(WaitBeforeCollectAnimation);
+
     private readonly List<MergeMove> _merges = new();
+
+    // The designer's waits, made once for the values they hold: a combo then makes none of its own.
+    private WaitForSeconds? _beforeShiftingLeft, _beforeMerge, _duringMerge, _afterMerge;
 
     /// <summary>
     /// Finds the combos (enough tiles of one kind anywhere in the row, leftmost first), decides
@@ -57,13 +62,13 @@ public sealed partial class BottomCollector
             }
             tile.IsBeingCollected = true;
         }
-        yield return new WaitForSeconds(WaitBeforeCollectAnimation);
+        yield return BeforeCollectAnimation;
         if (_gameManager.State == GameState.Failed)
         {
             yield break;
         }
         StartCoroutine(Co_CollectAnimation(combo));
-        yield return new WaitForSeconds(waitBeforeShiftingLeft);
+        yield return Wait(ref _beforeShiftingLeft, waitBeforeShiftingLeft);
         ShiftTilesLeft();
         CheckConnections();
         CheckIfPhaseIsDone();
@@ -111,7 +116,7 @@ public sealed partial class BottomCollector
             tile.TriggerCollection(i + 1);
             SlotHolding(tile)?.DetachTile(tile);
         }
-        yield return new WaitForSeconds(waitBeforeMerge);
+        yield return Wait(ref _beforeMerge, waitBeforeMerge);
 
         var sum = 0f;
         var alive = 0;
@@ -134,8 +139,8 @@ public sealed partial class BottomCollector
                 }
             }
         }
-        yield return new WaitForSeconds(mergeDuration);
-        yield return new WaitForSeconds(waitAfterMerge);
+        yield return Wait(ref _duringMerge, mergeDuration);
+        yield return Wait(ref _afterMerge, waitAfterMerge);
 
         foreach (var tile in combo)
         {
@@ -145,6 +150,9 @@ public sealed partial class BottomCollector
             }
         }
     }
+
+    private static WaitForSeconds Wait(ref WaitForSeconds? kept, float seconds) =>
+        kept is { } wait && wait.Seconds == seconds ? wait : kept = new WaitForSeconds(seconds);
 
     /// <summary>
     /// Writes the merge's x before the approach routines run in this frame, so that each frame the

@@ -72,6 +72,7 @@ public sealed class GameManager : Behaviour
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
+    private readonly List<BubbleWithObject> _preparedCutOff = new();
     private bool _hasBeenLeft;
 
     /// <summary>
@@ -189,7 +190,7 @@ public sealed class GameManager : Behaviour
         {
             Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
                 .SetDelay(delay)
-                .OnComplete(() => SetWallsActive(true));
+                .OnComplete(ArriveInPlace);
         }
 
         foreach (var joint in Formation.AllDistanceJoints)
@@ -197,8 +198,45 @@ public sealed class GameManager : Behaviour
             var marker = Instantiate(Prefabs.DotConnecterPrefab!).GetComponent<DotConnecter>()!;
             marker.Initialize(joint.connectedBody!.GetComponent<BubbleWithObject>()!, joint.GetComponent<BubbleWithObject>()!);
         }
+        PrepareForPlay(Formation);
 
         PhaseSpawnedEvent.Handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// What the phase's first presses would otherwise build, built while it slides in: a combo's
+    /// burst of each kind the phase holds (as many as a combo pops at once), and the graph the
+    /// cut-off check keeps.
+    /// </summary>
+    private void PrepareForPlay(LevelFormation formation)
+    {
+        var bursts = new HashSet<Prefab>();
+        foreach (var tile in formation.NormalTiles)
+        {
+            if (tile.Data?.DestroyedParticlesPrefab is { } burst)
+            {
+                bursts.Add(burst);
+            }
+        }
+        foreach (var generator in formation.GeneratorTiles)
+        {
+            foreach (var entry in generator.BubblesQueue)
+            {
+                foreach (var kind in entry.Colors)
+                {
+                    if (kind?.DestroyedParticlesPrefab is { } burst)
+                    {
+                        bursts.Add(burst);
+                    }
+                }
+            }
+        }
+        foreach (var burst in bursts)
+        {
+            gameObject.Engine.Pool.Prepare(burst, Config.AmountForCombo);
+        }
+        formation.FindCutOff(_preparedCutOff);
+        _preparedCutOff.Clear();
     }
 
     public void CheckIfWon()
@@ -476,7 +514,22 @@ public sealed class GameManager : Behaviour
             overlay.Play(FadeOverlay.FadeIn);
         }
         yield return new WaitForSeconds(MathF.Max(0f, PhaseSlideDuration - waited));
+        ArriveInPlace();
+    }
+
+    /// <summary>
+    /// The phase stands in place: the walls come up, and the cut-off check's graph is collected
+    /// again now that everything the phase's parts add beneath it in their first frames is there,
+    /// rather than at the first press.
+    /// </summary>
+    private void ArriveInPlace()
+    {
         SetWallsActive(true);
+        if (Formation.IsAlive())
+        {
+            Formation.FindCutOff(_preparedCutOff);
+            _preparedCutOff.Clear();
+        }
     }
 
     private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);

@@ -10,8 +10,11 @@ namespace Popfall.Game;
 /// level is simply played. Escape or BACK goes home. However many levels were finished, only the
 /// rows in view exist: a few are reused as the list scrolls.
 /// </summary>
-public sealed class LevelMap : Behaviour
+public sealed class LevelMap : Behaviour, IScreenChoices
 {
+    public const string LevelPick = "level";
+    public const string BackChoice = "back";
+
     public const string SceneName = "LevelMap";
     public const string ReadyLine = "Level map ready: next level {0}";
     public const string ChosenLine = "Level map: level {0}{1}";
@@ -99,6 +102,7 @@ public sealed class LevelMap : Behaviour
             return;
         }
         _isLeaving = true;
+        ScreenChoices.Made(this, LevelPick, level);
         var isReplay = level < _count;
         if (isReplay)
         {
@@ -120,8 +124,26 @@ public sealed class LevelMap : Behaviour
             return;
         }
         _isLeaving = true;
+        ScreenChoices.Made(this, BackChoice);
         AudioManager.Instance?.PlayButtonAudio();
         SceneFade.FadeAndLoad(this, fadePrefab, HomeScreen.SceneName);
+    }
+
+    string IScreenChoices.ScreenName => SceneName;
+
+    bool IScreenChoices.Make(string choice, int value)
+    {
+        switch (choice)
+        {
+            case LevelPick:
+                Choose(value);
+                return true;
+            case BackChoice:
+                BackPressed();
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>Scrolls by <paramref name="units"/> canvas units (positive goes down the list, toward the later levels).</summary>

@@ -109,7 +109,14 @@ public sealed class GameSession : Behaviour, IFrameActions
     }
 
     /// <summary>Queues a command; it is applied, or refused, at this frame's action point (the next one when that has passed).</summary>
-    public void Send(PlayerCommand command) => _queue.Add(command);
+    public void Send(PlayerCommand command)
+    {
+        _queue.Add(command);
+        Sent++;
+    }
+
+    /// <summary>How many commands were sent to the session so far: whoever watches a click tells by it whether the click sent one.</summary>
+    public long Sent { get; private set; }
 
     /// <summary>Why <paramref name="command"/> would be refused now; <see cref="CommandRefusal.None"/> when it would be carried out.</summary>
     public CommandRefusal RefusalOf(PlayerCommand command) => command.Kind switch

@@ -13,8 +13,10 @@ namespace Popfall.Tools;
 /// </summary>
 public sealed class ReplayFile
 {
-    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
+    private ReplayFile(string path, ReplayHeader header, float[] frameTimes, Dictionary<int, List<PlayerCommand>> commands, Dictionary<int, List<string>> clicks, Dictionary<int, List<(string Screen, string Choice, int Value)>> choices, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int Width, int Height)> screens, bool isComplete)
     {
+        Clicks = clicks;
+        Choices = choices;
         Path = path;
         Header = header;
         FrameTimes = frameTimes;
@@ -31,18 +33,34 @@ public sealed class ReplayFile
     public float[] FrameTimes { get; }
 
     public IReadOnlyDictionary<int, List<PlayerCommand>> Commands { get; }
+
+    /// <summary>The places of the elements clicked in each frame that sent no command (the home screen's buttons, an option's switch).</summary>
+    public IReadOnlyDictionary<int, List<string>> Clicks { get; }
+
+    /// <summary>The choices made on the screens around the levels in each frame that were no click (a row of the level map, Escape).</summary>
+    public IReadOnlyDictionary<int, List<(string Screen, string Choice, int Value)>> Choices { get; }
     public IReadOnlyDictionary<int, StateSnapshot> Hashes { get; }
     public IReadOnlyDictionary<int, (int Width, int Height)> Screens { get; }
 
     /// <summary>The run ended properly (its closing line is there); a killed run's replay is not complete and plays all the same.</summary>
     public bool IsComplete { get; }
 
+    /// <summary>Far beyond any run a player sends (an hour of play is about 10 MB): a larger file is refused before it is read.</summary>
+    public const long MaxBytes = 512L << 20;
+
     /// <exception cref="ReplayFileException">The file cannot be read or is not a whole replay.</exception>
-    public static ReplayFile Read(string path)
+    public static ReplayFile Read(string path) => Read(path, MaxBytes);
+
+    /// <param name="maxBytes">The largest file read.</param>
+    public static ReplayFile Read(string path, long maxBytes)
     {
         string text;
         try
         {
+            if (new FileInfo(path) is { Exists: true } file && file.Length > maxBytes)
+            {
+                throw new ReplayFileException(path, 0, $"is {file.Length} bytes long, more than any replay ({maxBytes} bytes at the most)");
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -62,6 +80,8 @@ public sealed class ReplayFile
         ReplayHeader? header = null;
         var frameTimes = new List<float>();
         var commands = new Dictionary<int, List<PlayerCommand>>();
+        var clicks = new Dictionary<int, List<string>>();
+        var choices = new Dictionary<int, List<(string, string, int)>>();
         var hashes = new Dictionary<int, StateSnapshot>();
         var screens = new Dictionary<int, (int, int)>();
         var isComplete = false;
@@ -131,6 +151,23 @@ public sealed class ReplayFile
                     }
                     list.Add(new PlayerCommand(kind, bubble));
                     break;
+                case "click":
+                    fields.RequireFrame(current);
+                    var element = fields.String("path");
+                    if (!clicks.TryGetValue(current, out var inFrame))
+                    {
+                        clicks[current] = inFrame = new List<string>();
+                    }
+                    inFrame.Add(element);
+                    break;
+                case "choice":
+                    fields.RequireFrame(current);
+                    if (!choices.TryGetValue(current, out var made))
+                    {
+                        choices[current] = made = new List<(string, string, int)>();
+                    }
+                    made.Add((fields.String("screen"), fields.String("choice"), fields.Int("value")));
+                    break;
                 case "hash":
                     fields.RequireFrame(current);
                     hashes[current] = new StateSnapshot(fields.Int("level"), fields.Int("phase"), fields.String("state"), fields.Int("currency"),
@@ -160,7 +197,7 @@ public sealed class ReplayFile
         {
             throw new ReplayFileException(path, 0, "is empty, not a replay");
         }
-        return new ReplayFile(path, header, [.. frameTimes], commands, hashes, screens, isComplete);
+        return new ReplayFile(path, header, [.. frameTimes], commands, clicks, choices, hashes, screens, isComplete);
     }
 
     /// <summary>Reads the replay and checks that this build can play it on the levels of <paramref name="contentDirectory"/>.</summary>

@@ -8,8 +8,22 @@ namespace Popfall.Tools;
 /// play area takes the recorded size), after it the state is compared with the recorded summary.
 /// Whoever drives the frames gives them their recorded lengths.
 /// </summary>
-public sealed class ReplayPlayback(ReplayFile replay, GameEngine engine, Action<ReplayDifference>? differed = null) : IFrameObserver
+public sealed class ReplayPlayback : IFrameObserver, IFrameActions
 {
+    private readonly ReplayFile replay;
+    private readonly GameEngine engine;
+    private readonly Action<ReplayDifference>? differed;
+    private int _frame;
+
+    /// <summary>Plays into <paramref name="engine"/>, before its first scene is loaded (its clicks come first at each action point, as the pointer's do).</summary>
+    public ReplayPlayback(ReplayFile replay, GameEngine engine, Action<ReplayDifference>? differed = null)
+    {
+        this.replay = replay;
+        this.engine = engine;
+        this.differed = differed;
+        engine.Actions.Add(this);
+    }
+
     private readonly List<BubbleWithObject> _scratch = new();
     private readonly List<ReplayDifference> _differences = new();
 
@@ -21,8 +35,60 @@ public sealed class ReplayPlayback(ReplayFile replay, GameEngine engine, Action<
     /// <summary>Frames played so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>The recorded clicks of the frame, on the elements at their places, before the level applies its commands.</summary>
+    void IFrameActions.ApplyActions()
+    {
+        if (replay.Clicks.TryGetValue(_frame, out var clicks))
+        {
+            Click(clicks);
+        }
+        if (replay.Choices.TryGetValue(_frame, out var choices))
+        {
+            Choose(choices);
+        }
+    }
+
+    private void Choose(List<(string Screen, string Choice, int Value)> choices)
+    {
+        foreach (var (screen, choice, value) in choices)
+        {
+            // Found first, made after: making a choice makes objects (a fade), which the search must not meet.
+            IScreenChoices? found = null;
+            foreach (var candidate in engine.Objects.All)
+            {
+                foreach (var component in candidate.Components)
+                {
+                    if (found is null && component is IScreenChoices chooser and Behaviour { isActiveAndEnabled: true } && chooser.ScreenName == screen)
+                    {
+                        found = chooser;
+                    }
+                }
+            }
+            if (found is null || !found.Make(choice, value))
+            {
+                Differ(new ReplayDifference(_frame, $"no {screen} to choose {choice} {value} on"));
+            }
+        }
+    }
+
+    private void Click(List<string> clicks)
+    {
+        foreach (var path in clicks)
+        {
+            if (ScenePath.FindElement(engine, path) is { } element)
+            {
+                element.Activate();
+            }
+            else
+            {
+                Differ(new ReplayDifference(_frame, $"nothing to click at {path}"));
+            }
+        }
+    }
+
     void IFrameObserver.BeforeFrame(int frame, float realDeltaSeconds)
     {
+        _frame = frame;
         if (SetsScreenSize && replay.Screens.TryGetValue(frame, out var screen))
         {
             engine.Renderer.SetScreenSize(screen.Width, screen.Height);

@@ -31,6 +31,9 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     private readonly byte[] _line = new byte[128];
     private readonly List<BubbleWithObject> _scratch = new();
     private readonly Action<CommandOutcome> _onCommand;
+    private readonly Action<Selectable, bool> _onClick;
+    private readonly Action<IScreenChoices, string, int> _onChoice;
+    private readonly List<(Selectable Element, long SentBefore)> _clicking = new();
     private int _width;
     private int _height;
     private int _lastFrame;
@@ -42,6 +45,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         FilePath = path;
         _file = file;
         _onCommand = Write;
+        _onClick = Watch;
+        _onChoice = Write;
         _hasFailed = file is null;
     }
 
@@ -142,6 +147,8 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     public void Dispose()
     {
         GameSession.RemoveCommandListener(_engine, _onCommand);
+        Selectable.RemoveClickListener(_engine, _onClick);
+        ScreenChoices.RemoveListener(_engine, _onChoice);
         if (ReferenceEquals(_engine.FrameObserver, this))
         {
             _engine.FrameObserver = null;
@@ -197,11 +204,22 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         });
         _engine.FrameObserver = this;
         GameSession.AddCommandListener(_engine, _onCommand);
+        Selectable.AddClickListener(_engine, _onClick);
+        ScreenChoices.AddListener(_engine, _onChoice);
         if (_file is not null)
         {
             _engine.Log.ReplayPath = FilePath;
         }
     }
+
+    private void Write(IScreenChoices screen, string choice, int value) => WriteObject(w =>
+    {
+        w.WriteString("type", "choice");
+        w.WriteNumber("frame", _lastFrame);
+        w.WriteString("screen", screen.ScreenName);
+        w.WriteString("choice", choice);
+        w.WriteNumber("value", value);
+    });
 
     private void Write(CommandOutcome outcome) => WriteObject(w =>
     {
@@ -217,6 +235,38 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             w.WriteString("refused", outcome.Refusal.ToString());
         }
     });
+
+    /// <summary>
+    /// A click that sent no command of a level (a button of the home screen, an option's switch)
+    /// is written down by the element's place in the scene, so that a replay can click it again.
+    /// </summary>
+    private void Watch(Selectable element, bool isDone)
+    {
+        var sent = GameSession.For(element)?.Sent ?? 0;
+        if (!isDone)
+        {
+            _clicking.Add((element, sent));
+            return;
+        }
+        var index = _clicking.FindLastIndex(c => ReferenceEquals(c.Element, element));
+        if (index < 0)
+        {
+            return;
+        }
+        var sentBefore = _clicking[index].SentBefore;
+        _clicking.RemoveAt(index);
+        if (sent != sentBefore)
+        {
+            return;
+        }
+        var path = ScenePath.Of(element.transform);
+        WriteObject(w =>
+        {
+            w.WriteString("type", "click");
+            w.WriteNumber("frame", _lastFrame);
+            w.WriteString("path", path);
+        });
+    }
 
     private void WriteObject(Action<Utf8JsonWriter> fill)
     {

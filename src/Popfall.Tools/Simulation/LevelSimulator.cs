@@ -69,6 +69,19 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
         return [.. results.Select(r => r!)];
     }
 
+    /// <summary>
+    /// Plays a few seconds of the level with the bot in a throwaway engine and works out its
+    /// difficulty figure, so that the runtime has compiled what every level runs (the scene, the
+    /// physics, the rules, the bot's planning) before the first level is timed. The caller's clock
+    /// counts it: a job's total wall time includes its warm-up.
+    /// </summary>
+    public void WarmUp(LevelPick level, float seconds = 4f)
+    {
+        using var host = Start(level, AttemptSeed(seed, level.Number, 0), new StrongBox<GameLevels?>(), attempt: 0, out _, recordsReplay: false);
+        MakeBot(host, level, attempt: 1, number: 0).Play(seconds);
+        HastyPlayer.Difficulty(level.File, playouts: 20);
+    }
+
     /// <summary>Plays one level until the bot wins it or its attempts are used up.</summary>
     public SimulatedLevel Play(LevelPick level) => Play(level, new StrongBox<GameLevels?>());
 
@@ -137,7 +150,7 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
     /// <summary>A seed of its own for each attempt at each level, from the run's seed.</summary>
     public static int AttemptSeed(int seed, int level, int attempt) => unchecked((seed * 1_000_003) ^ (level * 7_919) ^ (attempt * 104_729));
 
-    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read, int attempt, out ReplayRecorder? recorder)
+    private HeadlessHost Start(LevelPick level, int attemptSeed, StrongBox<GameLevels?> read, int attempt, out ReplayRecorder? recorder, bool recordsReplay = true)
     {
         recorder = null;
         var levelScene = new SceneDefinition(MainLevelScene.Name, () => MainLevelScene.BuildOrShowWhyNot(MainLevelScene.Options(read.Value ??= MainLevelScene.LoadLevels())));
@@ -154,7 +167,7 @@ public sealed class LevelSimulator(string contentDirectory, int attempts, int se
             {
                 GameData.LevelsFinished = level.Number - 1;
             }
-            if (ReplayFolder is { } folder)
+            if (recordsReplay && ReplayFolder is { } folder)
             {
                 recorder = ReplayRecorder.Start(host.Engine, folder, firstScene: 1, contentDirectory, $"{level.Name}-{attempt}{ReplayRecorder.FileExtension}");
             }

@@ -165,27 +165,34 @@ public sealed class PressSearch
         }
         _pressedAt = _positions[pressed];
         falling.Sort(_nearerFirst);
-        falling.Insert(0, pressed);
+        // The pressed bubble's tiles land first, then those of the bubbles it brings down, nearest first.
         var tiles = _tiles;
         tiles.Clear();
+        AddTilesOf(pressed, tiles);
         foreach (var bubble in falling)
         {
-            foreach (var kind in _kinds[bubble])
-            {
-                tiles.Add(kind);
-            }
+            AddTilesOf(bubble, tiles);
         }
-        popped = falling.Count;
+        popped = falling.Count + 1;
         blocked = 0;
         if (!LandInPlace(waiting, tiles))
         {
             return false;
         }
+        blocked += HasBubbleBelow(remaining, pressed) ? 1 : 0;
         foreach (var bubble in falling)
         {
             blocked += HasBubbleBelow(remaining, bubble) ? 1 : 0;
         }
         return true;
+    }
+
+    private void AddTilesOf(int bubble, List<int> tiles)
+    {
+        foreach (var kind in _kinds[bubble])
+        {
+            tiles.Add(kind);
+        }
     }
 
     /// <param name="allowance">How many more bubbles whose tiles may land on a bubble below the order may bring down.</param>

@@ -76,6 +76,8 @@ public static class SimulateRun
         };
         var progress = new ProgressBar(error, levels.Count, isTerminal);
         var clock = Stopwatch.StartNew();
+        // On the clock: the summary's wall time includes the warm-up, the table's rows do not carry it.
+        simulator.WarmUp(levels[0]);
         var results = simulator.PlayAll(levels, options.Jobs, level => progress.Advance($"{level.Level.Name} {SimulationReport.ResultText(level.Result)}"));
         var report = new SimulationReport(results, Math.Min(options.Jobs, Math.Max(1, levels.Count)), clock.Elapsed.TotalSeconds);
         if (options.Json)

@@ -119,14 +119,24 @@ public sealed class BuyableSlotTests
         Assert.Equal(GameState.Playing, rig.State);
     }
 
-    [Fact]
-    public void A_press_after_the_level_is_lost_does_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_press_after_the_level_is_lost_does_nothing(bool pressed)
     {
         using var rig = Rig(Price * 2);
         var slot = ForSale!;
         rig.Manager.Lose();
 
-        PressOn(rig, slot.gameObject);
+        // Pressed as a player does, or asked by any other caller: the slot itself refuses.
+        if (pressed)
+        {
+            PressOn(rig, slot.gameObject);
+        }
+        else
+        {
+            slot.TryBuy();
+        }
 
         Assert.Equal(Price * 2, GameData.TotalPlayerCurrency);
         Assert.Equal(6, rig.Collector.Slots.Count);

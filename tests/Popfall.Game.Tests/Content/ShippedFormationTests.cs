@@ -119,6 +119,7 @@ public sealed class ShippedFormationTests
         var camera = Camera.main!;
         var fit = manager.GetComponent<CameraAutoSize>()!;
         Assert.Equal(MainLevelScene.CameraSize / camera.orthographicSize, fit.ScaleFactor, 4);
+        var fever = FeverMeterViewportRect(width, height);
 
         for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
         {
@@ -136,6 +137,20 @@ public sealed class ShippedFormationTests
                 Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
                 Assert.True(left.X >= 0f && right.X <= 1f, $"{where} leaves the screen's sides");
                 Assert.True(bottom.Y >= (width * 20 >= height * 9 ? 0.22f : 0.26f), $"{where} reaches into the tray's area");
+                Assert.False(Overlaps(fever, left.X, right.X, bottom.Y, top.Y), $"{where} reaches under the fever meter");
+            }
+            foreach (var generator in formation.GetComponentsInChildren<GeneratorTile>())
+            {
+                // The nozzle with its counter badge over it.
+                var p = MainLevelScene.FormationPoint + generator.transform.position - formation.transform.position;
+                var r = GeneratorTemplate.ColliderRadius;
+                var top = camera.WorldToViewportPoint(p + new Vector3(0f, r + 0.2f, 0f));
+                var left = camera.WorldToViewportPoint(p - new Vector3(r, 0f, 0f));
+                var right = camera.WorldToViewportPoint(p + new Vector3(r, 0f, 0f));
+                var bottom = camera.WorldToViewportPoint(p - new Vector3(0f, r, 0f));
+                var where = $"Level {level} phase {phase + 1} at {width}x{height}, camera size {camera.orthographicSize:0.##}: the generator at ({generator.transform.localPosition.X:0.##}, {generator.transform.localPosition.Y:0.##})";
+                Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
+                Assert.False(Overlaps(fever, left.X, right.X, bottom.Y, top.Y), $"{where} reaches under the fever meter");
             }
         }
         foreach (var slot in manager.Collector!.GetComponentsInChildren<CollectorSlot>())
@@ -150,6 +165,23 @@ public sealed class ShippedFormationTests
             Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} at {width}x{height}: the tray's end at {slot.transform.position.X:0.##} leaves the screen's side at camera size {camera.orthographicSize:0.##}");
         }
     }
+
+    /// <summary>The fever meter's box on screen, in viewport units (0 to 1, y up).</summary>
+    private static (float X0, float X1, float Y0, float Y1) FeverMeterViewportRect(int width, int height)
+    {
+        // The first levels show no meter: nothing to stay clear of.
+        if (SceneObject.FindObjectOfType<FeverSlider>() is not { } slider || !slider.gameObject.activeInHierarchy)
+        {
+            return (0f, 0f, 0f, 0f);
+        }
+        var meter = RectTransform.Of(slider.gameObject);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        meter.GetScreenCorners(corners);
+        return (corners[0].X / width, corners[2].X / width, corners[0].Y / height, corners[2].Y / height);
+    }
+
+    private static bool Overlaps((float X0, float X1, float Y0, float Y1) box, float left, float right, float bottom, float top) =>
+        left < box.X1 && right > box.X0 && bottom < box.Y1 && top > box.Y0;
 
     /// <summary>Tiles must read at a glance: on a 540 × 960 window a tile of the first level is drawn at least 42 pixels wide.</summary>
     [Fact]

@@ -107,6 +107,9 @@ public sealed class HostileLevelTextTests : IDisposable
         { "cr\\rlf\\n", "cr\\u000dlf\\u000a" },
         { "\u2028raw", "\\u2028raw" },
         { "\u00e9t\u00e9", "\u00e9t\u00e9" },
+        { "\U0010FFFD", "\\udbff\\udffd" },
+        { "tag\\udb40\\udc01", "tag\\udb40\\udc01" },
+        { "\U0001F600", "\U0001F600" },
     };
 
     [Theory]

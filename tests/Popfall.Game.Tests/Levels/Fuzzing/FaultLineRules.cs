@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Popfall.Game.Tests.Levels.Fuzzing;
 
@@ -22,12 +23,8 @@ internal static class FaultLineRules
         for (var i = 0; i < line.Length; i++)
         {
             var c = line[i];
-            if (char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
-            {
-                i++;
-                continue;
-            }
-            var category = char.GetUnicodeCategory(c);
+            var isPair = char.IsHighSurrogate(c) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]);
+            var category = isPair ? Rune.GetUnicodeCategory(new Rune(c, line[++i])) : char.GetUnicodeCategory(c);
             if (category is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator
                 or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Surrogate or UnicodeCategory.OtherNotAssigned or UnicodeCategory.PrivateUse)
             {

@@ -23,7 +23,7 @@ internal sealed class FileMutator(int seed)
     [
         "\\ud800", "\\udc00x", "\\ud800\\ud800", "\\udfff\\ud800", "\\u0000", "\\u001b[2J", "\\u2028", "\\u2029", "\\u0085",
         "\\u202e", "\\u2066", "\\ufeff", "\\u200b", "\\r\\n", "\\t\\b\\f", "\\\\", "\u2028", "\u202egnol", "\u0085", "\u00e9t\u00e9",
-        "\U0001F600", "\\uDBFF\\uDFFF", new string('x', 10_000), new string('a', 100_047), "\\u", "\\x41", "\\q",
+        "\U0001F600", "\U0010FFFD", "\\udb40\\udc01", "\\uDBFF\\uDFFF", new string('x', 10_000), new string('a', 100_047), "\\u", "\\x41", "\\q",
     ];
 
     // Raw bytes spliced into the file: not UTF-8, or UTF-8 of what no text file should hold.
