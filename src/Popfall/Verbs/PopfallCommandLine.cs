@@ -24,6 +24,7 @@ internal sealed class PopfallCommandLine
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
     private string? _replayPath;
+    private EditRequest? _edit;
 
     private PopfallCommandLine()
     {
@@ -34,6 +35,11 @@ internal sealed class PopfallCommandLine
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
             RenderLevelsVerb.Create(),
+            EditVerb.Create(request =>
+            {
+                _isGameAskedFor = true;
+                _edit = request;
+            }),
             ReplayVerb.Create(path =>
             {
                 _isGameAskedFor = true;
@@ -146,6 +152,7 @@ internal sealed class PopfallCommandLine
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
             LeaderboardScores = commandLine._leaderboardScores,
             ReplayPath = commandLine._replayPath,
+            Edit = commandLine._edit,
         };
         return false;
     }
