@@ -19,6 +19,11 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly GameEngine _engine;
     private readonly WindowSettings _settings;
     private readonly RaylibGraphicsDevice _device;
+
+    // The engine draws through this: a frame that shows what the window already shows is not drawn again.
+    private readonly PictureRecorder _recorder;
+    private long _lastPresentTicks;
+    private Letterbox _presentedLetterbox;
     private readonly RaylibInputSource _input;
     private readonly X11Session? _x11;
     private readonly StopSignals _stopSignals;
@@ -86,7 +91,8 @@ public sealed class RaylibWindowHost : IDisposable
         SetWindowMinSize(180, 320);
         _device = new RaylibGraphicsDevice(Path.Combine(engine.Application.ContentDirectory, FontFiles.Folder));
         engine.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
-        engine.Renderer.Device = _device;
+        _recorder = new PictureRecorder(_device) { PresentsAtEnd = false };
+        engine.Renderer.Device = _recorder;
         engine.Input.Source = _input;
         engine.Input.TracksHover = true;
         engine.Scenes.SceneLoaded += CollectGarbage;
@@ -215,7 +221,7 @@ public sealed class RaylibWindowHost : IDisposable
         {
             _stopSignals.Dispose();
         }
-        if (_engine.Renderer.Device == _device)
+        if (_engine.Renderer.Device == _recorder)
         {
             _engine.Renderer.Device = null;
         }
@@ -298,13 +304,21 @@ public sealed class RaylibWindowHost : IDisposable
     /// frame rate's cap). A tool that photographs frames keeps a copy of the play area before the
     /// swap, when the back buffer still holds it.
     /// </summary>
+    /// <summary>
+    /// A still picture is refreshed this often all the same, so that a window uncovered by another
+    /// (whose pixels the window system may have lost) shows the game again within a moment.
+    /// </summary>
+    public static readonly TimeSpan StillRefresh = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Frames drawn into the window, and frames not drawn because they would have shown the same picture.</summary>
+    public long FramesDrawn => _recorder.FramesSent;
+    public long FramesKeptBack => _recorder.FramesKeptBack;
+
     private void DrawFrame(float? deltaSeconds, bool keepPicture)
     {
         var start = Stopwatch.GetTimestamp();
         UpdateLetterbox();
-        BeginDrawing();
-        var drawsAtStart = _device.DrawsSent;
-        DrawBars();
+        // The game's frame first, kept by the recorder: only a picture that changed is drawn.
         if (deltaSeconds is { } frame)
         {
             _engine.Frame(frame);
@@ -313,7 +327,21 @@ public sealed class RaylibWindowHost : IDisposable
         {
             _engine.Redraw();
         }
+        var isDue = Stopwatch.GetElapsedTime(_lastPresentTicks) >= StillRefresh;
+        if (!keepPicture && !_recorder.HasChanged && !isDue && Letterbox == _presentedLetterbox)
+        {
+            _recorder.KeepBack();
+            PollInputEvents();
+            WaitOutFrame(start);
+            return;
+        }
+        BeginDrawing();
+        var drawsAtStart = _device.DrawsSent;
+        DrawBars();
+        _recorder.Present();
         _device.Flush();
+        _lastPresentTicks = Stopwatch.GetTimestamp();
+        _presentedLetterbox = Letterbox;
         if (_engine.Application.IsAuthoringEnvironment)
         {
             _slowestFrameTicks = Math.Max(_slowestFrameTicks, Stopwatch.GetTimestamp() - start);
@@ -324,6 +352,17 @@ public sealed class RaylibWindowHost : IDisposable
             KeepPicture();
         }
         EndDrawing();
+    }
+
+    /// <summary>A frame not drawn still lasts a frame at the target rate (60 when there is none), as the swap would have made it.</summary>
+    private void WaitOutFrame(long frameStart)
+    {
+        var rate = _appliedFrameRate > 0 ? _appliedFrameRate : 60;
+        var left = 1.0 / rate - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0)
+        {
+            WaitTime(left);
+        }
     }
 
     /// <summary>

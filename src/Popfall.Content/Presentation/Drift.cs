@@ -1,6 +1,12 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Presentation;
 
-/// <summary>Sways its object slowly around where it started, on two unequal rhythms so the path never quite repeats.</summary>
+/// <summary>
+/// Sways its object slowly around where it started, on two unequal rhythms so the path never quite
+/// repeats. Once the level is won or lost it rests where it is: the card over the level then
+/// stands still, and a still picture costs nothing to show.
+/// </summary>
 public sealed class Drift : Behaviour
 {
     private Vector3 _home;
@@ -16,6 +22,10 @@ public sealed class Drift : Behaviour
 
     protected override void Update()
     {
+        if (GameSession.For(this)?.Manager is { State: not GameState.Playing })
+        {
+            return;
+        }
         var t = Time.time * MathF.Tau / period + phase;
         transform.localPosition = _home + new Vector3(MathF.Sin(t) * amplitude.X, MathF.Sin(t * 0.71f + 1.3f) * amplitude.Y, 0f);
     }

@@ -45,12 +45,22 @@ public sealed class ReplayFile
     /// <summary>The run ended properly (its closing line is there); a killed run's replay is not complete and plays all the same.</summary>
     public bool IsComplete { get; }
 
+    /// <summary>Far beyond any run a player sends (an hour of play is about 10 MB): a larger file is refused before it is read.</summary>
+    public const long MaxBytes = 512L << 20;
+
     /// <exception cref="ReplayFileException">The file cannot be read or is not a whole replay.</exception>
-    public static ReplayFile Read(string path)
+    public static ReplayFile Read(string path) => Read(path, MaxBytes);
+
+    /// <param name="maxBytes">The largest file read.</param>
+    public static ReplayFile Read(string path, long maxBytes)
     {
         string text;
         try
         {
+            if (new FileInfo(path) is { Exists: true } file && file.Length > maxBytes)
+            {
+                throw new ReplayFileException(path, 0, $"is {file.Length} bytes long, more than any replay ({maxBytes} bytes at the most)");
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

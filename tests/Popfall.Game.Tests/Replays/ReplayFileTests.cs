@@ -127,6 +127,29 @@ public sealed class ReplayFileTests : IDisposable
     }
 
     [Fact]
+    public void A_file_larger_than_any_replay_is_refused_before_it_is_read()
+    {
+        var path = Write("large.jsonl", Recorded.Value);
+        var size = new FileInfo(path).Length;
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path, maxBytes: size - 1));
+
+        Assert.Equal(0, refusal.Line);
+        Assert.Contains("more than any replay", refusal.Reason, StringComparison.Ordinal);
+        Assert.NotNull(ReplayFile.Read(path, maxBytes: size));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_there_is_refused_naming_it()
+    {
+        var path = Path.Combine(_folder, "missing.jsonl");
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+
+        Assert.StartsWith($"{path}: cannot be read", refusal.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_replay_from_another_build_is_refused_before_it_plays()
     {
         var lines = Recorded.Value.ToArray();
