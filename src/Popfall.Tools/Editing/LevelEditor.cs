@@ -34,6 +34,8 @@ public sealed class LevelEditor : Behaviour
     private TextRenderer _title = null!;
     private TextRenderer _message = null!;
     private bool _isQuitAsked;
+    private List<int>? _tutorial;
+    private PhaseLayout? _shownPhase;
     private int _dragged = -1;
     private Vector2 _dragFrom;
     private Vector2 _dragOffset;
@@ -63,11 +65,12 @@ public sealed class LevelEditor : Behaviour
         _title = Text("Title", new Vector2(0f, 6.55f), 0.42f, FontStyle.Bold);
         _message = Text("Message", new Vector2(0f, -5.35f), 0.26f, FontStyle.Normal);
         _message.maxWidth = 7.6f;
-        var help = Text("Help", new Vector2(0f, -6.35f), 0.22f, FontStyle.Normal);
+        var help = Text("Help", new Vector2(0f, -6.4f), 0.22f, FontStyle.Normal);
         help.maxWidth = 7.8f;
         help.color = Plain.WithAlpha(0.75f);
         help.text = "1 2 3 add a bubble · drag to move · Ctrl+D duplicate · Del delete · F anchor · M mystery\n"
             + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase · P copy phase · Shift+P remove it\n"
+            + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
             + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
         Rebuild();
         Say(isNew ? $"Editing new level {name}" : $"Editing level {name} ({level.Phases.Count} phases)");
@@ -99,6 +102,9 @@ public sealed class LevelEditor : Behaviour
 
     private PhaseLayout CurrentPhase => History.Current.Phases[Phase];
 
+    /// <summary>The order being shown: the phase's own, while it is not being recorded anew.</summary>
+    private List<int>? CurrentPhaseTutorial => _shownPhase?.Tutorial?.ToList();
+
     private void HandlePointer()
     {
         var camera = Camera.main;
@@ -108,6 +114,16 @@ public sealed class LevelEditor : Behaviour
         }
         var world = camera.ScreenToWorldPoint(Input.mousePosition);
         var at = new Vector2(world.X, world.Y);
+        if (_tutorial is not null)
+        {
+            if (Input.GetMouseButtonDown(0) && PieceAt(at) is var pressed and >= 0 && !_tutorial.Contains(pressed))
+            {
+                _tutorial.Add(pressed);
+                Rebuild();
+                Say($"Tutorial: press {_tutorial.Count} is bubble {pressed + 1}; T ends the order");
+            }
+            return;
+        }
         if (Input.GetMouseButtonDown(0))
         {
             Selection = PieceAt(at);
@@ -145,6 +161,15 @@ public sealed class LevelEditor : Behaviour
     {
         var control = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
         var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (_tutorial is not null)
+        {
+            // While the order is recorded, no edit may change which bubble a place names.
+            if (Input.GetKeyDown(KeyCode.T))
+            {
+                RecordTutorial();
+            }
+            return;
+        }
         if (control)
         {
             if (Input.GetKeyDown(KeyCode.Z))
@@ -213,9 +238,52 @@ public sealed class LevelEditor : Behaviour
                 ShowPhase(Math.Min(Phase, History.Current.Phases.Count - 1));
             }
         }
+        if (Input.GetKeyDown(KeyCode.T))
+        {
+            RecordTutorial();
+        }
+        if (Input.GetKeyDown(KeyCode.I))
+        {
+            AddToIndex(looping: shift);
+        }
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             AskToQuit();
+        }
+    }
+
+    /// <summary>
+    /// T starts the tutorial's order afresh: the bubbles clicked next, in turn, are the presses the
+    /// guide asks for; T again makes that order one step (no click at all removes the tutorial).
+    /// </summary>
+    private void RecordTutorial()
+    {
+        if (_tutorial is null)
+        {
+            _tutorial = new List<int>();
+            Selection = -1;
+            Rebuild();
+            Say("Tutorial: click the bubbles in the order the player should pop them; T ends the order");
+            return;
+        }
+        var order = _tutorial;
+        _tutorial = null;
+        History.Do("tutorial order", LevelEdits.WithPhase(History.Current, Phase, CurrentPhase with { Tutorial = order.Count > 0 ? order : null }));
+        Rebuild();
+        Say(order.Count > 0 ? $"Tutorial order: bubbles {string.Join(", ", order.Select(i => i + 1))}" : "No tutorial in this phase");
+    }
+
+    /// <summary>I lists the level among the initial levels of the folder's index, Shift+I among the looping ones.</summary>
+    private void AddToIndex(bool looping)
+    {
+        try
+        {
+            var refusal = LevelIndexWriter.Add(_folder, LevelName, looping);
+            Say(refusal ?? $"Added {LevelName} to the {(looping ? "looping" : "initial")} levels of {LevelIndexReader.FileName}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say($"Could not add {LevelName} to {LevelIndexReader.FileName}: {e.Message}");
         }
     }
 
@@ -384,6 +452,7 @@ public sealed class LevelEditor : Behaviour
 
     private void RebuildFrom(PhaseLayout phase)
     {
+        _shownPhase = phase;
         foreach (var piece in _pieces)
         {
             DestroyImmediate(piece);
@@ -436,6 +505,19 @@ public sealed class LevelEditor : Behaviour
             mark.fontSize = 0.6f;
             mark.fontStyle = FontStyle.Bold;
             mark.sortingOrder = 14;
+        }
+        var order = _tutorial ?? CurrentPhaseTutorial;
+        var press = order?.IndexOf(place) ?? -1;
+        if (press >= 0)
+        {
+            var badge = Shape(piece.transform, "Tutorial", new Vector2(radius * 0.75f, -radius * 0.75f), 15);
+            badge.radius = 0.2f;
+            badge.color = Color.FromHex("#FF8C42");
+            var number = new GameObject("Press", badge.transform).AddComponent<TextRenderer>();
+            number.text = (press + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.fontSize = 0.26f;
+            number.fontStyle = FontStyle.Bold;
+            number.sortingOrder = 16;
         }
         if (bubble.Fixed)
         {

@@ -87,7 +87,8 @@ internal sealed class PopfallCommandLine
     public static bool OpensTheGame(string[] args) =>
         args is not [var first, ..]
         || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version"
-            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?")));
+            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?"))
+            || (first == "edit" && args.Any(a => a is "-h" or "--help" or "-?")));
 
     private static Option<int> Required(Option<int> option)
     {

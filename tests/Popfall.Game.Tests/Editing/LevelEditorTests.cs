@@ -43,6 +43,7 @@ public sealed class LevelEditorTests
             ("anchor", () => rig.Key(KeyCode.F)),
             ("mystery", () => rig.Key(KeyCode.M)),
             ("tile kind", () => rig.Key(KeyCode.J)),
+            ("tutorial order", () => { rig.Key(KeyCode.T); rig.Click(1.2f, 2f); rig.Click(-1.2f, 2f); rig.Key(KeyCode.T); rig.Click(2f, -3f); }),
             ("delete", () => rig.Key(KeyCode.Delete)),
             ("copy phase", () => rig.Key(KeyCode.P)),
             ("remove phase", () => rig.Shift(KeyCode.P)),
@@ -126,6 +127,58 @@ public sealed class LevelEditorTests
         rig.Save();
         rig.Key(KeyCode.Escape);
         Assert.True(rig.Host.Engine.Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_tutorial_order_is_the_bubbles_clicked_in_turn_and_follows_a_bubble_deleted_before_them()
+    {
+        using var rig = new EditorRig();
+        rig.Key(KeyCode.T);
+        rig.Click(1.2f, 2f);
+        rig.Click(-1.2f, 2f);
+        // A bubble clicked twice is one press; a drag while recording moves nothing.
+        rig.Click(1.2f, 2f);
+        rig.Drag(new Vector2(0f, 2f), new Vector2(0f, 0f));
+        rig.Key(KeyCode.Delete);
+        rig.Key(KeyCode.T);
+
+        Assert.Equal([2, 0, 1], rig.Editor.History.Current.Phases[0].Tutorial);
+        Assert.Equal(3, rig.Editor.History.Current.Phases[0].Bubbles.Count);
+        Assert.Equal(1, rig.Editor.History.UndoCount);
+        Assert.Equal(2f, rig.Editor.History.Current.Phases[0].Bubbles[1].Y);
+
+        rig.Click(-1.2f, 2f);
+        rig.Key(KeyCode.Delete);
+        Assert.Equal([1, 0], rig.Editor.History.Current.Phases[0].Tutorial);
+    }
+
+    [Fact]
+    public void A_level_is_added_to_the_initial_or_the_looping_levels_once_and_a_broken_index_is_left_as_it_is()
+    {
+        using var rig = new EditorRig();
+        rig.Key(KeyCode.I);
+        rig.Shift(KeyCode.I);
+        rig.Key(KeyCode.I);
+
+        Assert.Contains("listed among the initial levels already", rig.Editor.Message);
+        var index = LevelIndexReader.Read(rig.Folder).Value!;
+        Assert.Equal(["drawn"], index.InitialLevels);
+        Assert.Equal(["drawn"], index.LoopingLevels);
+
+        var path = Path.Combine(rig.Folder, LevelIndexReader.FileName);
+        File.WriteAllText(path, "{\"initialLevels\": [");
+        rig.Shift(KeyCode.I);
+        Assert.Contains("cannot be read, so it was left as it is", rig.Editor.Message);
+        Assert.Equal("{\"initialLevels\": [", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void The_shipped_index_written_again_is_the_same_text()
+    {
+        var folder = LevelCatalog.DirectoryIn(ContentLocator.Find());
+        var text = File.ReadAllText(Path.Combine(folder, LevelIndexReader.FileName));
+
+        Assert.Equal(text, LevelIndexWriter.Write(LevelIndexReader.Parse(text).Value!));
     }
 
     private static readonly IReadOnlySet<string> TileKindNames = Popfall.Content.Tiles.TileKinds.All.Select(k => k.Name).ToHashSet();
