@@ -26,6 +26,7 @@ public static class CutOffAfterPress
         {
             // Three tiles of a kind a bubble: every press a combo, so the row never fills and ends the level.
             using var run = LevelRun.OfSize(sizes[s], tilesPerBubble: 3);
+            using var entered = run.Host.Enter();
             run.Engine.Audio.UseDevice(null);
             var cutOff = new List<BubbleWithObject>();
             var first = new List<double>();

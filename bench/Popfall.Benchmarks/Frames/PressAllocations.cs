@@ -38,6 +38,7 @@ public static class PressAllocations
     private static void MeasurePresses(int bubbles, int tiles)
     {
         using var run = LevelRun.OfSize(bubbles, tilesPerBubble: tiles, kindRun: tiles == 1 ? 3 : 1);
+        using var entered = run.Host.Enter();
         run.Engine.Audio.UseDevice(null);
         var bytes = new List<long>();
         var restarts = 0;
@@ -71,6 +72,11 @@ public static class PressAllocations
         }
         var firstKinds = bytes.Skip(1).Take(FirstOfEachKind - 1).ToList();
         var later = bytes.Skip(FirstOfEachKind).Order().ToList();
+        if (bytes.Count == 0)
+        {
+            Console.WriteLine($"{bubbles,4} bubbles of {tiles} tile{(tiles == 1 ? " " : "s")}: no press could be counted");
+            return;
+        }
         Console.WriteLine($"{bubbles,4} bubbles of {tiles} tile{(tiles == 1 ? " " : "s")}: {bytes.Count} whole presses; the scene's first {Kb(bytes[0])} KB; presses 2–6 (with the first press, each kind's first combo) {Kb(firstKinds.Min())}–{Kb(firstKinds.Max())} KB; " +
             $"later median {Kb(later[later.Count / 2])} KB, max {Kb(later[^1])} KB{(restarts > 0 ? " (the level ended early)" : "")}");
     }
@@ -83,6 +89,7 @@ public static class PressAllocations
             new BubbleLayout(0f, 0f, ["heart"], Fixed: true, Mystery: false),
             new BubbleLayout(1.1f, 0f, ["heart"], Fixed: true, Mystery: false)])]);
         using var run = LevelRun.Of(level);
+        using var entered = run.Host.Enter();
         run.Engine.Audio.UseDevice(null);
         long total = 0, card = 0;
         for (var scene = 0; scene < 2; scene++)

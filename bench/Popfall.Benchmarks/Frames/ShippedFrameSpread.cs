@@ -67,6 +67,7 @@ public static class ShippedFrameSpread
     private static (List<double> Wall, List<double> Thread) Play(Popfall.Content.LevelFile level, bool timed)
     {
         using var run = LevelRun.Of(level);
+        using var entered = run.Host.Enter();
         run.Engine.Audio.UseDevice(null);
         var frames = new List<double>(Frames);
         var cpu = new List<double>(Frames);

@@ -109,12 +109,13 @@ public sealed class FallPreview : Behaviour
     private BubbleWithObject? FindHovered()
     {
         var input = gameObject.Engine.Input;
-        // A pointer that has not moved since the level began is resting, not hovering: a picture of
-        // the level, or a player who has not touched the mouse yet, sees no preview.
+        // Only a pointer that hovers (the window's mouse, not a bot's scripted presses) is followed;
+        // one that has not moved since the level began is resting, not hovering: a picture of the
+        // level, or a player who has not touched the mouse yet, sees no preview.
         var pointer = input.State.pointerPosition;
         _pointerAtStart ??= pointer;
         _hasPointerMoved |= pointer != _pointerAtStart.Value;
-        if (!_hasPointerMoved || GameManager.Instance is not { IsGameLocked: false } || input.IsPointerOverInterface())
+        if (!input.TracksHover || !_hasPointerMoved || GameManager.Instance is not { IsGameLocked: false } || input.IsPointerOverInterface())
         {
             return null;
         }

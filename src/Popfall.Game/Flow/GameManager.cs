@@ -72,6 +72,7 @@ public sealed class GameManager : Behaviour
     private DynamicWalls? _dynamicWalls;
     private Coroutine? _lossRoutine;
     private Animator? _restartFade;
+    private readonly List<BubbleWithObject> _preparedCutOff = new();
     private bool _hasBeenLeft;
 
     /// <summary>
@@ -189,7 +190,7 @@ public sealed class GameManager : Behaviour
         {
             Tween.MoveLocalX(formationObject.transform, 0f, PhaseSlideDuration)
                 .SetDelay(delay)
-                .OnComplete(() => SetWallsActive(true));
+                .OnComplete(ArriveInPlace);
         }
 
         foreach (var joint in Formation.AllDistanceJoints)
@@ -234,7 +235,8 @@ public sealed class GameManager : Behaviour
         {
             gameObject.Engine.Pool.Prepare(burst, Config.AmountForCombo);
         }
-        formation.FindCutOff(new List<BubbleWithObject>());
+        formation.FindCutOff(_preparedCutOff);
+        _preparedCutOff.Clear();
     }
 
     public void CheckIfWon()
@@ -512,7 +514,22 @@ public sealed class GameManager : Behaviour
             overlay.Play(FadeOverlay.FadeIn);
         }
         yield return new WaitForSeconds(MathF.Max(0f, PhaseSlideDuration - waited));
+        ArriveInPlace();
+    }
+
+    /// <summary>
+    /// The phase stands in place: the walls come up, and the cut-off check's graph is collected
+    /// again now that everything the phase's parts add beneath it in their first frames is there,
+    /// rather than at the first press.
+    /// </summary>
+    private void ArriveInPlace()
+    {
         SetWallsActive(true);
+        if (Formation.IsAlive())
+        {
+            Formation.FindCutOff(_preparedCutOff);
+            _preparedCutOff.Clear();
+        }
     }
 
     private void SetWallsActive(bool active) => _dynamicWalls!.gameObject.SetActive(active);

@@ -81,6 +81,7 @@ public sealed class FallPreviewTests
     public void A_pointer_that_has_not_moved_since_the_level_began_previews_nothing()
     {
         using var level = TestLevel.StartWeightless(Chain);
+        level.Host.Engine.Input.TracksHover = true;
         var middle = level.Bubbles[1];
         level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
         level.Host.Step();
@@ -100,6 +101,14 @@ public sealed class FallPreviewTests
         using var level = TestLevel.StartWeightless(Chain);
         var preview = new GameObject("Preview").AddComponent<FallPreview>();
         var middle = level.Bubbles[1];
+        level.Host.Step();
+
+        // Where the pointer does not hover (a bot's scripted presses), nothing is followed.
+        level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
+        level.Host.Step(2);
+        Assert.Null(preview.Hovered);
+        level.Host.Engine.Input.TracksHover = true;
+        level.Host.Input.MoveToWorld(new Vector2(3f, 3f));
         level.Host.Step();
 
         level.Host.Input.MoveToWorld(new Vector2(middle.transform.position.X, middle.transform.position.Y));
