@@ -16,6 +16,9 @@ public static class LevelParts
     private const float WallHeight = 40f;
     private const int FpsSortingOrder = 1000;
 
+    /// <summary>Above the bubbles and their tiles, below the interface.</summary>
+    private const int FocusRingSortingOrder = 400;
+
     /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
     {
@@ -171,6 +174,22 @@ public static class LevelParts
     /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
     public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
         new GameObject("RandomForce").AddComponent<RandomForce>());
+
+    /// <summary>The keyboard's and the gamepad's ring over the bubbles, in the yellow of the menus' focus.</summary>
+    public static ScenePart<BubbleFocus> BubbleFocus { get; } = new("keyboard focus", () =>
+    {
+        var root = new GameObject("BubbleFocus");
+        var focus = root.AddComponent<BubbleFocus>();
+        var ring = new GameObject("FocusRing", root.transform).AddComponent<ShapeRenderer>();
+        ring.shape = ShapeKind.Ring;
+        ring.radius = 0.5f;
+        ring.thickness = 0.07f;
+        ring.color = Color.FromHex("#FFE66B");
+        ring.sortingOrder = FocusRingSortingOrder;
+        ring.gameObject.SetActive(false);
+        focus.ring = ring.transform;
+        return focus;
+    });
 
     private static Camera MainCamera()
     {

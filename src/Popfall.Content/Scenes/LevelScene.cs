@@ -45,6 +45,7 @@ public static class LevelScene
         Part("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, () => LevelParts.LevelStartedLine),
         Part("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, () => LevelParts.PhaseFaultNotice),
         Part("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, () => LevelParts.RandomNudges),
+        Part("keyboard focus", "KeyboardFocus", IsRequired: false, () => LevelParts.BubbleFocus),
     ];
 
     /// <summary><paramref name="options"/> with the game's own part in every place of the table.</summary>

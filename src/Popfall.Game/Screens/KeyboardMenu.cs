@@ -27,6 +27,9 @@ public sealed class KeyboardMenu : Behaviour
     private int _focused = -1;
     private int _openedAtFrame = -1;
 
+    /// <summary>True while any menu of <paramref name="engine"/> is open: the keys are its.</summary>
+    public static bool IsAnyOpen(GameEngine engine) => Open.ValueIn(engine).Count > 0;
+
     public Selectable? Focused => _focused >= 0 && _focused < items.Count ? items[_focused] : null;
 
     protected override void OnEnable()
