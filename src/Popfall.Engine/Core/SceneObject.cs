@@ -62,7 +62,7 @@ public abstract class SceneObject
         return results;
     }
 
-    /// <summary>Fills <paramref name="results"/> (cleared first) with the scene's objects of the type: for code that looks every frame and must not allocate.</summary>
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (cleared first), for code that looks often.</summary>
     public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
