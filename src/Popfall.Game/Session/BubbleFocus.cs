@@ -61,6 +61,12 @@ public sealed class BubbleFocus : Behaviour
             IsShown = true;
             Move(direction);
         }
+        else if (IsShown && _isSlotFocused && SlotForSale() is null)
+        {
+            // The slot was bought (or its row went): back to the bubbles.
+            _isSlotFocused = false;
+            FocusNearest(_lastFocusAt);
+        }
         else if (IsShown && !_isSlotFocused && !TakesPress(_focused))
         {
             // Its bubble popped (or the guide moved on): on to the nearest one still to press.

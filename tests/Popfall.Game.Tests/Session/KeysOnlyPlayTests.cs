@@ -50,6 +50,35 @@ public sealed class KeysOnlyPlayTests
         Assert.False(focus.ring.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void Down_from_the_lowest_bubble_reaches_the_slot_for_sale_and_Return_buys_it()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 4);
+        using var entered = host.Enter();
+        GameData.TotalPlayerCurrency = 5000;
+        Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 5 ready"), 5f));
+        var session = GameSession.Current!;
+        var focus = session.Part<BubbleFocus>()!;
+        var bought = new List<CommandOutcome>();
+        GameSession.AddCommandListener(host.Engine, bought.Add);
+
+        host.Input.PressKey(KeyCode.DownArrow);
+        for (var i = 0; i < 12 && !focus.IsSlotFocused; i++)
+        {
+            host.Input.PressKey(KeyCode.DownArrow);
+            host.Step(3);
+        }
+        Assert.True(focus.IsSlotFocused, "Down from the lowest bubble reached the slot for sale");
+        host.Input.PressKey(KeyCode.Return);
+        host.Step(4);
+
+        Assert.Contains(bought, o => o.Command.Kind == CommandKind.BuySlot && !o.IsRefused);
+        Assert.Null(session.Manager!.Collector!.GetComponentInChildren<BuyableCollectorSlot>());
+        // Bought, the slot is no more for sale: the ring goes back to the bubbles.
+        Assert.False(focus.IsSlotFocused);
+        Assert.NotNull(focus.Focused);
+    }
+
     /// <summary>Queues the arrows that take the focus to <paramref name="target"/>, then Return; how many presses that makes (1).</summary>
     private static int PressByKeys(HeadlessHost host, GameSession session, BubbleWithObject target)
     {
