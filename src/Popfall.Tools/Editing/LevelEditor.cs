@@ -36,6 +36,10 @@ public sealed class LevelEditor : Behaviour
     private bool _isQuitAsked;
     private List<int>? _tutorial;
     private PhaseLayout? _shownPhase;
+    private readonly List<TextRenderer> _verdictTexts = new();
+    private readonly List<VerdictLine?> _verdictLines = new();
+    private LiveVerdict _verdict = null!;
+    private LevelFile? _lastChecked;
     private int _dragged = -1;
     private Vector2 _dragFrom;
     private Vector2 _dragOffset;
@@ -62,6 +66,13 @@ public sealed class LevelEditor : Behaviour
         _formation = formation;
         _kinds = kinds;
         _kindNames = kinds.Select(k => k.Name).ToHashSet();
+        _verdict = new LiveVerdict(_kindNames);
+        for (var line = 0; line < 3; line++)
+        {
+            var text = Text($"Verdict {line + 1}", new Vector2(0f, 5.4f - line * 0.3f), line == 0 ? 0.24f : 0.2f, line == 0 ? FontStyle.Bold : FontStyle.Normal);
+            _verdictTexts.Add(text);
+            _verdictLines.Add(null);
+        }
         _title = Text("Title", new Vector2(0f, 6.55f), 0.42f, FontStyle.Bold);
         _message = Text("Message", new Vector2(0f, -5.35f), 0.26f, FontStyle.Normal);
         _message.maxWidth = 7.6f;
@@ -80,6 +91,84 @@ public sealed class LevelEditor : Behaviour
     {
         HandlePointer();
         HandleKeys();
+        if (!ReferenceEquals(History.Current, _lastChecked))
+        {
+            _lastChecked = History.Current;
+            _verdict.Changed(History.Current, Time.unscaledTime);
+            RefreshVerdict();
+        }
+        if (_verdict.Poll(Time.unscaledTime))
+        {
+            RefreshVerdict();
+        }
+    }
+
+    /// <summary>The checker's faults, each naming its phase and bubble; waits for the check under way (tests).</summary>
+    public IReadOnlyList<VerdictLine> WaitForVerdict()
+    {
+        while (_verdict.IsChecking)
+        {
+            _verdict.Wait();
+            _verdict.Poll(float.MaxValue);
+        }
+        RefreshVerdict();
+        return _verdict.Faults;
+    }
+
+    private void RefreshVerdict()
+    {
+        var current = ReferenceEquals(_verdict.CheckedLevel, History.Current);
+        var faults = _verdict.Faults;
+        for (var i = 0; i < _verdictTexts.Count; i++)
+        {
+            _verdictLines[i] = null;
+            _verdictTexts[i].text = "";
+        }
+        if (!current)
+        {
+            _verdictTexts[0].text = "Checking…";
+            _verdictTexts[0].color = Plain.WithAlpha(0.7f);
+            return;
+        }
+        if (faults.Count == 0)
+        {
+            _verdictTexts[0].text = "No fault: the checker passes every phase, each can be cleared safely";
+            _verdictTexts[0].color = Color.FromHex("#7FE0A0");
+            return;
+        }
+        _verdictTexts[0].text = $"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} · click one to select its bubble";
+        _verdictTexts[0].color = Faulty;
+        for (var i = 1; i < _verdictTexts.Count && i - 1 < faults.Count; i++)
+        {
+            var fault = faults[i - 1];
+            _verdictLines[i] = fault;
+            var text = fault.Text.StartsWith(LevelName, StringComparison.Ordinal) ? fault.Text[(fault.Text.IndexOf(": ", StringComparison.Ordinal) + 2)..] : fault.Text;
+            _verdictTexts[i].text = text.Length > 90 ? text[..89] + "…" : text;
+            _verdictTexts[i].color = Plain;
+        }
+    }
+
+    /// <summary>A click on a fault shows its phase and selects the bubble it names.</summary>
+    private bool SelectFaultAt(Vector2 world)
+    {
+        for (var i = 0; i < _verdictTexts.Count; i++)
+        {
+            if (_verdictLines[i] is not { } fault)
+            {
+                continue;
+            }
+            var at = _verdictTexts[i].transform.position;
+            var half = _verdictTexts[i].textBounds * 0.5f;
+            if (Math.Abs(world.X - at.X) <= half.X && Math.Abs(world.Y - at.Y) <= Math.Max(half.Y, 0.12f))
+            {
+                Phase = Math.Min(fault.Phase, History.Current.Phases.Count - 1);
+                Selection = fault.Bubble < History.Current.Phases[Phase].Bubbles.Count ? fault.Bubble : -1;
+                Rebuild();
+                Say(fault.Text);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The links the game will make between the phase's pieces, drawn as the designer moves them.</summary>
@@ -122,6 +211,10 @@ public sealed class LevelEditor : Behaviour
                 Rebuild();
                 Say($"Tutorial: press {_tutorial.Count} is bubble {pressed + 1}; T ends the order");
             }
+            return;
+        }
+        if (Input.GetMouseButtonDown(0) && SelectFaultAt(at))
+        {
             return;
         }
         if (Input.GetMouseButtonDown(0))
