@@ -16,6 +16,8 @@ public sealed class LevelEditor : Behaviour
     /// <summary>The grid positions snap to: the shipped files' finest step.</summary>
     public const float GridStep = 0.05f;
 
+    private const float GeneratorHalfSize = 0.45f;
+
     private const string NothingSelected = "Click a bubble first to select it";
 
     public static readonly Color LinkColor = new(1f, 1f, 1f, 0.55f);
@@ -41,6 +43,7 @@ public sealed class LevelEditor : Behaviour
     private LiveVerdict _verdict = null!;
     private LevelFile? _lastChecked;
     private int _dragged = -1;
+    private int _draggedGenerator = -1;
     private Vector2 _dragFrom;
     private Vector2 _dragOffset;
 
@@ -50,6 +53,9 @@ public sealed class LevelEditor : Behaviour
 
     /// <summary>The selected bubble's place in the phase, or −1.</summary>
     public int Selection { get; private set; } = -1;
+
+    /// <summary>The selected generator's place in the phase, or −1.</summary>
+    public int SelectedGenerator { get; private set; } = -1;
 
     public bool SnapsToGrid { get; private set; } = true;
 
@@ -74,13 +80,14 @@ public sealed class LevelEditor : Behaviour
             _verdictLines.Add(null);
         }
         _title = Text("Title", new Vector2(0f, 6.55f), 0.42f, FontStyle.Bold);
-        _message = Text("Message", new Vector2(0f, -5.35f), 0.26f, FontStyle.Normal);
+        _message = Text("Message", new Vector2(0f, -5.05f), 0.26f, FontStyle.Normal);
         _message.maxWidth = 7.6f;
-        var help = Text("Help", new Vector2(0f, -6.4f), 0.22f, FontStyle.Normal);
+        var help = Text("Help", new Vector2(0f, -6.5f), 0.22f, FontStyle.Normal);
         help.maxWidth = 7.8f;
         help.color = Plain.WithAlpha(0.75f);
         help.text = "1 2 3 add a bubble · drag to move · Ctrl+D duplicate · Del delete · F anchor · M mystery\n"
             + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase · P copy phase · Shift+P remove it\n"
+            + "N generator · with it selected: 1 2 3 queue a bubble, K kind, M mystery, Backspace unqueue\n"
             + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
             + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
         Rebuild();
@@ -219,7 +226,20 @@ public sealed class LevelEditor : Behaviour
         }
         if (Input.GetMouseButtonDown(0))
         {
-            Selection = PieceAt(at);
+            var hadGenerator = SelectedGenerator >= 0;
+            SelectedGenerator = GeneratorAt(at);
+            if (hadGenerator || SelectedGenerator >= 0)
+            {
+                Rebuild();
+            }
+            Selection = SelectedGenerator >= 0 ? -1 : PieceAt(at);
+            if (SelectedGenerator >= 0)
+            {
+                _draggedGenerator = SelectedGenerator;
+                var generator = CurrentPhase.Generators[SelectedGenerator];
+                _dragFrom = new Vector2(generator.X, generator.Y);
+                _dragOffset = _dragFrom - at;
+            }
             if (Selection >= 0)
             {
                 _dragged = Selection;
@@ -228,6 +248,27 @@ public sealed class LevelEditor : Behaviour
                 _dragOffset = _dragFrom - at;
             }
             RefreshLooks();
+        }
+        if (_draggedGenerator >= 0 && Input.GetMouseButton(0))
+        {
+            _generators[_draggedGenerator].transform.localPosition = new Vector3(Snap(at + _dragOffset), 0f);
+        }
+        if (_draggedGenerator >= 0 && Input.GetMouseButtonUp(0))
+        {
+            var place = _draggedGenerator;
+            _draggedGenerator = -1;
+            var to = Snap(at + _dragOffset);
+            if (Vector2.Distance(to, _dragFrom) >= GridStep * 0.5f)
+            {
+                var generator = CurrentPhase.Generators[place] with { X = Round(to.X), Y = Round(to.Y) };
+                History.Do("move generator", LevelEdits.ReplaceGenerator(History.Current, Phase, place, generator));
+                Rebuild();
+                Say($"Moved generator {place + 1} to ({Text(generator.X)}, {Text(generator.Y)})");
+            }
+            else
+            {
+                _generators[place].transform.localPosition = new Vector3(_dragFrom, 0f);
+            }
         }
         if (_dragged >= 0 && Input.GetMouseButton(0))
         {
@@ -283,28 +324,42 @@ public sealed class LevelEditor : Behaviour
             }
             return;
         }
-        for (var tiles = 1; tiles <= 3; tiles++)
+        if (Input.GetKeyDown(KeyCode.N))
         {
-            if (Input.GetKeyDown(KeyCode.Alpha0 + tiles))
+            AddGenerator();
+        }
+        if (SelectedGenerator >= 0)
+        {
+            HandleGeneratorKeys();
+        }
+        else
+        {
+            for (var tiles = 1; tiles <= 3; tiles++)
             {
-                AddBubble(tiles);
+                if (Input.GetKeyDown(KeyCode.Alpha0 + tiles))
+                {
+                    AddBubble(tiles);
+                }
             }
         }
-        if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace))
+        if (SelectedGenerator < 0)
         {
-            Delete();
+            if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace))
+            {
+                Delete();
+            }
+            if (Input.GetKeyDown(KeyCode.F))
+            {
+                EditSelected("anchor", b => b with { Fixed = !b.Fixed });
+            }
+            if (Input.GetKeyDown(KeyCode.M))
+            {
+                EditSelected("mystery", b => b with { Mystery = !b.Mystery });
+            }
+            NextKindOnKey(KeyCode.K, 0);
+            NextKindOnKey(KeyCode.J, 1);
+            NextKindOnKey(KeyCode.L, 2);
         }
-        if (Input.GetKeyDown(KeyCode.F))
-        {
-            EditSelected("anchor", b => b with { Fixed = !b.Fixed });
-        }
-        if (Input.GetKeyDown(KeyCode.M))
-        {
-            EditSelected("mystery", b => b with { Mystery = !b.Mystery });
-        }
-        NextKindOnKey(KeyCode.K, 0);
-        NextKindOnKey(KeyCode.J, 1);
-        NextKindOnKey(KeyCode.L, 2);
         if (Input.GetKeyDown(KeyCode.G))
         {
             SnapsToGrid = !SnapsToGrid;
@@ -391,6 +446,86 @@ public sealed class LevelEditor : Behaviour
         }
         Log.Info("Editor closed");
         Application.Quit();
+    }
+
+    /// <summary>N puts a generator at the pointer, handing out one bubble of a tile of the first kind.</summary>
+    private void AddGenerator()
+    {
+        var world = Camera.main!.ScreenToWorldPoint(Input.mousePosition) - _formation.position;
+        var at = Snap(new Vector2(world.X, world.Y));
+        var generator = new GeneratorLayout(at.X, at.Y, [new QueuedBubbleLayout(BubbleType.Single, [_kinds[0].Name], Mystery: false)]);
+        History.Do("add a generator", LevelEdits.AddGenerator(History.Current, Phase, generator));
+        Selection = -1;
+        SelectedGenerator = CurrentPhase.Generators.Count - 1;
+        Rebuild();
+        Say($"Added generator {SelectedGenerator + 1} at ({Text(at.X)}, {Text(at.Y)})");
+    }
+
+    /// <summary>
+    /// With a generator selected: 1, 2, 3 queue a bubble of that many tiles last (of the last
+    /// entry's kind), K gives the last entry's tiles the next kind, M hides or shows them,
+    /// Backspace takes the last entry off the queue and Delete removes the generator.
+    /// </summary>
+    private void HandleGeneratorKeys()
+    {
+        var place = SelectedGenerator;
+        var generator = CurrentPhase.Generators[place];
+        var queue = generator.Queue.ToList();
+        var last = queue.Count > 0 ? queue[^1] : null;
+        string? name = null;
+        for (var tiles = 1; tiles <= 3; tiles++)
+        {
+            if (Input.GetKeyDown(KeyCode.Alpha0 + tiles))
+            {
+                var kind = last?.Tiles[0] ?? _kinds[0].Name;
+                queue.Add(new QueuedBubbleLayout((BubbleType)(tiles - 1), Enumerable.Repeat(kind, tiles).ToList(), Mystery: false));
+                name = "queue a bubble";
+            }
+        }
+        if (last is not null && Input.GetKeyDown(KeyCode.K))
+        {
+            var next = LevelEdits.NextKind(_kinds.Select(k => k.Name).ToList(), last.Tiles[0]);
+            queue[^1] = last with { Tiles = Enumerable.Repeat(next, last.Tiles.Count).ToList() };
+            name = "queued kind";
+        }
+        if (last is not null && Input.GetKeyDown(KeyCode.M))
+        {
+            queue[^1] = last with { Mystery = !last.Mystery };
+            name = "queued mystery";
+        }
+        if (last is not null && Input.GetKeyDown(KeyCode.Backspace))
+        {
+            queue.RemoveAt(queue.Count - 1);
+            name = "unqueue a bubble";
+        }
+        if (Input.GetKeyDown(KeyCode.Delete))
+        {
+            History.Do("delete generator", LevelEdits.RemoveGenerator(History.Current, Phase, place));
+            SelectedGenerator = -1;
+            Rebuild();
+            Say($"Deleted generator {place + 1}");
+            return;
+        }
+        if (name is null)
+        {
+            return;
+        }
+        History.Do(name, LevelEdits.ReplaceGenerator(History.Current, Phase, place, generator with { Queue = queue }));
+        Rebuild();
+        Say($"Generator {place + 1} hands out: {(queue.Count == 0 ? "nothing" : string.Join(", ", queue.Select(q => string.Join(" ", q.Tiles) + (q.Mystery ? " (mystery)" : ""))))}");
+    }
+
+    private int GeneratorAt(Vector2 world)
+    {
+        for (var i = _generators.Count - 1; i >= 0; i--)
+        {
+            var p = _generators[i].transform.position;
+            if (Math.Abs(world.X - p.X) <= GeneratorHalfSize && Math.Abs(world.Y - p.Y) <= GeneratorHalfSize)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void AddBubble(int tiles)
@@ -503,6 +638,7 @@ public sealed class LevelEditor : Behaviour
         }
         Phase = Math.Min(Phase, History.Current.Phases.Count - 1);
         Selection = Selection < CurrentPhase.Bubbles.Count ? Selection : -1;
+        SelectedGenerator = SelectedGenerator < CurrentPhase.Generators.Count ? SelectedGenerator : -1;
         Rebuild();
         Say($"{done} {name}");
     }
@@ -511,6 +647,7 @@ public sealed class LevelEditor : Behaviour
     {
         Phase = phase;
         Selection = -1;
+        SelectedGenerator = -1;
         Rebuild();
         Say($"Phase {phase + 1} of {History.Current.Phases.Count}");
     }
@@ -633,6 +770,17 @@ public sealed class LevelEditor : Behaviour
         look.size = new Vector2(0.9f, 0.9f);
         look.cornerRadius = 0.2f;
         look.color = Color.FromHex("#8D86C9");
+        var selected = _generators.Count - 1 == SelectedGenerator;
+        look.outlineWidth = selected ? 0.09f : 0f;
+        look.outlineColor = Selected;
+        // The queue, first to last, as a row of the kinds it hands out under the nozzle.
+        for (var q = 0; q < generator.Queue.Count && q < 8; q++)
+        {
+            var entry = generator.Queue[q];
+            var dot = Shape(body.transform, $"Queued {q + 1}", new Vector2((q - (Math.Min(generator.Queue.Count, 8) - 1) * 0.5f) * 0.22f, -0.62f), 11);
+            dot.radius = 0.09f;
+            dot.color = entry.Mystery ? Color.FromHex("#A0724A") : ColorOf(entry.Tiles[0]);
+        }
         var count = new GameObject("Queue", body.transform).AddComponent<TextRenderer>();
         count.text = generator.Queue.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         count.fontSize = 0.4f;

@@ -38,6 +38,28 @@ public static class LevelEdits
         return WithPhase(level, phase, layout with { Bubbles = bubbles, Tutorial = tutorial });
     }
 
+    public static LevelFile AddGenerator(LevelFile level, int phase, GeneratorLayout generator)
+    {
+        var layout = level.Phases[phase];
+        return WithPhase(level, phase, layout with { Generators = [.. layout.Generators, generator] });
+    }
+
+    public static LevelFile ReplaceGenerator(LevelFile level, int phase, int place, GeneratorLayout generator)
+    {
+        var layout = level.Phases[phase];
+        var generators = layout.Generators.ToList();
+        generators[place] = generator;
+        return WithPhase(level, phase, layout with { Generators = generators });
+    }
+
+    public static LevelFile RemoveGenerator(LevelFile level, int phase, int place)
+    {
+        var layout = level.Phases[phase];
+        var generators = layout.Generators.ToList();
+        generators.RemoveAt(place);
+        return WithPhase(level, phase, layout with { Generators = generators });
+    }
+
     /// <summary>A copy of the phase, inserted after it.</summary>
     public static LevelFile DuplicatePhase(LevelFile level, int phase)
     {

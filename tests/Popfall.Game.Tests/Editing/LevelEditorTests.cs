@@ -45,6 +45,13 @@ public sealed class LevelEditorTests
             ("tile kind", () => rig.Key(KeyCode.J)),
             ("tutorial order", () => { rig.Key(KeyCode.T); rig.Click(1.2f, 2f); rig.Click(-1.2f, 2f); rig.Key(KeyCode.T); rig.Click(2f, -3f); }),
             ("delete", () => rig.Key(KeyCode.Delete)),
+            ("add generator", () => { rig.PointAt(-2f, -2f); rig.Key(KeyCode.N); }),
+            ("queue a bubble", () => rig.Key(KeyCode.Alpha2)),
+            ("queued kind", () => rig.Key(KeyCode.K)),
+            ("queued mystery", () => rig.Key(KeyCode.M)),
+            ("move generator", () => rig.Drag(new Vector2(-2f, -2f), new Vector2(-2.5f, -3f))),
+            ("unqueue a bubble", () => rig.Key(KeyCode.Backspace)),
+            ("delete generator", () => rig.Key(KeyCode.Delete)),
             ("copy phase", () => rig.Key(KeyCode.P)),
             ("remove phase", () => rig.Shift(KeyCode.P)),
         };
@@ -170,6 +177,29 @@ public sealed class LevelEditorTests
         rig.Shift(KeyCode.I);
         Assert.Contains("cannot be read, so it was left as it is", rig.Editor.Message);
         Assert.Equal("{\"initialLevels\": [", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_generator_is_placed_at_the_pointer_its_queue_edited_by_keys_and_saved_as_drawn()
+    {
+        using var rig = new EditorRig();
+        rig.PointAt(2f, 3.5f);
+        rig.Key(KeyCode.N);
+        rig.Key(KeyCode.Alpha2);
+        rig.Key(KeyCode.K);
+        rig.Key(KeyCode.M);
+        rig.Key(KeyCode.Alpha3);
+        rig.Save();
+
+        var generator = Assert.Single(rig.Editor.History.Current.Phases[0].Generators);
+        Assert.Equal((2f, 3.5f), (generator.X, generator.Y));
+        Assert.Equal(
+            ["Single heart False", "Double star star True", "Triple star star star False"],
+            generator.Queue.Select(q => $"{q.Type} {string.Join(" ", q.Tiles)} {q.Mystery}"));
+        var read = LevelFileReader.Parse("drawn", File.ReadAllText(rig.FilePath), TileKindNames);
+        Assert.Contains(read.Faults, f => f.Contains("5 tiles of kind \"star\"", StringComparison.Ordinal));
+        // Bubble keys do not reach the bubbles while the generator is selected.
+        Assert.Equal(3, rig.Editor.History.Current.Phases[0].Bubbles.Count);
     }
 
     [Fact]
