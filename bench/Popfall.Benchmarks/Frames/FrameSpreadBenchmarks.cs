@@ -32,6 +32,7 @@ public class FrameSpreadBenchmarks
     private const int FramesPerPress = 60;
     private LevelRun _run = null!;
     private int _frame;
+    private int _pops;
 
     [Params(Honeycomb, ShippedLevel)]
     public string Formation { get; set; } = Honeycomb;
@@ -41,8 +42,19 @@ public class FrameSpreadBenchmarks
         ? LevelRun.OfSize(200, tilesPerBubble: 3)
         : LevelRun.Of(BenchFormations.ShippedLevels().Single(level => level.Name == Formation));
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(AtRest))]
     public void Cleanup() => _run.Dispose();
+
+    /// <summary>A run that popped nothing measured frames at rest under the other name: it fails rather than report them.</summary>
+    [GlobalCleanup(Target = nameof(PressASecond))]
+    public void CleanupAfterPresses()
+    {
+        _run.Dispose();
+        if (_pops == 0)
+        {
+            throw new InvalidOperationException($"{nameof(PressASecond)} on {Formation} popped no bubble in {_frame} frames");
+        }
+    }
 
     /// <summary>A level that ended is started again before the next frame, not inside it.</summary>
     [IterationSetup]
@@ -60,11 +72,28 @@ public class FrameSpreadBenchmarks
     [Benchmark]
     public void PressASecond()
     {
-        if (++_frame % FramesPerPress == 0 && _run.Manager is { } manager && LowestBubbleBot.LowestBubble(manager) is { } bubble)
+        if (++_frame % FramesPerPress == 0)
         {
-            LevelRun.Press(bubble);
+            PressLowestBubble();
         }
         _run.Host.Step();
+    }
+
+    /// <summary>
+    /// Code of no object between frames: it enters the run's engine for everything it reads, so
+    /// the manager and the bubble are the run's whatever the thread entered last.
+    /// </summary>
+    private void PressLowestBubble()
+    {
+        using var entered = _run.Host.Enter();
+        if (GameManager.Instance is { } manager && LowestBubbleBot.LowestBubble(manager) is { } bubble)
+        {
+            LevelRun.Press(bubble);
+            if (bubble.IsPopped)
+            {
+                _pops++;
+            }
+        }
     }
 
     private sealed class Spread : ManualConfig

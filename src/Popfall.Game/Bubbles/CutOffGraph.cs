@@ -51,6 +51,15 @@ internal sealed class CutOffGraph
     public void FindCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except, BubbleWithObject? gone = null)
     {
         cutOff.Clear();
+        AddCutOff(cutOff, except, gone);
+    }
+
+    /// <summary>
+    /// As <see cref="FindCutOff"/>, but adds the bubbles after what <paramref name="cutOff"/>
+    /// already holds, so a caller can put a bubble of its own first without inserting it later.
+    /// </summary>
+    public void AddCutOff(List<BubbleWithObject> cutOff, BubbleWithObject? except, BubbleWithObject? gone = null)
+    {
         if (!IsCurrent())
         {
             Collect();

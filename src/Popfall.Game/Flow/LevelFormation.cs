@@ -39,8 +39,9 @@ public sealed class LevelFormation : Behaviour
     /// </summary>
     public void FindFall(List<BubbleWithObject> falling, BubbleWithObject pressed)
     {
-        (_cutOff ??= new CutOffGraph(transform)).FindCutOff(falling, except: pressed, gone: pressed);
-        falling.Insert(0, pressed);
+        falling.Clear();
+        falling.Add(pressed);
+        (_cutOff ??= new CutOffGraph(transform)).AddCutOff(falling, except: pressed, gone: pressed);
     }
 
     /// <summary>Which phase of its level the formation is (from 0); its bubbles' names begin with it.</summary>
