@@ -23,6 +23,11 @@ public sealed partial class BottomCollector
     public void CheckConnections()
     {
         var rowLoses = ReadRow().MarkCombos(_gameManager.Config.AmountForCombo, out var found);
+        if (found.Count == 0)
+        {
+            DecideAfterCombos(rowLoses);
+            return;
+        }
         var combos = new List<List<NormalTile>>(found.Count);
         foreach (var slots in found)
         {

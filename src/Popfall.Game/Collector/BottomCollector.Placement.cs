@@ -12,6 +12,11 @@ public sealed partial class BottomCollector
     private readonly List<NormalTile> _pushedOut = new();
     private readonly List<CollectorSlot> _rowOrder = new();
     private TrayRow<TileData?>? _row;
+    private float[] _rowDistances = [];
+
+    // Engines run on many threads; each thread's tiles are prepared one at a time.
+    [ThreadStatic]
+    private static List<Component>? _componentsBeneathTile;
 
     /// <summary>The tiles of the occupied slots, left to right.</summary>
     public List<NormalTile> NormalTiles => TilesInRow(includeCollecting: true);
@@ -91,12 +96,15 @@ public sealed partial class BottomCollector
     public static void PrepTile(NormalTile tile)
     {
         tile.IsInCollector = true;
-        var root = tile.gameObject;
-        DestroyAllBeneath<Collider2D>(root);
-        DestroyAllBeneath<Joint2D>(root);
-        DestroyAllBeneath<Rigidbody2D>(root);
-        DestroyAllBeneath<ShardBody>(root);
-        DestroyAllBeneath<AutoRotate>(root);
+        // Destruction waits for the frame's end, so one look at the tile's components serves every kind.
+        var beneath = _componentsBeneathTile ??= new List<Component>();
+        tile.gameObject.GetComponentsInChildren(beneath);
+        DestroyAll<Collider2D>(beneath);
+        DestroyAll<Joint2D>(beneath);
+        DestroyAll<Rigidbody2D>(beneath);
+        DestroyAll<ShardBody>(beneath);
+        DestroyAll<AutoRotate>(beneath);
+        beneath.Clear();
     }
 
     /// <summary>
@@ -142,7 +150,11 @@ public sealed partial class BottomCollector
     {
         ordered.Clear();
         ordered.AddRange(Slots);
-        var distances = new float[ordered.Count];
+        if (_rowDistances.Length != ordered.Count)
+        {
+            _rowDistances = new float[ordered.Count];
+        }
+        var distances = _rowDistances;
         for (var i = 0; i < ordered.Count; i++)
         {
             distances[i] = DistanceFromRowStart(ordered[i]);
@@ -182,11 +194,14 @@ public sealed partial class BottomCollector
         return null;
     }
 
-    private static void DestroyAllBeneath<T>(GameObject root) where T : Component
+    private static void DestroyAll<T>(List<Component> components) where T : Component
     {
-        foreach (var component in root.GetComponentsInChildren<T>())
+        foreach (var component in components)
         {
-            Destroy(component);
+            if (component is T)
+            {
+                Destroy(component);
+            }
         }
     }
 }

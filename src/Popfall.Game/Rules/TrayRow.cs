@@ -19,6 +19,8 @@ public sealed class TrayRow<TKind>
     private readonly TKind[] _shifted;
     private readonly bool[] _seen;
     private readonly int[] _gathered;
+    private readonly List<List<int>> _combos = new();
+    private readonly List<List<int>> _spareCombos = new();
 
     public TrayRow(int slotCount)
     {
@@ -171,35 +173,62 @@ public sealed class TrayRow<TKind>
     /// <summary>
     /// The combos among the waiting tiles: for each kind in the order it first appears, its tiles
     /// left to right in runs of <paramref name="amount"/> (at least two); the slots of each combo,
-    /// left to right. The tiles are not marked.
+    /// left to right. The tiles are not marked. The lists are the row's own, filled afresh by its
+    /// next search: the tray searches after every landing, and most searches find nothing.
     /// </summary>
     public List<List<int>> FindCombos(int amount)
     {
         var size = Math.Max(2, amount);
-        var combos = new List<List<int>>();
-        var seen = new bool[SlotCount];
+        foreach (var combo in _combos)
+        {
+            combo.Clear();
+            _spareCombos.Add(combo);
+        }
+        _combos.Clear();
+        var seen = _seen;
+        Array.Clear(seen);
         for (var first = 0; first < SlotCount; first++)
         {
             if (_states[first] != TraySlotState.Waiting || seen[first])
             {
                 continue;
             }
-            var gathered = new List<int>();
+            var gathered = 0;
             for (var i = first; i < SlotCount; i++)
             {
                 if (_states[i] == TraySlotState.Waiting && !seen[i] && SameKind.Equals(_kinds[i], _kinds[first]))
                 {
                     seen[i] = true;
-                    gathered.Add(i);
-                    if (gathered.Count == size)
+                    _gathered[gathered++] = i;
+                    if (gathered == size)
                     {
-                        combos.Add(gathered);
-                        gathered = new List<int>();
+                        _combos.Add(ComboOf(gathered));
+                        gathered = 0;
                     }
                 }
             }
         }
-        return combos;
+        return _combos;
+    }
+
+    /// <summary>A list of the first <paramref name="count"/> gathered slots, a spare one when there is one.</summary>
+    private List<int> ComboOf(int count)
+    {
+        List<int> combo;
+        if (_spareCombos.Count > 0)
+        {
+            combo = _spareCombos[^1];
+            _spareCombos.RemoveAt(_spareCombos.Count - 1);
+        }
+        else
+        {
+            combo = new List<int>(count);
+        }
+        for (var k = 0; k < count; k++)
+        {
+            combo.Add(_gathered[k]);
+        }
+        return combo;
     }
 
     /// <summary>Finds the combos and marks their tiles as being collected; whether the row has then lost.</summary>
