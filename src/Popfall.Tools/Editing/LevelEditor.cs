@@ -88,7 +88,7 @@ public sealed class LevelEditor : Behaviour
         help.maxWidth = 7.8f;
         help.color = Plain.WithAlpha(0.75f);
         help.text = "1 2 3 add a bubble · drag to move · Ctrl+D duplicate · Del delete · F anchor · M mystery\n"
-            + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase · P copy phase · Shift+P remove it\n"
+            + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase (Shift: move it) · P copy it · Shift+P remove it\n"
             + "N generator · with it selected: 1 2 3 queue a bubble, K kind, M mystery, Backspace unqueue\n"
             + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
             + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
@@ -195,6 +195,8 @@ public sealed class LevelEditor : Behaviour
         }
         return false;
     }
+
+    protected override void OnDestroy() => _verdict?.Stop();
 
     /// <summary>The links the game will make between the phase's pieces, drawn as the designer moves them.</summary>
     protected override void OnDrawGizmos()
@@ -385,11 +387,11 @@ public sealed class LevelEditor : Behaviour
         }
         if (Input.GetKeyDown(KeyCode.PageDown) && Phase < History.Current.Phases.Count - 1)
         {
-            ShowPhase(Phase + 1);
+            MoveToPhase(Phase + 1, shift);
         }
         if (Input.GetKeyDown(KeyCode.PageUp) && Phase > 0)
         {
-            ShowPhase(Phase - 1);
+            MoveToPhase(Phase - 1, shift);
         }
         if (Input.GetKeyDown(KeyCode.P))
         {
@@ -659,6 +661,16 @@ public sealed class LevelEditor : Behaviour
         SelectedGenerator = SelectedGenerator < CurrentPhase.Generators.Count ? SelectedGenerator : -1;
         Rebuild();
         Say($"{done} {name}");
+    }
+
+    /// <summary>Page Up and Page Down show the phase before or after; with Shift they move the phase shown there.</summary>
+    private void MoveToPhase(int phase, bool takesThePhase)
+    {
+        if (takesThePhase)
+        {
+            History.Do("reorder phases", LevelEdits.SwapPhases(History.Current, Phase, phase));
+        }
+        ShowPhase(phase);
     }
 
     private void ShowPhase(int phase)

@@ -82,6 +82,9 @@ public sealed partial class LiveVerdict(IReadOnlySet<string> tileKinds, string c
     /// <summary>Waits for the check under way, if any (a test, or the editor closing).</summary>
     public void Wait() => _running?.Wait();
 
+    /// <summary>Stops the plays under way at their next play (the editor closing): nothing is left playing for a level no one sees.</summary>
+    public void Stop() => _stopPlaying?.Cancel();
+
     /// <summary>Waits for the plays under way, if any.</summary>
     public void WaitForPlays()
     {
