@@ -4,7 +4,7 @@ using static Raylib_cs.Raylib;
 namespace Popfall.Engine.Raylib;
 
 /// <summary>
-/// The window's mouse (left button as the pointer, mapped into the play area) and keyboard.
+/// The window's mouse (left button as the pointer, mapped into the play area), keyboard and first gamepad.
 /// Button presses and releases come as events from the host's X connection where it has them,
 /// so none is lost between two frames; otherwise from the window library's per-frame state. Key
 /// presses come from the library's queue as well as its state, for the same reason.
@@ -12,6 +12,7 @@ namespace Popfall.Engine.Raylib;
 internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 {
     private readonly bool _hasButtonEvents = x11 is { HasButtonEvents: true };
+    private readonly RaylibGamepad _gamepad = new();
     private bool _isHeld;
 
     /// <summary>Where the play area sits in the window; the host updates it when the window changes.</summary>
@@ -31,6 +32,7 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
         }
         state.pointerHeld = _isHeld;
         state.scrollDelta = GetMouseWheelMove();
+        _gamepad.Poll(state);
         foreach (var (key, native) in RaylibKeyMap.Keys)
         {
             state.SetKey(key, IsKeyDown(native), IsKeyPressed(native), IsKeyReleased(native));

@@ -148,6 +148,34 @@ public static class LevelParts
         return preview;
     });
 
+    /// <summary>
+    /// The ring the keys and the gamepad move, in the yellow of the menus' focus ring, drawn above
+    /// the fall preview's rings so the two never hide each other.
+    /// </summary>
+    public static ScenePart<BubbleFocus> BubbleFocus { get; } = new("focus ring", () =>
+    {
+        var root = new GameObject("BubbleFocus");
+        var focus = root.AddComponent<BubbleFocus>();
+        var colour = Color.FromHex(Home.FocusRing.ColourHex);
+        var ring = Shapes.Add(root.transform, "Bubble Ring", MarkerTemplates.BeadOrder + 4);
+        ring.shape = ShapeKind.Circle;
+        ring.color = colour.WithAlpha(0f);
+        ring.outlineWidth = 0.1f;
+        ring.outlineColor = colour;
+        ring.enabled = false;
+        var slotRing = Shapes.Add(root.transform, "Slot Ring", MarkerTemplates.BeadOrder + 4);
+        slotRing.shape = ShapeKind.RoundedRectangle;
+        slotRing.size = new Vector2(CollectorTemplates.SlotSize + 0.22f);
+        slotRing.cornerRadius = 0.2f;
+        slotRing.color = colour.WithAlpha(0f);
+        slotRing.outlineWidth = 0.1f;
+        slotRing.outlineColor = colour;
+        slotRing.enabled = false;
+        focus.bubbleRing = ring;
+        focus.slotRing = slotRing;
+        return focus;
+    });
+
     /// <summary>The authoring environment's frame-rate readout, small in the lower left corner, above everything.</summary>
     public static ScenePart<FpsDisplayer> FpsReadout { get; } = new("FPS readout", () =>
     {

@@ -39,6 +39,7 @@ public static class LevelScene
         Part("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, () => LevelParts.GameHud),
         Part("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, () => LevelParts.TileBlinker),
         Part("fall preview", nameof(LevelSceneOptions.FallPreview), IsRequired: false, () => LevelParts.FallPreview),
+        Part("focus ring", nameof(LevelSceneOptions.BubbleFocus), IsRequired: false, () => LevelParts.BubbleFocus),
         Part("load-bearing links", nameof(LevelSceneOptions.LoadBearingLinks), IsRequired: false, () => LevelParts.LoadBearingLinks),
         Part("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, () => LevelParts.LevelKeys),
         Part("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, () => Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null),

@@ -60,5 +60,6 @@ public static class BuyExtraTemplate
         var retry = PillButton.BuildSecondary("RetryButton", card.transform, RetryLabel, new Vector2(480f, 124f), 60f);
         ScreenFrame.At(retry, -345f);
         retry.onClick.AddListener(screen.RetryButtonPressed);
+        CardKeys.Add(root, card.transform, retry, buy, retry);
     }
 }

@@ -61,6 +61,7 @@ public static class FailScreenTemplate
         var retry = PillButton.Build("RetryButton", card.transform, RetryLabel, ScreenPalette.Go, new Vector2(680f, 170f), 88f);
         ScreenFrame.At(retry, -310f);
         retry.onClick.AddListener(screen.RetryButtonPressed);
+        CardKeys.Add(root, card.transform, retry, buy, retry);
     }
 
     /// <summary>A row the game could really lose with, never three of one: shown until the screen puts the player's own row in its place.</summary>

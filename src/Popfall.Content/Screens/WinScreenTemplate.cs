@@ -78,5 +78,6 @@ public static class WinScreenTemplate
         ScreenFrame.At(next, -330f);
         next.onClick.AddListener(screen.NextButtonPressed);
         screen.nextButton = next;
+        CardKeys.Add(root, card.transform, next);
     }
 }

@@ -8,7 +8,8 @@ namespace Popfall.Game;
 /// label over it says how many tiles would land. When the row could not take them all at once
 /// (see <see cref="RowRoom"/>), the rings and the label take a soft warning tint and the label
 /// says how much room is left. Nothing shows over the interface, while the game is paused or
-/// over, on a bubble the tutorial holds back, or before the pointer has first moved.
+/// over, on a bubble the tutorial holds back, or before the pointer has first moved. The keys'
+/// focus ring (<see cref="BubbleFocus"/>) gets the same preview for the bubble it is on.
 /// </summary>
 public sealed class FallPreview : Behaviour
 {
@@ -67,7 +68,17 @@ public sealed class FallPreview : Behaviour
 
     protected override void LateUpdate()
     {
-        Show(FindHovered());
+        Show(FindHovered() ?? FindFocused());
+    }
+
+    /// <summary>The bubble the keys' ring is on, previewed as a hovered one is.</summary>
+    private BubbleWithObject? FindFocused()
+    {
+        if (GameSession.For(this)?.Part<BubbleFocus>() is not { Focused: { } bubble } || GameManager.Instance is not { IsGameLocked: false })
+        {
+            return null;
+        }
+        return bubble.IsPopped || bubble.IsTappingDisabled ? null : bubble;
     }
 
     /// <summary>Previews a press on <paramref name="bubble"/> (none: hides the preview), as things stand now.</summary>
