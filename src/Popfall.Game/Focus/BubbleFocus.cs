@@ -15,6 +15,9 @@ public sealed class BubbleFocus : Behaviour
     /// <summary>The log line when the ring moves: the bubble's id, or "slot" for the tray's slot for sale.</summary>
     public const string FocusLine = "Focus on {0}";
 
+    /// <summary>The log line when the focused bubble popped and the ring went on to the nearest one left.</summary>
+    public const string PassedLine = "Focus passes to {0}";
+
     // ART
 
     /// <summary>The ring round a focused bubble (a circle) and round the slot (a rounded square).</summary>
@@ -31,6 +34,7 @@ public sealed class BubbleFocus : Behaviour
     private BubbleWithObject? _bubble;
     private BuyableCollectorSlot? _slot;
     private Vector2 _lastAt;
+    private bool _hasHadFocus;
     private Vector2? _lastPointer;
 
     /// <summary>The bubble under the ring while it shows.</summary>
@@ -93,7 +97,7 @@ public sealed class BubbleFocus : Behaviour
         if (!hasFocus)
         {
             // No focus yet, or it went: the first step picks the bubble nearest the middle (or where the ring last was).
-            var from = _bubble is null && _slot is null ? MiddleOfPlayArea() : _lastAt;
+            var from = _hasHadFocus ? _lastAt : MiddleOfPlayArea();
             FocusOn(session, FocusStep.Nearest(_points, from));
             return;
         }
@@ -114,6 +118,12 @@ public sealed class BubbleFocus : Behaviour
             _bubble = null;
             _slot = slot;
             _lastAt = Position(slot.transform);
+            _hasHadFocus = true;
+            Announce();
+        }
+        else
+        {
+            // Nothing that way: the ring stays, and says so, so whoever watches the log sees the key was read.
             Announce();
         }
     }
@@ -128,16 +138,17 @@ public sealed class BubbleFocus : Behaviour
             {
                 _slot = slot;
                 _lastAt = Position(slot.transform);
-                Announce();
             }
+            Announce();
             return;
         }
         _bubble = _candidates[index];
         _lastAt = _points[index];
+        _hasHadFocus = true;
         Announce();
     }
 
-    private void Announce() => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, FocusLine, _slot is not null ? "slot" : _bubble?.Id));
+    private void Announce() => Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, FocusLine, _slot is not null ? "slot" : _bubble?.Id ?? "nothing"));
 
     /// <summary>The bubbles that would take a press now, with their places.</summary>
     private void FindCandidates(GameSession session)
@@ -192,11 +203,12 @@ public sealed class BubbleFocus : Behaviour
             // The focused bubble popped or left with its phase: the ring goes to the nearest one left.
             FindCandidates(session);
             var nearest = FocusStep.Nearest(_points, _lastAt);
-            if (nearest >= 0)
+            // With none left to take a press (the phase is over, or the next still sliding in), the ring waits for the next key.
+            _bubble = nearest >= 0 ? _candidates[nearest] : null;
+            if (_bubble is not null)
             {
-                _bubble = _candidates[nearest];
                 _lastAt = _points[nearest];
-                Announce();
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, PassedLine, _bubble.Id));
             }
         }
         if (_slot is { } slot && (!slot.IsAlive() || slot.IsBought))
