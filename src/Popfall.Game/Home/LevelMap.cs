@@ -163,11 +163,11 @@ public sealed class LevelMap : Behaviour, IScreenChoices
     {
         var visibleRows = Math.Max(1, (int)(ViewportHeight / rowPitch));
         var step = 0;
-        if (Input.GetKeyDown(KeyCode.DownArrow))
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetButtonDown(GamepadButton.DpadDown))
         {
             step = 1;
         }
-        else if (Input.GetKeyDown(KeyCode.UpArrow))
+        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetButtonDown(GamepadButton.DpadUp))
         {
             step = -1;
         }
@@ -193,7 +193,7 @@ public sealed class LevelMap : Behaviour, IScreenChoices
             ScrollToShow(_focused, centre: false);
             _isDirty = true;
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South))
         {
             Choose(FocusedLevel);
         }
