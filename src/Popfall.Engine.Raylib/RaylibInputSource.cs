@@ -4,16 +4,30 @@ using static Raylib_cs.Raylib;
 namespace Popfall.Engine.Raylib;
 
 /// <summary>
-/// The window's mouse (left button as the pointer, mapped into the play area), keyboard and first gamepad.
+/// The window's mouse (left button as the pointer, mapped into the play area) and keyboard.
 /// Button presses and releases come as events from the host's X connection where it has them,
 /// so none is lost between two frames; otherwise from the window library's per-frame state. Key
 /// presses come from the library's queue as well as its state, for the same reason.
 /// </summary>
 internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 {
+    /// <summary>How far the stick must lean before it counts as an arrow.</summary>
+    private const float StickLean = 0.5f;
+
+    /// <summary>The gamepad's buttons as the keys they stand for: the d-pad as the arrows, the south button as Return, start as Escape.</summary>
+    private static readonly (GamepadButton Button, KeyCode Key)[] PadKeys =
+    [
+        (GamepadButton.LeftFaceUp, KeyCode.UpArrow),
+        (GamepadButton.LeftFaceDown, KeyCode.DownArrow),
+        (GamepadButton.LeftFaceLeft, KeyCode.LeftArrow),
+        (GamepadButton.LeftFaceRight, KeyCode.RightArrow),
+        (GamepadButton.RightFaceDown, KeyCode.Return),
+        (GamepadButton.MiddleRight, KeyCode.Escape),
+    ];
+
     private readonly bool _hasButtonEvents = x11 is { HasButtonEvents: true };
-    private readonly RaylibGamepad _gamepad = new();
     private bool _isHeld;
+    private KeyCode _stickKey = KeyCode.None;
 
     /// <summary>Where the play area sits in the window; the host updates it when the window changes.</summary>
     public Letterbox Letterbox { get; set; }
@@ -32,10 +46,13 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
         }
         state.pointerHeld = _isHeld;
         state.scrollDelta = GetMouseWheelMove();
-        _gamepad.Poll(state);
         foreach (var (key, native) in RaylibKeyMap.Keys)
         {
             state.SetKey(key, IsKeyDown(native), IsKeyPressed(native), IsKeyReleased(native));
+        }
+        if (IsGamepadAvailable(0))
+        {
+            ReadGamepad(state);
         }
         // A key pressed and let go between two frames leaves no trace in the per-frame state,
         // only in the library's queue of presses: a quick tap of Escape or M still counts.
@@ -47,6 +64,26 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
                 state.SetKey(key, held, pressed: true, released: !held);
             }
         }
+    }
+
+    /// <summary>The first gamepad as keys: its buttons, and the left stick leaning one way as that arrow (once per lean).</summary>
+    private void ReadGamepad(InputState state)
+    {
+        foreach (var (button, key) in PadKeys)
+        {
+            var held = IsGamepadButtonDown(0, button);
+            state.SetKey(key, state.GetKey(key) || held, IsGamepadButtonPressed(0, button), IsGamepadButtonReleased(0, button) && !state.GetKey(key));
+        }
+        var x = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        var y = GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        var lean = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickLean ? KeyCode.None
+            : MathF.Abs(x) > MathF.Abs(y) ? (x > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow)
+            : (y > 0f ? KeyCode.DownArrow : KeyCode.UpArrow);
+        if (lean != _stickKey && lean != KeyCode.None)
+        {
+            state.SetKey(lean, held: true, pressed: true);
+        }
+        _stickKey = lean;
     }
 
     private void ReadButtonEvents(InputState state, System.Numerics.Vector2 position)

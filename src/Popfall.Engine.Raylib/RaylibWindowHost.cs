@@ -24,6 +24,8 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly PictureRecorder _recorder;
     private long _lastPresentTicks;
     private Letterbox _presentedLetterbox;
+    private bool _presentedFocus;
+    private System.Numerics.Vector2 _presentedPointer;
     private readonly RaylibInputSource _input;
     private readonly X11Session? _x11;
     private readonly StopSignals _stopSignals;
@@ -305,10 +307,11 @@ public sealed class RaylibWindowHost : IDisposable
     /// swap, when the back buffer still holds it.
     /// </summary>
     /// <summary>
-    /// A still picture is refreshed this often all the same, so that a window uncovered by another
-    /// (whose pixels the window system may have lost) shows the game again within a moment.
+    /// A still picture is drawn again this often all the same, and whenever the window gains or
+    /// loses the focus or the pointer moves over it, so that a window uncovered by another (whose
+    /// pixels a window system without a compositor may have lost) shows the game again soon.
     /// </summary>
-    public static readonly TimeSpan StillRefresh = TimeSpan.FromSeconds(0.5);
+    public static readonly TimeSpan StillRefresh = TimeSpan.FromSeconds(2);
 
     /// <summary>Frames drawn into the window, and frames not drawn because they would have shown the same picture.</summary>
     public long FramesDrawn => _recorder.FramesSent;
@@ -327,8 +330,13 @@ public sealed class RaylibWindowHost : IDisposable
         {
             _engine.Redraw();
         }
-        var isDue = Stopwatch.GetElapsedTime(_lastPresentTicks) >= StillRefresh;
-        if (!keepPicture && !_recorder.HasChanged && !isDue && Letterbox == _presentedLetterbox)
+        var isFocused = IsWindowFocused();
+        var pointer = GetMousePosition();
+        var isDue = Stopwatch.GetElapsedTime(_lastPresentTicks) >= StillRefresh
+            || isFocused != _presentedFocus || pointer != _presentedPointer || Letterbox != _presentedLetterbox;
+        _presentedFocus = isFocused;
+        _presentedPointer = pointer;
+        if (!keepPicture && !_recorder.HasChanged && !isDue)
         {
             _recorder.KeepBack();
             PollInputEvents();

@@ -5,14 +5,11 @@ namespace Popfall.Content.Home;
 /// <summary>The ring around the item the keyboard has reached: a bright outline standing clear of the item's edge.</summary>
 public static class FocusRing
 {
-    /// <summary>The ring's colour, shared with the ring the keys move over the bubbles.</summary>
-    public const string ColourHex = "#FFE66B";
-
     public static RectTransform Build(Transform parent, float cornerRadius)
     {
         var ring = UiBuilder.Decoration("FocusRing", parent, Color.White.WithAlpha(0f), cornerRadius);
         ring.outlineWidth = 9f;
-        ring.outlineColor = Color.FromHex(ColourHex);
+        ring.outlineColor = Color.FromHex("#FFE66B");
         ring.gameObject.SetActive(false);
         return ring.rectTransform;
     }

@@ -16,6 +16,9 @@ public static class LevelParts
     private const float WallHeight = 40f;
     private const int FpsSortingOrder = 1000;
 
+    /// <summary>Above the bubbles and their tiles, below the interface.</summary>
+    private const int FocusRingSortingOrder = 400;
+
     /// <summary>The game's camera; the level's sky covers everything it shows.</summary>
     public static ScenePart<Camera> GameCamera { get; } = new("game camera", () =>
     {
@@ -148,34 +151,6 @@ public static class LevelParts
         return preview;
     });
 
-    /// <summary>
-    /// The ring the keys and the gamepad move, in the yellow of the menus' focus ring, drawn above
-    /// the fall preview's rings so the two never hide each other.
-    /// </summary>
-    public static ScenePart<BubbleFocus> BubbleFocus { get; } = new("focus ring", () =>
-    {
-        var root = new GameObject("BubbleFocus");
-        var focus = root.AddComponent<BubbleFocus>();
-        var colour = Color.FromHex(Home.FocusRing.ColourHex);
-        var ring = Shapes.Add(root.transform, "Bubble Ring", MarkerTemplates.BeadOrder + 4);
-        ring.shape = ShapeKind.Circle;
-        ring.color = colour.WithAlpha(0f);
-        ring.outlineWidth = 0.1f;
-        ring.outlineColor = colour;
-        ring.enabled = false;
-        var slotRing = Shapes.Add(root.transform, "Slot Ring", MarkerTemplates.BeadOrder + 4);
-        slotRing.shape = ShapeKind.RoundedRectangle;
-        slotRing.size = new Vector2(CollectorTemplates.SlotSize + 0.22f);
-        slotRing.cornerRadius = 0.2f;
-        slotRing.color = colour.WithAlpha(0f);
-        slotRing.outlineWidth = 0.1f;
-        slotRing.outlineColor = colour;
-        slotRing.enabled = false;
-        focus.bubbleRing = ring;
-        focus.slotRing = slotRing;
-        return focus;
-    });
-
     /// <summary>The authoring environment's frame-rate readout, small in the lower left corner, above everything.</summary>
     public static ScenePart<FpsDisplayer> FpsReadout { get; } = new("FPS readout", () =>
     {
@@ -199,6 +174,22 @@ public static class LevelParts
     /// <summary>The space bar's shake of every spring-hung body, in the authoring environment only.</summary>
     public static ScenePart<RandomForce> RandomNudges { get; } = new("random nudges", () =>
         new GameObject("RandomForce").AddComponent<RandomForce>());
+
+    /// <summary>The keyboard's and the gamepad's ring over the bubbles, in the yellow of the menus' focus.</summary>
+    public static ScenePart<BubbleFocus> BubbleFocus { get; } = new("keyboard focus", () =>
+    {
+        var root = new GameObject("BubbleFocus");
+        var focus = root.AddComponent<BubbleFocus>();
+        var ring = new GameObject("FocusRing", root.transform).AddComponent<ShapeRenderer>();
+        ring.shape = ShapeKind.Ring;
+        ring.radius = 0.5f;
+        ring.thickness = 0.07f;
+        ring.color = Color.FromHex("#FFE66B");
+        ring.sortingOrder = FocusRingSortingOrder;
+        ring.gameObject.SetActive(false);
+        focus.ring = ring.transform;
+        return focus;
+    });
 
     private static Camera MainCamera()
     {

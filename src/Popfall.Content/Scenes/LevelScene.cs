@@ -39,13 +39,13 @@ public static class LevelScene
         Part("HUD", nameof(LevelSceneOptions.Hud), IsRequired: true, () => LevelParts.GameHud),
         Part("tile blinker", nameof(LevelSceneOptions.TileBlinker), IsRequired: false, () => LevelParts.TileBlinker),
         Part("fall preview", nameof(LevelSceneOptions.FallPreview), IsRequired: false, () => LevelParts.FallPreview),
-        Part("focus ring", nameof(LevelSceneOptions.BubbleFocus), IsRequired: false, () => LevelParts.BubbleFocus),
         Part("load-bearing links", nameof(LevelSceneOptions.LoadBearingLinks), IsRequired: false, () => LevelParts.LoadBearingLinks),
         Part("level keys", nameof(LevelSceneOptions.LevelKeys), IsRequired: false, () => LevelParts.LevelKeys),
         Part("FPS readout", nameof(LevelSceneOptions.FpsReadout), IsRequired: false, () => Application.isAuthoringEnvironment ? LevelParts.FpsReadout : null),
         Part("level started line", nameof(LevelSceneOptions.LevelStartedLine), IsRequired: false, () => LevelParts.LevelStartedLine),
         Part("phase fault notice", nameof(LevelSceneOptions.PhaseFaultNotice), IsRequired: false, () => LevelParts.PhaseFaultNotice),
         Part("random nudges", nameof(LevelSceneOptions.RandomNudges), IsRequired: false, () => LevelParts.RandomNudges),
+        Part("keyboard focus", "KeyboardFocus", IsRequired: false, () => LevelParts.BubbleFocus),
     ];
 
     /// <summary><paramref name="options"/> with the game's own part in every place of the table.</summary>

@@ -83,9 +83,6 @@ public sealed record LevelSceneOptions
     /// <summary>Rings what a press on the hovered bubble would bring down and says how many tiles would land.</summary>
     public ScenePart<FallPreview>? FallPreview { get => PartNamed(nameof(FallPreview)) as ScenePart<FallPreview>; init => _parts = _parts.SetItem(nameof(FallPreview), value); }
 
-    /// <summary>The keys' and the gamepad's focus ring over the bubbles and the slot for sale.</summary>
-    public ScenePart<BubbleFocus>? BubbleFocus { get => PartNamed(nameof(BubbleFocus)) as ScenePart<BubbleFocus>; init => _parts = _parts.SetItem(nameof(BubbleFocus), value); }
-
     /// <summary>Shows which links hold up more than one bubble alone.</summary>
     public ScenePart<LoadBearingLinks>? LoadBearingLinks { get => PartNamed(nameof(LoadBearingLinks)) as ScenePart<LoadBearingLinks>; init => _parts = _parts.SetItem(nameof(LoadBearingLinks), value); }
 

@@ -61,7 +61,11 @@ public static class FailScreenTemplate
         var retry = PillButton.Build("RetryButton", card.transform, RetryLabel, ScreenPalette.Go, new Vector2(680f, 170f), 88f);
         ScreenFrame.At(retry, -310f);
         retry.onClick.AddListener(screen.RetryButtonPressed);
-        CardKeys.Add(root, card.transform, retry, buy, retry);
+        // The arrows move between the offer and the retry; Return with nothing chosen retries.
+        var menu = root.AddComponent<KeyboardMenu>();
+        menu.items = [buy, retry];
+        menu.defaultItem = 1;
+        menu.focusRing = Popfall.Content.Home.FocusRing.Build(card.transform, 80f);
     }
 
     /// <summary>A row the game could really lose with, never three of one: shown until the screen puts the player's own row in its place.</summary>

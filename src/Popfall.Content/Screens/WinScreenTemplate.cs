@@ -78,6 +78,9 @@ public static class WinScreenTemplate
         ScreenFrame.At(next, -330f);
         next.onClick.AddListener(screen.NextButtonPressed);
         screen.nextButton = next;
-        CardKeys.Add(root, card.transform, next);
+        // Return (or the gamepad's south button) goes on, as the click does.
+        var menu = root.AddComponent<KeyboardMenu>();
+        menu.items = [next];
+        menu.focusRing = Popfall.Content.Home.FocusRing.Build(card.transform, 80f);
     }
 }

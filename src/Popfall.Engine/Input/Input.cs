@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Popfall.Engine;
 
 /// <summary>
-/// The pointer (the mouse's left button, button 0), the keys and the gamepad's buttons, as of this frame. The pointer
+/// The pointer (the mouse's left button, button 0) and the keys, as of this frame. The pointer
 /// position is in play-area pixels from the lower left corner, y up (z is 0), the same screen
 /// coordinates the camera converts.
 /// </summary>
@@ -23,9 +23,4 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
-
-    /// <summary>The gamepad's button went down this frame (without a gamepad, never).</summary>
-    public static bool GetButtonDown(GamepadButton button) => State.GetButtonDown(button);
-
-    public static bool GetButton(GamepadButton button) => State.GetButton(button);
 }

@@ -11,13 +11,10 @@ namespace Popfall.Engine;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
-    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
-    private readonly bool[] _buttonHeld = new bool[ButtonCount];
-    private readonly bool[] _buttonPressed = new bool[ButtonCount];
     private readonly List<PointerEvent> _pointerEvents = new(8);
 
     public Vector2 pointerPosition { get; set; }
@@ -64,21 +61,6 @@ public sealed class InputState
         _released[i] |= released;
     }
 
-    /// <summary>A gamepad's button is held now, and went down since the last frame when <paramref name="pressed"/>.</summary>
-    public void SetButton(GamepadButton button, bool held, bool pressed = false)
-    {
-        var i = (int)button;
-        if (i <= 0 || i >= ButtonCount)
-        {
-            return;
-        }
-        _buttonHeld[i] = held;
-        _buttonPressed[i] |= pressed;
-    }
-
-    public bool GetButton(GamepadButton button) => (int)button > 0 && (int)button < ButtonCount && _buttonHeld[(int)button];
-    public bool GetButtonDown(GamepadButton button) => (int)button > 0 && (int)button < ButtonCount && _buttonPressed[(int)button];
-
     public bool GetKey(KeyCode key) => InRange(key) && _held[(int)key];
     public bool GetKeyDown(KeyCode key) => InRange(key) && _pressed[(int)key];
     public bool GetKeyUp(KeyCode key) => InRange(key) && _released[(int)key];
@@ -92,7 +74,6 @@ public sealed class InputState
         _pointerEvents.Clear();
         Array.Clear(_pressed);
         Array.Clear(_released);
-        Array.Clear(_buttonPressed);
     }
 
     /// <summary>Drops the pointer events that <paramref name="isIgnored"/> refuses and works the frame's flags out again.</summary>

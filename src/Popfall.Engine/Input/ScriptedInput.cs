@@ -100,13 +100,6 @@ public sealed class ScriptedInput : IInputSource
         state.SetKey(key, held: false, released: true);
     });
 
-    /// <summary>A gamepad's button down in one frame and up in the next.</summary>
-    public void PressButton(GamepadButton button)
-    {
-        _frames.Enqueue(state => state.SetButton(button, held: true, pressed: true));
-        _frames.Enqueue(state => state.SetButton(button, held: false));
-    }
-
     /// <summary>Turns the mouse wheel by <paramref name="notches"/> in one frame (positive scrolls up).</summary>
     public void Scroll(float notches) => _frames.Enqueue(state => state.scrollDelta = notches);
 

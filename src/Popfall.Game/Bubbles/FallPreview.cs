@@ -45,6 +45,8 @@ public sealed class FallPreview : Behaviour
     private readonly List<ShapeRenderer> _rings = new();
     private readonly List<GameObject> _taggedTiles = new();
     private BubbleWithObject? _hovered;
+    private BubbleFocus? _focus;
+    private bool _hasLookedForFocus;
     private Vector2? _pointerAtStart;
     private bool _hasPointerMoved;
     private int _shownTiles = -1;
@@ -74,7 +76,13 @@ public sealed class FallPreview : Behaviour
     /// <summary>The bubble the keys' ring is on, previewed as a hovered one is.</summary>
     private BubbleWithObject? FindFocused()
     {
-        if (GameSession.For(this)?.Part<BubbleFocus>() is not { Focused: { } bubble } || GameManager.Instance is not { IsGameLocked: false })
+        // The scene's parts are all made before its first frame: looked for once.
+        if (!_hasLookedForFocus)
+        {
+            _hasLookedForFocus = true;
+            _focus = GameSession.For(this)?.Part<BubbleFocus>();
+        }
+        if (_focus is not { IsShown: true, Focused: { } bubble } || !_focus.IsAlive() || GameManager.Instance is not { IsGameLocked: false })
         {
             return null;
         }

@@ -87,7 +87,7 @@ public sealed class HomeScreen : Behaviour
     /// <summary>Escape closes the settings when they are open; on the bare home screen it does nothing, so a stray press never quits.</summary>
     protected override void Update()
     {
-        if (NavigationInput.SettingsToggled() && SettingsPanel.IsOpen(out var panel))
+        if (Input.GetKeyDown(KeyCode.Escape) && SettingsPanel.IsOpen(out var panel))
         {
             panel!.ClosePressed();
         }

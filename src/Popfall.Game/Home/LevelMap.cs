@@ -163,11 +163,11 @@ public sealed class LevelMap : Behaviour, IScreenChoices
     {
         var visibleRows = Math.Max(1, (int)(ViewportHeight / rowPitch));
         var step = 0;
-        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetButtonDown(GamepadButton.DpadDown))
+        if (Input.GetKeyDown(KeyCode.DownArrow))
         {
             step = 1;
         }
-        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetButtonDown(GamepadButton.DpadUp))
+        else if (Input.GetKeyDown(KeyCode.UpArrow))
         {
             step = -1;
         }
@@ -193,7 +193,7 @@ public sealed class LevelMap : Behaviour, IScreenChoices
             ScrollToShow(_focused, centre: false);
             _isDirty = true;
         }
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South))
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
         {
             Choose(FocusedLevel);
         }

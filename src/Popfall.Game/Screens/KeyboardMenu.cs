@@ -1,10 +1,9 @@
 namespace Popfall.Game;
 
 /// <summary>
-/// A screen's buttons and switches as the keyboard and the gamepad reach them: Up and Down, Left
-/// and Right (or Tab and Shift+Tab, or the d-pad) move the focus, shown by a ring around the item,
-/// and Return, Space or the pad's south button operate it, as a click would; on a slider in focus
-/// Left and Right move the slider instead. The ring shows
+/// A screen's buttons and switches as the keyboard reaches them: Up and Down (or Tab and
+/// Shift+Tab) move the focus, shown by a ring around the item, and Return or Space operate it,
+/// as a click would; Left and Right move a slider in focus. The ring shows
 /// from the first move, so a mouse player never sees it; Return with nothing focused operates the
 /// first item, the screen's main action. Of several menus open at once (the settings over the
 /// home screen), the one opened last takes the keys.
@@ -28,7 +27,7 @@ public sealed class KeyboardMenu : Behaviour
     private int _focused = -1;
     private int _openedAtFrame = -1;
 
-    /// <summary>Whether a menu of <paramref name="engine"/> is up and takes the keys.</summary>
+    /// <summary>True while any menu of <paramref name="engine"/> is open: the keys are its.</summary>
     public static bool IsAnyOpen(GameEngine engine) => Open.ValueIn(engine).Count > 0;
 
     public Selectable? Focused => _focused >= 0 && _focused < items.Count ? items[_focused] : null;
@@ -53,23 +52,22 @@ public sealed class KeyboardMenu : Behaviour
             return;
         }
         var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        var step = NavigationInput.Step();
-        if (Focused is Slider slider && step.X != 0f)
-        {
-            slider.Step(step.X > 0f ? 1 : -1);
-        }
-        else if (step.Y < 0f || step.X > 0f || (Input.GetKeyDown(KeyCode.Tab) && !shift))
+        if (Input.GetKeyDown(KeyCode.DownArrow) || (Input.GetKeyDown(KeyCode.Tab) && !shift))
         {
             Move(1);
         }
-        else if (step.Y > 0f || step.X < 0f || (Input.GetKeyDown(KeyCode.Tab) && shift))
+        else if (Input.GetKeyDown(KeyCode.UpArrow) || (Input.GetKeyDown(KeyCode.Tab) && shift))
         {
             Move(-1);
         }
-        else if (NavigationInput.Confirmed() || Input.GetKeyDown(KeyCode.Space))
+        else if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space))
         {
             var item = Focused ?? (defaultItem >= 0 && defaultItem < items.Count ? items[defaultItem] : null);
             item?.Activate();
+        }
+        else if (Focused is Slider slider && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)))
+        {
+            slider.Step(Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1);
         }
     }
 

@@ -18,6 +18,20 @@ public abstract class LevelBot(HeadlessHost host)
 
     protected HeadlessHost Host { get; } = host;
 
+    /// <summary>How the bot presses the bubble it chose: a press sent to the level's session unless told otherwise (a player of the keys, say).</summary>
+    public Action<GameSession, BubbleWithObject>? PressWith { get; init; }
+
+    /// <summary>Presses <paramref name="target"/> the bot's way.</summary>
+    protected void Press(GameSession session, BubbleWithObject target)
+    {
+        if (PressWith is { } press)
+        {
+            press(session, target);
+            return;
+        }
+        session.Send(PlayerCommand.Press(target));
+    }
+
     public int Presses { get; protected set; }
 
     /// <summary>Released tiles that came to rest outside the row.</summary>

@@ -62,7 +62,7 @@ public sealed class PersonLikeBot : LevelBot
         var target = view.Bubbles[choice];
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press bubble {choice} of {view.Bubbles.Count} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}){(isSafe ? "" : ", every press loses")}"));
-        session.Send(PlayerCommand.Press(target));
+        Press(session, target);
         _pressed = target;
         _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;

@@ -68,7 +68,7 @@ public sealed class PlanningBot(HeadlessHost host, int variation = 0) : LevelBot
         }
         Trace?.Invoke(string.Create(CultureInfo.InvariantCulture,
             $"{Host.Engine.Clock.UnscaledTime,7:0.00} s  press {string.Join("/", target.TilesInside.Select(t => t.Data?.name))} at ({target.transform.position.X:0.0}, {target.transform.position.Y:0.0}); tray [{string.Join(", ", view.Waiting.Select(KindName))}], {view.Bubbles.Count} bubbles left, {(_isGuessing ? "no safe order in sight" : $"{_plan.Count} more planned")}"));
-        session.Send(PlayerCommand.Press(target));
+        Press(session, target);
         _pressed = target;
         _pressedAt = Host.Engine.Clock.UnscaledTime;
         Presses++;

@@ -24,7 +24,8 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         var playArea = Letterbox.Fit(window.Width, window.Height);
         // The card's middle: where the settings' switches are, and the level's bubbles beneath.
         var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
-        var before = game.CaptureWindow();
+        // The level's pieces reach into the card's middle: compare with the level once its entrance has settled.
+        var (before, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
 
         var gear = (window.X + playArea.X + (int)(GearX * playArea.Width), window.Y + playArea.Y + (int)(GearY * playArea.Height));
         game.ClickUntil(gear, p => PictureChange.ChangedShare(before, p, card) >= 0.3f, p => PictureChange.ChangedShare(before, p, card) < 0.05f, Settle);

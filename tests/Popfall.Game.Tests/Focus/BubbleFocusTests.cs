@@ -25,7 +25,7 @@ public sealed class BubbleFocusTests
         ["left from the middle"] = ([KeyCode.UpArrow, KeyCode.LeftArrow], new(-1.2f, -1.2f)),
         ["down from the middle, to the one below off to the side"] = ([KeyCode.UpArrow, KeyCode.DownArrow], new(0.4f, -2.4f)),
         ["up from below goes to the one more nearly above, not the nearer one aside"] = ([KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.UpArrow], new(0f, -1.2f)),
-        ["right from below: the nearest ahead, though far aside"] = ([KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.RightArrow], new(1.2f, -1.2f)),
+        ["right from below: a bubble more above than to the right is not that way"] = ([KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.RightArrow], new(0.4f, -2.4f)),
         ["right along the top row keeps to the row"] = ([KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.RightArrow], new(0f, 0f)),
         ["up at the top stays"] = ([KeyCode.UpArrow, KeyCode.UpArrow, KeyCode.UpArrow], new(0f, 0f)),
         ["left at the left edge stays"] = ([KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.LeftArrow], new(-1.2f, -1.2f)),
@@ -50,22 +50,6 @@ public sealed class BubbleFocusTests
     }
 
     [Fact]
-    public void The_gamepad_s_d_pad_moves_the_ring_as_the_arrows_do_and_its_south_button_pops()
-    {
-        using var level = new FocusLevel(Grid);
-
-        level.Host.Input.PressButton(GamepadButton.DpadDown);
-        level.Host.Input.PressButton(GamepadButton.DpadUp);
-        level.Host.Step(4);
-        Assert.Equal(new Vector2(0f, 0f), level.FocusedPlace);
-
-        var bubble = level.Focus.Focused!;
-        level.Host.Input.PressButton(GamepadButton.South);
-        level.Host.Step(2);
-        Assert.True(bubble.IsPopped);
-    }
-
-    [Fact]
     public void Bubbles_that_take_no_press_are_passed_over()
     {
         using var level = new FocusLevel(Grid);
@@ -76,34 +60,6 @@ public sealed class BubbleFocusTests
         // The held bubble straight above would win; the ring goes on to the next best.
         level.Key(KeyCode.UpArrow);
         Assert.Equal(new Vector2(1.2f, -1.2f), level.FocusedPlace);
-    }
-
-    [Fact]
-    public void The_ring_shows_only_from_the_first_key_and_goes_when_the_mouse_moves()
-    {
-        using var level = new FocusLevel(Grid);
-        var ring = level.Focus.bubbleRing!;
-        level.Host.Step(3);
-        Assert.False(level.Focus.IsShown);
-        Assert.False(ring.enabled);
-
-        level.Key(KeyCode.UpArrow);
-        Assert.True(ring.enabled);
-        var focused = level.Focus.Focused!;
-        Assert.Equal(focused.transform.position.X, ring.transform.position.X, 3);
-        Assert.Equal(focused.transform.position.Y, ring.transform.position.Y, 3);
-
-        level.Host.Input.MoveTo(new Vector2(10f, 10f));
-        level.Host.Step(2);
-        Assert.False(ring.enabled);
-        Assert.Null(level.Focus.Focused);
-
-        // With the ring gone, Return presses nothing unseen; the next arrow brings the ring back where it was.
-        level.Key(KeyCode.Return);
-        Assert.False(focused.IsPopped);
-        level.Key(KeyCode.LeftArrow);
-        Assert.Same(focused, level.Focus.Focused);
-        Assert.True(ring.enabled);
     }
 
     [Fact]

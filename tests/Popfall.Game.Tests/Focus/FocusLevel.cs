@@ -21,12 +21,11 @@ internal sealed class FocusLevel : IDisposable
             Scenes =
             [
                 new SceneDefinition("boot", () => { }),
-                LevelScene.Definition(() => TestPrefabs.LevelSceneOptions([formation]) with
+                LevelScene.Definition(() => (TestPrefabs.LevelSceneOptions([formation]) with
                 {
-                    BubbleFocus = LevelParts.BubbleFocus,
                     FallPreview = LevelParts.FallPreview,
                     RandomNudges = LevelParts.RandomNudges,
-                }),
+                }).With("KeyboardFocus", LevelParts.BubbleFocus)),
             ],
         });
         _entered = Host.Enter();

@@ -23,7 +23,7 @@ public sealed class LeaderboardVisitScreen : Behaviour
     protected override void Update()
     {
         if (leaderboard.IsAlive() && leaderboard.IsInteractionCanvasVisible
-            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South)))
+            && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
         {
             leaderboard.Next();
         }

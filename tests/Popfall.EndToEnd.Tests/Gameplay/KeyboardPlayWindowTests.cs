@@ -1,0 +1,41 @@
+using Xunit.Abstractions;
+
+namespace Popfall.EndToEnd.Tests;
+
+/// <summary>The first level won in the real window with the keys alone: an arrow brings the ring, Return pops what it is on.</summary>
+public sealed class KeyboardPlayWindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Won = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void The_first_level_is_won_with_an_arrow_and_Return_alone()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        var replay = RecordedRun.ReplayOf(game, PastBoot);
+        game.WaitForWindow();
+        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        var before = game.CaptureWindow();
+
+        game.PressKey("Right");
+        var ringed = game.WaitForPicture(p => PictureChange.ChangedShare(before, p, p.Bounds, tolerance: 3) > 0.001f, TimeSpan.FromSeconds(10));
+        output.WriteLine($"The ring: {Artifacts.Save(ringed, "keyboard-ring")}");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsWon(replay) && clock.Elapsed < Won)
+        {
+            RecordedRun.HoldKeyUntilCommand(game, replay, "Return", "Press");
+            // The tiles fall, the last set is collected and the win is summed up (in the game's own
+            // time, however slowly the machine runs it) before another Return could go to the win card.
+            var pressedAt = RecordedRun.LastFrame(replay);
+            RecordedRun.WaitFor(() => IsWon(replay) || RecordedRun.SecondsSince(replay, pressedAt) > 3.0, Won);
+        }
+
+        Assert.True(IsWon(replay), $"The level was not won with the keys.\n{File.ReadAllText(replay)}");
+        Assert.DoesNotContain(RecordedRun.ReadLines(replay), l => l.Contains("\"refused\"", StringComparison.Ordinal) && l.Contains("\"Press\"", StringComparison.Ordinal));
+        game.StopGracefully();
+    }
+
+    private static bool IsWon(string replay) => RecordedRun.ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
+}
