@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Popfall.Content;
+using Popfall.Game;
 using Popfall.Tools;
 using Xunit.Abstractions;
 
@@ -7,7 +8,8 @@ namespace Popfall.EndToEnd.Tests;
 
 /// <summary>
 /// Levels won in the real window with the keys alone: the arrows walk the focus ring to each
-/// bubble of a safe order of presses, Return pops it, and Return on the win card goes on.
+/// bubble the planning bot pressed to win the level headless, Return pops it, and Return on the
+/// win card goes on.
 /// </summary>
 public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
 {
@@ -17,17 +19,21 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
     /// <summary>More steps than the ring takes to find any bubble of a shipped phase from another.</summary>
     private const int MostSteps = 80;
 
+    /// <summary>The window's game and the headless plan draw the same random kinds.</summary>
+    private const int Seed = 1;
+
     [SkippableFact]
     public void The_first_level_is_won_with_the_keys_alone()
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
+        using var game = GameRun.Start(data.Path, "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var replay = RecordingFile(game);
         game.WaitForWindow();
         Assert.Equal(1, game.ExpectLevelReady(PastBoot));
 
         WinByKeys(game, replay, "level-01");
+        Assert.True(WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(2, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
@@ -39,38 +45,85 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
         File.WriteAllText(Path.Combine(data.Path, "save.json"), """{"LevelsFinishedKey": 3}""");
-        using var game = GameRun.Start(data.Path);
+        using var game = GameRun.Start(data.Path, "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var replay = RecordingFile(game);
         game.WaitForWindow();
         Assert.Equal(4, game.PlayFromHome(PastBoot));
         game.ExpectLevelReady(Answer);
 
         WinByKeys(game, replay, "level-04");
+        Assert.True(WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(5, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
     }
 
+    /// <summary>Plays the level by keys; should it not end well, its replay and a picture are kept among the artifacts.</summary>
     private void WinByKeys(GameRun game, string replay, string levelName)
     {
-        var level = ReadLevel(levelName);
-        for (var phase = 0; phase < level.Phases.Count; phase++)
+        try
         {
-            var layout = level.Phases[phase];
-            var order = ClearingOrder.Find(layout);
-            Assert.True(order is not null, $"{levelName} phase {phase + 1} has no safe order of presses");
-            // The next phase's bubbles take presses once it has slid in: the first arrow that lands on one says so.
-            var focus = StepUntil(game, "Up", id => id.StartsWith($"p{phase}.", StringComparison.Ordinal));
-            foreach (var place in order!)
-            {
-                var target = $"p{phase}.b{place}";
-                focus = WalkTo(game, layout, phase, focus, target);
-                var presses = CountPresses(replay);
-                HoldUntil(game, "Return", () => CountPresses(replay) > presses, $"Return did not pop {target}");
-                output.WriteLine($"popped {target}");
-                WaitForStillRow(game, replay);
-            }
+            PlayByKeys(game, replay, levelName);
         }
+        catch
+        {
+            File.Copy(replay, Path.Combine(Artifacts.Folder, $"keys-{levelName}.replay"), overwrite: true);
+            output.WriteLine($"The run: {Artifacts.Save(game.CaptureWindow(), $"keys-{levelName}")}");
+            throw;
+        }
+    }
+
+    private void PlayByKeys(GameRun game, string replay, string levelName)
+    {
+        var level = ReadLevel(levelName);
+        var presses = PlannedPresses(LevelsFinishedBefore(levelName));
+        output.WriteLine($"planned: {string.Join(" ", presses)}");
+        var focus = "";
+        var phase = -1;
+        foreach (var target in presses)
+        {
+            var pressPhase = int.Parse(target[1..target.IndexOf('.', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+            if (pressPhase != phase)
+            {
+                // The next phase's bubbles take presses once it has slid in: the first arrow that lands on one says so.
+                phase = pressPhase;
+                focus = StepUntil(game, "Up", id => id.StartsWith($"p{phase}.", StringComparison.Ordinal));
+            }
+            focus = WalkTo(game, level.Phases[phase], phase, focus, target);
+            var before = CountPresses(replay);
+            HoldUntil(game, "Return", () => CountPresses(replay) > before, $"Return did not pop {target}");
+            output.WriteLine($"popped {target}");
+            WaitForStillRow(game, replay);
+        }
+    }
+
+    private static int LevelsFinishedBefore(string levelName) => int.Parse(levelName["level-".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1;
+
+    /// <summary>
+    /// The presses the planning bot wins the level with, played headless from the same saved count
+    /// and seed as the window's game: a plan of presses that the real links and tiles bear out.
+    /// </summary>
+    private static List<string> PlannedPresses(int levelsFinished)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = Seed, Scenes = Popfall.Content.Scenes.GameScenes.All, ContentDirectory = ContentLocator.Find() });
+        var presses = new List<string>();
+        using (host.Enter())
+        {
+            host.SetScreenSize(1080, 1920);
+            Prefs.SetInt(GameData.LevelsFinishedKey, levelsFinished);
+            host.LoadScene(1);
+        }
+        var bot = new PlanningBot(host)
+        {
+            PressWith = (session, target) =>
+            {
+                presses.Add(target.Id);
+                session.Send(PlayerCommand.Press(target));
+            },
+        };
+        var state = bot.Play(LevelSimulator.SecondsPerPhase * 3);
+        Assert.True(state == GameState.Won, $"The planning bot did not win level {levelsFinished + 1} headless ({state})");
+        return presses;
     }
 
     /// <summary>
@@ -187,6 +240,8 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         Assert.True(recording is not null, $"The game did not say where it records the run.\n{game.Process.Transcript}");
         return RecordingLine().Match(recording!.Value.Text.Trim()).Groups[1].Value;
     }
+
+    private static bool IsWon(string replay) => ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
 
     private static int CountPresses(string replay) =>
         ReadLines(replay).Count(l => l.Contains("\"command\":\"Press\"", StringComparison.Ordinal) && !l.Contains("refused", StringComparison.Ordinal));
