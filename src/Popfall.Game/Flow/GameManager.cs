@@ -205,8 +205,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// What the phase's first presses would otherwise build, built while it slides in: a combo's
-    /// burst of each kind the phase holds (as many as a combo pops at once), and the graph the
-    /// cut-off check keeps.
+    /// burst of each kind the phase holds (as many as a combo pops at once), the effects of a
+    /// press's tiles, and the graph the cut-off check keeps.
     /// </summary>
     private void PrepareForPlay(LevelFormation formation)
     {
@@ -235,8 +235,59 @@ public sealed class GameManager : Behaviour
         {
             gameObject.Engine.Pool.Prepare(burst, Config.AmountForCombo);
         }
+        PrepareTileEffects(formation);
         formation.FindCutOff(_preparedCutOff);
         _preparedCutOff.Clear();
+    }
+
+    /// <summary>
+    /// The effects a press's tiles make, made ahead as many as the fullest bubble makes at once:
+    /// each tile's own (its drop's) and its puff on landing in the row. The bubble's own pop
+    /// effects are left to the pop: its splash draws its look from the run's random numbers as it
+    /// is enabled, so one made ahead would change the run.
+    /// </summary>
+    private void PrepareTileEffects(LevelFormation formation)
+    {
+        var most = new Dictionary<Prefab, int>();
+        var ofOneBubble = new Dictionary<Prefab, int>();
+        var effects = new List<TileCollectEffect>();
+        var mostTiles = 0;
+        foreach (var bubble in formation.AllBubbles)
+        {
+            mostTiles = Math.Max(mostTiles, bubble.TilesInside.Count);
+            ofOneBubble.Clear();
+            foreach (var tile in bubble.TilesInside)
+            {
+                tile.GetComponentsInChildren(effects, includeInactive: true);
+            }
+            foreach (var effect in effects)
+            {
+                if (!effect.spawn)
+                {
+                    continue;
+                }
+                foreach (var entry in effect.toSpawn)
+                {
+                    if (entry?.prefab is { } template)
+                    {
+                        ofOneBubble[template] = ofOneBubble.GetValueOrDefault(template) + 1;
+                    }
+                }
+            }
+            effects.Clear();
+            foreach (var (template, count) in ofOneBubble)
+            {
+                most[template] = Math.Max(most.GetValueOrDefault(template), count);
+            }
+        }
+        foreach (var (template, count) in most)
+        {
+            gameObject.Engine.Pool.Prepare(template, count);
+        }
+        if (Prefabs.CollectorCollisionParticlePrefab is { } landing && mostTiles > 0)
+        {
+            gameObject.Engine.Pool.Prepare(landing, mostTiles);
+        }
     }
 
     public void CheckIfWon()
