@@ -22,16 +22,18 @@ public sealed class DesignerVerbTests
     }
 
     [Fact]
-    public void Reliability_plays_its_games_and_prints_one_table_with_exit_code_0()
+    public void Reliability_plays_its_games_and_its_soak_and_prints_one_table_with_exit_code_0()
     {
         using var data = new TemporaryFolder();
-        using var run = Run(data.Path, new Dictionary<string, string?>(), "reliability", "--games", "3", "--frames", "60", "--keep", Path.Combine(data.Path, "kept"));
+        using var run = Run(data.Path, new Dictionary<string, string?>(), "reliability", "--games", "3", "--frames", "60", "--soak", "2", "--keep", Path.Combine(data.Path, "kept"));
 
         Assert.True(run.WaitForExit(ExitTimeout), $"reliability did not exit.\n{run.Transcript}");
         Assert.True(run.ExitCode == 0, run.Transcript);
         var table = run.Lines.Where(l => !l.IsError).Select(l => l.Text).ToList();
         Assert.StartsWith("check ", table[0], StringComparison.Ordinal);
         Assert.Matches(@"^random play  \|      3 \|      3 \|", table[2]);
+        Assert.Matches(@"^soak         \|      1 \|      2 \|", table[3]);
+        Assert.Contains(table, l => l.StartsWith("soak: managed heap ", StringComparison.Ordinal));
         Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("[3/3] seed ", StringComparison.Ordinal));
     }
 
