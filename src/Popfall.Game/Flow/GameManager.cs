@@ -242,7 +242,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// The effects a press's tiles make, made ahead as many as the fullest bubble makes at once:
-    /// each tile's own (its drop's) and its puff on landing in the row. The bubble's own pop
+    /// each tile's drop effect's and its puff on landing in the row (a crate's break is left to
+    /// its break, as few bubbles hold one). The bubble's own pop
     /// effects are left to the pop: its splash draws its look from the run's random numbers as it
     /// is enabled, so one made ahead would change the run.
     /// </summary>
@@ -250,7 +251,6 @@ public sealed class GameManager : Behaviour
     {
         var most = new Dictionary<Prefab, int>();
         var ofOneBubble = new Dictionary<Prefab, int>();
-        var effects = new List<TileCollectEffect>();
         var mostTiles = 0;
         foreach (var bubble in formation.AllBubbles)
         {
@@ -258,11 +258,7 @@ public sealed class GameManager : Behaviour
             ofOneBubble.Clear();
             foreach (var tile in bubble.TilesInside)
             {
-                tile.GetComponentsInChildren(effects, includeInactive: true);
-            }
-            foreach (var effect in effects)
-            {
-                if (!effect.spawn)
+                if (tile.dropEffect is not { spawn: true } effect)
                 {
                     continue;
                 }
@@ -274,7 +270,6 @@ public sealed class GameManager : Behaviour
                     }
                 }
             }
-            effects.Clear();
             foreach (var (template, count) in ofOneBubble)
             {
                 most[template] = Math.Max(most.GetValueOrDefault(template), count);
