@@ -38,6 +38,9 @@ internal static class RaylibKeyMap
         keys.Add((KeyCode.Tab, KeyboardKey.Tab));
         keys.Add((KeyCode.LeftShift, KeyboardKey.LeftShift));
         keys.Add((KeyCode.RightShift, KeyboardKey.RightShift));
+        keys.Add((KeyCode.LeftControl, KeyboardKey.LeftControl));
+        keys.Add((KeyCode.RightControl, KeyboardKey.RightControl));
+        keys.Add((KeyCode.Delete, KeyboardKey.Delete));
         keys.Add((KeyCode.PageUp, KeyboardKey.PageUp));
         keys.Add((KeyCode.PageDown, KeyboardKey.PageDown));
         keys.Add((KeyCode.Home, KeyboardKey.Home));

@@ -15,6 +15,9 @@ internal sealed class CommandLineOptions
     /// <summary>The replay the <c>replay</c> verb plays in the window, when it was given.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The level the <c>edit</c> verb opens the editor on, when it was given.</summary>
+    public EditRequest? Edit { get; init; }
+
     /// <summary>The game's own scenes played by the player, not the showcase, the playground, the leaderboard or a replay.</summary>
-    public bool IsPlayingTheGame => LeaderboardScores is null && !ShowShowcase && !ShowPhysicsPlayground && ReplayPath is null;
+    public bool IsPlayingTheGame => LeaderboardScores is null && !ShowShowcase && !ShowPhysicsPlayground && ReplayPath is null && Edit is null;
 }

@@ -33,6 +33,10 @@ if (!RaylibWindowHost.CanOpenWindow(out var reason))
 }
 
 var console = new ConsoleLogSink();
+if (options.Edit is { } edit)
+{
+    return EditorWindow.Run(edit, stopSignals, console);
+}
 if (options.ReplayPath is { } replayPath)
 {
     try

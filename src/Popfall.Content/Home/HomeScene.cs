@@ -65,6 +65,8 @@ public static class HomeScene
         RectTransform.Of(quit.gameObject).Place(Center, new Vector2(0f, QuitY), new Vector2(380f, 120f));
         quit.onClick.AddListener(home.QuitPressed);
 
+        // F11, M and Escape (closing the settings) as in a level.
+        root.AddComponent<DesktopKeys>();
         var menu = root.AddComponent<KeyboardMenu>();
         menu.items = [play, levels, leaderboard, settings, quit];
         menu.focusRing = FocusRing.Build(root.transform, 80f);

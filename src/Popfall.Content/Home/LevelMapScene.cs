@@ -29,6 +29,7 @@ public static class LevelMapScene
         var root = new GameObject("Level Map Canvas");
         UiBuilder.Canvas(root, 0);
         var map = root.AddComponent<LevelMap>();
+        root.AddComponent<DesktopKeys>();
         map.rowPitch = RowPitch;
         map.wheelStep = RowPitch;
         map.fadePrefab = FadeCanvasTemplate.Prefab;

@@ -62,6 +62,13 @@ public abstract class SceneObject
         return results;
     }
 
+    /// <summary>As <see cref="FindObjectsOfType{T}(bool)"/>, into a list the caller keeps (cleared first), for code that looks often.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        GameEngine.Current.Objects.FindObjectsOfType(results, includeInactive);
+    }
+
     public override string ToString() => name;
 
     private static GameEngine EngineFor(Transform? parent) => parent?.gameObject.Engine ?? GameEngine.Current;

@@ -17,6 +17,10 @@ public sealed class LoadBearingLinks : Behaviour
     private readonly List<(int A, int B)> _links = new();
     private readonly List<DotConnecter> _markers = new();
     private int[] _held = [];
+    private readonly LinkHold _hold = new();
+    private readonly List<BubbleWithObject> _found = new();
+    private readonly List<DistanceJoint2D> _joints = new();
+    private readonly Dictionary<long, int> _heldByEnds = new();
     private bool _isDirty;
 
     protected override void OnEnable()
@@ -55,7 +59,9 @@ public sealed class LoadBearingLinks : Behaviour
         _index.Clear();
         _anchors.Clear();
         _links.Clear();
-        foreach (var bubble in formation.AllBubbles)
+        // Lists kept between counts: a count after every pop allocates nothing once they are large enough.
+        formation.GetComponentsInChildren(_found, includeInactive: false);
+        foreach (var bubble in _found)
         {
             if (bubble.IsPopped)
             {
@@ -68,7 +74,9 @@ public sealed class LoadBearingLinks : Behaviour
             }
             _bubbles.Add(bubble);
         }
-        foreach (var joint in formation.AllDistanceJoints)
+        _found.Clear();
+        formation.GetComponentsInChildren(_joints, includeInactive: false);
+        foreach (var joint in _joints)
         {
             if (TileHelper.OwnerOf(joint) is { } owner && TileHelper.BubbleNamedBy(joint) is { } other
                 && _index.TryGetValue(owner, out var a) && _index.TryGetValue(other, out var b))
@@ -80,9 +88,15 @@ public sealed class LoadBearingLinks : Behaviour
         {
             _held = new int[_links.Count];
         }
-        LinkHold.Count(_bubbles.Count, _anchors, _links, _held);
-        _markers.Clear();
-        _markers.AddRange(FindObjectsOfType<DotConnecter>());
+        _hold.CountInto(_bubbles.Count, _anchors, _links, _held);
+        _heldByEnds.Clear();
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var key = EndsKey(_links[i].A, _links[i].B);
+            _heldByEnds[key] = Math.Max(_heldByEnds.GetValueOrDefault(key), _held[i]);
+        }
+        _joints.Clear();
+        FindObjectsOfType(_markers);
         foreach (var marker in _markers)
         {
             marker.ShowLoad(HeldBy(marker) >= leastHeld);
@@ -98,13 +112,8 @@ public sealed class LoadBearingLinks : Behaviour
         {
             return 0;
         }
-        for (var i = 0; i < _links.Count; i++)
-        {
-            if ((_links[i].A == a && _links[i].B == b) || (_links[i].A == b && _links[i].B == a))
-            {
-                return _held[i];
-            }
-        }
-        return 0;
+        return _heldByEnds.GetValueOrDefault(EndsKey(a, b));
     }
+
+    private static long EndsKey(int a, int b) => ((long)Math.Min(a, b) << 32) | (uint)Math.Max(a, b);
 }

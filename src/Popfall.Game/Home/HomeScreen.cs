@@ -84,15 +84,6 @@ public sealed class HomeScreen : Behaviour
         Application.Quit();
     }
 
-    /// <summary>Escape closes the settings when they are open; on the bare home screen it does nothing, so a stray press never quits.</summary>
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.Escape) && SettingsPanel.IsOpen(out var panel))
-        {
-            panel!.ClosePressed();
-        }
-    }
-
     private void Leave(string scene)
     {
         if (_isLeaving || SettingsPanel.IsOpen(out _))

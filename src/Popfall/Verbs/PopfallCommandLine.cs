@@ -24,6 +24,7 @@ internal sealed class PopfallCommandLine
     private bool _isGameAskedFor;
     private (int Previous, int New)? _leaderboardScores;
     private string? _replayPath;
+    private EditRequest? _edit;
 
     private PopfallCommandLine()
     {
@@ -34,6 +35,11 @@ internal sealed class PopfallCommandLine
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
             RenderLevelsVerb.Create(),
+            EditVerb.Create(request =>
+            {
+                _isGameAskedFor = true;
+                _edit = request;
+            }),
             ReplayVerb.Create(path =>
             {
                 _isGameAskedFor = true;
@@ -81,7 +87,8 @@ internal sealed class PopfallCommandLine
     public static bool OpensTheGame(string[] args) =>
         args is not [var first, ..]
         || !(ToolVerbs.Contains(first) || first is "-h" or "--help" or "-?" or "/?" or "/h" or "--version"
-            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?")));
+            || (first == "replay" && args.Any(a => a is "--headless" or "-h" or "--help" or "-?"))
+            || (first == "edit" && args.Any(a => a is "-h" or "--help" or "-?")));
 
     private static Option<int> Required(Option<int> option)
     {
@@ -146,6 +153,7 @@ internal sealed class PopfallCommandLine
             ShowPhysicsPlayground = result.GetValue(commandLine._physics),
             LeaderboardScores = commandLine._leaderboardScores,
             ReplayPath = commandLine._replayPath,
+            Edit = commandLine._edit,
         };
         return false;
     }

@@ -125,6 +125,39 @@ public sealed class DesignerVerbTests
         Assert.Contains(run.Lines, l => !l.IsError && l.Text.TrimStart().StartsWith("render-levels <OUT_DIR> ", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/level")]
+    [InlineData("..")]
+    [InlineData("C:level")]
+    [InlineData("level.json")]
+    public void The_editor_refuses_a_level_name_that_is_a_path_with_exit_code_2_and_writes_nothing(string name)
+    {
+        using var data = new TemporaryFolder();
+        var levels = Directory.CreateDirectory(Path.Combine(data.Path, "levels")).FullName;
+        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = null }, "edit", name, "--levels-dir", levels);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"edit did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 2, run.Transcript);
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.Contains("is not a level name", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(levels));
+        Assert.Equal([levels], Directory.GetDirectories(data.Path));
+    }
+
+    [Fact]
+    public void The_editor_will_not_open_a_level_file_it_cannot_read_and_leaves_it_as_it_is()
+    {
+        using var data = new TemporaryFolder();
+        var broken = Path.Combine(data.Path, "broken.json");
+        File.WriteAllText(broken, """{"phases": [{"bubbles": [{"x": 0, "tiles": ["heart"]}]}]}""");
+        using var run = Run(data.Path, new Dictionary<string, string?> { ["DISPLAY"] = null }, "edit", "broken", "--levels-dir", data.Path);
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"edit did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 1, run.Transcript);
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.Contains("broken.json: phase 1", StringComparison.Ordinal));
+        Assert.Equal("""{"phases": [{"bubbles": [{"x": 0, "tiles": ["heart"]}]}]}""", File.ReadAllText(broken));
+    }
+
     private static ChildProcess Run(string workingDirectory, Dictionary<string, string?> environment, params string[] arguments)
     {
         environment["POPFALL_DATA_DIR"] = workingDirectory;

@@ -9,8 +9,8 @@ public sealed class SignalListeningChoiceTests
         var commandLine = Activator.CreateInstance(typeof(PopfallCommandLine), nonPublic: true)!;
         var root = (System.CommandLine.RootCommand)typeof(PopfallCommandLine).GetProperty(nameof(PopfallCommandLine.Root))!.GetValue(commandLine)!;
 
-        // The leaderboard opens its menu in a window; a replay opens one unless it is played headless.
-        Assert.Equal(root.Subcommands.Select(c => c.Name).Where(n => n is not ("leaderboard" or "replay")).Order(), PopfallCommandLine.ToolVerbs.Order());
+        // The leaderboard opens its menu in a window, the editor its own; a replay opens one unless it is played headless.
+        Assert.Equal(root.Subcommands.Select(c => c.Name).Where(n => n is not ("leaderboard" or "replay" or "edit")).Order(), PopfallCommandLine.ToolVerbs.Order());
     }
 
     [Theory]
@@ -28,6 +28,9 @@ public sealed class SignalListeningChoiceTests
     [InlineData(new[] { "replay", "run.jsonl", "--headless" }, false)]
     [InlineData(new[] { "replay", "--headless", "runs" }, false)]
     [InlineData(new[] { "replay", "--help" }, false)]
+    [InlineData(new[] { "edit", "level-01" }, true)]
+    [InlineData(new[] { "edit" }, true)]
+    [InlineData(new[] { "edit", "--help" }, false)]
     public void Only_a_command_line_that_opens_a_window_listens(string[] args, bool listens) =>
         Assert.Equal(listens, PopfallCommandLine.OpensTheGame(args));
 }

@@ -15,6 +15,7 @@ public sealed class SteadyFormationTests
             TestBubble.At(0.5f, -0.9f, tiles: 1));
         level.BubbleAt(0f, 0f).objectTransform!.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(1f, 0f), ForceMode2D.Impulse);
         level.Host.Step(30);
+        level.StopWatching();
 
         // The formation rings down and falls asleep within these seconds; a steady allocation
         // shows in every one of them, so the quietest is taken, and a stray byte of a busy

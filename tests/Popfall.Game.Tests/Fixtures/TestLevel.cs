@@ -1,4 +1,5 @@
 using Popfall.Game.Tests.Flow;
+using Popfall.Tools;
 
 namespace Popfall.Game.Tests.Fixtures;
 
@@ -13,6 +14,8 @@ public sealed class TestLevel : IDisposable
 
     /// <summary>The level's engine is the one the test's own code acts on from the start until it is disposed.</summary>
     private EngineScope _entered;
+
+    private InvariantWatch? _invariants;
 
     private TestLevel(HeadlessHost host) => Host = host;
 
@@ -47,6 +50,7 @@ public sealed class TestLevel : IDisposable
             }
             events?.Attach(host.Engine);
             beforeLoad?.Invoke();
+            level._invariants = TestInvariants.Watch(host, nameof(TestLevel));
             host.LoadScene(1);
             if (waitForSlideIn)
             {
@@ -59,6 +63,16 @@ public sealed class TestLevel : IDisposable
             throw;
         }
         return level;
+    }
+
+    /// <summary>
+    /// Takes the invariant watch off: it records the run, whose summary every 30 frames allocates,
+    /// so a test that measures what the game allocates measures the game alone.
+    /// </summary>
+    public void StopWatching()
+    {
+        _invariants?.Dispose();
+        _invariants = null;
     }
 
     /// <summary>The formation's bubble nearest to a point given relative to the formation's root.</summary>
@@ -83,6 +97,7 @@ public sealed class TestLevel : IDisposable
 
     public void Dispose()
     {
+        _invariants?.Dispose();
         _entered.Dispose();
         Host.Dispose();
     }

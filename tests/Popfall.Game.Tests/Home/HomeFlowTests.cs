@@ -68,6 +68,17 @@ public sealed class HomeFlowTests
         host.RunFor(1f);
         Assert.False(SettingsPanel.IsOpen(out _));
         Assert.Equal("Home", ActiveScene);
+
+        // Escape closes them too, and M switches the sound there as in a level.
+        Click(host, "SettingsButton");
+        host.Step(3);
+        host.Input.PressKey(KeyCode.M);
+        host.Step(2);
+        Assert.False(GameData.MusicSetting);
+        host.Input.PressKey(KeyCode.Escape);
+        host.RunFor(1f);
+        Assert.False(SettingsPanel.IsOpen(out _));
+        Assert.Equal("Home", ActiveScene);
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public sealed class SmallBehaviourTests
         }
         Blinker(every: 0.1f);
         level.Host.Step(60);
+        level.StopWatching();
 
         // Each second holds ten blinks, so an allocating blink shows in every one of them; the
         // quietest second is taken, so that a stray byte of a busy runtime cannot fail the test.

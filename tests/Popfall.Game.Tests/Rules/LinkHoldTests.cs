@@ -27,4 +27,59 @@ public sealed class LinkHoldTests
 
         Assert.Equal(expected, held);
     }
+
+    [Fact]
+    public void One_walk_counts_what_cutting_each_link_in_turn_would_drop_on_random_formations()
+    {
+        var random = new System.Random(23);
+        var hold = new LinkHold();
+        for (var trial = 0; trial < 400; trial++)
+        {
+            var pieces = random.Next(1, 30);
+            var anchors = Enumerable.Range(0, random.Next(0, 4)).Select(_ => random.Next(pieces)).ToList();
+            // Meshes, chains and clusters: links between near pieces, some twice, some to the piece itself.
+            var links = Enumerable.Range(0, random.Next(0, pieces * 2))
+                .Select(_ => { var a = random.Next(pieces); return (a, Math.Clamp(a + random.Next(-3, 4), 0, pieces - 1)); })
+                .ToList();
+            var held = new int[links.Count];
+
+            hold.CountInto(pieces, anchors, links, held);
+
+            Assert.Equal(PlainCount(pieces, anchors, links), held);
+        }
+    }
+
+    /// <summary>Each link's pair cut in turn and what hangs found afresh, as the rule says it.</summary>
+    private static int[] PlainCount(int pieces, List<int> anchors, List<(int A, int B)> links)
+    {
+        bool[] Hanging((int A, int B)? cut)
+        {
+            var hanging = new bool[pieces];
+            var queue = new Queue<int>(anchors);
+            foreach (var anchor in anchors)
+            {
+                hanging[anchor] = true;
+            }
+            while (queue.Count > 0)
+            {
+                var piece = queue.Dequeue();
+                foreach (var (a, b) in links)
+                {
+                    if (cut is { } c && ((a == c.A && b == c.B) || (a == c.B && b == c.A)))
+                    {
+                        continue;
+                    }
+                    var other = a == piece ? b : b == piece ? a : -1;
+                    if (other >= 0 && !hanging[other])
+                    {
+                        hanging[other] = true;
+                        queue.Enqueue(other);
+                    }
+                }
+            }
+            return hanging;
+        }
+        var now = Hanging(null);
+        return [.. links.Select(link => Enumerable.Range(0, pieces).Count(p => now[p] && !Hanging(link)[p]))];
+    }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Popfall.Content.Scenes;
 using Popfall.Content.Screens;
+using Popfall.Game.Tests.Fixtures;
 using Popfall.Game.Tests.Flow;
+using Popfall.Tools;
 
 namespace Popfall.Game.Tests.Screens;
 
@@ -26,6 +28,8 @@ internal sealed class EndOfLevelGame : IDisposable
 
     /// <summary>The game's engine is the one the test's own code acts on from the start until it is disposed.</summary>
     private EngineScope _entered;
+
+    private InvariantWatch? _invariants;
 
     private EndOfLevelGame(HeadlessHost host, MemoryAnalyticsSink analytics, GameEvents events)
     {
@@ -73,6 +77,7 @@ internal sealed class EndOfLevelGame : IDisposable
             events.Attach(host.Engine);
             NormalTile.OnCollected += game.CountCollected;
             WinScreen.OnSpawned += game.CountWinCard;
+            game._invariants = TestInvariants.Watch(host, nameof(EndOfLevelGame));
             host.LoadScene(1);
             game.WaitForPhaseInPlace();
         }
@@ -177,6 +182,7 @@ internal sealed class EndOfLevelGame : IDisposable
 
     public void Dispose()
     {
+        _invariants?.Dispose();
         Events.Dispose();
         if (!Host.Engine.IsShutDown)
         {

@@ -1,0 +1,36 @@
+using Popfall.Engine.Raylib;
+using Popfall.Tools;
+
+namespace Popfall;
+
+/// <summary>
+/// <c>edit LEVEL</c> in the window: the level editor in an engine of its own that lays the level
+/// out rather than plays it. The player's saved game is neither read nor written.
+/// </summary>
+internal static class EditorWindow
+{
+    public static int Run(EditRequest request, StopSignals? stopSignals, ConsoleLogSink console)
+    {
+        var engine = new GameEngine(new EngineOptions
+        {
+            IsAuthoringEnvironment = true,
+            IsPlaying = false,
+            Scenes = [new SceneDefinition(EditorScene.Name, () => EditorScene.Build(request.LevelsFolder, request.Name, request.Level, request.IsNew))],
+            CatchBehaviourExceptions = true,
+        });
+        engine.Log.AddSink(console);
+        try
+        {
+            using var host = new RaylibWindowHost(engine, stopSignals: stopSignals);
+            engine.LoadSceneNow(0);
+            engine.Log.Write(LogLevel.Info, $"Editor ready: {request.Name} in {request.LevelsFolder}");
+            host.Run();
+            return ExitCode.Success;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitCode.Fault;
+        }
+    }
+}
