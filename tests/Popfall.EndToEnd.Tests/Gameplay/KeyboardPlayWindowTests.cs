@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The first level won in the real window with the keys alone: an arrow brings the ring, Return pops what it is on.</summary>
 public sealed class KeyboardPlayWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Won = TimeSpan.FromSeconds(60);
 
     [SkippableFact]

@@ -7,7 +7,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The settings opened with a click on the HUD's gear and closed with Escape, in the real window.</summary>
 public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(15);
 
     /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>

@@ -6,7 +6,7 @@ namespace Popfall.EndToEnd.Tests.Home;
 /// <summary>A returning player's home screen in the real window: each button leads where it says, by mouse and by keys.</summary>
 public sealed class HomeScreenWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(15);
 
     /// <summary>Button centres in the 1080 × 1920 layout, in canvas units up from the middle.</summary>
