@@ -42,6 +42,7 @@ public sealed class LevelEditor : Behaviour
     private readonly List<VerdictLine?> _verdictLines = new();
     private LiveVerdict _verdict = null!;
     private LevelFile? _lastChecked;
+    private int _shownPlays = -1;
     private int _dragged = -1;
     private int _draggedGenerator = -1;
     private Vector2 _dragFrom;
@@ -72,10 +73,11 @@ public sealed class LevelEditor : Behaviour
         _formation = formation;
         _kinds = kinds;
         _kindNames = kinds.Select(k => k.Name).ToHashSet();
-        _verdict = new LiveVerdict(_kindNames);
+        _verdict = new LiveVerdict(_kindNames, Application.contentDirectory);
         for (var line = 0; line < 3; line++)
         {
             var text = Text($"Verdict {line + 1}", new Vector2(0f, 5.4f - line * 0.3f), line == 0 ? 0.24f : 0.2f, line == 0 ? FontStyle.Bold : FontStyle.Normal);
+            text.maxWidth = 7.8f;
             _verdictTexts.Add(text);
             _verdictLines.Add(null);
         }
@@ -86,7 +88,7 @@ public sealed class LevelEditor : Behaviour
         help.maxWidth = 7.8f;
         help.color = Plain.WithAlpha(0.75f);
         help.text = "1 2 3 add a bubble · drag to move · Ctrl+D duplicate · Del delete · F anchor · M mystery\n"
-            + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase · P copy phase · Shift+P remove it\n"
+            + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase (Shift: move it) · P copy it · Shift+P remove it\n"
             + "N generator · with it selected: 1 2 3 queue a bubble, K kind, M mystery, Backspace unqueue\n"
             + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
             + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
@@ -104,10 +106,20 @@ public sealed class LevelEditor : Behaviour
             _verdict.Changed(History.Current, Time.unscaledTime);
             RefreshVerdict();
         }
-        if (_verdict.Poll(Time.unscaledTime))
+        if (_verdict.Poll(Time.unscaledTime) || _verdict.PlaysDone != _shownPlays)
         {
             RefreshVerdict();
         }
+    }
+
+    /// <summary>How the level plays, once the bot and the person-like player have played it; waits for them (tests).</summary>
+    public PlayVerdict? WaitForPlays()
+    {
+        WaitForVerdict();
+        _verdict.WaitForPlays();
+        _verdict.Poll(float.MaxValue);
+        RefreshVerdict();
+        return _verdict.Play;
     }
 
     /// <summary>The checker's faults, each naming its phase and bubble; waits for the check under way (tests).</summary>
@@ -133,7 +145,7 @@ public sealed class LevelEditor : Behaviour
         }
         if (!current)
         {
-            _verdictTexts[0].text = "Checking…";
+            _verdictTexts[0].text = "Checking...";
             _verdictTexts[0].color = Plain.WithAlpha(0.7f);
             return;
         }
@@ -141,6 +153,12 @@ public sealed class LevelEditor : Behaviour
         {
             _verdictTexts[0].text = "No fault: the checker passes every phase, each can be cleared safely";
             _verdictTexts[0].color = Color.FromHex("#7FE0A0");
+            _shownPlays = _verdict.PlaysDone;
+            var total = LiveVerdict.Plays * 2;
+            _verdictTexts[1].text = _verdict.Play is { } play ? play.ToString()
+                : _shownPlays >= 0 ? $"Playing it [{new string('#', _shownPlays)}{new string('.', total - _shownPlays)}] {_shownPlays}/{total}"
+                : "";
+            _verdictTexts[1].color = Plain;
             return;
         }
         _verdictTexts[0].text = $"{faults.Count} fault{(faults.Count == 1 ? "" : "s")} · click one to select its bubble";
@@ -150,7 +168,7 @@ public sealed class LevelEditor : Behaviour
             var fault = faults[i - 1];
             _verdictLines[i] = fault;
             var text = fault.Text.StartsWith(LevelName, StringComparison.Ordinal) ? fault.Text[(fault.Text.IndexOf(": ", StringComparison.Ordinal) + 2)..] : fault.Text;
-            _verdictTexts[i].text = text.Length > 90 ? text[..89] + "…" : text;
+            _verdictTexts[i].text = text.Length > 90 ? text[..87] + "..." : text;
             _verdictTexts[i].color = Plain;
         }
     }
@@ -177,6 +195,8 @@ public sealed class LevelEditor : Behaviour
         }
         return false;
     }
+
+    protected override void OnDestroy() => _verdict?.Stop();
 
     /// <summary>The links the game will make between the phase's pieces, drawn as the designer moves them.</summary>
     protected override void OnDrawGizmos()
@@ -367,11 +387,11 @@ public sealed class LevelEditor : Behaviour
         }
         if (Input.GetKeyDown(KeyCode.PageDown) && Phase < History.Current.Phases.Count - 1)
         {
-            ShowPhase(Phase + 1);
+            MoveToPhase(Phase + 1, shift);
         }
         if (Input.GetKeyDown(KeyCode.PageUp) && Phase > 0)
         {
-            ShowPhase(Phase - 1);
+            MoveToPhase(Phase - 1, shift);
         }
         if (Input.GetKeyDown(KeyCode.P))
         {
@@ -641,6 +661,16 @@ public sealed class LevelEditor : Behaviour
         SelectedGenerator = SelectedGenerator < CurrentPhase.Generators.Count ? SelectedGenerator : -1;
         Rebuild();
         Say($"{done} {name}");
+    }
+
+    /// <summary>Page Up and Page Down show the phase before or after; with Shift they move the phase shown there.</summary>
+    private void MoveToPhase(int phase, bool takesThePhase)
+    {
+        if (takesThePhase)
+        {
+            History.Do("reorder phases", LevelEdits.SwapPhases(History.Current, Phase, phase));
+        }
+        ShowPhase(phase);
     }
 
     private void ShowPhase(int phase)

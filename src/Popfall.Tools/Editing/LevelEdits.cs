@@ -68,6 +68,13 @@ public static class LevelEdits
         return level with { Phases = phases };
     }
 
+    public static LevelFile SwapPhases(LevelFile level, int first, int second)
+    {
+        var phases = level.Phases.ToList();
+        (phases[first], phases[second]) = (phases[second], phases[first]);
+        return level with { Phases = phases };
+    }
+
     public static LevelFile RemovePhase(LevelFile level, int phase)
     {
         var phases = level.Phases.ToList();

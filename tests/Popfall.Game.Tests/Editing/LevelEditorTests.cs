@@ -53,6 +53,8 @@ public sealed class LevelEditorTests
             ("unqueue a bubble", () => rig.Key(KeyCode.Backspace)),
             ("delete generator", () => rig.Key(KeyCode.Delete)),
             ("copy phase", () => rig.Key(KeyCode.P)),
+            ("drawn in the copy", () => { rig.PointAt(2.5f, -3.5f); rig.Key(KeyCode.Alpha1); }),
+            ("reorder phases", () => rig.Shift(KeyCode.PageUp)),
             ("remove phase", () => rig.Shift(KeyCode.P)),
         };
         var saved = new List<byte[]> { rig.Save() };

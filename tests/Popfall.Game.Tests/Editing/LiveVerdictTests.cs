@@ -14,7 +14,7 @@ public sealed class LiveVerdictTests
 
         // Three anchors each a step further right: the rightmost reaches out of the build area.
         rig.Drag(new Vector2(1.2f, 2f), new Vector2(3.3f, 2f));
-        Assert.Equal("Checking…", Verdict(rig, 0));
+        Assert.Equal("Checking...", Verdict(rig, 0));
         var faults = rig.Editor.WaitForVerdict();
 
         var fault = Assert.Single(faults);
@@ -43,6 +43,26 @@ public sealed class LiveVerdictTests
 
         Assert.Equal([0, 1], faults.Select(f => f.Phase));
         Assert.All(faults, f => Assert.Contains("4 tiles of kind \"heart\", not a multiple of 3", f.Text));
+    }
+
+    [Fact]
+    public void A_level_without_a_fault_is_played_in_the_background_by_the_bot_and_the_person_like_player_as_render_levels_plays_it()
+    {
+        using var rig = new EditorRig();
+        rig.PointAt(0f, 0.9f);
+        rig.Key(KeyCode.Alpha3);
+
+        var play = rig.Editor.WaitForPlays();
+
+        Assert.NotNull(play);
+        Assert.Equal(LiveVerdict.Plays, play.Plays);
+        Assert.Equal(LiveVerdict.Plays, play.BotWins);
+        Assert.InRange(play.PersonWins, 0, LiveVerdict.Plays);
+        var level = rig.Editor.History.Current;
+        Assert.Equal(HastyPlayer.Difficulty(level), play.Difficulty);
+        var first = new LevelSimulator(ContentLocator.Find(), attempts: 1, seed: 1).Play(new LevelPick(1, level.Name, 1, level));
+        Assert.Equal(SimulationResult.Won, first.Result);
+        Assert.StartsWith($"Bot won {LiveVerdict.Plays}/{LiveVerdict.Plays}", Verdict(rig, 1));
     }
 
     private static string Verdict(EditorRig rig, int line) =>
