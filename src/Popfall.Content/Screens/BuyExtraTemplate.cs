@@ -60,5 +60,10 @@ public static class BuyExtraTemplate
         var retry = PillButton.BuildSecondary("RetryButton", card.transform, RetryLabel, new Vector2(480f, 124f), 60f);
         ScreenFrame.At(retry, -345f);
         retry.onClick.AddListener(screen.RetryButtonPressed);
+        // The arrows move between the offer and the retry; Return with nothing chosen retries, which costs nothing.
+        var menu = root.AddComponent<KeyboardMenu>();
+        menu.items = [buy, retry];
+        menu.defaultItem = 1;
+        menu.focusRing = Popfall.Content.Home.FocusRing.Build(card.transform, 62f);
     }
 }

@@ -8,7 +8,8 @@ namespace Popfall.Game;
 /// label over it says how many tiles would land. When the row could not take them all at once
 /// (see <see cref="RowRoom"/>), the rings and the label take a soft warning tint and the label
 /// says how much room is left. Nothing shows over the interface, while the game is paused or
-/// over, on a bubble the tutorial holds back, or before the pointer has first moved.
+/// over, on a bubble the tutorial holds back, or before the pointer has first moved. The keys'
+/// focus ring (<see cref="BubbleFocus"/>) gets the same preview for the bubble it is on.
 /// </summary>
 public sealed class FallPreview : Behaviour
 {
@@ -44,6 +45,8 @@ public sealed class FallPreview : Behaviour
     private readonly List<ShapeRenderer> _rings = new();
     private readonly List<GameObject> _taggedTiles = new();
     private BubbleWithObject? _hovered;
+    private BubbleFocus? _focus;
+    private bool _hasLookedForFocus;
     private Vector2? _pointerAtStart;
     private bool _hasPointerMoved;
     private int _shownTiles = -1;
@@ -67,7 +70,23 @@ public sealed class FallPreview : Behaviour
 
     protected override void LateUpdate()
     {
-        Show(FindHovered());
+        Show(FindHovered() ?? FindFocused());
+    }
+
+    /// <summary>The bubble the keys' ring is on, previewed as a hovered one is.</summary>
+    private BubbleWithObject? FindFocused()
+    {
+        // The scene's parts are all made before its first frame: looked for once.
+        if (!_hasLookedForFocus)
+        {
+            _hasLookedForFocus = true;
+            _focus = GameSession.For(this)?.Part<BubbleFocus>();
+        }
+        if (_focus is not { IsShown: true, Focused: { } bubble } || !_focus.IsAlive() || GameManager.Instance is not { IsGameLocked: false })
+        {
+            return null;
+        }
+        return bubble.IsPopped || bubble.IsTappingDisabled ? null : bubble;
     }
 
     /// <summary>Previews a press on <paramref name="bubble"/> (none: hides the preview), as things stand now.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Popfall.Game;
 
 /// <summary>
@@ -12,6 +14,12 @@ namespace Popfall.Game;
 public sealed class BubbleFocus : Behaviour
 {
     private const float MouseMoveTolerance = 0.5f;
+
+    /// <summary>The log line of every arrow: the bubble the ring is on after it, "slot" for the slot for sale, "nothing" when no bubble takes a press.</summary>
+    public const string FocusLine = "Focus on {0}";
+
+    /// <summary>The log line when the ring's bubble popped (or the guide moved on) and the ring went on to the nearest one to press.</summary>
+    public const string PassedLine = "Focus passes to {0}";
 
     /// <summary>Drawn around what has the focus; moved onto it every frame.</summary>
     public Transform? ring;
@@ -60,6 +68,7 @@ public sealed class BubbleFocus : Behaviour
         {
             IsShown = true;
             Move(direction);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, FocusLine, _isSlotFocused ? "slot" : Focused?.Id ?? "nothing"));
         }
         else if (IsShown && _isSlotFocused && SlotForSale() is null)
         {
@@ -71,6 +80,10 @@ public sealed class BubbleFocus : Behaviour
         {
             // Its bubble popped (or the guide moved on): on to the nearest one still to press.
             FocusNearest(_lastFocusAt);
+            if (Focused is { } next)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, PassedLine, next.Id));
+            }
         }
         if (IsShown && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || (Input.GetKeyDown(KeyCode.Space) && !IsNudgeKey())))
         {

@@ -84,11 +84,11 @@ public sealed class LevelEditor : Behaviour
         _title = Text("Title", new Vector2(0f, 6.55f), 0.42f, FontStyle.Bold);
         _message = Text("Message", new Vector2(0f, -5.05f), 0.26f, FontStyle.Normal);
         _message.maxWidth = 7.6f;
-        var help = Text("Help", new Vector2(0f, -6.5f), 0.22f, FontStyle.Normal);
+        var help = Text("Help", new Vector2(0f, -6.45f), 0.22f, FontStyle.Normal);
         help.maxWidth = 7.8f;
         help.color = Plain.WithAlpha(0.75f);
         help.text = "1 2 3 add a bubble · drag to move · Ctrl+D duplicate · Del delete · F anchor · M mystery\n"
-            + "K J L next kind of tile 1 2 3 · G grid · PgUp PgDn phase (Shift: move it) · P copy it · Shift+P remove it\n"
+            + "K J L kind of tile 1 2 3 · G grid · PgUp PgDn phase (Shift moves it) · P copy · Shift+P remove\n"
             + "N generator · with it selected: 1 2 3 queue a bubble, K kind, M mystery, Backspace unqueue\n"
             + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
             + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";

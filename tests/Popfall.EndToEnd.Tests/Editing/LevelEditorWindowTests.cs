@@ -9,7 +9,7 @@ public sealed class LevelEditorWindowTests(ITestOutputHelper output)
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
-    public void A_level_drawn_in_the_editor_window_by_mouse_and_keys_is_saved_as_drawn()
+    public void A_two_phase_level_with_a_generator_and_a_mystery_bubble_drawn_in_the_editor_window_is_saved_as_drawn()
     {
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
@@ -24,13 +24,20 @@ public sealed class LevelEditorWindowTests(ITestOutputHelper output)
         editor.PressKeyUntil("2", l => l.Trim().StartsWith("Add a bubble of 2: bubble 4", StringComparison.Ordinal), Answer);
         editor.PressKeyUntil("m", l => l.Trim().StartsWith("Bubble 4: hanging, mystery", StringComparison.Ordinal), Answer);
         editor.PressKeyUntil("ctrl+d", l => l.Trim().StartsWith("Duplicate: bubble 5", StringComparison.Ordinal), Answer);
+        // A generator up to the right, a second bubble in its queue, then the phase copied after itself.
+        editor.Display.MovePointer(window.X + playArea.X + playArea.Width * 3 / 4, window.Y + playArea.Y + playArea.Height / 4);
+        editor.PressKeyUntil("n", l => l.Trim().StartsWith("Added generator 1", StringComparison.Ordinal), Answer);
+        editor.PressKeyUntil("2", l => l.Trim() == "Generator 1 hands out: heart, heart heart", Answer);
+        editor.PressKeyUntil("p", l => l.Trim() == "Phase 2 of 2", Answer);
         editor.PressKeyUntil("ctrl+s", l => l.Trim().StartsWith("Saved level drawn to", StringComparison.Ordinal), Answer);
         output.WriteLine(Artifacts.Save(editor.CaptureWindow(), "editor-drawn"));
 
         var saved = LevelFileReader.Parse("drawn", File.ReadAllText(Path.Combine(levels, "drawn.json")), TileKindNames);
-        // Seven hearts: a draft the checker faults, saved all the same.
-        Assert.Contains(saved.Faults, f => f.Contains("7 tiles of kind \"heart\"", StringComparison.Ordinal));
-        Assert.Contains("\"mystery\": true", File.ReadAllText(Path.Combine(levels, "drawn.json")));
+        // Ten hearts a phase: a draft the checker faults, saved all the same.
+        Assert.Equal(2, saved.Faults.Count(f => f.Contains("10 tiles of kind \"heart\"", StringComparison.Ordinal)));
+        var text = File.ReadAllText(Path.Combine(levels, "drawn.json"));
+        Assert.Equal(4, text.Split("\"mystery\": true").Length - 1);
+        Assert.Equal(2, text.Split("\"generators\"").Length - 1);
         editor.PressKeyUntil("Escape", l => l.Trim() == "Editor closed", Answer);
         Assert.True(editor.Process.WaitForExit(GameRun.StopTimeout), editor.Process.Transcript);
         Assert.Equal(0, editor.Process.ExitCode);
