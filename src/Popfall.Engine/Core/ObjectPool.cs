@@ -21,6 +21,9 @@ public sealed class ObjectPool
     internal ObjectPool(GameEngine engine) => _engine = engine;
 
     /// <summary>An instance of the template at the given place: one released earlier, or a new one.</summary>
+    /// <summary>Objects the pool has made and that still exist, in use or waiting.</summary>
+    public int Count => _made.Count;
+
     public GameObject Spawn(Prefab template, Vector3 position, Quaternion rotation)
     {
         if (_waiting.TryGetValue(template, out var waiting))

@@ -27,8 +27,29 @@ public sealed class EngineLocalTable
         return box;
     }
 
-    internal sealed class Box<T>(T value)
+    /// <summary>Handlers the engine's events and delegate-valued locals hold, each counted once per time it was added.</summary>
+    public int HandlerCount()
+    {
+        var count = 0;
+        foreach (var box in _boxes)
+        {
+            if (box is IBox { Boxed: Delegate handlers })
+            {
+                count += handlers.GetInvocationList().Length;
+            }
+        }
+        return count;
+    }
+
+    private interface IBox
+    {
+        object? Boxed { get; }
+    }
+
+    internal sealed class Box<T>(T value) : IBox
     {
         public T Value = value;
+
+        object? IBox.Boxed => Value;
     }
 }

@@ -80,8 +80,11 @@ public sealed class PhysicsWorld2D
     /// <summary>The fixed point of the world that joints without a connected body hold on to.</summary>
     internal Body Ground { get; }
 
-    internal int BodyCount => _bodies.Count;
-    internal int LinkCount => _world.JointList.Count;
+    /// <summary>Rigidbodies in the simulation.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Joints in the simulation.</summary>
+    public int LinkCount => _world.JointList.Count;
 
     /// <summary>Whether any link in the simulation still holds the body.</summary>
     internal bool AnyLinkHolds(Rigidbody2D body)

@@ -7,7 +7,7 @@ namespace Popfall;
 /// <summary>
 /// The executable's command line: with no verb it opens the game with its options (and the
 /// <c>leaderboard</c> verb opens the leaderboard's menu with them); the designer's
-/// verbs (<c>check-levels</c>, <c>simulate</c>, <c>render-levels</c>) each do their job and end.
+/// verbs (<c>check-levels</c>, <c>simulate</c>, <c>reliability</c>, <c>render-levels</c>) each do their job and end.
 /// A command line that is not understood gets the errors and the usage on standard error and
 /// exit code 2.
 /// </summary>
@@ -34,6 +34,7 @@ internal sealed class PopfallCommandLine
             LeaderboardVerb(),
             CheckLevelsVerb.Create(),
             SimulateVerb.Create(),
+            ReliabilityVerb.Create(),
             RenderLevelsVerb.Create(),
             EditVerb.Create(request =>
             {
@@ -76,7 +77,7 @@ internal sealed class PopfallCommandLine
     public RootCommand Root { get; }
 
     /// <summary>The designer's verbs: each does its job and ends, as any command-line tool does.</summary>
-    public static readonly IReadOnlyList<string> ToolVerbs = ["check-levels", "simulate", "render-levels"];
+    public static readonly IReadOnlyList<string> ToolVerbs = ["check-levels", "simulate", "reliability", "render-levels"];
 
     /// <summary>
     /// Whether these arguments open a window (the game, a scene or the leaderboard's menu) rather

@@ -8,6 +8,7 @@ public sealed class DesignerVerbTests
     [Theory]
     [InlineData("check-levels", "Usage:")]
     [InlineData("simulate", "--attempts")]
+    [InlineData("reliability", "--games")]
     [InlineData("render-levels", "OUT_DIR")]
     [InlineData("leaderboard", "--previous")]
     public void Each_verb_answers_help_on_standard_output_with_exit_code_0(string verb, string expected)
@@ -18,6 +19,22 @@ public sealed class DesignerVerbTests
         Assert.True(run.WaitForExit(ExitTimeout), $"The verb did not exit.\n{run.Transcript}");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains(run.Lines, l => !l.IsError && l.Text.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reliability_plays_its_games_and_its_soak_and_prints_one_table_with_exit_code_0()
+    {
+        using var data = new TemporaryFolder();
+        using var run = Run(data.Path, new Dictionary<string, string?>(), "reliability", "--games", "3", "--frames", "60", "--soak", "2", "--keep", Path.Combine(data.Path, "kept"));
+
+        Assert.True(run.WaitForExit(ExitTimeout), $"reliability did not exit.\n{run.Transcript}");
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var table = run.Lines.Where(l => !l.IsError).Select(l => l.Text).ToList();
+        Assert.StartsWith("check ", table[0], StringComparison.Ordinal);
+        Assert.Matches(@"^random play  \|      3 \|      3 \|", table[2]);
+        Assert.Matches(@"^soak         \|      1 \|      2 \|", table[3]);
+        Assert.Contains(table, l => l.StartsWith("soak: managed heap ", StringComparison.Ordinal));
+        Assert.Contains(run.Lines, l => l.IsError && l.Text.StartsWith("[3/3] seed ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -84,6 +101,7 @@ public sealed class DesignerVerbTests
     [Theory]
     [InlineData("simulate", "--levels", "0")]
     [InlineData("simulate", "--attempts", "many")]
+    [InlineData("reliability", "--games", "0")]
     [InlineData("render-levels")]
     [InlineData("check-levels", "one", "two")]
     public void A_verb_with_a_wrong_command_line_gets_its_usage_and_exit_code_2(params string[] arguments)
