@@ -10,6 +10,7 @@ namespace Popfall.Game.Tests.Reliability;
 /// heap stays flat. <c>POPFALL_SOAK_LEVELS</c> makes it longer.
 /// </summary>
 [Trait("Category", "Soak")]
+[Collection(SoakCollection.Name)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private static int Levels => int.TryParse(Environment.GetEnvironmentVariable("POPFALL_SOAK_LEVELS"), out var levels) && levels > 0 ? levels : 200;
