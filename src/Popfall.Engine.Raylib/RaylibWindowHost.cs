@@ -126,6 +126,26 @@ public sealed class RaylibWindowHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// True when the window's close button was pressed and the game leaves closing to the window;
+    /// a game that asks first (<see cref="ApplicationState.AsksBeforeClosing"/>) is told instead
+    /// and quits when it is ready to.
+    /// </summary>
+    private bool ClosesOnRequest()
+    {
+        if (!WindowShouldClose())
+        {
+            return false;
+        }
+        if (!_engine.Application.AsksBeforeClosing)
+        {
+            return true;
+        }
+        _engine.Application.RequestClose();
+        _engine.Log.Write(LogLevel.Info, "Close requested");
+        return false;
+    }
+
     /// <summary>Asks the loop to end after the current frame (from any thread).</summary>
     public void RequestStop() => _stopSignals.Request();
 
@@ -142,7 +162,7 @@ public sealed class RaylibWindowHost : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         try
         {
-            while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
+            while (!_stopSignals.IsRequested && !ClosesOnRequest() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
                 // From the library's queue: a key tapped between two frames counts too.
@@ -172,7 +192,7 @@ public sealed class RaylibWindowHost : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         try
         {
-            while (!_stopSignals.IsRequested && !WindowShouldClose() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
+            while (!_stopSignals.IsRequested && !ClosesOnRequest() && !_engine.Application.IsQuitRequested && _x11?.IsWindowGone != true)
             {
                 ApplyTargetFrameRate();
                 var now = clock.Elapsed.TotalSeconds;

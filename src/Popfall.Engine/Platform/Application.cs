@@ -24,6 +24,16 @@ public static class Application
 
     public static void Quit() => State.RequestQuit();
 
+    /// <summary>True when the window's close button leaves the closing to the game (see <see cref="ApplicationState.AsksBeforeClosing"/>).</summary>
+    public static bool asksBeforeClosing
+    {
+        get => State.AsksBeforeClosing;
+        set => State.AsksBeforeClosing = value;
+    }
+
+    /// <summary>True once for each press of the window's close button while <see cref="asksBeforeClosing"/>.</summary>
+    public static bool TakeCloseRequest() => State.TakeCloseRequest();
+
     /// <summary>True while the game's window has the focus (another window taken to the front takes it away).</summary>
     public static bool isFocused => State.IsFocused;
 }

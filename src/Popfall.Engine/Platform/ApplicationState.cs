@@ -28,6 +28,27 @@ public sealed class ApplicationState
 
     internal void RequestQuit() => IsQuitRequested = true;
 
+    /// <summary>
+    /// Set by a game that asks before it closes (an editor with unsaved changes): the window's close
+    /// button then does not close the window but leaves a request the game takes with
+    /// <see cref="TakeCloseRequest"/>, and the game quits when it is ready to.
+    /// </summary>
+    public bool AsksBeforeClosing { get; set; }
+
+    /// <summary>True while a close asked for by the window (its close button) waits for the game.</summary>
+    public bool IsCloseRequested { get; private set; }
+
+    /// <summary>The window's close button was pressed (from the host); without <see cref="AsksBeforeClosing"/> the host closes the window itself.</summary>
+    public void RequestClose() => IsCloseRequested = true;
+
+    /// <summary>True once for each close the window asked for.</summary>
+    public bool TakeCloseRequest()
+    {
+        var requested = IsCloseRequested;
+        IsCloseRequested = false;
+        return requested;
+    }
+
     public static RuntimePlatform CurrentDesktop =>
         OperatingSystem.IsWindows() ? RuntimePlatform.Windows
         : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS

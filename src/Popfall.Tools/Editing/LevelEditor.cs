@@ -96,10 +96,18 @@ public sealed class LevelEditor : Behaviour
         Say(isNew ? $"Editing new level {name}" : $"Editing level {name} ({level.Phases.Count} phases)");
     }
 
+    /// <summary>The window's close button asks before closing, as Escape does.</summary>
+    protected override void OnEnable() => Application.asksBeforeClosing = true;
+
     protected override void Update()
     {
         HandlePointer();
         HandleKeys();
+        // The window's close button asks as Escape does, even while a tutorial order is recorded.
+        if (Application.TakeCloseRequest())
+        {
+            AskToQuit();
+        }
         if (!ReferenceEquals(History.Current, _lastChecked))
         {
             _lastChecked = History.Current;
@@ -455,13 +463,13 @@ public sealed class LevelEditor : Behaviour
         }
     }
 
-    /// <summary>With unsaved changes the first Escape only warns; the second quits without saving.</summary>
+    /// <summary>With unsaved changes the first Escape (or close of the window) only warns; the second quits without saving.</summary>
     private void AskToQuit()
     {
         if (History.HasUnsavedChanges && !_isQuitAsked)
         {
             _isQuitAsked = true;
-            Say("Unsaved changes: Ctrl+S saves them, Esc again quits without saving");
+            Say("Unsaved changes: Ctrl+S saves them, Esc (or closing the window) again quits without saving");
             return;
         }
         Log.Info("Editor closed");

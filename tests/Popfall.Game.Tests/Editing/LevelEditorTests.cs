@@ -139,6 +139,39 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void Closing_the_window_with_unsaved_changes_asks_as_Escape_does_and_a_second_close_quits()
+    {
+        using var rig = new EditorRig();
+        var application = rig.Host.Engine.Application;
+        Assert.True(application.AsksBeforeClosing);
+        rig.Key(KeyCode.Alpha1);
+        application.RequestClose();
+        rig.Host.Step();
+
+        Assert.False(application.IsQuitRequested);
+        Assert.Contains("Unsaved changes", rig.Editor.Message);
+        Assert.Equal(4, rig.Editor.History.Current.Phases[0].Bubbles.Count);
+        // Asked once: frames that follow without another close stay open.
+        rig.Host.Step(3);
+        Assert.False(application.IsQuitRequested);
+        application.RequestClose();
+        rig.Host.Step();
+        Assert.True(application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Closing_the_window_of_a_saved_level_quits_at_once()
+    {
+        using var rig = new EditorRig();
+        rig.Key(KeyCode.Alpha1);
+        rig.Save();
+        rig.Host.Engine.Application.RequestClose();
+        rig.Host.Step();
+
+        Assert.True(rig.Host.Engine.Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void The_tutorial_order_is_the_bubbles_clicked_in_turn_and_follows_a_bubble_deleted_before_them()
     {
         using var rig = new EditorRig();
