@@ -24,10 +24,9 @@ public static class BackgroundTemplates
 
     public static Prefab Sky(Theme theme) => new($"Background {theme.Name}", root =>
     {
-        var sky = Shapes.Add(root.transform, "Sky", SkyOrder);
-        sky.shape = ShapeKind.Rectangle;
+        var sky = new GameObject("Sky", root.transform).AddComponent<LitSky>();
+        sky.sortingOrder = SkyOrder;
         sky.size = new Vector2(SkyWidth, SkyHeight);
-        sky.fill = ShapeFill.VerticalGradient;
         sky.color = theme.Top;
         sky.gradientColor = theme.Bottom;
         Cap(root.transform, "Above", SkyHeight, theme.Top);
@@ -52,9 +51,7 @@ public static class BackgroundTemplates
         for (var i = 0; i < glows.Length; i++)
         {
             var (at, radius, alpha, period) = glows[i];
-            var glow = Sprites.Add(root.transform, $"Glow {i}", GlowOrder, MarkerSprites.Glow, at);
-            glow.transform.localScale = new Vector3(radius, radius, 1f);
-            glow.color = theme.Glow.WithAlpha(alpha);
+            var glow = Light(root.transform, $"Glow {i}", GlowOrder, at, new Vector2(radius, radius), theme.Glow.WithAlpha(alpha));
             var drift = glow.gameObject.AddComponent<Drift>();
             drift.amplitude = new Vector2(0.9f, 0.6f);
             drift.period = period;
@@ -66,12 +63,8 @@ public static class BackgroundTemplates
     /// <summary>A soft pool of the theme's light behind the formation, with a few motes floating in it.</summary>
     public static Prefab PhaseBackdrop(Theme theme) => new($"Phase Backdrop {theme.Name}", root =>
     {
-        var pool = Sprites.Add(root.transform, "Pool", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.2f));
-        pool.transform.localScale = new Vector3(4.6f, 3.6f, 1f);
-        pool.color = theme.Glow.WithAlpha(0.22f);
-        var core = Sprites.Add(root.transform, "Core", BackdropOrder, MarkerSprites.Glow, new Vector2(0f, 0.6f));
-        core.transform.localScale = new Vector3(2.4f, 1.8f, 1f);
-        core.color = Color.Lerp(theme.Glow, Color.White, 0.5f).WithAlpha(0.1f);
+        Light(root.transform, "Pool", BackdropOrder, new Vector2(0f, 0.2f), new Vector2(4.6f, 3.6f), theme.Glow.WithAlpha(0.22f));
+        Light(root.transform, "Core", BackdropOrder, new Vector2(0f, 0.6f), new Vector2(2.4f, 1.8f), Color.Lerp(theme.Glow, Color.White, 0.5f).WithAlpha(0.1f));
         (Vector2 At, float Radius, float Period)[] motes =
         [
             (new Vector2(-3.1f, 2.6f), 0.22f, 7f),
@@ -93,6 +86,17 @@ public static class BackgroundTemplates
             drift.phase = i * 2.3f;
         }
     });
+
+    /// <summary>A soft light over the sky, <paramref name="radii"/> world units across each way from its centre.</summary>
+    private static SoftLight Light(Transform parent, string name, int order, Vector2 at, Vector2 radii, Color color)
+    {
+        var light = new GameObject(name, parent).AddComponent<SoftLight>();
+        light.transform.localPosition = new Vector3(at, 0f);
+        light.transform.localScale = new Vector3(radii, 1f);
+        light.order = order;
+        light.color = color;
+        return light;
+    }
 
     private static void Cap(Transform root, string name, float y, Color color)
     {

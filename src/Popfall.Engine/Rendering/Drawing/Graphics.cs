@@ -101,6 +101,8 @@ public sealed class Graphics : IGraphics
         _device.SetClip(_clips.Count > 0 ? _clips[^1] : null);
     }
 
+    public void FillSurfaceTriangles(ReadOnlySpan<GraphicsVertex> vertices) => _device.DrawTriangles(vertices);
+
     public void Clear(Color color) => _device.Clear(color);
 
     public void FillCircle(Vector2 center, float radius, Paint paint)

@@ -56,4 +56,10 @@ public interface IGraphics
 
     /// <summary>The sprite stretched over the rectangle, its top at the rectangle's upper edge.</summary>
     void DrawSprite(Sprite sprite, Rect rect, Color tint);
+
+    /// <summary>
+    /// Triangles already in surface pixels, each corner with its colour, shaded between them, with
+    /// no feathered rim: for a mesh that covers an area edge to edge, such as a shaded backdrop.
+    /// </summary>
+    void FillSurfaceTriangles(ReadOnlySpan<GraphicsVertex> vertices);
 }
