@@ -369,8 +369,12 @@ public sealed class RaylibWindowHost : IDisposable
         if (!keepPicture && !_recorder.HasChanged && !isDue)
         {
             _recorder.KeepBack();
-            PollInputEvents();
+            // The wait first and then the poll, as the library's own end of a frame does: the
+            // next frame reads the pointer where it is now. Polled before the wait, a move and a
+            // click that came during it would have the click (heard on the host's own connection)
+            // taken at the pointer's old place.
             WaitOutFrame(start);
+            PollInputEvents();
             return;
         }
         BeginDrawing();

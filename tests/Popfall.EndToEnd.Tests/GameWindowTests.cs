@@ -6,7 +6,7 @@ namespace Popfall.EndToEnd.Tests;
 public sealed class GameWindowTests(ITestOutputHelper output)
 {
     /// <summary>The boot scene shows for 2 s before the level scene loads.</summary>
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]

@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>What the player has reached survives a restart of the real program; a development run starts as a new player.</summary>
 public sealed class ProgressPersistenceTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan LevelTimeout = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
 
     [SkippableFact]
     public void Levels_stepped_in_a_dev_run_are_kept_by_the_next_run_and_a_dev_boot_clears_them()

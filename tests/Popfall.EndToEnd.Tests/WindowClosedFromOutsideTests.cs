@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The game's window destroyed by another program, as a session manager or xdotool may do.</summary>
 public sealed class WindowClosedFromOutsideTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
 
     [SkippableFact]
     public void A_window_destroyed_from_outside_ends_the_game_like_a_close_with_exit_code_0()

@@ -214,7 +214,6 @@ public sealed class FallPreview : Behaviour
         var at = bubble.CachedTransform.position;
         var lift = (bubble.Collider?.radius ?? 0.5f) + labelLift;
         var labelTransform = (labelPlate is not null ? labelPlate.transform : label.transform);
-        labelTransform.position = new Vector3(at.X, at.Y + lift, at.Z - 0.1f);
         var warning = !CanRowTake;
         if (TilesLanding != _shownTiles || Room != _shownRoom || warning != _shownWarning)
         {
@@ -228,11 +227,31 @@ public sealed class FallPreview : Behaviour
                 labelPlate.size = labelPlate.size with { X = warning ? 2.3f : 1.2f };
             }
         }
+        var x = at.X;
+        if (Camera.main is { } camera && camera.aspect > 0f)
+        {
+            var plateWidth = labelPlate is not null ? labelPlate.size.X : 1.2f;
+            x = LabelX(at.X, plateWidth, camera.transform.position.X, camera.orthographicSize * camera.aspect);
+        }
+        labelTransform.position = new Vector3(x, at.Y + lift, at.Z - 0.1f);
         if (labelPlate is not null)
         {
             labelPlate.enabled = true;
             labelPlate.color = warning ? labelWarningPlateColor : labelPlateColor;
         }
+    }
+
+    /// <summary>How far the label's plate keeps from the screen's side, in world units.</summary>
+    public const float LabelMargin = 0.1f;
+
+    /// <summary>
+    /// The label's centre: over the bubble, but moved in from the screen's side as far as its plate
+    /// needs to be seen whole (a bubble at the edge has its wide warning half off the screen otherwise).
+    /// </summary>
+    public static float LabelX(float bubbleX, float plateWidth, float cameraX, float halfViewWidth)
+    {
+        var reach = halfViewWidth - plateWidth * 0.5f - LabelMargin;
+        return reach <= 0f ? cameraX : Math.Clamp(bubbleX, cameraX - reach, cameraX + reach);
     }
 
     /// <summary>"3 tiles"; when the row could not take them, "6 tiles, room for 2".</summary>

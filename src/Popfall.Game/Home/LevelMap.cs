@@ -68,9 +68,18 @@ public sealed class LevelMap : Behaviour, IScreenChoices
         _focused = _count - 1;
         if (summaryText.IsAlive())
         {
-            summaryText.text = string.Format(CultureInfo.InvariantCulture, "{0:N0} levels won · {1:N0} stars", GameData.LevelsFinished, PlayerScore.TotalStars);
+            summaryText.text = SummaryOf(GameData.LevelsFinished, PlayerScore.TotalStars);
         }
     }
+
+    /// <summary>The line under the banner: the levels won and the stars earned, each counted in its own number ("1 level won · 3 stars").</summary>
+    public static string SummaryOf(int levelsWon, int stars) => string.Format(
+        CultureInfo.InvariantCulture,
+        "{0:N0} {1} won · {2:N0} {3}",
+        levelsWon,
+        levelsWon == 1 ? "level" : "levels",
+        stars,
+        stars == 1 ? "star" : "stars");
 
     protected override void Start()
     {

@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The focus given to another window on the same display: the level stops behind its settings, or with the option off plays on.</summary>
 public sealed class AwayPauseWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private const string PausedLine = "Paused: the window lost the focus";
 
     [SkippableTheory]

@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>A bubble of the first level clicked through the display server, as a player would.</summary>
 public sealed class BubblePopWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
 

@@ -5,7 +5,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The first level won in the real window with the keys alone: an arrow brings the ring, Return pops what it is on.</summary>
 public sealed class KeyboardPlayWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Won = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
@@ -30,12 +30,20 @@ public sealed class KeyboardPlayWindowTests(ITestOutputHelper output)
             // time, however slowly the machine runs it) before another Return could go to the win card.
             var pressedAt = RecordedRun.LastFrame(replay);
             RecordedRun.WaitFor(() => IsWon(replay) || RecordedRun.SecondsSince(replay, pressedAt) > 3.0, Won);
+            // The state is written every 30 frames: on a slow machine the win card can be up
+            // before a state line says Won, and the next Return would go to the card.
+            var waitedTo = RecordedRun.LastFrame(replay);
+            RecordedRun.WaitFor(() => IsWon(replay) || LastStateFrame(replay) > waitedTo, Won);
         }
 
         Assert.True(IsWon(replay), $"The level was not won with the keys.\n{File.ReadAllText(replay)}");
         Assert.DoesNotContain(RecordedRun.ReadLines(replay), l => l.Contains("\"refused\"", StringComparison.Ordinal) && l.Contains("\"Press\"", StringComparison.Ordinal));
         game.StopGracefully();
     }
+
+    private static int LastStateFrame(string replay) =>
+        RecordedRun.ReadLines(replay).Where(l => l.StartsWith("{\"type\":\"hash\"", StringComparison.Ordinal))
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!["frame"]!.GetValue<int>()).LastOrDefault();
 
     private static bool IsWon(string replay) => RecordedRun.ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
 }

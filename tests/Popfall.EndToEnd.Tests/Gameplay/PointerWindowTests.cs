@@ -7,7 +7,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>How the real window takes the mouse: quick clicks count, clicks beside the play area do not.</summary>
 public sealed class PointerWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
     private const float ChangedShare = 0.25f;

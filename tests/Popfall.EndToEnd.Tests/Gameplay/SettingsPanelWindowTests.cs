@@ -1,3 +1,4 @@
+using Popfall.Content.Screens;
 using Popfall.Engine;
 using Xunit.Abstractions;
 
@@ -6,7 +7,7 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The settings opened with a click on the HUD's gear and closed with Escape, in the real window.</summary>
 public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(15);
 
     /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>
@@ -70,6 +71,49 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         }
         game.StopGracefully();
     }
+
+    [SkippableFact]
+    public void Quick_clicks_on_the_switches_of_a_card_that_stands_still_each_flip_their_switch()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        using var game = GameRun.Start(data.Path);
+        var window = game.WaitForWindow();
+        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        game.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Settle);
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        (int X, int Y) RowCentre(int row)
+        {
+            // The card's centre sits 30 units below the canvas's; on a desktop it has six rows (no
+            // vibration) and is 1020 units tall.
+            var fromTop = 960f + 30f - DesktopCardHeight / 2f + SettingsPanelTemplate.FirstRowFromTop + row * SettingsPanelTemplate.RowPitch;
+            return (window.X + playArea.X + playArea.Width / 2, window.Y + playArea.Y + (int)(fromTop / 1920f * playArea.Height));
+        }
+        var (motion, palette) = (RowCentre(DesktopRows - 2), RowCentre(DesktopRows - 1));
+        var title = RowCentre(-1);
+
+        // Each click comes with the pointer's move from elsewhere, onto a card whose picture is not
+        // being drawn anew: the press must be taken where the pointer is now, not where it was.
+        string[] answers = ["Option ReducedMotion: on", "Option ColourBlindPalette: on", "Option ReducedMotion: off", "Option ColourBlindPalette: off"];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var (x, y) = i % 2 == 0 ? motion : palette;
+            game.Display.Xdotool("mousemove", "--sync", Number(title.X), Number(title.Y));
+            var (still, isStill) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+            Assert.True(isStill, $"The settings never stood still; see {Artifacts.Save(still, "quick-switch-not-still")}");
+            var seen = game.Process.LineCount;
+            game.Display.Xdotool("mousemove", "--sync", Number(x), Number(y), "click", "1");
+            var line = game.Process.WaitForLine(l => l.Trim().StartsWith("Option ", StringComparison.Ordinal), TimeSpan.FromSeconds(10), seen);
+            output.WriteLine($"click {i + 1} at ({x}, {y}): {line?.Text.Trim() ?? "no answer"}");
+            Assert.True(line?.Text.Trim() == answers[i], $"Click {i + 1} at ({x}, {y}) should have logged \"{answers[i]}\", but the game logged {(line is null ? "nothing" : $"\"{line.Value.Text.Trim()}\"")}; see {Artifacts.Save(game.CaptureWindow(), $"quick-switch-{i + 1}")}");
+        }
+        game.StopGracefully();
+    }
+
+    private const int DesktopRows = 6;
+    private const float DesktopCardHeight = 1020f;
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Captures until two pictures <paramref name="apart"/> are the same, or the time is up.</summary>
     private static (Screenshot Picture, bool Still) WaitUntilStill(GameRun game, TimeSpan apart, TimeSpan timeout)

@@ -6,15 +6,18 @@ namespace Popfall.EndToEnd.Tests.Home;
 /// <summary>A returning player's home screen in the real window: each button leads where it says, by mouse and by keys.</summary>
 public sealed class HomeScreenWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(15);
 
     /// <summary>Button centres in the 1080 × 1920 layout, in canvas units up from the middle.</summary>
     private const float PlayY = 40f;
     private const float LevelsY = -190f;
 
-    /// <summary>The settings card sits 30 units below the middle; its HOME button 200 below the card's centre.</summary>
-    private const float SettingsHomeY = -230f;
+    /// <summary>
+    /// The settings card sits 30 units below the middle; on a desktop (six rows, no vibration) its
+    /// HOME button is 400 below the card's centre, under the rows. (-230 is the colour-blind row.)
+    /// </summary>
+    private const float SettingsHomeY = -430f;
 
     [SkippableFact]
     public void A_returning_player_comes_home_and_its_buttons_lead_where_they_say_by_mouse_and_by_keys()

@@ -8,7 +8,7 @@ namespace Popfall.EndToEnd.Tests;
 /// </summary>
 public sealed class RecordedSessionReplayTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
     [SkippableFact]

@@ -59,6 +59,18 @@ public sealed class FallPreviewTests
     }
 
     [Theory]
+    [InlineData(0f, 2.3f, 0f, 3f, 0f)]
+    [InlineData(2.5f, 1.2f, 0f, 3f, 2.3f)]
+    [InlineData(2.8f, 2.3f, 0f, 3f, 1.75f)]
+    [InlineData(-2.8f, 2.3f, 0f, 3f, -1.75f)]
+    [InlineData(4.8f, 2.3f, 2f, 3f, 3.75f)]
+    [InlineData(1f, 2.3f, 0f, 1f, 0f)]
+    public void The_label_stays_whole_on_the_screen_beside_a_bubble_at_its_side(float bubbleX, float plateWidth, float cameraX, float halfViewWidth, float expected)
+    {
+        Assert.Equal(expected, FallPreview.LabelX(bubbleX, plateWidth, cameraX, halfViewWidth), 4);
+    }
+
+    [Theory]
     [InlineData(1, 3, true, "3 tiles")]
     [InlineData(0, 3, false, "4 tiles, room for 3")]
     [InlineData(2, 3, true, "2 tiles")]

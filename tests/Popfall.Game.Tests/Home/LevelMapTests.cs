@@ -56,6 +56,17 @@ public sealed class LevelMapTests
         Assert.Equal("4 levels won · 4 stars", map.summaryText!.text);
     }
 
+    [Theory]
+    [InlineData(0, 0, "0 levels won · 0 stars")]
+    [InlineData(1, 1, "1 level won · 1 star")]
+    [InlineData(1, 2, "1 level won · 2 stars")]
+    [InlineData(2, 1, "2 levels won · 1 star")]
+    [InlineData(1234, 3702, "1,234 levels won · 3,702 stars")]
+    public void The_summary_counts_a_level_and_a_star_in_the_singular(int won, int stars, string expected)
+    {
+        Assert.Equal(expected, LevelMap.SummaryOf(won, stars));
+    }
+
     [Fact]
     public void The_wheel_and_the_keys_scroll_within_the_list_and_a_drag_moves_it_without_choosing_a_level()
     {
