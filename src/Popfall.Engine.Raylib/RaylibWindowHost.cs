@@ -17,6 +17,9 @@ namespace Popfall.Engine.Raylib;
 public sealed class RaylibWindowHost : IDisposable
 {
     private readonly GameEngine _engine;
+
+    // The engine the window runs and shows now: the host's own, or a guest of it (see GameEngine.Guest).
+    private GameEngine _shown;
     private readonly WindowSettings _settings;
     private readonly RaylibGraphicsDevice _device;
 
@@ -59,6 +62,7 @@ public sealed class RaylibWindowHost : IDisposable
             throw new WindowUnavailableException(reason);
         }
         _engine = engine;
+        _shown = engine;
         _settings = settings ?? new WindowSettings();
         // The first raylib call loads the library: done before the display is checked, so that
         // nothing slow lies between the check and the window library's own connection.
@@ -141,6 +145,8 @@ public sealed class RaylibWindowHost : IDisposable
         {
             return true;
         }
+        // A guest running in the host engine's place (a try-it game) ends, and the host's engine is asked.
+        _engine.EndGuest();
         _engine.Application.RequestClose();
         _engine.Log.Write(LogLevel.Info, "Close requested");
         return false;
@@ -199,7 +205,7 @@ public sealed class RaylibWindowHost : IDisposable
                 var dt = (float)(now - last);
                 last = now;
                 _lateFrames.Frame(dt * 1000.0);
-                _engine.Application.IsFocused = IsWindowFocused();
+                _shown.Application.IsFocused = IsWindowFocused();
                 DrawFrame(dt, keepPicture: false);
                 FollowPointerAndScreenMode();
                 if (!_hasShownFirstFrame)
@@ -243,13 +249,16 @@ public sealed class RaylibWindowHost : IDisposable
         {
             _stopSignals.Dispose();
         }
-        if (_engine.Renderer.Device == _recorder)
+        foreach (var engine in new[] { _engine, _shown })
         {
-            _engine.Renderer.Device = null;
-        }
-        if (_engine.Input.Source == _input)
-        {
-            _engine.Input.Source = null;
+            if (engine.Renderer.Device == _recorder)
+            {
+                engine.Renderer.Device = null;
+            }
+            if (engine.Input.Source == _input)
+            {
+                engine.Input.Source = null;
+            }
         }
         if (_lastPicture.Width > 0)
         {
@@ -340,15 +349,16 @@ public sealed class RaylibWindowHost : IDisposable
     private void DrawFrame(float? deltaSeconds, bool keepPicture)
     {
         var start = Stopwatch.GetTimestamp();
+        TakeTurn();
         UpdateLetterbox();
         // The game's frame first, kept by the recorder: only a picture that changed is drawn.
         if (deltaSeconds is { } frame)
         {
-            _engine.Frame(frame);
+            _shown.Frame(frame);
         }
         else
         {
-            _engine.Redraw();
+            _shown.Redraw();
         }
         var isFocused = IsWindowFocused();
         var pointer = GetMousePosition();
@@ -441,12 +451,12 @@ public sealed class RaylibWindowHost : IDisposable
         {
             return;
         }
-        var fill = _engine.Renderer.BarFill ?? (_settings.BarColor, _settings.BarColor);
+        var fill = _shown.Renderer.BarFill ?? (_settings.BarColor, _settings.BarColor);
         FillBar(0, 0, box.X, windowHeight, fill, windowHeight);
         FillBar(box.X + box.Width, 0, windowWidth - box.X - box.Width, windowHeight, fill, windowHeight);
         FillBar(0, 0, windowWidth, box.Y, fill, windowHeight);
         FillBar(0, box.Y + box.Height, windowWidth, windowHeight - box.Y - box.Height, fill, windowHeight);
-        if (_engine.Renderer.BarFill is null)
+        if (_shown.Renderer.BarFill is null)
         {
             return;
         }
@@ -474,13 +484,13 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>A hand over anything pressable; the whole display when the game asks for it.</summary>
     private void FollowPointerAndScreenMode()
     {
-        var hand = _engine.Input.IsPointerOverPressable;
+        var hand = _shown.Input.IsPointerOverPressable;
         if (hand != _isHandShown)
         {
             _isHandShown = hand;
             SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
-        var fullScreen = _engine.Renderer.IsFullScreen;
+        var fullScreen = _shown.Renderer.IsFullScreen;
         if (fullScreen != _isFullScreen)
         {
             _isFullScreen = fullScreen;
@@ -490,17 +500,49 @@ public sealed class RaylibWindowHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the window to the engine whose turn it is: a guest started by the host's engine gets
+    /// the picture, the mouse and the keys while it runs; once it quits they go back, and the
+    /// host's engine carries on from the frame it was at.
+    /// </summary>
+    private void TakeTurn()
+    {
+        var turn = _engine.TakeTurn();
+        if (turn == _shown)
+        {
+            return;
+        }
+        var left = _shown;
+        if (left.Renderer.Device == _recorder)
+        {
+            left.Renderer.Device = null;
+        }
+        if (left.Input.Source == _input)
+        {
+            left.Input.Source = null;
+        }
+        turn.Renderer.Device = _recorder;
+        turn.Input.Source = _input;
+        turn.Input.TracksHover = true;
+        if (turn.Application.TargetFrameRate < 0)
+        {
+            turn.Application.TargetFrameRate = _settings.DefaultTargetFrameRate;
+        }
+        _shown = turn;
+        ApplyTargetFrameRate();
+    }
+
     private void UpdateLetterbox()
     {
         Letterbox = Letterbox.Fit(GetScreenWidth(), GetScreenHeight());
         _input.Letterbox = Letterbox;
         _device.Placement = Letterbox;
-        _engine.Renderer.SetScreenSize(Letterbox.Width, Letterbox.Height);
+        _shown.Renderer.SetScreenSize(Letterbox.Width, Letterbox.Height);
     }
 
     private void ApplyTargetFrameRate()
     {
-        var rate = _engine.Application.TargetFrameRate;
+        var rate = _shown.Application.TargetFrameRate;
         if (rate == _appliedFrameRate)
         {
             return;

@@ -144,6 +144,37 @@ public sealed class GameEngine
         return root;
     }
 
+    /// <summary>
+    /// Another engine the host runs and shows in this one's place for now (an editor's try-it
+    /// game): while it is set, the host's frames, picture, mouse and keys are the guest's, and this
+    /// engine gets no frame at all, so it waits exactly as it was. When the guest asks to quit, the
+    /// host hands the window back (<see cref="EndGuest"/>); whoever started the guest shuts it down.
+    /// </summary>
+    public GameEngine? Guest { get; private set; }
+
+    /// <summary>Has the host run <paramref name="guest"/> in this engine's place from the next frame on.</summary>
+    public void StartGuest(GameEngine guest)
+    {
+        if (guest == this || guest.Guest is not null)
+        {
+            throw new InvalidOperationException("A guest engine must be another engine, with no guest of its own");
+        }
+        Guest = guest;
+    }
+
+    /// <summary>The host runs this engine again (from the next frame); the guest is left as it is, for its starter to shut down.</summary>
+    public void EndGuest() => Guest = null;
+
+    /// <summary>The engine a host runs this frame: the guest while there is one that has not asked to quit, else this one (which then ends the guest).</summary>
+    public GameEngine TakeTurn()
+    {
+        if (Guest is { } guest && (guest.Application.IsQuitRequested || guest.IsShutDown))
+        {
+            EndGuest();
+        }
+        return Guest ?? this;
+    }
+
     /// <summary>Runs one frame that really lasted <paramref name="realDeltaSeconds"/>.</summary>
     public void Frame(float realDeltaSeconds)
     {

@@ -26,7 +26,8 @@ public static class FailScreenTemplate
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Fail, CardHeight, 760f, Headline);
 
         screen.rowPicture = FullTray(card.transform);
-        foreach (var kind in TileKinds.All)
+        // The player's row is pictured in the palette the level draws it in.
+        foreach (var kind in TileKinds.Chosen)
         {
             screen.tileFaces[kind.Name] = ScreenTileSprites.For(kind);
         }

@@ -2,15 +2,18 @@ using Popfall.Content.Tiles;
 
 namespace Popfall.Content.Screens;
 
-/// <summary>The real tile kinds' faces, drawn once, for the pictures on the screens.</summary>
+/// <summary>The real tile kinds' faces in both palettes, drawn once, for the pictures on the screens.</summary>
 public static class ScreenTileSprites
 {
     private static readonly Lazy<Dictionary<TileKind, Sprite>> Faces = new(() =>
     {
         var faces = new Dictionary<TileKind, Sprite>();
-        foreach (var kind in TileKinds.All)
+        foreach (var palette in (IReadOnlyList<TileKind>[])[TileKinds.All, TileKinds.ColourBlind])
         {
-            faces.Add(kind, TileSprites.Make(kind));
+            foreach (var kind in palette)
+            {
+                faces.Add(kind, TileSprites.Make(kind));
+            }
         }
         return faces;
     }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -18,12 +21,12 @@ public static class ScreenTileSprites
     public static Sprite For(TileKind kind) => Faces.Value[kind];
 
     /// <summary>
-    /// A tile of <paramref name="kind"/> in a square of <paramref name="size"/>, with its eyes;
-    /// <paramref name="sad"/> gives it the drooping look of a full row.
+    /// A tile of <paramref name="kind"/> in a square of <paramref name="size"/>, in the palette the
+    /// player chose, with its eyes; <paramref name="sad"/> gives it the drooping look of a full row.
     /// </summary>
     public static Image Tile(string name, Transform parent, TileKind kind, float size, bool sad = false)
     {
-        var tile = UiBuilder.Icon(name, parent, For(kind), new Vector2(size));
+        var tile = UiBuilder.Icon(name, parent, For(TileKinds.InChosenPalette(kind)), new Vector2(size));
         var ink = Color.FromHex("#2A1E3F");
         var eye = size * 0.1f;
         for (var side = -1; side <= 1; side += 2)

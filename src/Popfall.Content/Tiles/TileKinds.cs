@@ -46,4 +46,17 @@ public static class TileKinds
 
     /// <summary>The palette the player chose.</summary>
     public static IReadOnlyList<TileKind> Chosen => GameOptions.ColourBlindPalette ? ColourBlind : All;
+
+    /// <summary>The same kind (by name) in the palette the player chose: a picture of a kind on a card shows it as the level does.</summary>
+    public static TileKind InChosenPalette(TileKind kind)
+    {
+        foreach (var chosen in Chosen)
+        {
+            if (chosen.Name == kind.Name)
+            {
+                return chosen;
+            }
+        }
+        return kind;
+    }
 }

@@ -34,8 +34,21 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Engine.Frame(FrameTime);
+            Turn().Frame(FrameTime);
         }
+    }
+
+    /// <summary>The engine this frame is for: a guest of the host's engine takes its size and the scripted input while it runs.</summary>
+    private GameEngine Turn()
+    {
+        var engine = Engine.TakeTurn();
+        if (engine != Engine && engine.Input.Source != Input)
+        {
+            engine.Input.Source = Input;
+            var screen = Engine.Renderer;
+            engine.Renderer.SetScreenSize(screen.ScreenWidth, screen.ScreenHeight);
+        }
+        return engine;
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real (unscaled) frame time have passed.</summary>
@@ -52,7 +65,7 @@ public sealed class HeadlessHost : IDisposable
             {
                 return true;
             }
-            Engine.Frame(FrameTime);
+            Turn().Frame(FrameTime);
         }
         return condition();
     }

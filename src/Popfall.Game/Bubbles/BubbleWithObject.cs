@@ -81,6 +81,7 @@ public sealed class BubbleWithObject : PlayerTile
     private float _rotateAngle;
     private float _lastRotateAngle;
     private float _objDistance;
+    private CalmWobble _calmWobble;
 
     /// <summary>The tiles held, in hierarchy order.</summary>
     public List<NormalTile> TilesInside { get; set; } = new();
@@ -294,13 +295,28 @@ public sealed class BubbleWithObject : PlayerTile
     /// <summary>The share of its stretch the skin shows with reduced motion.</summary>
     public const float CalmStretch = 0.35f;
 
-    /// <summary>Scales and offsets the stretch part by how far the inner object lags, up to full stretch.</summary>
+    /// <summary>
+    /// Scales and offsets the stretch part by how far the inner object lags, up to full stretch.
+    /// With reduced motion the skin shows the lag through a slower sway, and gives a little only.
+    /// </summary>
     public void Stretch()
     {
-        var d = Vector3.Distance(objectTransform!.position, centerTransform!.position) / maxStretchDistance;
+        var inner = objectTransform!.position;
+        var centre = centerTransform!.position;
+        var d = Vector3.Distance(inner, centre) / maxStretchDistance;
         _currentStretchDistance = d;
-        // With reduced motion the skin gives a little only.
-        var t = Math.Clamp(d, 0f, 1f) * (GameOptions.ReducedMotion ? CalmStretch : 1f);
+        var lag = new Vector2(inner.X - centre.X, inner.Y - centre.Y);
+        var calm = GameOptions.ReducedMotion;
+        if (calm)
+        {
+            _calmWobble.Follow(lag, Time.deltaTime);
+            d = _calmWobble.Shown.Length() / maxStretchDistance;
+        }
+        else
+        {
+            _calmWobble.Snap(lag);
+        }
+        var t = Math.Clamp(d, 0f, 1f) * (calm ? CalmStretch : 1f);
         var stretch = bubleStretchTransform!;
         var scale = Vector3.Lerp(Vector3.One, maxStretchScale, t);
         var position = Vector3.Lerp(Vector3.Zero, maxStretchPos, t);
@@ -319,7 +335,8 @@ public sealed class BubbleWithObject : PlayerTile
     {
         var centre = centerTransform!.position;
         var inner = objectTransform!.position;
-        _rotateDir = new Vector2(centre.X - inner.X, centre.Y - inner.Y);
+        // With reduced motion the skin turns with the slower sway it shows (kept by Stretch, which runs first).
+        _rotateDir = GameOptions.ReducedMotion ? -_calmWobble.Shown : new Vector2(centre.X - inner.X, centre.Y - inner.Y);
         _rotateAngle = MathF.Atan2(_rotateDir.Y, _rotateDir.X) * DegreesPerRadian - 90f;
         if (MathF.Abs(_rotateAngle - _lastRotateAngle) < SmallestSkinTurnDegrees)
         {

@@ -133,7 +133,10 @@ public sealed class SettingsPanel : Behaviour
         AudioManager.Instance?.PlayButtonAudio();
     }
 
-    /// <summary>Fades to dark and goes to the home screen; the level is left as it stands (a level left unfinished is played from its start next time).</summary>
+    /// <summary>
+    /// Fades to dark and goes to the home screen; the level is left as it stands (a level left
+    /// unfinished is played from its start next time) and is told as left unfinished, as a restart is.
+    /// </summary>
     public void HomePressed()
     {
         if (_isClosing || _isRestarting)
@@ -144,7 +147,13 @@ public sealed class SettingsPanel : Behaviour
         AudioManager.Instance?.PlayButtonAudio();
         Log.Info("Settings: home");
         LevelChoice.Clear();
-        FadeOverlay.FadeOutThen(this, GameManager.Instance?.Prefabs, () => SceneManager.LoadScene(HomeScreen.SceneName));
+        FadeOverlay.FadeOutThen(this, GameManager.Instance?.Prefabs, LeaveForHome);
+    }
+
+    private static void LeaveForHome()
+    {
+        GameManager.Instance?.ReportLevelLeft();
+        SceneManager.LoadScene(HomeScreen.SceneName);
     }
 
     /// <summary>True while a panel that is not on its way out is open: the one Escape and the mute key answer for.</summary>

@@ -47,6 +47,8 @@ public sealed class LevelEditor : Behaviour
     private int _draggedGenerator = -1;
     private Vector2 _dragFrom;
     private Vector2 _dragOffset;
+    private GameEngine? _trying;
+    private int _tries;
 
     public EditHistory History { get; private set; } = null!;
     public string LevelName { get; private set; } = "";
@@ -64,6 +66,9 @@ public sealed class LevelEditor : Behaviour
     public string Message { get; private set; } = "";
 
     public IReadOnlyList<GameObject> Pieces => _pieces;
+
+    /// <summary>The game the designer is trying the level in (see <see cref="TryRun"/>), from its start until the editor is back.</summary>
+    public GameEngine? TryEngine => _trying;
 
     public void Open(string folder, string name, LevelFile level, bool isNew, Transform formation, IReadOnlyList<TileKind> kinds)
     {
@@ -91,7 +96,7 @@ public sealed class LevelEditor : Behaviour
             + "K J L kind of tile 1 2 3 · G grid · PgUp PgDn phase (Shift moves it) · P copy · Shift+P remove\n"
             + "N generator · with it selected: 1 2 3 queue a bubble, K kind, M mystery, Backspace unqueue\n"
             + "T tutorial order · I, Shift+I add to the initial, looping levels of the index\n"
-            + "Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
+            + "F5 try the phase, Shift+F5 the level · Ctrl+Z undo · Ctrl+Y redo · Ctrl+S save · Esc quit";
         Rebuild();
         Say(isNew ? $"Editing new level {name}" : $"Editing level {name} ({level.Phases.Count} phases)");
     }
@@ -101,6 +106,11 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Update()
     {
+        if (_trying is not null)
+        {
+            // The editor gets frames again only once the try run has ended.
+            EndTry();
+        }
         HandlePointer();
         HandleKeys();
         // The window's close button asks as Escape does, even while a tutorial order is recorded.
@@ -204,7 +214,46 @@ public sealed class LevelEditor : Behaviour
         return false;
     }
 
-    protected override void OnDestroy() => _verdict?.Stop();
+    protected override void OnDestroy()
+    {
+        _verdict?.Stop();
+        if (_trying is not null)
+        {
+            GameEngine.Current.EndGuest();
+            EndTry();
+        }
+    }
+
+    /// <summary>
+    /// F5 plays the phase shown, Shift+F5 the whole level, in the real game in a second engine
+    /// that the window runs in the editor's place; the editor's engine waits untouched, so leaving
+    /// (Escape or F5) finds it exactly as it was, undo history and all.
+    /// </summary>
+    private void StartTry(bool wholeLevel)
+    {
+        var level = wholeLevel ? History.Current : History.Current with { Phases = [CurrentPhase] };
+        var what = wholeLevel ? $"the whole level ({level.Phases.Count} phases)" : $"phase {Phase + 1}";
+        var engine = GameEngine.Current;
+        try
+        {
+            _trying = TryRun.Start(level, Application.contentDirectory, ++_tries, engine.Log, engine.CatchBehaviourExceptions);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
+        {
+            Say($"Could not try {what}: {e.Message}");
+            return;
+        }
+        engine.StartGuest(_trying);
+        Say($"Trying {what}: Space nudges, Esc or F5 comes back");
+    }
+
+    private void EndTry()
+    {
+        var ended = _trying!;
+        _trying = null;
+        ended.Shutdown();
+        Say($"Back to editing {LevelName}");
+    }
 
     /// <summary>The links the game will make between the phase's pieces, drawn as the designer moves them.</summary>
     protected override void OnDrawGizmos()
@@ -350,6 +399,11 @@ public sealed class LevelEditor : Behaviour
             {
                 Duplicate();
             }
+            return;
+        }
+        if (Input.GetKeyDown(TryRun.Key))
+        {
+            StartTry(wholeLevel: shift);
             return;
         }
         if (Input.GetKeyDown(KeyCode.N))

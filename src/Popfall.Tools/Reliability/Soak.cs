@@ -11,8 +11,11 @@ namespace Popfall.Tools;
 /// restarted halfway, in turn. Each level is loaded into the same engine; when its first phase
 /// stands in place, the engine's census must be what it was at the first visit of that level
 /// (nothing of the levels before is left; the objects within a few, for the effects that come and
-/// go at random), and the managed heap after a full collection must stay
-/// within <see cref="HeapGrowth"/> of its mean over the first ten levels. The invariants are on.
+/// go at random), and the managed heap after a full collection must stay within
+/// <see cref="HeapGrowth"/> of what it was after the same level in the second pass over the levels:
+/// the heap holds the level being played, later levels are larger than the first ten, and the
+/// first pass fills the level files and pools a session keeps, so only a level weighed against
+/// itself after that pass shows what the visits before it left behind. The invariants are on.
 /// </summary>
 public sealed class Soak(string contentDirectory, string keptFolder)
 {
@@ -45,6 +48,8 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         var baselines = new Dictionary<int, EngineCensus>();
         var faults = new List<string>();
         var heaps = new List<long>();
+        var firstVisitHeaps = new Dictionary<int, long>();
+        var heapGrowth = 0.0;
         var outcomes = new Dictionary<string, int>();
         var frames = 0L;
         InvariantViolationException? violation = null;
@@ -71,10 +76,27 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 }
                 var outcome = Play(host, i, seed, ref frames);
                 outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+                // The host's log is the harness's, not the game's: it would fill towards its cap
+                // over the first thousands of levels and be weighed as the game's growth.
+                host.Log.Clear();
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
-                heaps.Add(GC.GetTotalMemory(forceFullCollection: true));
+                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                heaps.Add(heap);
+                if (i < LevelCount)
+                {
+                    // The first pass fills what a session keeps on purpose: each level file read
+                    // once, the pools grown to the largest level. Weighed from the second pass on.
+                }
+                else if (firstVisitHeaps.TryGetValue(level, out var firstVisit))
+                {
+                    heapGrowth = Math.Max(heapGrowth, (double)heap / firstVisit - 1);
+                }
+                else
+                {
+                    firstVisitHeaps[level] = heap;
+                }
                 Progress?.Invoke(i + 1, level, outcome);
             }
         }
@@ -84,7 +106,7 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         }
         var firstTen = heaps.Take(10).DefaultIfEmpty(0).Average();
         var highest = heaps.Count == 0 ? 0 : heaps.Max();
-        return new SoakReport(heaps.Count, frames, outcomes, faults, violation, (long)firstTen, highest, clock.Elapsed);
+        return new SoakReport(heaps.Count, frames, outcomes, faults, violation, (long)firstTen, highest, heapGrowth, clock.Elapsed);
     }
 
     /// <summary>Plays the loaded level one of four ways, in turn; how it ended.</summary>

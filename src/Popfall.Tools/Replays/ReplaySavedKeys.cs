@@ -13,6 +13,8 @@ public static class ReplaySavedKeys
         GameData.HapticsSettingKey,
         GameData.JokerTutorialKey,
         LeaderboardConst.playerRankLeaderboardKey,
+        // A new phase appears in place rather than sliding in: the bodies take another path.
+        GameOptions.ReducedMotionKey,
     ];
 
     public static IReadOnlyList<string> Texts { get; } = [LeaderboardConst.playerNameLeaderboardKey];

@@ -76,7 +76,7 @@ public static class ReliabilityRun
         }
         if (soaked is not null)
         {
-            output.WriteLine(string.Format(c, "soak: managed heap {0:0.0} MB over the first ten levels, at most {1:0.0} MB after any ({2:+0.0%;-0.0%}, allowed +{3:0%})", soaked.FirstTenHeap / 1e6, soaked.HighestHeap / 1e6, soaked.HeapGrowth, Soak.HeapGrowth));
+            output.WriteLine(string.Format(c, "soak: managed heap {0:0.0} MB over the first ten levels, at most {1:0.0} MB after any; a level against its second pass {2:+0.0%;-0.0%} at most (allowed +{3:0%})", soaked.FirstTenHeap / 1e6, soaked.HighestHeap / 1e6, soaked.HeapGrowth, Soak.HeapGrowth));
             foreach (var leak in soaked.Leaks)
             {
                 output.WriteLine($"soak: {leak}");

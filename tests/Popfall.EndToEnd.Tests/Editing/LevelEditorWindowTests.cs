@@ -44,5 +44,39 @@ public sealed class LevelEditorWindowTests(ITestOutputHelper output)
         Assert.Equal(["drawn.json"], Directory.GetFiles(levels).Select(Path.GetFileName));
     }
 
+    [SkippableFact]
+    public void A_phase_tried_from_the_editor_window_plays_in_the_game_and_Escape_comes_back_to_the_editor_as_it_was()
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        using var data = new TemporaryFolder();
+        var levels = Directory.CreateDirectory(Path.Combine(data.Path, "levels")).FullName;
+        using var editor = GameRun.Start(data.Path, "edit", "drawn", "--levels-dir", levels);
+        var window = editor.WaitForWindow();
+        editor.ExpectLine("Editor ready: drawn in " + levels, GameRun.WindowTimeout);
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        editor.Display.MovePointer(window.X + playArea.X + playArea.Width / 2, window.Y + playArea.Y + playArea.Height * 5 / 8);
+        editor.PressKeyUntil("1", l => l.Trim().StartsWith("Add a bubble of 1: bubble 4", StringComparison.Ordinal), Answer);
+
+        Assert.Equal(1, editor.PressKeyUntilLevelStarted("F5", Answer));
+        // The window shows the game, whose backdrop is not the editor's.
+        var game = editor.WaitForPicture(p => !ShowsTheEditor(p), Answer);
+        output.WriteLine(Artifacts.Save(game, "editor-try"));
+        Assert.False(ShowsTheEditor(game), game.Describe());
+        editor.PressKeyUntil("Escape", l => l.Trim() == "Back to editing drawn", Answer);
+        var back = editor.WaitForPicture(ShowsTheEditor, Answer);
+        Assert.True(ShowsTheEditor(back), back.Describe());
+        // The editor as it was: the bubble added before the try is still an unsaved change.
+        editor.PressKeyUntil("Escape", l => l.Trim().StartsWith("Unsaved changes", StringComparison.Ordinal), Answer);
+        editor.PressKeyUntil("Escape", l => l.Trim() == "Editor closed", Answer);
+        Assert.True(editor.Process.WaitForExit(GameRun.StopTimeout), editor.Process.Transcript);
+        Assert.Equal(0, editor.Process.ExitCode);
+        Assert.Empty(Directory.GetFiles(levels));
+        Assert.False(File.Exists(Path.Combine(data.Path, DataFolder.SaveFileName)), "the try run wrote the player's saved game");
+    }
+
+    private static readonly Rgb EditorBackground = new(0x2B, 0x2D, 0x5C);
+
+    private static bool ShowsTheEditor(Screenshot picture) => picture.DominantColor().Color.DistanceTo(EditorBackground) <= 8;
+
     private static readonly IReadOnlySet<string> TileKindNames = Popfall.Content.Tiles.TileKinds.All.Select(k => k.Name).ToHashSet();
 }

@@ -1,3 +1,4 @@
+using Popfall.Game.Tests.Content;
 using Popfall.Game.Tests.Screens;
 
 namespace Popfall.Game.Tests.Analytics;
@@ -135,5 +136,31 @@ public sealed class LevelReportTests
         host.RunFor(0.5f);
 
         Assert.Equal(["start 5", "end 5 won 0", "start 7"], Lines(sink));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Home_from_a_levels_settings_reports_the_level_left_as_an_unfinished_end_once_and_play_starts_it_anew(int presses)
+    {
+        var sink = new MemoryAnalyticsSink();
+        using var host = LevelSceneHost.Start(levelsFinished: 4, beforeLoad: () => Quillet.Sink = sink);
+        using var entered = host.Enter();
+        host.RunFor(1.5f);
+        SceneObject.FindObjectOfType<GameCanvas>()!.SettingsButtonPressed();
+        host.Step(3);
+        var home = SceneObject.FindObjectsOfType<Button>().Single(b => b.gameObject.name == "HomeButton");
+
+        for (var i = 0; i < presses; i++)
+        {
+            home.onClick.Invoke();
+        }
+        Assert.True(host.RunUntil(() => SceneManager.GetActiveScene().name == "Home", 3f));
+        host.Step(3);
+        Assert.Equal(["start 5", "end 5 unfinished 0"], Lines(sink));
+
+        SceneObject.FindObjectOfType<HomeScreen>()!.PlayPressed();
+        Assert.True(host.RunUntil(() => sink.Calls.Count == 3, 3f));
+        Assert.Equal(["start 5", "end 5 unfinished 0", "start 5"], Lines(sink));
     }
 }

@@ -113,6 +113,29 @@ public sealed class LeaderboardTests
         Assert.Equal(1, rig.PlaysOf(LeaderboardRig.Close));
     }
 
+    [Theory]
+    [InlineData(100, 1f)]
+    [InlineData(40, 0.4f)]
+    [InlineData(0, 0f)]
+    public void The_rolling_and_closing_sounds_play_at_the_effects_volume_and_follow_a_change_at_once(int savedPercent, float volume)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameOptions.EffectsVolumeKey, savedPercent);
+        using var rig = new LeaderboardRig(savedRank: 5000, store: store);
+        rig.ShowAndOpen(100, 200);
+        Assert.True(rig.Host.RunUntil(() => rig.PlaysOf(LeaderboardRig.Roll) > 0, 3f));
+        var source = rig.Board.GetComponent<AudioSource>()!;
+
+        GameOptions.EffectsVolume = 0.25f;
+        Assert.Equal(0.25f, source.volume, 3);
+        GameOptions.EffectsVolume = volume;
+        Assert.True(rig.Host.RunUntil(() => rig.PlaysOf(LeaderboardRig.Close) > 0, 3f));
+
+        var played = rig.Host.Engine.Audio.Played.Where(p => p.Clip == LeaderboardRig.Roll || p.Clip == LeaderboardRig.Close).ToList();
+        Assert.Equal(2, played.Count);
+        Assert.All(played, p => Assert.Equal(volume, p.Volume, 3));
+    }
+
     [Fact]
     public void A_player_never_saved_stands_at_the_designers_start_rank_and_a_start_rank_of_0_gets_no_rolling_sound()
     {

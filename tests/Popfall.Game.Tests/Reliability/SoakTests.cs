@@ -26,7 +26,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         var report = soak.Run(Levels);
 
-        output.WriteLine($"{report.Levels} levels, {report.Frames} frames, {report.WallTime.TotalSeconds:0.0} s; heap {report.FirstTenHeap / 1e6:0.0} MB over the first ten, at most {report.HighestHeap / 1e6:0.0} MB ({report.HeapGrowth:+0.0%;-0.0%})");
+        output.WriteLine($"{report.Levels} levels, {report.Frames} frames, {report.WallTime.TotalSeconds:0.0} s; heap {report.FirstTenHeap / 1e6:0.0} MB over the first ten, at most {report.HighestHeap / 1e6:0.0} MB; a level against its second pass {report.HeapGrowth:+0.0%;-0.0%} at most");
         foreach (var (way, count) in report.Outcomes.OrderBy(o => o.Key, StringComparer.Ordinal))
         {
             output.WriteLine($"  {way}: {count}");
@@ -34,6 +34,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Null(report.Violation);
         Assert.True(report.Leaks.Count == 0, string.Join("\n", report.Leaks));
         Assert.Equal(Levels, report.Levels);
-        Assert.True(report.HeapGrowth <= Soak.HeapGrowth, $"the heap grew {report.HeapGrowth:0.0%} over its mean of the first ten levels");
+        Assert.True(report.HeapGrowth <= Soak.HeapGrowth, $"the heap after a level grew {report.HeapGrowth:0.0%} over the same level in the second pass");
     }
 }

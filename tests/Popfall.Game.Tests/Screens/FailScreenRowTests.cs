@@ -10,9 +10,12 @@ public sealed class FailScreenRowTests
 {
     private static readonly TileKind[] Lost = [TileKinds.Moon, TileKinds.Heart, TileKinds.Star, TileKinds.Clover, TileKinds.Drop, TileKinds.Shell];
 
-    [Fact]
-    public void The_fail_screen_pictures_the_lost_row_kind_by_kind_from_the_left()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fail_screen_pictures_the_lost_row_kind_by_kind_from_the_left_in_the_chosen_palette(bool colourBlind)
     {
+        var (palette, other) = colourBlind ? (TileKinds.ColourBlind, TileKinds.All) : (TileKinds.All, TileKinds.ColourBlind);
         var kinds = Lost.Select(k => new TileData { name = k.Name, Material = new Material(k.Name, k.Color) }).ToArray();
         var bubbles = kinds.Select((kind, i) => new TestBubble(new Vector2(-3f + i * 1.2f, 0f), Fixed: true, Kinds: [kind])).ToArray();
         using var level = TestLevel.Start(
@@ -26,6 +29,7 @@ public sealed class FailScreenRowTests
                 FailScreenPrefab = FailScreenTemplate.Prefab,
                 FadeCanvasPrefab = FlowLevel.Fade,
             });
+        GameOptions.ColourBlindPalette = colourBlind;
         level.Host.RunFor(0.1f);
         level.Manager.CheckIfWon();
         level.Host.RunFor(1.6f);
@@ -45,7 +49,8 @@ public sealed class FailScreenRowTests
         for (var i = 0; i < row.Length; i++)
         {
             Assert.True(picture[i].gameObject.activeSelf);
-            Assert.Same(ScreenTileSprites.For(Lost.Single(k => k.Name == row[i])), picture[i].sprite);
+            Assert.Same(ScreenTileSprites.For(palette.Single(k => k.Name == row[i])), picture[i].sprite);
+            Assert.NotSame(ScreenTileSprites.For(other.Single(k => k.Name == row[i])), picture[i].sprite);
         }
     }
 
