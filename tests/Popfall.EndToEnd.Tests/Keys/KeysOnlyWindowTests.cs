@@ -33,7 +33,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         Assert.Equal(1, game.ExpectLevelReady(PastBoot));
 
         WinByKeys(game, replay, "level-01");
-        Assert.True(WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
+        Assert.True(RecordedRun.WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(2, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
@@ -52,7 +52,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         game.ExpectLevelReady(Answer);
 
         WinByKeys(game, replay, "level-04");
-        Assert.True(WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
+        Assert.True(RecordedRun.WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(5, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
@@ -179,7 +179,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
     private static void WaitForStillRow(GameRun game, string replay)
     {
         var after = Summaries(replay).Count;
-        var still = WaitFor(() =>
+        var still = RecordedRun.WaitFor(() =>
         {
             var summaries = Summaries(replay);
             if (summaries.Count < after + StillSummaries)
@@ -203,7 +203,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
 
     /// <summary>Each summary's bubble count and row.</summary>
     private static List<string> Summaries(string replay) =>
-        [.. ReadLines(replay).Where(l => l.StartsWith("{\"type\":\"hash\"", StringComparison.Ordinal)).Select(l => SummaryLine().Match(l) is { Success: true } m ? m.Groups[1].Value + "|" + m.Groups[2].Value : l)];
+        [.. RecordedRun.ReadLines(replay).Where(l => l.StartsWith("{\"type\":\"hash\"", StringComparison.Ordinal)).Select(l => SummaryLine().Match(l) is { Success: true } m ? m.Groups[1].Value + "|" + m.Groups[2].Value : l)];
 
     private static void HoldUntil(GameRun game, string key, Func<bool> answered, string failure)
     {
@@ -214,7 +214,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
             game.Display.HoldKey(window, key);
             try
             {
-                if (WaitFor(answered, GameRun.KeyAttempt))
+                if (RecordedRun.WaitFor(answered, GameRun.KeyAttempt))
                 {
                     return;
                 }
@@ -241,34 +241,9 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         return RecordingLine().Match(recording!.Value.Text.Trim()).Groups[1].Value;
     }
 
-    private static bool IsWon(string replay) => ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
+    private static bool IsWon(string replay) => RecordedRun.ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
 
-    private static int CountPresses(string replay) =>
-        ReadLines(replay).Count(l => l.Contains("\"command\":\"Press\"", StringComparison.Ordinal) && !l.Contains("refused", StringComparison.Ordinal));
-
-    private static bool WaitFor(Func<bool> condition, TimeSpan timeout)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (condition())
-            {
-                return true;
-            }
-            Thread.Sleep(50);
-        }
-        return condition();
-    }
-
-    /// <summary>The replay's whole lines so far (it is being written while read).</summary>
-    private static IEnumerable<string> ReadLines(string replay)
-    {
-        using var stream = new FileStream(replay, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var reader = new StreamReader(stream);
-        var text = reader.ReadToEnd();
-        var end = text.LastIndexOf('\n');
-        return end < 0 ? [] : text[..end].Split('\n');
-    }
+    private static int CountPresses(string replay) => RecordedRun.CountCommands(replay, "Press");
 
     [GeneratedRegex("^Recording the run to (.+)$")]
     private static partial Regex RecordingLine();
