@@ -12,13 +12,15 @@ namespace Popfall.Tools;
 public static class HeadlessReplay
 {
     /// <summary>Plays <paramref name="replay"/>, which must have passed <see cref="ReplayFile.CheckPlayableWith"/>.</summary>
-    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory)
+    /// <param name="watch">Called with the fresh engine before its first scene loads, to put more checks on the run (the invariants).</param>
+    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, Action<GameEngine>? watch = null)
     {
         var header = replay.Header;
         using var host = new HeadlessHost(EngineOptionsFor(header, contentDirectory));
         host.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var playback = new ReplayPlayback(replay, host.Engine);
         host.Engine.FrameObserver = playback;
+        watch?.Invoke(host.Engine);
         host.LoadScene(header.Scene);
         foreach (var frameTime in replay.FrameTimes)
         {

@@ -18,7 +18,7 @@ public static class ChaosAim
             ClickTarget.Tray => Within(play, 0.04f + 0.92f * x, 0.76f + 0.22f * y),
             ClickTarget.Cards => Within(play, 0.15f + 0.70f * x, 0.30f + 0.52f * y),
             ClickTarget.TopBar => Within(play, x, 0.09f * y),
-            ClickTarget.Letterbox => InBars(window, play, x, y),
+            ClickTarget.Letterbox => InWindow(window, InBars(window, play, x, y)),
             ClickTarget.Screen => (x * (screen.Width - 1), y * (screen.Height - 1)),
             _ => Within(new Box(window.X, window.Y, window.Width, window.Height), x, y),
         };
@@ -37,6 +37,9 @@ public static class ChaosAim
         var height = window.Width / PlayAspect;
         return new Box(window.X, window.Y + (window.Height - height) / 2f, window.Width, height);
     }
+
+    private static (float X, float Y) InWindow(WindowGeometry window, (float X, float Y) point) =>
+        (Math.Clamp(point.X, window.X, window.X + window.Width - 1), Math.Clamp(point.Y, window.Y, window.Y + window.Height - 1));
 
     private static (float X, float Y) Within(Box box, float x, float y) => (box.X + x * (box.Width - 1), box.Y + y * (box.Height - 1));
 

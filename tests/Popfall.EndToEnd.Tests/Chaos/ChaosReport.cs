@@ -27,6 +27,12 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     public SortedDictionary<string, int> CommandsApplied { get; } = new(StringComparer.Ordinal);
     public int CommandsRefused { get; set; }
     public int Frames { get; set; }
+
+    /// <summary>Frames played again without a window from the replays, the invariants checked.</summary>
+    public int FramesReplayed { get; set; }
+
+    /// <summary>Where a failed run's replays and save were kept.</summary>
+    public string? KeptIn { get; set; }
     public List<MemoryTrace> Memory { get; } = new();
     public List<ChaosFault> Faults { get; } = new();
 
@@ -39,12 +45,13 @@ public sealed class ChaosReport(int seed, TimeSpan length)
         text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT");
         text.AppendLine("Inputs by kind: " + string.Join(", ", InputsByKind.Select(k => $"{k.Key} {k.Value}")));
         text.AppendLine($"Frames {Frames}; levels started {LevelsStarted}, home screens {HomeScreens}; levels reached: {string.Join(' ', Levels)}; wins {Wins}, losses {Losses}");
+        text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays");
         text.AppendLine($"Commands applied: {string.Join(", ", CommandsApplied.Select(c => $"{c.Key} {c.Value}"))}; refused {CommandsRefused}");
         for (var i = 0; i < Memory.Count; i++)
         {
             text.AppendLine($"Process {i + 1}: {Memory[i]}");
         }
-        text.Append(Faults.Count == 0 ? "Faults: none" : $"Faults: {Faults.Count}\n{string.Join("\n\n", Faults)}");
+        text.Append(Faults.Count == 0 ? "Faults: none" : $"Faults: {Faults.Count}{(KeptIn is null ? "" : $" (replays and save kept in {KeptIn})")}\n{string.Join("\n\n", Faults)}");
         return text.ToString();
     }
 }

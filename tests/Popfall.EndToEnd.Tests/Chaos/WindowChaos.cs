@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Popfall.Tools;
 
 namespace Popfall.EndToEnd.Tests;
 
@@ -39,6 +40,12 @@ public sealed partial class WindowChaos : IDisposable
     private readonly TemporaryFolder _data = new("popfall-chaos-");
     private readonly DisplayServer _display;
     private readonly Queue<ChaosInput> _lastInputs = new();
+
+    /// <summary>Every input sent, with the time and the game's last recorded frame: kept beside a failed run's replays.</summary>
+    private readonly List<string> _sent = new();
+
+    /// <summary>The log of each game process that has ended, kept the same way.</summary>
+    private readonly List<string> _transcripts = new();
     private readonly Stopwatch _clock = new();
     private readonly ChaosReport _report;
     private ChildProcess? _other;
@@ -87,11 +94,8 @@ public sealed partial class WindowChaos : IDisposable
         File.WriteAllText(Path.Combine(_data.Path, "save.json"), StartingSave(_script.Seed));
         StartOtherWindow();
         _clock.Start();
-        if (!StartGame())
-        {
-            return Finish();
-        }
-        while (_clock.Elapsed < _length && _report.Faults.Count == 0)
+        var started = StartGame();
+        while (started && _clock.Elapsed < _length && _report.Faults.Count == 0)
         {
             var input = _script.Next();
             if (!Wait(input.PauseBefore))
@@ -103,6 +107,7 @@ public sealed partial class WindowChaos : IDisposable
                 _report.InputsAtLevelEnds++;
             }
             Remember(input);
+            _sent.Add($"{_clock.Elapsed.TotalSeconds,8:0.000} s, process {_report.Memory.Count}, after frame {_tail!.LastFrame}: {input}");
             try
             {
                 Send(input);
@@ -126,7 +131,17 @@ public sealed partial class WindowChaos : IDisposable
         {
             StopGame();
         }
-        return Finish();
+        if (_report.Faults.Count == 0)
+        {
+            ReplayHeadless();
+        }
+        _report.Elapsed = _clock.Elapsed;
+        TakeTail();
+        if (_report.Faults.Count > 0)
+        {
+            Keep();
+        }
+        return _report;
     }
 
     public void Dispose()
@@ -140,11 +155,57 @@ public sealed partial class WindowChaos : IDisposable
     /// <summary>The inputs are cut short while the level may end any moment, or has just ended, or has just come.</summary>
     private bool IsAtLevelEnd => _clock.Elapsed < _pacedUntil || _tail?.IsNearEnd == true;
 
-    private ChaosReport Finish()
+    /// <summary>
+    /// Plays every process's replay again without a window, with the invariants checked after every
+    /// frame: the window's run must be the game the replay records, and break none of them.
+    /// </summary>
+    private void ReplayHeadless()
     {
-        _report.Elapsed = _clock.Elapsed;
-        TakeTail();
-        return _report;
+        var content = ContentLocator.Find();
+        foreach (var path in _report.Replays)
+        {
+            if (!File.Exists(path))
+            {
+                // The game keeps its newest 20 runs.
+                continue;
+            }
+            try
+            {
+                var replay = ReplayFile.ReadPlayable(path, content);
+                var outcome = HeadlessReplay.Play(replay, content, engine => InvariantChecker.Attach(engine));
+                _report.FramesReplayed += outcome.Frames;
+                if (outcome.FirstDifference is { } difference)
+                {
+                    Fail($"played again without a window, the run differs from the window's at {difference} ({path})");
+                }
+            }
+            catch (ReplayFileException e)
+            {
+                Fail($"the run's replay cannot be played: {e.Message}");
+            }
+            catch (InvariantViolationException e)
+            {
+                Fail($"played again without a window, the run breaks an invariant: {e.Message} ({path})");
+            }
+        }
+    }
+
+    /// <summary>A failed run leaves its replays and its save under the test artifacts, named by its seed.</summary>
+    private void Keep()
+    {
+        var folder = Path.Combine(Artifacts.Folder, "chaos", $"seed{_script.Seed}-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        Directory.CreateDirectory(folder);
+        foreach (var file in _report.Replays.Append(Path.Combine(_data.Path, "save.json")))
+        {
+            if (File.Exists(file))
+            {
+                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+            }
+        }
+        File.WriteAllLines(Path.Combine(folder, "inputs.txt"), _sent);
+        var logs = _game is null ? _transcripts : _transcripts.Append(_game.Process.Transcript);
+        File.WriteAllText(Path.Combine(folder, "game-logs.txt"), string.Join("\n\n", logs.Select((log, i) => $"Process {i + 1}:\n{log}")));
+        _report.KeptIn = folder;
     }
 
     private void StartOtherWindow()
@@ -159,7 +220,11 @@ public sealed partial class WindowChaos : IDisposable
     private bool StartGame()
     {
         TakeTail();
-        _game?.Dispose();
+        if (_game is not null)
+        {
+            _transcripts.Add(_game.Process.Transcript);
+            _game.Dispose();
+        }
         _game = GameRun.Start(_display, _data.Path, "--seed", _script.Seed.ToString(CultureInfo.InvariantCulture));
         _linesSeen = 0;
         _memory = new MemoryTrace(_warmUp, _growthBound);
