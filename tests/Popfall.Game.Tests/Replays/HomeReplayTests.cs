@@ -78,5 +78,45 @@ public sealed class HomeReplayTests : IDisposable
         Assert.Contains(replay.Hashes.Values, h => h.Level == (by == "level map" ? 3 : 4));
     }
 
+    [Fact]
+    public void Settings_opened_on_the_home_screen_and_closed_with_escape_replay_without_a_difference()
+    {
+        var content = ContentLocator.Find();
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameData.LevelsFinishedKey, 3);
+        string path;
+        using (var host = new HeadlessHost(new EngineOptions { Seed = 7, Scenes = GameScenes.All, Store = store, ContentDirectory = content, CatchBehaviourExceptions = true }))
+        {
+            host.SetScreenSize(1080, 1920);
+            using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 0, content);
+            path = recorder.FilePath;
+            host.LoadScene(0);
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == HomeScreen.ReadyLine), 10f), "the home screen came up");
+            using (host.Enter())
+            {
+                host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "SettingsButton").gameObject);
+            }
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.OpenedLine), 10f), "the settings opened");
+            host.Step(30);
+            host.Input.PressKey(KeyCode.Escape);
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.ClosedLine), 10f), "Escape closed the settings");
+            host.Step(30);
+            using (host.Enter())
+            {
+                // The pointer's PLAY, which an open card would hold back.
+                host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "PlayButton").gameObject);
+            }
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 4 ready"), 10f), "the next level came up");
+            host.Step(ReplayRecorder.HashEvery * 3);
+        }
+
+        var replay = ReplayFile.ReadPlayable(path, content);
+        var outcome = HeadlessReplay.Play(replay, content);
+
+        Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/CloseButton", StringComparison.Ordinal));
+        Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
+        Assert.Contains(replay.Hashes.Values, h => h.Level == 4);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
