@@ -167,7 +167,9 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 break;
         }
         var state = State(host);
-        frames += GoOn(host);
+        frames += GoOn(host, out var won);
+        // A set still being collected when the play stopped can win the level after it.
+        state = won ? GameState.Won : state;
         var way = (index % 4) switch { 0 => "the bot's", 1 => "random, retried", 2 => "random, bought back", _ => "restarted" };
         return $"{way}: {state?.ToString() ?? "none"}";
     }
@@ -175,12 +177,13 @@ public sealed class Soak(string contentDirectory, string keptFolder)
     /// <summary>
     /// What a player does before the next level is loaded over this one: lets the tiles still on
     /// their way land (they may yet win the level after the last press), and goes on from a win's
-    /// card, which comes up after the last combo's flourish. The frames it ran.
+    /// card, which comes up after the last combo's flourish. The frames it ran; whether the level was won.
     /// </summary>
-    public static int GoOn(HeadlessHost host)
+    public static int GoOn(HeadlessHost host, out bool won)
     {
         var frames = RunUntil(host, () => State(host) != GameState.Playing || IsIdle(), SettleSeconds);
-        if (State(host) == GameState.Won)
+        won = State(host) == GameState.Won;
+        if (won)
         {
             frames += RunUntil(host, () => GameSession.Current?.RefusalOf(PlayerCommand.Of(CommandKind.Next)) == CommandRefusal.None, 10f);
             Send(host, CommandKind.Next);

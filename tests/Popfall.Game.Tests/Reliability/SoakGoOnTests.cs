@@ -34,12 +34,13 @@ public sealed class SoakGoOnTests
             game.Pop();
             game.Host.Step(frame);
 
-            Soak.GoOn(game.Host);
+            Soak.GoOn(game.Host, out var won);
             var cardsShown = game.WinCardsShown;
             GameData.LevelsFinished = 2;
             game.Host.LoadScene(1);
             game.WaitForPhaseInPlace();
 
+            Assert.True(won);
             Assert.Equal(1, cardsShown);
             Assert.Equal(1, game.Events.Count("won"));
         }
