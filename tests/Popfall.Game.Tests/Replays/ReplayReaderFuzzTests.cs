@@ -53,7 +53,7 @@ public sealed class ReplayReaderFuzzTests(ITestOutputHelper output) : IDisposabl
         for (var n = 0; n < Cases && failures.Count < 10; n++)
         {
             var seed = FirstSeed + n;
-            Clear(folder);
+            FuzzFolder.Clear(folder);
             var source = sources[seed % sources.Count];
             var what = Write(path, folder, source, seed, n);
             var (read, cost, problem) = Bounded(() => ReplayFile.Read(path));
@@ -76,7 +76,7 @@ public sealed class ReplayReaderFuzzTests(ITestOutputHelper output) : IDisposabl
             if (problem is not null)
             {
                 failures.Add($"seed {seed} ({what}): {problem}");
-                Keep(path, seed);
+                FuzzFolder.Keep(path, $"{seed}-replay.jsonl");
             }
         }
         output.WriteLine($"{Cases} hostile replays from seed {FirstSeed} in {total.Elapsed.TotalSeconds:0.0} s; {string.Join(", ", tally.OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => $"{t.Key} {t.Value}"))}; {framesPlayed} frames played; slowest read {slowest.TotalMilliseconds:0} ms of processor time ({slowestCase})");
@@ -208,41 +208,7 @@ public sealed class ReplayReaderFuzzTests(ITestOutputHelper output) : IDisposabl
         }
     }
 
-    private static void Clear(string folder)
-    {
-        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
-        {
-            if (entry is DirectoryInfo { LinkTarget: null } directory)
-            {
-                directory.Delete(recursive: true);
-            }
-            else
-            {
-                entry.Delete();
-            }
-        }
-    }
-
     private static string Shorten(string text) => text.Length > 300 ? text[..300] + "…" : text;
-
-    /// <summary>Keeps a replay that broke a rule beside the test results, to be played again by hand.</summary>
-    private static void Keep(string path, int seed)
-    {
-        try
-        {
-            var artifacts = Environment.GetEnvironmentVariable("POPFALL_TEST_ARTIFACTS") ?? Path.Combine(AppContext.BaseDirectory, "artifacts");
-            var kept = Directory.CreateDirectory(Path.Combine(artifacts, "fuzz")).FullName;
-            // Only a plain file: copying a pipe would wait for ever.
-            if (FileEntries.KindOf(path, followLinks: false) == EntryKind.RegularFile)
-            {
-                File.Copy(path, Path.Combine(kept, $"{seed}-replay.jsonl"), overwrite: true);
-            }
-        }
-        catch (IOException)
-        {
-            // The failure itself is reported; keeping its file is a courtesy.
-        }
-    }
 
     /// <summary>
     /// Runs this build recorded, as their lines: the bot's level 1 from the level scene, and a
