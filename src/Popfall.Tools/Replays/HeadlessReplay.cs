@@ -12,8 +12,9 @@ namespace Popfall.Tools;
 public static class HeadlessReplay
 {
     /// <summary>Plays <paramref name="replay"/>, which must have passed <see cref="ReplayFile.CheckPlayableWith"/>.</summary>
+    /// <param name="maxFrames">The most frames played; a longer record stops there.</param>
     /// <param name="watch">Called with the fresh engine before its first scene loads, to put more checks on the run (the invariants).</param>
-    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, Action<GameEngine>? watch = null)
+    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, int maxFrames = int.MaxValue, Action<GameEngine>? watch = null)
     {
         var header = replay.Header;
         using var host = new HeadlessHost(EngineOptionsFor(header, contentDirectory));
@@ -22,15 +23,17 @@ public static class HeadlessReplay
         host.Engine.FrameObserver = playback;
         watch?.Invoke(host.Engine);
         host.LoadScene(header.Scene);
-        foreach (var frameTime in replay.FrameTimes)
+        var frames = replay.FrameTimes;
+        for (var i = 0; i < frames.Length && i < maxFrames; i++)
         {
-            host.Engine.Frame(frameTime);
+            host.Engine.Frame(frames[i]);
             if (playback.Differences.Count > 0)
             {
                 break;
             }
         }
-        return new ReplayOutcome(replay, playback.Frames, playback.Differences.Count > 0 ? playback.Differences[0] : null);
+        var errors = host.Log.OfLevel(LogLevel.Error).Select(e => e.Message).ToList();
+        return new ReplayOutcome(replay, playback.Frames, playback.Differences.Count > 0 ? playback.Differences[0] : null, errors);
     }
 
     /// <summary>An engine as the recorded run had it: its seed, its authoring flag, the game's scenes and a store of the saved values it started from (the player's own save untouched).</summary>

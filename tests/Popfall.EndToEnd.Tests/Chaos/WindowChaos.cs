@@ -172,11 +172,15 @@ public sealed partial class WindowChaos : IDisposable
             try
             {
                 var replay = ReplayFile.ReadPlayable(path, content);
-                var outcome = HeadlessReplay.Play(replay, content, engine => InvariantChecker.Attach(engine));
+                var outcome = HeadlessReplay.Play(replay, content, watch: engine => InvariantChecker.Attach(engine));
                 _report.FramesReplayed += outcome.Frames;
                 if (outcome.FirstDifference is { } difference)
                 {
                     Fail($"played again without a window, the run differs from the window's at {difference} ({path})");
+                }
+                else if (outcome.Errors.Count > 0)
+                {
+                    Fail($"played again without a window, the game logged an error: {outcome.Errors[0]} ({path})");
                 }
             }
             catch (ReplayFileException e)
