@@ -1,4 +1,3 @@
-using Popfall.Content.Scenes;
 using Popfall.Tools;
 
 namespace Popfall.Game.Tests.Replays;
@@ -18,41 +17,25 @@ public sealed class LeaderboardReplayTests : IDisposable
     [InlineData("Space")]
     public void A_run_through_the_leaderboard_and_its_next_replays_without_a_difference(string by)
     {
-        var content = ContentLocator.Find();
-        var store = new MemoryKeyValueStore();
-        store.SetInt(GameData.LevelsFinishedKey, 3);
-        string path;
-        using (var host = new HeadlessHost(new EngineOptions { Seed = 7, Scenes = GameScenes.All, Store = store, ContentDirectory = content, CatchBehaviourExceptions = true }))
+        using var run = new RecordedHomeRun(_folder);
+        var host = run.Host;
+        run.Click("LeaderboardButton");
+        Assert.True(host.RunUntil(() => Popfall.Game.Leaderboard.First is { IsInteractionCanvasVisible: true }, 30f), "the leaderboard's NEXT came up");
+        if (by == "pointer")
         {
-            host.SetScreenSize(1080, 1920);
-            using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 0, content);
-            path = recorder.FilePath;
-            host.LoadScene(0);
-            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == HomeScreen.ReadyLine), 10f), "the home screen came up");
-            using (host.Enter())
-            {
-                host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "LeaderboardButton").gameObject);
-            }
-            Assert.True(host.RunUntil(() => Popfall.Game.Leaderboard.First is { IsInteractionCanvasVisible: true }, 30f), "the leaderboard's NEXT came up");
-            using (host.Enter())
-            {
-                if (by == "pointer")
-                {
-                    host.Input.ClickOn(Popfall.Game.Leaderboard.First!.nextButton!.gameObject);
-                }
-                else
-                {
-                    host.Input.PressKey(by == "Return" ? KeyCode.Return : KeyCode.Space);
-                }
-            }
-            Assert.True(host.RunUntil(() => host.Log.Entries.Count(e => e.Message == HomeScreen.ReadyLine) == 2, 20f), "the home screen came back");
-            host.Input.PressKey(KeyCode.Return);
-            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == "Level 4 ready"), 10f), "the next level came up");
-            host.Step(ReplayRecorder.HashEvery * 3);
+            using var entered = host.Enter();
+            host.Input.ClickOn(Popfall.Game.Leaderboard.First!.nextButton!.gameObject);
         }
+        else
+        {
+            host.Input.PressKey(by == "Return" ? KeyCode.Return : KeyCode.Space);
+        }
+        run.WaitFor(HomeScreen.ReadyLine, "the home screen came back", count: 2, seconds: 20f);
+        host.Input.PressKey(KeyCode.Return);
+        run.WaitFor("Level 4 ready", "the next level came up");
+        host.Step(ReplayRecorder.HashEvery * 3);
 
-        var replay = ReplayFile.ReadPlayable(path, content);
-        var outcome = HeadlessReplay.Play(replay, content);
+        var (replay, outcome) = run.PlayAgain();
 
         Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/NextButton", StringComparison.Ordinal));
         Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
