@@ -32,9 +32,9 @@ public static class LevelParts
     /// <summary>
     /// The game's camera fit: the code's defaults (padding 0.2, never below size 5) suit the game's
     /// scene, but the formation's top stays below the fever meter as well as the bar, so that no
-    /// piece, pin or generator lies under either.
+    /// piece, pin or generator lies under either, at the interface size the level starts with.
     /// </summary>
-    public static Action<CameraAutoSize> GameCameraFit { get; } = fit => fit.topBarShare = HudCanvas.TopBarAndFeverShare;
+    public static Action<CameraAutoSize> GameCameraFit { get; } = fit => fit.topBarShare = HudCanvas.ReservedShare(GameOptions.InterfaceScale);
 
     /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
     public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);
