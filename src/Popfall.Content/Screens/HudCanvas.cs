@@ -41,6 +41,10 @@ public static class HudCanvas
 
     private const float ReferenceWidth = 1080f;
     private const float CounterHeight = 88f;
+    private const float SecondLineGap = Margin;
+
+    /// <summary>The bar's least height in canvas units, in a play area wider than the layout: its buttons with a little room.</summary>
+    private const float BarLeastHeight = ButtonSize + 24f;
 
     /// <summary>
     /// The share of the screen's height, from the top, that the HUD takes at the interface
@@ -50,7 +54,9 @@ public static class HudCanvas
     public static float ReservedShare(float scale)
     {
         var secondLine = ReferenceWidth / scale < ReferenceWidth - 0.5f;
-        var below = secondLine ? MathF.Max(FeverBelowBar + CounterHeight / 2f, FeverBelowBar + FeverMeterTemplate.Height / 2f) : FeverBelowBar + FeverMeterTemplate.Height / 2f;
+        // Under the second line a gap as wide as the bar's buttons keep from its edge: the camera
+        // is fitted to the first phase, and a later, taller one must still stay clear of the line.
+        var below = secondLine ? FeverBelowBar + CounterHeight / 2f + SecondLineGap : FeverBelowBar + FeverMeterTemplate.Height / 2f;
         return scale * (TopBarShare + below / ReferenceHeight);
     }
 
@@ -89,7 +95,7 @@ public static class HudCanvas
         layout.counter = RectTransform.Of(counterCoin.transform.parent!.gameObject);
         layout.fever = RectTransform.Of(fever.gameObject);
         layout.topBarShare = TopBarShare;
-        layout.barHeight = TopBarShare * ReferenceHeight;
+        layout.barHeight = BarLeastHeight;
         layout.oneLineWidth = ReferenceWidth;
         layout.counterInBar = CounterInBar;
         layout.feverBelowBar = FeverBelowBar;

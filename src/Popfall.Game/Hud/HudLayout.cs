@@ -19,7 +19,7 @@ public sealed class HudLayout : Behaviour
     public float topBarShare = 0.08f;
 
     /// <summary>The bar's least height in canvas units: what its buttons and title need.</summary>
-    public float barHeight = 153.6f;
+    public float barHeight = 128f;
 
     /// <summary>The play area's width, in canvas units, below which the bar's one line cannot hold the balance beside the title.</summary>
     public float oneLineWidth = 1080f;
