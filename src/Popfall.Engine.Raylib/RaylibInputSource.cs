@@ -11,9 +11,6 @@ namespace Popfall.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 {
-    /// <summary>How far the stick must lean before it counts as an arrow.</summary>
-    private const float StickLean = 0.5f;
-
     /// <summary>The gamepad's buttons as the keys they stand for: the d-pad as the arrows, the south button as Return, start as Escape.</summary>
     private static readonly (GamepadButton Button, KeyCode Key)[] PadKeys =
     [
@@ -27,7 +24,7 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
 
     private readonly bool _hasButtonEvents = x11 is { HasButtonEvents: true };
     private bool _isHeld;
-    private KeyCode _stickKey = KeyCode.None;
+    private readonly StickArrows _stick = new();
 
     /// <summary>Where the play area sits in the window; the host updates it when the window changes.</summary>
     public Letterbox Letterbox { get; set; }
@@ -54,6 +51,11 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
         {
             ReadGamepad(state);
         }
+        else
+        {
+            // A pad unplugged mid-lean lets its arrow go.
+            _stick.Read(0f, 0f, GetTime());
+        }
         // A key pressed and let go between two frames leaves no trace in the per-frame state,
         // only in the library's queue of presses: a quick tap of Escape or M still counts.
         for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
@@ -66,7 +68,7 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
         }
     }
 
-    /// <summary>The first gamepad as keys: its buttons, and the left stick leaning one way as that arrow (once per lean).</summary>
+    /// <summary>The first gamepad as keys: its buttons, and the left stick leaning one way as that arrow (see <see cref="StickArrows"/>).</summary>
     private void ReadGamepad(InputState state)
     {
         foreach (var (button, key) in PadKeys)
@@ -74,16 +76,11 @@ internal sealed class RaylibInputSource(X11Session? x11) : IInputSource
             var held = IsGamepadButtonDown(0, button);
             state.SetKey(key, state.GetKey(key) || held, IsGamepadButtonPressed(0, button), IsGamepadButtonReleased(0, button) && !state.GetKey(key));
         }
-        var x = GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-        var y = GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-        var lean = MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickLean ? KeyCode.None
-            : MathF.Abs(x) > MathF.Abs(y) ? (x > 0f ? KeyCode.RightArrow : KeyCode.LeftArrow)
-            : (y > 0f ? KeyCode.DownArrow : KeyCode.UpArrow);
-        if (lean != _stickKey && lean != KeyCode.None)
+        var pressed = _stick.Read(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY), GetTime());
+        if (_stick.Held != KeyCode.None)
         {
-            state.SetKey(lean, held: true, pressed: true);
+            state.SetKey(_stick.Held, held: true, pressed: pressed != KeyCode.None);
         }
-        _stickKey = lean;
     }
 
     private void ReadButtonEvents(InputState state, System.Numerics.Vector2 position)

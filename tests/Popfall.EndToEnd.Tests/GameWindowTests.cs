@@ -5,19 +5,14 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The game in its real window, photographed through the X server.</summary>
 public sealed class GameWindowTests(ITestOutputHelper output)
 {
-    /// <summary>The boot scene shows for 2 s before the level scene loads.</summary>
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan DrawTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
     public void The_game_opens_its_window_and_after_the_boot_shows_a_level_not_a_blank_screen()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-
-        var window = game.WaitForWindow();
-        var level = game.ExpectLevelReady(PastBoot);
+        using var game = GameRun.OpenForNewPlayer();
+        var window = game.Window!.Value;
+        var level = game.ExpectLevelReady(GameRun.PastBoot);
         // The level fades in: what counts is what it shows once it has.
         var picture = game.WaitForPicture(LooksLikeALevel, DrawTimeout);
         var saved = Artifacts.Save(picture, "level-scene");
@@ -36,11 +31,7 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_window_host_reports_how_long_it_took_to_show_the_first_frame()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-
-        game.WaitForWindow();
+        using var game = GameRun.OpenForNewPlayer();
         var windowSeenAt = game.Process.Elapsed;
         var firstFrame = game.FirstFrameMilliseconds(TimeSpan.FromSeconds(10));
         output.WriteLine($"Window seen {windowSeenAt.TotalMilliseconds:0} ms after the process started; the host says: first frame after {firstFrame?.ToString() ?? "?"} ms");
@@ -53,16 +44,13 @@ public sealed class GameWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void On_SIGTERM_the_game_saves_and_exits_with_code_0()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        game.WaitForWindow();
-        game.ExpectLevelStarted(PastBoot);
+        using var game = GameRun.OpenForNewPlayer();
+        game.ExpectLevelStarted(GameRun.PastBoot);
 
         var stopped = game.StopGracefully();
 
         output.WriteLine($"The game {stopped}");
-        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
     }
 
     [SkippableFact]

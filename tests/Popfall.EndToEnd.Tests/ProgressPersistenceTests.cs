@@ -47,11 +47,7 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
     [SkippableFact]
     public void Without_dev_the_level_stepping_key_does_nothing()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var player = GameRun.Start(data.Path);
-        player.WaitForWindow();
-        Assert.Equal(1, player.ExpectLevelReady(LevelTimeout));
+        using var player = GameRun.OpenAtFirstLevel();
 
         var seen = player.Process.LineCount;
         // Held down for many frames, so that a game that stepped on the key would have seen it.

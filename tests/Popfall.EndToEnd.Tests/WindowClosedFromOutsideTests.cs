@@ -5,16 +5,12 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The game's window destroyed by another program, as a session manager or xdotool may do.</summary>
 public sealed class WindowClosedFromOutsideTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
-
     [SkippableFact]
     public void A_window_destroyed_from_outside_ends_the_game_like_a_close_with_exit_code_0()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        game.ExpectLevelStarted(PastBoot);
+        using var game = GameRun.OpenForNewPlayer();
+        var window = game.Window!.Value;
+        game.ExpectLevelStarted(GameRun.PastBoot);
 
         game.Display.Xdotool("windowclose", window.WindowId);
 
@@ -22,6 +18,6 @@ public sealed class WindowClosedFromOutsideTests(ITestOutputHelper output)
         output.WriteLine($"The game exited with code {game.Process.ExitCode}");
         Assert.True(game.Process.ExitCode == 0, $"The game exited with code {game.Process.ExitCode}.\n{game.Process.Transcript}");
         Assert.DoesNotContain(game.Process.Lines, l => l.Text.Contains("X Error", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
     }
 }

@@ -147,14 +147,18 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 break;
         }
         var state = State();
-        // A win goes on from its card, as a player does: the card comes up after the last combo's flourish.
-        if (state == GameState.Won)
-        {
-            frames += RunUntil(host, () => GameSession.Current?.RefusalOf(PlayerCommand.Of(CommandKind.Next)) == CommandRefusal.None, 10f);
-            Send(host, CommandKind.Next);
-        }
+        frames += GoOnFromWinCard(host, state);
         host.RunFor(1f);
         frames += (long)Math.Ceiling(1f / host.FrameTime);
+        // A set still being collected when the play stopped can win the level in that second; the
+        // soak loads the next level itself, and must not take a won level away before its card.
+        if (State() is GameState.Won && state is not GameState.Won)
+        {
+            state = GameState.Won;
+            frames += GoOnFromWinCard(host, state);
+            host.RunFor(1f);
+            frames += (long)Math.Ceiling(1f / host.FrameTime);
+        }
         var way = (index % 4) switch { 0 => "the bot's", 1 => "random, retried", 2 => "random, bought back", _ => "restarted" };
         return $"{way}: {state?.ToString() ?? "none"}";
 
@@ -165,6 +169,18 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         }
     }
 
+
+    /// <summary>A win goes on from its card, as a player does: the card comes up after the last combo's flourish.</summary>
+    private static int GoOnFromWinCard(HeadlessHost host, GameState? state)
+    {
+        if (state != GameState.Won)
+        {
+            return 0;
+        }
+        var frames = RunUntil(host, () => GameSession.Current?.RefusalOf(PlayerCommand.Of(CommandKind.Next)) == CommandRefusal.None, 10f);
+        Send(host, CommandKind.Next);
+        return frames;
+    }
 
     private static int PlayUntilEnd(HeadlessHost host, PlanningBot bot, int frames)
     {

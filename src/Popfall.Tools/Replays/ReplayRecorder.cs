@@ -58,18 +58,19 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     /// (the oldest replays beyond <see cref="Kept"/> are removed). Call before the run's first scene
     /// is loaded. The replay's path goes with every exception the engine logs.
     /// </summary>
+    /// <param name="name">The file's name; unless told, one of <see cref="NameFor"/>, never a file's already there.</param>
     /// <param name="clock">The wall clock that names the file and stamps the header (the system's unless told).</param>
     public static ReplayRecorder Start(GameEngine engine, string folder, int firstScene, string contentDirectory, string? name = null, TimeProvider? clock = null)
     {
         var now = (clock ?? TimeProvider.System).GetUtcNow();
-        name ??= $"{FilePrefix}{now:yyyyMMdd-HHmmss-fff}-{Environment.ProcessId}{FileExtension}";
-        var path = Path.Combine(folder, name);
+        var (level, seed) = (StartingLevel(engine), engine.Options.Seed);
+        var path = Path.Combine(folder, name ?? NameFor(now, 1, level, seed));
         SafeFileHandle? file = null;
         try
         {
             Directory.CreateDirectory(folder);
             Prune(folder);
-            file = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            file = name is null ? OpenFirstFreeOfMoment(folder, now, level, seed, out path) : File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -79,6 +80,48 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
         recorder.Begin(firstScene, contentDirectory, now);
         return recorder;
     }
+
+    /// <summary>
+    /// The name of a run's replay: when it began (UTC, to the millisecond), its count among the
+    /// replays begun in that millisecond, the level the saved progress starts it at and its seed;
+    /// names sort in the order the runs began.
+    /// </summary>
+    public static string NameFor(DateTimeOffset began, int count, int level, int seed) =>
+        string.Create(CultureInfo.InvariantCulture, $"{MomentPrefix(began, count)}level-{level}-seed-{seed}{FileExtension}");
+
+    private static string MomentPrefix(DateTimeOffset began, int count) =>
+        string.Create(CultureInfo.InvariantCulture, $"{FilePrefix}{began.UtcDateTime:yyyyMMdd-HHmmss-fff}-{count:000}-");
+
+    /// <summary>Replays begun in one millisecond beyond this many are not recorded (the count keeps three digits, so names sort).</summary>
+    private const int MostOfOneMoment = 999;
+
+    /// <summary>
+    /// Makes the replay of the first count of its millisecond that no replay has yet, so that a
+    /// run begun in the same millisecond as another writes over nothing and the names keep the
+    /// order the runs began in.
+    /// </summary>
+    private static SafeFileHandle OpenFirstFreeOfMoment(string folder, DateTimeOffset now, int level, int seed, out string path)
+    {
+        for (var count = 1; ; count++)
+        {
+            path = Path.Combine(folder, NameFor(now, count, level, seed));
+            if (count < MostOfOneMoment && Directory.EnumerateFiles(folder, MomentPrefix(now, count) + "*").Any())
+            {
+                continue;
+            }
+            try
+            {
+                return File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            }
+            catch (IOException) when (count < MostOfOneMoment && File.Exists(path))
+            {
+                // Made by a run of another process between the look and the making.
+            }
+        }
+    }
+
+    /// <summary>The level the saved progress starts the run at, as the header says.</summary>
+    private static int StartingLevel(GameEngine engine) => Math.Max(engine.Store.GetInt(GameData.LevelsFinishedKey, 0), 0) + 1;
 
     void IFrameObserver.BeforeFrame(int frame, float realDeltaSeconds)
     {
@@ -179,7 +222,7 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
             w.WriteNumber("seed", _engine.Options.Seed);
             w.WriteBoolean("authoring", _engine.Application.IsAuthoringEnvironment);
             w.WriteNumber("scene", firstScene);
-            w.WriteNumber("level", Math.Max(store.GetInt(GameData.LevelsFinishedKey, 0), 0) + 1);
+            w.WriteNumber("level", StartingLevel(_engine));
             w.WriteStartArray("screen");
             w.WriteNumberValue(_width);
             w.WriteNumberValue(_height);

@@ -5,7 +5,6 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The focus given to another window on the same display: the level stops behind its settings, or with the option off plays on.</summary>
 public sealed class AwayPauseWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private const string PausedLine = "Paused: the window lost the focus";
 
     [SkippableTheory]
@@ -13,23 +12,17 @@ public sealed class AwayPauseWindowTests(ITestOutputHelper output)
     [InlineData(false)]
     public void Focus_given_to_another_window_pauses_the_level_unless_the_player_chose_to_play_on(bool pausesWhenAway)
     {
-        WindowTest.SkipUnlessDisplayAvailable();
         Skip.IfNot(ExternalTool.IsOnPath("xlogo"), "xlogo (Debian package x11-apps) gives the other window");
-        using var data = new TemporaryFolder();
-        if (!pausesWhenAway)
-        {
-            File.WriteAllText(Path.Combine(data.Path, "save.json"), """{"pausewhenaway": 0}""");
-        }
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = pausesWhenAway ? GameRun.OpenForNewPlayer() : GameRun.OpenWithSave("""{"pausewhenaway": 0}""");
+        var window = game.Window!.Value;
+        Assert.Equal(1, game.ExpectLevelReady(GameRun.PastBoot));
         game.Display.Focus(window);
         Thread.Sleep(1000);
         var playing = game.CaptureWindow();
         Thread.Sleep(500);
         Assert.True(PictureChange.ChangedShare(playing, game.CaptureWindow(), playing.Bounds, tolerance: 3) > 0.002f, "The level does not move while it is played");
 
-        using var other = ChildProcess.Start("xlogo", ["-geometry", "120x120+0+0"], data.Path, game.Display.Environment);
+        using var other = ChildProcess.Start("xlogo", ["-geometry", "120x120+0+0"], game.DataDirectory, game.Display.Environment);
         var logo = game.Display.WaitForWindow("^xlogo$", GameRun.WindowTimeout, giveUp: () => other.HasExited);
         Assert.True(logo is not null, $"No other window came up.\n{other.Transcript}");
         game.Display.Focus(logo.Value);

@@ -5,18 +5,14 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>A bubble of the first level clicked through the display server, as a player would.</summary>
 public sealed class BubblePopWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
 
     [SkippableFact]
     public void Clicking_the_bubble_the_guide_points_at_pops_it_and_its_tile_lands_in_the_tray()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = GameRun.OpenAtFirstLevel();
+        var window = game.Window!.Value;
 
         var view = new LevelView(window);
         // The first level takes only the bubble its guide points at; it sags a little below

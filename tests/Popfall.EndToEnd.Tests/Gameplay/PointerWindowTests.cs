@@ -7,7 +7,6 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>How the real window takes the mouse: quick clicks count, clicks beside the play area do not.</summary>
 public sealed class PointerWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     // Generous: a wait ends as soon as the picture answers, and a loaded machine draws slowly in software.
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(20);
     private const float ChangedShare = 0.25f;
@@ -15,11 +14,8 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_click_whose_press_and_release_come_between_two_frames_pops_the_bubble()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        game.ExpectLevelReady(PastBoot);
+        using var game = GameRun.OpenAtFirstLevel();
+        var window = game.Window!.Value;
         var view = new LevelView(window);
         var at = LevelView.WorldPosition(LevelView.FirstGuided("level-01"));
         var bubble = view.RegionAround(at, 0.4f);
@@ -40,12 +36,8 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void Clicks_in_the_bar_beside_the_play_area_pop_nothing_even_where_a_bubble_slides_in_out_of_sight()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
         // The second level: the first holds every bubble for its guide's first second, which would hide a leak.
-        File.WriteAllText(Path.Combine(data.Path, "save.json"), "{\"LevelsFinishedKey\": 1}");
-        using var game = GameRun.Start(data.Path);
-        var opened = game.WaitForWindow();
+        using var game = GameRun.OpenWithSave("{\"LevelsFinishedKey\": 1}");
         // A landscape window: the 9:16 play area in the middle, dark bars left and right.
         var window = game.Resize(1280, 720);
         var view = new LevelView(window, levelsFinished: 1);
@@ -57,7 +49,7 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
         Assert.True(barX > window.X + Letterbox.Fit(window.Width, window.Height).X + Letterbox.Fit(window.Width, window.Height).Width,
             $"The point ({barX}, {barY}) is not in the bar right of the play area");
 
-        Assert.Equal(2, game.PlayFromHome(PastBoot));
+        Assert.Equal(2, game.PlayFromHome(GameRun.PastBoot));
         var clicks = new List<string> { "mousemove", "--sync", Number(barX), Number(barY) };
         for (var i = 0; i < 40; i++)
         {
@@ -65,7 +57,7 @@ public sealed class PointerWindowTests(ITestOutputHelper output)
             clicks.AddRange(["mousedown", "1", "sleep", "0.035", "mouseup", "1", "sleep", "0.01"]);
         }
         game.Display.Xdotool([.. clicks]);
-        game.ExpectLevelReady(PastBoot);
+        game.ExpectLevelReady(GameRun.PastBoot);
 
         // The bubble must still be there to be popped by a click on it in the play area.
         var bubble = view.RegionAround(at, 0.4f);

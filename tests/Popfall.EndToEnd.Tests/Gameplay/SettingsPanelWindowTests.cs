@@ -7,7 +7,6 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The settings opened with a click on the HUD's gear and closed with Escape, in the real window.</summary>
 public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Settle = TimeSpan.FromSeconds(15);
 
     /// <summary>The gear's centre as a share of the play area: right of the top bar (1080 × 1920 layout).</summary>
@@ -17,14 +16,10 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_click_on_the_gear_opens_the_settings_over_a_game_that_stands_still_and_Escape_closes_them()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = GameRun.OpenAtFirstLevel();
+        var window = game.Window!.Value;
         var playArea = Letterbox.Fit(window.Width, window.Height);
-        // The card's middle: where the settings' switches are, and the level's bubbles beneath.
-        var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
+        var card = CardMiddle(window);
         // The level's pieces reach into the card's middle: compare with the level once its entrance has settled.
         var (before, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
 
@@ -52,13 +47,8 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void Escape_tapped_quicker_than_a_frame_opens_and_closes_the_settings_every_time()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
-        var playArea = Letterbox.Fit(window.Width, window.Height);
-        var card = new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
+        using var game = GameRun.OpenAtFirstLevel();
+        var card = CardMiddle(game.Window!.Value);
         var (level, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
 
         for (var tap = 1; tap <= 16; tap++)
@@ -75,11 +65,8 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void Quick_clicks_on_the_switches_of_a_card_that_stands_still_each_flip_their_switch()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = GameRun.OpenAtFirstLevel();
+        var window = game.Window!.Value;
         game.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Settle);
         var playArea = Letterbox.Fit(window.Width, window.Height);
         (int X, int Y) RowCentre(int row)
@@ -108,6 +95,13 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
             Assert.True(line?.Text.Trim() == answers[i], $"Click {i + 1} at ({x}, {y}) should have logged \"{answers[i]}\", but the game logged {(line is null ? "nothing" : $"\"{line.Value.Text.Trim()}\"")}; see {Artifacts.Save(game.CaptureWindow(), $"quick-switch-{i + 1}")}");
         }
         game.StopGracefully();
+    }
+
+    /// <summary>The card's middle in the window's picture: where the settings' switches are, and the level's bubbles beneath.</summary>
+    private static PixelRegion CardMiddle(WindowGeometry window)
+    {
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        return new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
     }
 
     private const int DesktopRows = 7;

@@ -13,6 +13,9 @@ public sealed partial class GameRun : IDisposable
     public const string WindowTitlePattern = "^Popfall";
 
     public static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long the boot and the first level may take: a bound, not a wait (it ends at the game's line), and a loaded machine boots slowly.</summary>
+    public static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60);
     public static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a click waits for the game's answer on screen before it is tried again.</summary>
@@ -22,6 +25,7 @@ public sealed partial class GameRun : IDisposable
     public static readonly TimeSpan KeyAttempt = TimeSpan.FromSeconds(5);
 
     private readonly bool _ownsDisplay;
+    private TemporaryFolder? _ownedData;
 
     private GameRun(ChildProcess process, string dataDirectory, DisplayServer display, bool ownsDisplay)
     {
@@ -283,6 +287,7 @@ public sealed partial class GameRun : IDisposable
         {
             Display.Dispose();
         }
+        _ownedData?.Dispose();
     }
 
     /// <summary>

@@ -69,6 +69,9 @@ public static partial class RecordedRun
         return end < 0 ? [] : text[..end].Split('\n');
     }
 
+    /// <summary>The replay's state summaries so far say the level was won.</summary>
+    public static bool IsWon(string replay) => ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
+
     /// <summary>The last frame the replay holds so far.</summary>
     public static int LastFrame(string replay) => Frames(replay).LastOrDefault().Frame;
 

@@ -6,7 +6,6 @@ namespace Popfall.EndToEnd.Tests.Home;
 /// <summary>A returning player's home screen in the real window: each button leads where it says, by mouse and by keys.</summary>
 public sealed class HomeScreenWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(15);
 
     /// <summary>Button centres in the 1080 × 1920 layout, in canvas units up from the middle.</summary>
@@ -22,12 +21,8 @@ public sealed class HomeScreenWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_returning_player_comes_home_and_its_buttons_lead_where_they_say_by_mouse_and_by_keys()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        File.WriteAllText(Path.Combine(data.Path, "save.json"), """{"LevelsFinishedKey": 3, "totalplayercurrency": 50, "levelbeststars.1": 3}""");
-        using var game = GameRun.Start(data.Path);
-        game.WaitForWindow();
-        game.ExpectLine("Home ready", PastBoot);
+        using var game = GameRun.OpenWithSave("""{"LevelsFinishedKey": 3, "totalplayercurrency": 50, "levelbeststars.1": 3}""");
+        game.ExpectLine("Home ready", GameRun.PastBoot);
         Thread.Sleep(500);
         Artifacts.Save(game.CaptureWindow(), "home-screen");
 

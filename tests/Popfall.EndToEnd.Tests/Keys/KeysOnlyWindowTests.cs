@@ -13,7 +13,6 @@ namespace Popfall.EndToEnd.Tests;
 /// </summary>
 public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(20);
 
     /// <summary>More steps than the ring takes to find any bubble of a shipped phase from another.</summary>
@@ -25,15 +24,11 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_first_level_is_won_with_the_keys_alone()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path, "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var replay = RecordingFile(game);
-        game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = GameRun.OpenAtFirstLevel("--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var replay = RecordedRun.ReplayOf(game, GameRun.PastBoot);
 
         WinByKeys(game, replay, "level-01");
-        Assert.True(RecordedRun.WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
+        Assert.True(RecordedRun.WaitFor(() => RecordedRun.IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(2, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
@@ -42,17 +37,13 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_level_of_two_phases_is_won_with_the_keys_alone()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        File.WriteAllText(Path.Combine(data.Path, "save.json"), """{"LevelsFinishedKey": 3}""");
-        using var game = GameRun.Start(data.Path, "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var replay = RecordingFile(game);
-        game.WaitForWindow();
-        Assert.Equal(4, game.PlayFromHome(PastBoot));
+        using var game = GameRun.OpenWithSave("""{"LevelsFinishedKey": 3}""", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var replay = RecordedRun.ReplayOf(game, GameRun.PastBoot);
+        Assert.Equal(4, game.PlayFromHome(GameRun.PastBoot));
         game.ExpectLevelReady(Answer);
 
         WinByKeys(game, replay, "level-04");
-        Assert.True(RecordedRun.WaitFor(() => IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
+        Assert.True(RecordedRun.WaitFor(() => RecordedRun.IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
         Assert.Equal(5, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);
@@ -234,19 +225,7 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         return file.Value!;
     }
 
-    private static string RecordingFile(GameRun game)
-    {
-        var recording = game.Process.WaitForLine(l => RecordingLine().IsMatch(l.Trim()), PastBoot);
-        Assert.True(recording is not null, $"The game did not say where it records the run.\n{game.Process.Transcript}");
-        return RecordingLine().Match(recording!.Value.Text.Trim()).Groups[1].Value;
-    }
-
-    private static bool IsWon(string replay) => RecordedRun.ReadLines(replay).Any(l => l.Contains("\"state\":\"Won\"", StringComparison.Ordinal));
-
     private static int CountPresses(string replay) => RecordedRun.CountCommands(replay, "Press");
-
-    [GeneratedRegex("^Recording the run to (.+)$")]
-    private static partial Regex RecordingLine();
 
     [GeneratedRegex("\"bubbles\":(\\d+),.*\"slots\":\"([^\"]*)\"")]
     private static partial Regex SummaryLine();

@@ -18,10 +18,7 @@ public sealed class LeaderboardWindowTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_verb_opens_the_menu_whose_button_shows_the_climb_and_NEXT_leads_back_through_matchmaking()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path, "leaderboard", "--previous", "120", "--new", "480");
-        game.WaitForWindow();
+        using var game = GameRun.OpenForNewPlayer("leaderboard", "--previous", "120", "--new", "480");
         game.ExpectLine("Main menu ready", Timeout);
         Assert.True(game.FirstFrameMilliseconds(Timeout) is not null, $"No first frame.\n{game.Process.Transcript}");
 

@@ -8,18 +8,14 @@ namespace Popfall.EndToEnd.Tests;
 /// </summary>
 public sealed class RecordedSessionReplayTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line, and a loaded machine boots slowly
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
     [SkippableFact]
     public void A_window_session_of_clicks_and_keys_replays_headless_without_a_difference()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
-        using var data = new TemporaryFolder();
-        using var game = GameRun.Start(data.Path);
-        var replay = RecordedRun.ReplayOf(game, PastBoot);
-        var window = game.WaitForWindow();
-        Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+        using var game = GameRun.OpenAtFirstLevel();
+        var replay = RecordedRun.ReplayOf(game, GameRun.PastBoot);
+        var window = game.Window!.Value;
 
         // Escape opens the settings and closes them; M switches the sound; a click pops the bubble the guide points at.
         RecordedRun.HoldKeyUntilCommand(game, replay, "Escape", "OpenSettings");
@@ -44,8 +40,8 @@ public sealed class RecordedSessionReplayTests(ITestOutputHelper output)
         var lines = File.ReadAllLines(replay);
         Assert.StartsWith("{\"type\":\"header\"", lines[0], StringComparison.Ordinal);
         Assert.StartsWith("{\"type\":\"end\"", lines[^1], StringComparison.Ordinal);
-        using var check = ChildProcess.Start(GameExecutable.DotnetHost(), [GameExecutable.Find(), "replay", replay, "--headless"], data.Path,
-            new Dictionary<string, string?> { ["POPFALL_DATA_DIR"] = data.Path });
+        using var check = ChildProcess.Start(GameExecutable.DotnetHost(), [GameExecutable.Find(), "replay", replay, "--headless"], game.DataDirectory,
+            new Dictionary<string, string?> { ["POPFALL_DATA_DIR"] = game.DataDirectory });
         Assert.True(check.WaitForExit(ExitTimeout), $"The headless replay did not end.\n{check.Transcript}");
         output.WriteLine(check.Transcript);
         Assert.True(check.ExitCode == 0, $"The headless replay differs from the window's run.\n{check.Transcript}");

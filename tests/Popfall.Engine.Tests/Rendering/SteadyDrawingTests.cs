@@ -4,32 +4,12 @@ namespace Popfall.Engine.Tests.Rendering;
 
 public sealed class SteadyDrawingTests
 {
-    /// <summary>A device that takes every call and keeps nothing, so only the engine's own allocations count.</summary>
-    private sealed class SilentDevice : IGraphicsDevice
-    {
-        public void BeginScreen(int width, int height) { }
-        public void EndScreen() { }
-        public void BeginTexture(Texture target) { }
-        public void EndTexture() { }
-        public void Clear(Color color) { }
-        public void DrawTriangles(ReadOnlySpan<GraphicsVertex> vertices) { }
-        public void DrawTexture(Texture texture, in TexturedQuad quad) { }
-        public void DrawText(ReadOnlySpan<char> text, FontStyle style, float size, in Matrix3x2 textToSurface, Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, FontStyle style, float size) => text.Length * size * 0.5f;
-        public void SetClip(ClipRect? rect) { }
-        public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => new SilentTexture(this, width, height);
-        public Texture CreateRenderTexture(int width, int height) => new SilentTexture(this, width, height);
-        public void DestroyTexture(Texture texture) { }
-    }
-
-    private sealed class SilentTexture(IGraphicsDevice owner, int width, int height) : Texture(owner, width, height);
-
     [Fact]
     public void Steady_frames_of_world_shapes_sprites_text_and_an_interface_allocate_nothing()
     {
         using var host = new HeadlessHost();
         using var entered = host.Enter();
-        host.Engine.Renderer.Device = new SilentDevice();
+        host.Engine.Renderer.Device = new DiscardingGraphicsDevice();
         var camera = new GameObject("camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0f, 0f, -10f);
         var sprite = Sprite.FromDrawing("tile", 64, 64, 100f, g => g.FillRoundedRect(new Rect(0f, 0f, 64f, 64f), 16f, Color.White));

@@ -5,35 +5,15 @@ namespace Popfall.Game.Tests.Drawing;
 /// <summary>The game's own scenes drawn through the recorder the window uses: a picture that stands still is not drawn again.</summary>
 public sealed class StillPictureTests
 {
-    private sealed class CountingDevice : IGraphicsDevice
+    private static (HeadlessHost Host, DiscardingGraphicsDevice Device, PictureRecorder Recorder) Start(int levelsFinished = 0)
     {
-        public int Frames { get; private set; }
-        public void BeginScreen(int width, int height) => Frames++;
-        public void EndScreen() { }
-        public void BeginTexture(Texture target) { }
-        public void EndTexture() { }
-        public void Clear(Color color) { }
-        public void DrawTriangles(ReadOnlySpan<GraphicsVertex> vertices) { }
-        public void DrawTexture(Texture texture, in TexturedQuad quad) { }
-        public void DrawText(ReadOnlySpan<char> text, FontStyle style, float size, in Matrix3x2 textToSurface, Color color) { }
-        public float MeasureText(ReadOnlySpan<char> text, FontStyle style, float size) => text.Length * size * 0.5f;
-        public void SetClip(ClipRect? rect) { }
-        public Texture CreateTexture(int width, int height, ReadOnlySpan<Color> pixels) => new Blank(this, width, height);
-        public Texture CreateRenderTexture(int width, int height) => new Blank(this, width, height);
-        public void DestroyTexture(Texture texture) { }
-
-        private sealed class Blank(IGraphicsDevice owner, int width, int height) : Texture(owner, width, height);
-    }
-
-    private static (HeadlessHost Host, CountingDevice Device, PictureRecorder Recorder) Start(int levelsFinished = 0)
-    {
-        var device = new CountingDevice();
+        var device = new DiscardingGraphicsDevice();
         var recorder = new PictureRecorder(device);
         return (LevelSceneHost.Start(levelsFinished, device: recorder), device, recorder);
     }
 
     /// <summary>Frames the device draws over <paramref name="frames"/> frames.</summary>
-    private static int DrawnOver(HeadlessHost host, CountingDevice device, int frames)
+    private static int DrawnOver(HeadlessHost host, DiscardingGraphicsDevice device, int frames)
     {
         var before = device.Frames;
         host.Step(frames);

@@ -7,12 +7,14 @@ namespace Popfall.Engine;
 /// its drawing code (shapes laid out and filled, sprites painted, text measured) without a
 /// window, so a throwaway game on a worker thread can have that code compiled before a window's
 /// first frames need it. Text is measured by the estimate the engine uses without a device.
+/// It counts the frames it was sent, so a test can tell a frame drawn from one kept back.
 /// </summary>
 public sealed class DiscardingGraphicsDevice : IGraphicsDevice
 {
-    public void BeginScreen(int width, int height)
-    {
-    }
+    /// <summary>How many frames were begun on the screen.</summary>
+    public int Frames { get; private set; }
+
+    public void BeginScreen(int width, int height) => Frames++;
 
     public void EndScreen()
     {
