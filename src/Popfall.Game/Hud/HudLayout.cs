@@ -8,7 +8,7 @@ namespace Popfall.Game;
 /// the left, so that the level's title never runs into it. Follows the option at once and the
 /// window's size as it changes.
 /// </summary>
-public sealed class HudLayout : Behaviour
+public sealed class HudLayout : InterfaceSizeFollower
 {
     public Canvas? canvas;
     public RectTransform? bar;
@@ -42,39 +42,15 @@ public sealed class HudLayout : Behaviour
     public float counterWidth = 240f;
     public float feverWidth = 520f;
 
-    private int _width = -1;
-    private int _height = -1;
-
     /// <summary>True while the balance stands on the second line.</summary>
     public bool HasSecondLine { get; private set; }
 
-    protected override void OnEnable()
+    protected override void Layout(float scale)
     {
-        GameOptions.OnChanged += Apply;
-        Apply();
-    }
-
-    protected override void OnDisable() => GameOptions.OnChanged -= Apply;
-
-    protected override void Update()
-    {
-        var renderer = gameObject.Engine.Renderer;
-        if (renderer.ScreenWidth != _width || renderer.ScreenHeight != _height)
-        {
-            Apply();
-        }
-    }
-
-    public void Apply()
-    {
-        var renderer = gameObject.Engine.Renderer;
-        _width = renderer.ScreenWidth;
-        _height = renderer.ScreenHeight;
         if (canvas is null)
         {
             return;
         }
-        var scale = GameOptions.InterfaceScale;
         canvas.interfaceScale = scale;
         var area = CanvasFit.AreaAt(canvas, scale);
         // The bar keeps its height in canvas units, so it grows on screen with the interface; in a

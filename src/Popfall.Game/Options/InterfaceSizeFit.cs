@@ -6,7 +6,7 @@ namespace Popfall.Game;
 /// still fits (smaller than designed, even, in a window of an odd shape). Follows the option at
 /// once and the window's size as it changes. Several canvases of one screen share one scale.
 /// </summary>
-public sealed class InterfaceSizeFit : Behaviour
+public sealed class InterfaceSizeFit : InterfaceSizeFollower
 {
     /// <summary>The canvases drawn at one scale; none means the canvas on this object.</summary>
     public List<Canvas> canvases = new();
@@ -14,39 +14,15 @@ public sealed class InterfaceSizeFit : Behaviour
     /// <summary>How far, in canvas units, an element keeps from the play area's edge unless it lies on it.</summary>
     public float margin = 16f;
 
-    private int _width = -1;
-    private int _height = -1;
-
     /// <summary>The scale the canvases draw at now.</summary>
     public float Scale { get; private set; } = 1f;
 
-    protected override void OnEnable()
+    protected override void Layout(float wanted)
     {
-        GameOptions.OnChanged += Apply;
-        Apply();
-    }
-
-    protected override void OnDisable() => GameOptions.OnChanged -= Apply;
-
-    protected override void Update()
-    {
-        var renderer = gameObject.Engine.Renderer;
-        if (renderer.ScreenWidth != _width || renderer.ScreenHeight != _height)
-        {
-            Apply();
-        }
-    }
-
-    public void Apply()
-    {
-        var renderer = gameObject.Engine.Renderer;
-        _width = renderer.ScreenWidth;
-        _height = renderer.ScreenHeight;
         if (canvases.Count == 0 && GetComponent<Canvas>() is { } own)
         {
             canvases.Add(own);
         }
-        var wanted = GameOptions.InterfaceScale;
         var scale = wanted;
         foreach (var canvas in canvases)
         {
