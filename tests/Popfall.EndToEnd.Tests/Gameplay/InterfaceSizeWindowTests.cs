@@ -19,17 +19,12 @@ public sealed class InterfaceSizeWindowTests(ITestOutputHelper output)
             var window = game.WaitForWindow();
             Assert.Equal(1, game.ExpectLevelReady(PastBoot));
             game.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Answer);
-            var playArea = Letterbox.Fit(window.Width, window.Height);
-            var whole = new PixelRegion(playArea.X, playArea.Y, playArea.Width, playArea.Height);
+            var whole = Whole(window);
             // The settings scale in: wait until the card stands still before comparing with it.
             var before = WaitUntilStill(game);
 
             // The first Up rings RESUME, the card's last button; three more reach the size's row above HOME and RESTART.
-            for (var i = 0; i < 4; i++)
-            {
-                game.TapKey("Up");
-                Thread.Sleep(200);
-            }
+            RingToSizeRow(game, whole);
             game.PressKeyUntil("Return", l => l.Trim() == "Option InterfaceSize: 125%", Answer);
             var after = WaitUntilStill(game);
             var changed = PictureChange.ChangedShare(before, after, whole);
@@ -43,17 +38,34 @@ public sealed class InterfaceSizeWindowTests(ITestOutputHelper output)
 
         using (var again = GameRun.Start(data.Path))
         {
-            again.WaitForWindow();
+            var window2 = again.WaitForWindow();
             Assert.Equal(1, again.ExpectLevelReady(PastBoot));
             again.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Answer);
-            for (var i = 0; i < 4; i++)
-            {
-                again.TapKey("Up");
-                Thread.Sleep(200);
-            }
+            RingToSizeRow(again, Whole(window2));
             // From the size kept, the next is the largest.
             again.PressKeyUntil("Return", l => l.Trim() == "Option InterfaceSize: 150%", Answer);
             again.StopGracefully();
+        }
+    }
+
+    private static PixelRegion Whole(WindowGeometry window)
+    {
+        var playArea = Letterbox.Fit(window.Width, window.Height);
+        return new PixelRegion(playArea.X, playArea.Y, playArea.Width, playArea.Height);
+    }
+
+    /// <summary>
+    /// Four Ups, each only once the ring has answered the one before by moving: two taps within
+    /// one of a loaded machine's long frames would count as one.
+    /// </summary>
+    private static void RingToSizeRow(GameRun game, PixelRegion whole)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var before = WaitUntilStill(game);
+            game.TapKey("Up");
+            var moved = game.WaitForPicture(p => PictureChange.ChangedShare(before, p, whole, tolerance: 3) > 0.002f, Answer);
+            Assert.True(PictureChange.ChangedShare(before, moved, whole, tolerance: 3) > 0.002f, $"The ring did not move at Up {i + 1}; see {Artifacts.Save(moved, $"interface-size-ring-{i + 1}")}");
         }
     }
 
