@@ -146,6 +146,58 @@ public sealed class TrayPlacementTests
         Assert.True(collector.NormalTiles.Count > before, "no tile landed in the row after the screen changed shape");
     }
 
+    /// <summary>
+    /// A full row shakes the tray as far on screen on a closely framed level as on a large one, and
+    /// back to where it stood; a screen changing shape in the middle of the shake leaves the tray
+    /// where the new shape puts it.
+    /// </summary>
+    [Fact]
+    public void A_loss_shakes_the_tray_as_far_on_screen_on_every_level_and_it_comes_to_rest_where_the_screen_puts_it()
+    {
+        var small = ShakeOnLoss(level: 2, changeShapeAt: -1);
+        var large = ShakeOnLoss(level: 30, changeShapeAt: -1);
+        Assert.True(small.Sway > 3f, $"the tray swayed {small.Sway:0.0} px");
+        Assert.Equal(small.Sway, large.Sway, 0.5f);
+        Assert.Equal(0f, small.Moved, 0.01f);
+        Assert.Equal(0f, large.Moved, 0.01f);
+
+        var taller = References.GetOrAdd((30, 540, 1170), key => SlotBoxes(key.Level, key.Width, key.Height));
+        var changed = ShakeOnLoss(level: 30, changeShapeAt: 6);
+        for (var i = 0; i < taller.Count; i++)
+        {
+            Assert.True(changed.Boxes[i].IsWithin(taller[i], Pixel), $"slot {i + 1} came to rest at {changed.Boxes[i]}, a level started at 540x1170 has it at {taller[i]}");
+        }
+    }
+
+    /// <summary>How far the first slot swayed on screen as a full row lost, how far it stood from where it began once still, and the row's boxes then.</summary>
+    private static (float Sway, float Moved, List<SlotBox> Boxes) ShakeOnLoss(int level, int changeShapeAt)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        var manager = GameManager.Instance!;
+        var collector = manager.Collector!;
+        var camera = Camera.main!;
+        var before = BoxesOf(camera, collector)[0];
+
+        manager.Lose();
+        var sway = 0f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame == changeShapeAt)
+            {
+                host.SetScreenSize(540, 1170);
+            }
+            host.Step();
+            if (changeShapeAt < 0)
+            {
+                sway = MathF.Max(sway, MathF.Abs(BoxesOf(camera, collector)[0].X - before.X));
+            }
+        }
+        var after = BoxesOf(camera, collector);
+        return (sway, MathF.Abs(after[0].X - before.X) + MathF.Abs(after[0].Y - before.Y), after);
+    }
+
     private static (float Falling, float InSlot, float Slot, List<float> Sizes, float SecondsToSettle) LandOneTile(int level)
     {
         using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: 540, height: 960);
