@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Popfall.Content.Effects;
 using Popfall.Content.Templates;
 using Popfall.Content.Tiles;
 
@@ -144,6 +145,64 @@ public sealed class TrayPlacementTests
         PopLowest(manager);
         Assert.True(host.RunUntil(() => collector.NormalTiles.Count > before || manager.State != GameState.Playing, 5f));
         Assert.True(collector.NormalTiles.Count > before, "no tile landed in the row after the screen changed shape");
+    }
+
+    /// <summary>What plays on the tray plays at its size: the puff of a landing tile and the flourish of the slot bought.</summary>
+    [Fact]
+    public void The_landing_puff_and_the_bought_slots_flourish_are_at_the_trays_size()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 29, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        GameData.TotalPlayerCurrency = 5000;
+        var manager = GameManager.Instance!;
+        var collector = manager.Collector!;
+        var scale = collector.Slots[0].transform.lossyScale.X;
+        Assert.True(scale > 1.2f, $"the tray stands at {scale:0.##} here: the test shows nothing");
+
+        PopLowest(manager);
+        Assert.True(host.RunUntil(() => collector.NormalTiles.Count > 0, 5f));
+        var puff = GameObject.Find(EffectTemplates.LandingPuff.Name);
+        Assert.NotNull(puff);
+        Assert.Equal(scale, puff!.transform.lossyScale.X, 4);
+
+        GameSession.Current!.Send(PlayerCommand.Of(CommandKind.BuySlot));
+        host.Step(2);
+        Assert.Null(collector.GetComponentInChildren<BuyableCollectorSlot>());
+        var flourish = GameObject.Find(EffectTemplates.SlotBought.Name);
+        Assert.NotNull(flourish);
+        Assert.Equal(scale, flourish!.transform.lossyScale.X, 4);
+    }
+
+    /// <summary>The keys' ring round the slot for sale is as large on screen as the slot on every level.</summary>
+    [Fact]
+    public void The_keys_ring_round_the_slot_for_sale_is_one_size_on_screen_on_every_level()
+    {
+        var (closeRing, closeSlot) = RingOnSlotForSale(level: 5);
+        var (farRing, farSlot) = RingOnSlotForSale(level: 30);
+
+        Assert.Equal(closeSlot, farSlot, Pixel);
+        Assert.Equal(closeRing, farRing, Pixel);
+        Assert.True(closeRing > closeSlot, $"the ring ({closeRing:0.#} px) does not go round the slot ({closeSlot:0.#} px)");
+    }
+
+    /// <summary>The ring's width and the slot's on screen, in pixels, once the arrows have brought the ring onto the slot for sale.</summary>
+    private static (float Ring, float Slot) RingOnSlotForSale(int level)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        var focus = GameSession.Current!.Part<BubbleFocus>()!;
+        for (var i = 0; i < 16 && !focus.IsSlotFocused; i++)
+        {
+            host.Input.PressKey(KeyCode.DownArrow);
+            host.Step(3);
+        }
+        Assert.True(focus.IsSlotFocused, $"level {level}: the arrows never reached the slot for sale");
+        host.Step();
+        var camera = Camera.main!;
+        var pixelsPerUnit = camera.pixelHeight / (2f * camera.orthographicSize);
+        return (focus.ring!.lossyScale.X * pixelsPerUnit, BoxesOf(camera, GameManager.Instance!.Collector!)[^1].Size);
     }
 
     /// <summary>
