@@ -61,6 +61,8 @@ public static class LeaderboardTemplate
         next.onClick.AddListener(leaderboard.Next);
         leaderboard.nextButton = next;
 
+        // The column and its NEXT at one size, so that NEXT stays clear of the column.
+        root.AddComponent<InterfaceSizeFit>().canvases = [canvas, interactionCanvas];
         leaderboard.SetUp(config, canvas, interactionCanvas, layout);
     }
 
