@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Popfall.Game;
 
 /// <summary>
-/// The first level's guide in words, one short line at a time just above the tray, where it
-/// covers no bubble, no hand and no tile in the row: what to tap when the first hand shows, where
+/// The first level's guide in words, one short line at a time above the tray, where it covers
+/// no bubble, no hand, no tile in the row and no set lifting out of it: what to tap when the first hand shows, where
 /// tiles go when the first ones land, what a set does when the first one forms, and, once the
 /// guide is on its last bubble, what loses. Each line stays long enough to be read before the
 /// next one fades in, so the lines always come in this order whatever the pace of play; the first
@@ -50,8 +50,8 @@ public sealed class GuideCaption : Behaviour
     /// <summary>The most of the screen's width the longest line may span.</summary>
     public float widthShare = 0.84f;
 
-    /// <summary>The gap between the tray's top edge and the line's foot, as a share of the screen's height.</summary>
-    public float gapShare = 0.012f;
+    /// <summary>The gap between the tray's top edge and the line's foot, as a share of the screen's height: clear of a set lifting out of the row.</summary>
+    public float gapShare = 0.075f;
 
     private static readonly string[] Lines = [TapLine, LandLine, SetLine, FullRowLine];
 

@@ -147,7 +147,7 @@ public sealed class GuideCaptionTests
         return manager.Formation!.AllBubbles.FirstOrDefault(b => !b.IsPopped);
     }
 
-    /// <summary>The words' box, as wide as the line is drawn, against every bubble still up, the hand and the tray's top edge.</summary>
+    /// <summary>The words' box, as wide as the line is drawn, against every bubble still up, the hand, the row's tiles and the tray's top edge.</summary>
     private static void AssertClear(GuideCaption caption, GameManager manager, Tutorial_Match3 guide, string where)
     {
         var label = caption.label!;
@@ -176,6 +176,14 @@ public sealed class GuideCaptionTests
                 var glove = new Rect(at.X + bounds.x * scale.X, at.Y + bounds.y * scale.Y, bounds.width * scale.X, bounds.height * scale.Y);
                 Assert.False(glove.xMin < box.xMax && box.xMin < glove.xMax && glove.yMin < box.yMax && box.yMin < glove.yMax, $"{where}: the words {box} cover the hand {glove}");
             }
+        }
+        // The tiles in the row and a set lifting out of it, as large as their wells.
+        foreach (var tile in manager.Collector!.NormalTiles)
+        {
+            var half = manager.Collector.slotSize * 0.5f * manager.Collector.transform.lossyScale.X;
+            var p = tile.transform.position;
+            Assert.False(p.X - half < box.xMax && box.xMin < p.X + half && p.Y - half < box.yMax && box.yMin < p.Y + half,
+                $"{where}: the words {box} cover a tile of the row at ({p.X:0.##}, {p.Y:0.##})");
         }
         var camera = Camera.main!;
         var trayTop = camera.ViewportToWorldPoint(new Vector3(0.5f, manager.Collector!.GetComponent<TrayPlacement>()!.TopShare(camera.aspect), 0f)).Y;
