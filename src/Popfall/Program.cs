@@ -35,7 +35,7 @@ if (!RaylibWindowHost.CanOpenWindow(out var reason))
 var console = new ConsoleLogSink();
 if (options.Edit is { } edit)
 {
-    return EditorWindow.Run(edit, stopSignals, console);
+    return EditorWindow.Run(edit, options.DataDirectory, stopSignals, console);
 }
 if (options.ReplayPath is { } replayPath)
 {
