@@ -30,11 +30,20 @@ public static class LevelParts
     });
 
     /// <summary>
-    /// The game's camera fit: the code's defaults (padding 0.2, never below size 5) suit the game's
-    /// scene, but the formation's top stays below the fever meter as well as the bar, so that no
-    /// piece, pin or generator lies under either.
+    /// The game's camera fit: the code's padding suits the game's scene, but the formation's top
+    /// stays below the fever meter as well as the bar, so that no piece, pin or generator lies
+    /// under either, and the camera comes no closer than size 5.85. The fit sees only the first
+    /// phase; framed closer, a later phase of a level laid out for the phone's shape reaches under
+    /// the fever meter on a squarer screen (level 11's second at 3:4 does at 5.4).
     /// </summary>
-    public static Action<CameraAutoSize> GameCameraFit { get; } = fit => fit.topBarShare = HudCanvas.TopBarAndFeverShare;
+    public static Action<CameraAutoSize> GameCameraFit { get; } = fit =>
+    {
+        fit.topBarShare = HudCanvas.TopBarAndFeverShare;
+        fit.minCameraSize = GameMinCameraSize;
+    };
+
+    /// <summary>The closest the game's camera fit frames a level.</summary>
+    public const float GameMinCameraSize = 5.85f;
 
     /// <summary>A main camera with the engine's defaults, where the picture does not matter.</summary>
     public static ScenePart<Camera> PlainCamera { get; } = new("plain camera", MainCamera);

@@ -17,6 +17,7 @@ public static class CollectorTemplates
 
     private const float BarHeight = 1.02f;
     private static readonly Vector2 LandingSize = new(16f, 0.84f);
+    private static readonly Vector2 ShadowOffset = new(0.06f, -0.1f);
 
     /// <summary>One well of the tray; the slot holds its tile by being its parent.</summary>
     public static Prefab Slot { get; } = new("Slot", root =>
@@ -53,7 +54,7 @@ public static class CollectorTemplates
         var fit = root.AddComponent<TrayFit>();
         fit.slotSize = SlotSize;
         fit.padding = 0.34f;
-        var shadow = Bar(root.transform, "Shadow", new Vector2(0.06f, -0.1f), Color.Black.WithAlpha(0.22f), null);
+        var shadow = Bar(root.transform, "Shadow", ShadowOffset, Color.Black.WithAlpha(0.22f), null);
         var bar = Bar(root.transform, "Bar", Vector2.Zero, Color.Black.WithAlpha(0.2f), Color.Black.WithAlpha(0.34f));
         bar.outlineWidth = 0.035f;
         bar.outlineColor = Color.White.WithAlpha(0.16f);
@@ -70,6 +71,11 @@ public static class CollectorTemplates
         collector.slotSize = SlotSize;
         collector.slotPrefab = slot;
         collector.buyableSlotPrefab = BuyableSlotTemplate.Prefab;
+
+        // One size and place on screen on every level: the bar's ends and top are what must fit.
+        var placement = root.AddComponent<TrayPlacement>();
+        placement.sideReach = (fit.padding + bar.outlineWidth) * 0.5f + ShadowOffset.X;
+        placement.reachAbove = BarHeight * 0.5f + bar.outlineWidth * 0.5f;
     });
 
     public const string LoseTrigger = "Lose";

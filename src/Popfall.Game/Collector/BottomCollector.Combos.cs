@@ -99,6 +99,12 @@ public sealed partial class BottomCollector
             tileTransform.position = Vector3.Lerp(tileTransform.position, target, f);
             var slotRotation = slotTransform.rotation;
             tileTransform.rotation = Quaternion.Lerp(tileTransform.rotation, slotRotation, f);
+            // A tile that completes a set as it lands leaves before it has grown to the slot's size: it still gets there.
+            var slotScale = SlotScaleFor(tileTransform, slotTransform);
+            if (tileTransform.localScale != slotScale)
+            {
+                tileTransform.localScale = EaseScale(tileTransform.localScale, slotScale, f);
+            }
             if (tileTransform.childCount > 0)
             {
                 var container = tileTransform.GetChild(0);
@@ -106,6 +112,21 @@ public sealed partial class BottomCollector
             }
             yield return null;
         }
+    }
+
+    /// <summary>The tile's own scale at which it is the slot's size, whether the slot still holds it or it has left.</summary>
+    private static Vector3 SlotScaleFor(Transform tile, Transform slot)
+    {
+        var world = slot.lossyScale;
+        if (tile.parent is not { } parent)
+        {
+            return world;
+        }
+        var parentScale = parent.lossyScale;
+        return new Vector3(
+            parentScale.X == 0f ? world.X : world.X / parentScale.X,
+            parentScale.Y == 0f ? world.Y : world.Y / parentScale.Y,
+            parentScale.Z == 0f ? world.Z : world.Z / parentScale.Z);
     }
 
     /// <summary>Lifts the combo's tiles out of the row, slides them together and pops them; it always ends with the pops.</summary>

@@ -76,7 +76,7 @@ public sealed partial class BottomCollector
         // area may lie beyond the tray's ends.
         if (_gameManager.Prefabs.CollectorCollisionParticlePrefab is { } particles)
         {
-            gameObject.Engine.Pool.Spawn(particles, slot.transform.position + CollisionParticleOffset, Quaternion.Identity);
+            gameObject.Engine.Pool.Spawn(particles, slot.transform.position + CollisionParticleOffset * slot.transform.lossyScale.Y, Quaternion.Identity);
         }
 
         PrepTile(tile);

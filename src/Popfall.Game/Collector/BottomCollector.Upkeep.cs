@@ -8,6 +8,7 @@ namespace Popfall.Game;
 public sealed partial class BottomCollector
 {
     private const float SameRotationDot = 0.999999f;
+    private const float SameScaleDistance = 1e-4f;
 
     /// <summary>How far below the landing collider's bottom a falling tile is given up as escaped.</summary>
     public const float EscapeDepth = 1f;
@@ -96,9 +97,9 @@ public sealed partial class BottomCollector
     /// </summary>
     private void LandEscapedTile(NormalTile tile)
     {
-        var origin = transform.position;
+        var above = transform.TransformPoint(new Vector3(0f, slotSize, 0f));
         var tileTransform = tile.transform;
-        tileTransform.position = new Vector3(origin.X, origin.Y + slotSize, tileTransform.position.Z);
+        tileTransform.position = new Vector3(above.X, above.Y, tileTransform.position.Z);
         if (tile.Rigidbody.IsAlive())
         {
             tile.Rigidbody.velocity = Vector2.Zero;
@@ -123,8 +124,9 @@ public sealed partial class BottomCollector
     }
 
     /// <summary>
-    /// Slides each attached tile a fraction of the way into its slot and straightens it and its
-    /// container; a tile pushed past the row's end slides to its place above the last slot.
+    /// Slides each attached tile a fraction of the way into its slot, eases it to the slot's size,
+    /// and straightens it and its container; a tile pushed past the row's end slides to its place
+    /// above the last slot.
     /// </summary>
     private void SettleAttachedTiles()
     {
@@ -140,6 +142,12 @@ public sealed partial class BottomCollector
             }
             var tileTransform = tile.transform;
             tileTransform.localPosition = Vector3.Lerp(tileTransform.localPosition, tileOffset, f);
+            // A tile keeps its size in the world as it is taken in, and grows or shrinks to its
+            // slot's size here: the tray stands at one size on screen, the formation does not.
+            if (tileTransform.localScale != Vector3.One)
+            {
+                tileTransform.localScale = EaseScale(tileTransform.localScale, Vector3.One, f);
+            }
             var slotRotation = slot.Transform.rotation;
             if (!IsSameRotation(tileTransform.rotation, slotRotation))
             {
@@ -182,7 +190,7 @@ public sealed partial class BottomCollector
         }
         var last = lastSlot.Transform;
         // Above the last slot: beside it may stand the slot for sale, and below is the tray.
-        var waiting = last.TransformPoint(tileOffset) + last.up * slotSize;
+        var waiting = last.TransformPoint(tileOffset + new Vector3(0f, slotSize, 0f));
         for (var i = 0; i < _pushedOut.Count; i++)
         {
             var tile = _pushedOut[i];
@@ -193,6 +201,13 @@ public sealed partial class BottomCollector
             var tileTransform = tile.transform;
             tileTransform.position = Vector3.Lerp(tileTransform.position, waiting, f);
         }
+    }
+
+    /// <summary>The fraction <paramref name="f"/> of the way from one scale to another, arriving exactly once close enough to be the same.</summary>
+    private static Vector3 EaseScale(Vector3 from, Vector3 to, float f)
+    {
+        var eased = Vector3.Lerp(from, to, f);
+        return Vector3.DistanceSquared(eased, to) < SameScaleDistance * SameScaleDistance ? to : eased;
     }
 
     private static bool IsSameRotation(Quaternion a, Quaternion b) => Quaternion.Dot(a, b) > SameRotationDot;

@@ -38,27 +38,34 @@ public sealed partial class BottomCollector : Behaviour
 
     public List<CollectorSlot> Slots { get; set; } = new();
 
+    /// <summary>The most places the row shows on any level: its ordinary slots and the one for sale.</summary>
+    public int MostSlots { get; private set; }
+
     /// <summary>
     /// The collector of a phase that is done: the manager has moved on to another one. It slides
     /// away with its formation and takes no more tiles.
     /// </summary>
     public bool IsRetired => _gameManager is not null && !ReferenceEquals(_gameManager.Collector, this);
 
-    /// <summary>Builds the row centred on the collector; from the buyable level on, its last place goes to the slot for sale.</summary>
+    /// <summary>
+    /// Builds the row centred on the collector, in its own frame, so that a tray scaled to stand
+    /// at one size on screen spaces its slots to match; from the buyable level on, its last place
+    /// goes to the slot for sale.
+    /// </summary>
     public void Initialize(GameManager gameManager)
     {
         _gameManager = gameManager;
         var config = gameManager.Config;
         var level = gameManager.LevelInfo?.LevelAsInt ?? 0;
         // Without a buyable template there is nothing to sell: the ordinary slots alone are centred.
+        MostSlots = config.CollectorSlotsAmount + (buyableSlotPrefab is null ? 0 : 1);
         var extra = buyableSlotPrefab is not null && level >= config.BuyableSlotMinLevel ? 1 : 0;
         var count = config.CollectorSlotsAmount + extra;
-        var origin = transform.position;
         var rotation = transform.rotation;
-        var firstX = slotSize / 2f - slotSize * count / 2f + origin.X;
+        var firstX = slotSize / 2f - slotSize * count / 2f;
         for (var i = 0; i < count; i++)
         {
-            var slotObject = Instantiate(slotPrefab!, new Vector3(firstX + slotSize * i, origin.Y, origin.Z), rotation, transform);
+            var slotObject = Instantiate(slotPrefab!, transform.TransformPoint(new Vector3(firstX + slotSize * i, 0f, 0f)), rotation, transform);
             Slots.Add(slotObject.GetComponent<CollectorSlot>()!);
         }
         if (extra == 1)

@@ -2,9 +2,10 @@ namespace Popfall.Game;
 
 /// <summary>
 /// Sizes the main camera once per level so that the first formation fills the screen's width,
-/// and records how far it zoomed. It never zooms in so far that the tray at the bottom, its ends
-/// at the sides or the top of the formation would leave the screen: whatever the window's shape,
-/// the player sees the whole formation and the whole tray.
+/// and records how far it zoomed. It never zooms in so far that the top of the formation would
+/// reach under the HUD's bar, or its bottom into the band above the tray: the tray stands at one
+/// size and place on screen whatever the camera's size, so a formation framed closer comes down
+/// toward it.
 /// </summary>
 public sealed class CameraAutoSize : Behaviour
 {
@@ -24,24 +25,23 @@ public sealed class CameraAutoSize : Behaviour
     /// <summary>How far above a piece's centre the formation is drawn (a three-tile bubble with its anchor pin).</summary>
     public float formationReach = 0.95f;
 
-    /// <summary>How far below the collector's centre the tray is drawn, with a margin to the screen's edge.</summary>
-    public float trayReach = 0.85f;
+    /// <summary>How far below a piece's centre the formation is drawn (a three-tile bubble).</summary>
+    public float formationReachBelow = 0.7f;
 
-    /// <summary>How far beyond the outer edge of its end slots the tray's bar is drawn.</summary>
-    public float traySideReach = 0.18f;
+    /// <summary>The share of the screen's height kept clear between the formation's bottom and the tray's top.</summary>
+    public float trayGapShare = 0.08f;
 
     /// <summary>The camera size before the fit divided by the size after it: above 1 when it zoomed in.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
     private readonly List<PlayerTile> _pieces = new();
-    private readonly List<CollectorSlot> _slots = new();
 
     protected override void Start() => Fit();
 
     /// <summary>Fits the main camera to the game manager's current formation; an empty formation keeps the scene's size.</summary>
     public void Fit()
     {
-        if (Camera.main is not { } camera || GameManager.Instance is not { Formation: { } formation } manager)
+        if (gameObject.Engine.Renderer.MainCamera is not { } camera || GetComponent<GameManager>() is not { Formation: { } formation } manager)
         {
             return;
         }
@@ -55,6 +55,7 @@ public sealed class CameraAutoSize : Behaviour
         var leftmost = _pieces[0].transform.position;
         var rightmost = leftmost;
         var top = float.MinValue;
+        var bottom = float.MaxValue;
         foreach (var piece in _pieces)
         {
             var p = piece.transform.position;
@@ -67,17 +68,17 @@ public sealed class CameraAutoSize : Behaviour
                 rightmost = p;
             }
             top = MathF.Max(top, p.Y);
+            bottom = MathF.Min(bottom, p.Y);
         }
+        _pieces.Clear();
         var before = camera.orthographicSize;
         var uLeft = camera.WorldToViewportPoint(leftmost - new Vector3(PieceHalfSpan, 0f, 0f)).X;
         var uRight = camera.WorldToViewportPoint(rightmost + new Vector3(PieceHalfSpan, 0f, 0f)).X;
         var size = WidthFitSize(uRight - uLeft, camera.fieldOfView, padding, minCameraSize);
-        var trayBottom = manager.Collector.IsAlive() ? manager.Collector.transform.position.Y - trayReach : float.MaxValue;
-        size = MathF.Max(size, SizeToShow(camera.transform.position.Y, top + formationReach, trayBottom, topBarShare));
-        if (manager.Collector.IsAlive())
-        {
-            size = MathF.Max(size, SizeToShowTrayEnds(camera, manager.Collector, formation));
-        }
+        var trayTop = manager.Collector.IsAlive() && manager.Collector.GetComponent<TrayPlacement>() is { } tray ? tray.TopShare(camera.aspect) : 0f;
+        var cameraY = camera.transform.position.Y;
+        size = MathF.Max(size, SizeToShow(cameraY, top + formationReach, topBarShare));
+        size = MathF.Max(size, SizeToKeepAbove(cameraY, bottom - formationReachBelow, trayTop + trayGapShare));
         camera.orthographicSize = size;
         ScaleFactor = before / size;
     }
@@ -95,43 +96,17 @@ public sealed class CameraAutoSize : Behaviour
     }
 
     /// <summary>
-    /// The smallest size at which the tray's two ends, slot for sale included, are on screen
-    /// however narrow the screen: measured where the tray stands once its phase has slid in
-    /// (the formation ends at x = 0, the tray beneath it).
+    /// The smallest size at which a camera at height <paramref name="cameraY"/> shows
+    /// <paramref name="top"/> below the HUD's bar, which covers <paramref name="topBarShare"/> of the screen's height.
     /// </summary>
-    private float SizeToShowTrayEnds(Camera camera, BottomCollector collector, LevelFormation formation)
-    {
-        _slots.Clear();
-        collector.GetComponentsInChildren(_slots);
-        if (_slots.Count == 0 || camera.aspect <= 0f)
-        {
-            _slots.Clear();
-            return 0f;
-        }
-        var slideOffset = -formation.transform.position.X;
-        var left = float.MaxValue;
-        var right = float.MinValue;
-        foreach (var slot in _slots)
-        {
-            var x = slot.transform.position.X + slideOffset;
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x);
-        }
-        _slots.Clear();
-        var reach = collector.slotSize * 0.5f + traySideReach;
-        var cameraX = camera.transform.position.X;
-        var halfWidth = MathF.Max(cameraX - (left - reach), right + reach - cameraX);
-        return halfWidth / camera.aspect;
-    }
+    public static float SizeToShow(float cameraY, float top, float topBarShare) =>
+        MathF.Max(0f, (top - cameraY) / MathF.Max(0.01f, 1f - 2f * topBarShare));
 
     /// <summary>
-    /// The smallest size at which a camera at height <paramref name="cameraY"/> shows everything
-    /// from <paramref name="bottom"/> up to <paramref name="top"/>, the top below the HUD's bar.
+    /// The smallest size at which a camera at height <paramref name="cameraY"/> shows
+    /// <paramref name="bottom"/> at least <paramref name="bottomShare"/> of the screen's height
+    /// above its bottom edge.
     /// </summary>
-    public static float SizeToShow(float cameraY, float top, float bottom, float topBarShare)
-    {
-        var above = (top - cameraY) / MathF.Max(0.01f, 1f - 2f * topBarShare);
-        var below = bottom == float.MaxValue ? 0f : cameraY - bottom;
-        return MathF.Max(above, below);
-    }
+    public static float SizeToKeepAbove(float cameraY, float bottom, float bottomShare) =>
+        MathF.Max(0f, (cameraY - bottom) / MathF.Max(0.01f, 1f - 2f * bottomShare));
 }

@@ -101,10 +101,15 @@ public sealed class LossMoment : Behaviour
         }
     }
 
-    /// <summary>A side-to-side shake that dies away, ending where it began.</summary>
+    /// <summary>
+    /// A side-to-side shake that dies away, ending where it began. It is as wide on screen at
+    /// every tray's size, and a tray placed anew meanwhile (the window changed shape) shakes about
+    /// and comes to rest at its new place.
+    /// </summary>
     private IEnumerator Co_Shake(Transform tray)
     {
         var rest = tray.localPosition;
+        var shaken = rest;
         var elapsed = 0f;
         while (elapsed < shakeSeconds)
         {
@@ -112,15 +117,20 @@ public sealed class LossMoment : Behaviour
             {
                 yield break;
             }
+            if (tray.localPosition != shaken)
+            {
+                rest += tray.localPosition - shaken;
+            }
             var t = elapsed / shakeSeconds;
-            var offset = shakeDistance * MathF.Sin(t * shakeCycles * MathF.Tau) * (1f - t);
-            tray.localPosition = rest + new Vector3(offset, 0f, 0f);
+            var offset = shakeDistance * tray.localScale.X * MathF.Sin(t * shakeCycles * MathF.Tau) * (1f - t);
+            shaken = rest + new Vector3(offset, 0f, 0f);
+            tray.localPosition = shaken;
             yield return null;
             elapsed += Time.deltaTime;
         }
         if (tray.IsAlive())
         {
-            tray.localPosition = rest;
+            tray.localPosition = tray.localPosition == shaken ? rest : rest + (tray.localPosition - shaken);
         }
     }
 }

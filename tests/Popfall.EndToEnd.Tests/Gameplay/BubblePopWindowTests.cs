@@ -19,7 +19,7 @@ public sealed class BubblePopWindowTests(ITestOutputHelper output)
         // where the level file puts it, well within its radius.
         var at = LevelView.WorldPosition(LevelView.FirstGuided("level-01"));
         var bubbleRegion = view.RegionAround(at, 0.4f);
-        var wellRegion = view.RegionAround(LevelView.FirstWell(), 0.25f);
+        var wellRegion = view.RegionAround(view.FirstWell, 0.25f);
         var before = game.CaptureWindow();
 
         var (x, y) = view.ScreenPoint(at);

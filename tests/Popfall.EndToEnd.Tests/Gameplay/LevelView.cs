@@ -14,11 +14,19 @@ public sealed class LevelView(WindowGeometry window, int levelsFinished = 0)
 {
     private readonly Letterbox _playArea = Letterbox.Fit(window.Width, window.Height);
 
-    /// <summary>The camera's size once the level has fitted it to its first formation at this play area's shape.</summary>
-    public float CameraSize { get; init; } = FittedCameraSize(Letterbox.Fit(window.Width, window.Height), levelsFinished);
+    private readonly (float CameraSize, Vector2 FirstWell) _fitted = Fitted(Letterbox.Fit(window.Width, window.Height), levelsFinished);
 
-    /// <summary>The size the game's camera fit gives the level, found by building the same level scene headless at the play area's size.</summary>
-    public static float FittedCameraSize(Letterbox playArea, int levelsFinished)
+    /// <summary>The camera's size once the level has fitted it to its first formation at this play area's shape.</summary>
+    public float CameraSize => _fitted.CameraSize;
+
+    /// <summary>The centre of the tray's leftmost well, in the world, once its phase has slid into place.</summary>
+    public Vector2 FirstWell => _fitted.FirstWell;
+
+    /// <summary>
+    /// The size the game's camera fit gives the level, and where the tray it places by that size
+    /// shows its first well, found by building the same level scene headless at the play area's size.
+    /// </summary>
+    public static (float CameraSize, Vector2 FirstWell) Fitted(Letterbox playArea, int levelsFinished)
     {
         using var host = new HeadlessHost(new EngineOptions { Scenes = GameScenes.All, ContentDirectory = ContentLocator.Find() });
         using var entered = host.Enter();
@@ -26,7 +34,10 @@ public sealed class LevelView(WindowGeometry window, int levelsFinished = 0)
         Prefs.SetInt(Popfall.Game.GameData.LevelsFinishedKey, levelsFinished);
         host.LoadScene(1);
         host.Step(2);
-        return Camera.main!.orthographicSize;
+        var collector = Popfall.Game.GameManager.Instance!.Collector!;
+        // The tray stands under its formation, which is still on its way in.
+        var well = collector.Slots[0].transform.position - collector.transform.parent!.position + MainLevelScene.FormationPoint;
+        return (Camera.main!.orthographicSize, new Vector2(well.X, well.Y));
     }
 
     /// <summary>The screen pixel showing a world point.</summary>
@@ -71,7 +82,4 @@ public sealed class LevelView(WindowGeometry window, int levelsFinished = 0)
 
     public static Vector2 WorldPosition(BubbleLayout bubble) => new(MainLevelScene.FormationPoint.X + bubble.X, MainLevelScene.FormationPoint.Y + bubble.Y);
 
-    /// <summary>The centre of the tray's leftmost well.</summary>
-    public static Vector2 FirstWell(int slots = 6) =>
-        new(MainLevelScene.CollectorPoint.X - CollectorTemplates.SlotSize * (slots - 1) * 0.5f, MainLevelScene.CollectorPoint.Y);
 }

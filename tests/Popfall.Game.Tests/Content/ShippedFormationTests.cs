@@ -106,7 +106,7 @@ public sealed class ShippedFormationTests
 
     /// <summary>
     /// The camera is fitted to the first formation; at that size every phase must clear the HUD's
-    /// top bar and the sides, and the tray must be seen whole inside the bottom 22 %.
+    /// top bar, the sides and the bottom 22 %, where the tray is seen whole.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelsAndScreens))]
@@ -136,7 +136,7 @@ public sealed class ShippedFormationTests
                 var where = $"Level {level} phase {phase + 1} at {width}x{height}, camera size {camera.orthographicSize:0.##}: {bubble.name}";
                 Assert.True(top.Y <= 0.92f, $"{where} reaches under the HUD");
                 Assert.True(left.X >= 0f && right.X <= 1f, $"{where} leaves the screen's sides");
-                Assert.True(bottom.Y >= (width * 20 >= height * 9 ? 0.22f : 0.26f), $"{where} reaches into the tray's area");
+                Assert.True(bottom.Y >= TrayArea, $"{where} reaches into the tray's area");
                 Assert.False(Overlaps(fever, left.X, right.X, bottom.Y, top.Y), $"{where} reaches under the fever meter");
             }
             foreach (var generator in formation.GetComponentsInChildren<GeneratorTile>())
@@ -153,18 +153,23 @@ public sealed class ShippedFormationTests
                 Assert.False(Overlaps(fever, left.X, right.X, bottom.Y, top.Y), $"{where} reaches under the fever meter");
             }
         }
-        foreach (var slot in manager.Collector!.GetComponentsInChildren<CollectorSlot>())
+        // The tray stands where the screen's shape puts it, whatever the camera's size: inside the
+        // bottom band, its bar's ends on screen.
+        var placement = manager.Collector!.GetComponent<TrayPlacement>()!;
+        foreach (var slot in manager.Collector.GetComponentsInChildren<CollectorSlot>())
         {
-            var well = camera.WorldToViewportPoint(slot.transform.position - new Vector3(0f, CollectorTemplates.SlotSize * 0.75f, 0f));
-            // Narrower than 9:20 the camera zooms out to keep the tray's ends in view, which lifts the tray a little.
-            var band = width * 20 >= height * 9 ? 0.22f : 0.26f;
-            Assert.True(well.Y >= 0f && well.Y <= band, $"Level {level} at {width}x{height}: the tray stands at viewport height {well.Y:0.###}, not inside the bottom {band:P0} at camera size {camera.orthographicSize:0.##}");
-            var outer = CollectorTemplates.SlotSize * 0.5f + 0.17f;
-            var left = camera.WorldToViewportPoint(slot.transform.position - new Vector3(outer, 0f, 0f));
-            var right = camera.WorldToViewportPoint(slot.transform.position + new Vector3(outer, 0f, 0f));
+            var well = camera.WorldToViewportPoint(slot.transform.TransformPoint(new Vector3(0f, -placement.reachAbove, 0f)));
+            var rim = camera.WorldToViewportPoint(slot.transform.TransformPoint(new Vector3(0f, placement.reachAbove, 0f)));
+            Assert.True(well.Y >= 0f && rim.Y <= TrayArea, $"Level {level} at {width}x{height}: the tray runs from viewport height {well.Y:0.###} to {rim.Y:0.###}, not inside the bottom {TrayArea:P0} at camera size {camera.orthographicSize:0.##}");
+            var outer = CollectorTemplates.SlotSize * 0.5f + placement.sideReach;
+            var left = camera.WorldToViewportPoint(slot.transform.TransformPoint(new Vector3(-outer, 0f, 0f)));
+            var right = camera.WorldToViewportPoint(slot.transform.TransformPoint(new Vector3(outer, 0f, 0f)));
             Assert.True(left.X >= 0f && right.X <= 1f, $"Level {level} at {width}x{height}: the tray's end at {slot.transform.position.X:0.##} leaves the screen's side at camera size {camera.orthographicSize:0.##}");
         }
     }
+
+    /// <summary>The bottom of the screen kept for the tray: no piece of a formation reaches into it.</summary>
+    private const float TrayArea = 0.22f;
 
     /// <summary>The fever meter's box on screen, in viewport units (0 to 1, y up).</summary>
     private static (float X0, float X1, float Y0, float Y1) FeverMeterViewportRect(int width, int height)

@@ -7,12 +7,15 @@ public sealed class CameraAutoSizeTests
 {
     private const float FieldOfView = 46f;
 
-        /// <summary>A level scene on a 1000 × 2000 screen whose camera starts at <paramref name="startSize"/>, fitted to these bubbles.</summary>
+    /// <summary>A level scene on a 1000 × 2000 screen whose camera starts at <paramref name="startSize"/>, fitted to these bubbles.</summary>
     private static HeadlessHost Fitted(float startSize, params TestBubble[] bubbles) => Fitted(startSize, -3f, bubbles);
 
     private static HeadlessHost Fitted(float startSize, float collectorY, params TestBubble[] bubbles) => Fitted(startSize, collectorY, 1000, 2000, bubbles);
 
-    private static HeadlessHost Fitted(float startSize, float collectorY, int width, int height, params TestBubble[] bubbles)
+    private static HeadlessHost Fitted(float startSize, float collectorY, int width, int height, params TestBubble[] bubbles) =>
+        Fitted(startSize, collectorY, width, height, null, bubbles);
+
+    private static HeadlessHost Fitted(float startSize, float collectorY, int width, int height, Prefab? collector, params TestBubble[] bubbles)
     {
         var camera = new ScenePart<Camera>("sized camera", () =>
         {
@@ -22,7 +25,15 @@ public sealed class CameraAutoSizeTests
             c.fieldOfView = FieldOfView;
             return c;
         });
-        var options = TestPrefabs.LevelSceneOptions([TestPrefabs.Formation(bubbles)]) with
+        var prefabs = collector is null ? TestPrefabs.Prefabs() : new PrefabsData
+        {
+            BottomCollectorPrefab = collector,
+            DotConnecterPrefab = TestPrefabs.DotConnecter,
+            FixedBubbleIndicatorPrefab = TestPrefabs.FixedIndicator,
+            WinScreenPrefab = TestPrefabs.WinScreenMarker,
+            FailScreenPrefab = TestPrefabs.FailScreenMarker,
+        };
+        var options = TestPrefabs.LevelSceneOptions([TestPrefabs.Formation(bubbles)], prefabs) with
         {
             Camera = camera,
             CameraFit = _ => { },
@@ -82,42 +93,50 @@ public sealed class CameraAutoSizeTests
     }
 
     [Fact]
-    public void The_fit_never_zooms_in_so_far_that_the_tray_or_the_formation_top_leaves_the_screen()
+    public void The_fit_never_zooms_in_so_far_that_the_formation_top_reaches_under_the_bar()
     {
-        // Narrow enough for the minimum, but the tray stands 6 units down: the camera shows its bottom edge.
-        using (var fitted = Fitted(8f, collectorY: -6f, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
-        using (fitted.Enter())
-        {
-            Assert.Equal(6f + 0.85f, Camera.main!.orthographicSize, 4);
-        }
         // A tall formation: its top piece, with its reach, stays below the HUD's bar.
-        using (var fitted = Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true)))
-        using (fitted.Enter())
-        {
-            Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
-        }
+        using var fitted = Fitted(8f, collectorY: -3f, TestBubble.At(-0.5f, 5f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var entered = fitted.Enter();
+        Assert.Equal((5f + 0.95f) / (1f - 2f * 0.08f), Camera.main!.orthographicSize, 4);
     }
 
+    /// <summary>
+    /// Narrow enough for the minimum size, but hanging low: the camera zooms out just so far that the
+    /// lowest piece's bottom stands the gap above the tray's top, where the tray stands on this screen.
+    /// </summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2520)]
+    [InlineData(1000, 2000)]
+    [InlineData(1500, 2000)]
     [InlineData(1000, 3000)]
-    [InlineData(600, 3000)]
-    public void However_narrow_the_screen_the_fit_keeps_both_ends_of_the_tray_on_it(int width, int height)
+    public void The_fit_never_zooms_in_so_far_that_the_formation_reaches_down_to_the_tray(int width, int height)
     {
-        using var host = Fitted(8f, -3f, width, height, TestBubble.At(-0.5f, 0f, isFixed: true), TestBubble.At(0.5f, 0f, isFixed: true));
+        using var host = Fitted(8f, -3f, width, height, PlacedTray, TestBubble.At(-0.5f, -4f, isFixed: true), TestBubble.At(0.5f, -3.5f, isFixed: true));
         using var entered = host.Enter();
-        var camera = Camera.main!;
-        var row = GameManager.Instance!.Collector!;
         host.RunFor(1.2f);
+        var camera = Camera.main!;
+        var fit = GameManager.Instance!.GetComponent<CameraAutoSize>()!;
+        var bottom = camera.WorldToViewportPoint(new Vector3(0f, -4f - fit.formationReachBelow, 0f)).Y;
 
-        // The bar reaches 0.17 beyond the end slots' outer edges.
-        var outer = row.slotSize * 0.5f + 0.17f;
-        var left = camera.WorldToViewportPoint(row.Slots[0].transform.position - new Vector3(outer, 0f, 0f)).X;
-        var right = camera.WorldToViewportPoint(row.Slots[^1].transform.position + new Vector3(outer, 0f, 0f)).X;
-        Assert.InRange(left, 0f, 1f);
-        Assert.InRange(right, 0f, 1f);
-        Assert.True(camera.orthographicSize >= 5f);
+        Assert.True(camera.orthographicSize > 5f);
+        Assert.Equal(TrayTop(camera) + fit.trayGapShare, bottom, 4);
+    }
+
+    /// <summary>A collector laid out as the game's: its slots 0.75 apart, placed on screen by the camera.</summary>
+    private static Prefab PlacedTray { get; } = new("BottomCollector", root =>
+    {
+        root.AddComponent<BottomCollector>().slotPrefab = TestPrefabs.Slot;
+        root.AddComponent<BoxCollider2D>().size = new Vector2(6f, 0.4f);
+        root.AddComponent<TrayPlacement>();
+    });
+
+    /// <summary>The viewport height of the tray's top edge: the reach above its slots, measured from where the first slot stands.</summary>
+    private static float TrayTop(Camera camera)
+    {
+        var row = GameManager.Instance!.Collector!;
+        var placement = row.GetComponent<TrayPlacement>()!;
+        var slot = row.Slots[0].transform;
+        return camera.WorldToViewportPoint(slot.TransformPoint(new Vector3(0f, placement.reachAbove, 0f))).Y;
     }
 
     [Fact]
