@@ -38,7 +38,10 @@ public sealed class FallPreview : Behaviour
     public Color labelPlateColor = new(0.12f, 0.1f, 0.25f, 0.82f);
     public Color labelWarningPlateColor = new(0.62f, 0.2f, 0.2f, 0.9f);
 
-    /// <summary>The share of the view's height, from its top, the HUD's bar and meter take: the label stays below it.</summary>
+    /// <summary>
+    /// The share of the view's height, from its top, the HUD's bar and meter take at the usual
+    /// interface size: the label stays below it where the scene has no HUD to measure.
+    /// </summary>
     public float topBandShare;
 
     /// <summary>The label plate's height when it has no plate of its own to measure.</summary>
@@ -55,6 +58,8 @@ public sealed class FallPreview : Behaviour
     private BubbleWithObject? _hovered;
     private BubbleFocus? _focus;
     private bool _hasLookedForFocus;
+    private HudLayout? _hud;
+    private bool _hasLookedForHud;
     private Vector2? _pointerAtStart;
     private bool _hasPointerMoved;
     private int _shownTiles = -1;
@@ -286,11 +291,48 @@ public sealed class FallPreview : Behaviour
         {
             var c = camera.transform.position;
             var halfHeight = camera.orthographicSize;
-            var band = Math.Clamp(topBandShare, 0f, 0.9f) * halfHeight * 2f;
-            viewCenter = new Vector2(c.X, c.Y - band * 0.5f);
-            viewHalf = new Vector2(halfHeight * camera.aspect, halfHeight - band * 0.5f);
+            var top = HudBottom(camera) ?? c.Y + halfHeight - Math.Clamp(topBandShare, 0f, 0.9f) * halfHeight * 2f;
+            top = Math.Clamp(top, c.Y - halfHeight * 0.5f, c.Y + halfHeight);
+            var bottom = c.Y - halfHeight;
+            viewCenter = new Vector2(c.X, (top + bottom) * 0.5f);
+            viewHalf = new Vector2(halfHeight * camera.aspect, (top - bottom) * 0.5f);
         }
         return PreviewLabelSpot.Find(_named, _others, plateSize, viewCenter, viewHalf);
+    }
+
+    /// <summary>
+    /// The world height of the lowest edge of the HUD as it is laid out at the interface size: its
+    /// bar, the balance (which may hang below the bar on a line of its own) and the fever meter
+    /// hanging under the bar; null without a HUD.
+    /// </summary>
+    private float? HudBottom(Camera camera)
+    {
+        // The scene's parts are all made before its first frame: looked for once.
+        if (!_hasLookedForHud)
+        {
+            _hasLookedForHud = true;
+            _hud = GameSession.For(this)?.Hud?.GetComponent<HudLayout>();
+        }
+        if (!_hud.IsAlive() || !_hud.isActiveAndEnabled || !_hud.bar.IsAlive() || !_hud.bar.gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+        Span<Vector2> corners = stackalloc Vector2[4];
+        _hud.bar.GetScreenCorners(corners);
+        var barBottom = MathF.Min(corners[0].Y, corners[3].Y);
+        var lowest = barBottom;
+        if (_hud.counter.IsAlive() && _hud.counter.gameObject.activeInHierarchy)
+        {
+            _hud.counter.GetScreenCorners(corners);
+            lowest = MathF.Min(lowest, MathF.Min(corners[0].Y, corners[3].Y));
+        }
+        if (_hud.fever.IsAlive() && _hud.fever.gameObject.activeInHierarchy)
+        {
+            // The meter hangs from the bar's lower edge by its middle, in canvas units.
+            var scale = _hud.canvas?.scaleFactor ?? 1f;
+            lowest = MathF.Min(lowest, barBottom - (_hud.feverBelowBar + _hud.fever.sizeDelta.Y * 0.5f) * scale);
+        }
+        return camera.ScreenToWorldPoint(new Vector3(0f, lowest, 0f)).Y;
     }
 
     private static PieceCircle CircleOf(PlayerTile piece)

@@ -32,8 +32,8 @@ public static class PreviewLabelSpot
     /// <summary>
     /// The label's centre for a plate of <paramref name="plateSize"/>. <paramref name="named"/> are
     /// the bubbles the preview names, the hovered one first; <paramref name="others"/> every other
-    /// piece to keep clear of where possible. <paramref name="view"/> is the area the label must
-    /// stay inside (the screen without the bars over it), centre and half size.
+    /// piece to keep clear of where possible. The view is the area the label must stay inside (the
+    /// screen below the HUD), centre and half size.
     /// </summary>
     public static Vector2 Find(IReadOnlyList<PieceCircle> named, IReadOnlyList<PieceCircle> others, Vector2 plateSize, Vector2 viewCenter, Vector2 viewHalfSize)
     {

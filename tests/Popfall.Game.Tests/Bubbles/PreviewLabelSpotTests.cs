@@ -65,27 +65,30 @@ public sealed class PreviewLabelSpotTests
 
     /// <summary>
     /// Every bubble of every phase of the first shipped levels hovered in the real level scene,
-    /// at portrait, tall and squarer window shapes: the label is whole on the screen, below the
-    /// HUD's band, and covers none of the bubbles the preview rings.
+    /// at portrait, tall and squarer window shapes and at the largest interface size: the label is
+    /// whole on the screen, below the HUD's bar, counter and meter, and covers none of the bubbles
+    /// the preview rings.
     /// </summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2340)]
-    [InlineData(1200, 1600)]
-    public void On_the_shipped_levels_the_label_covers_no_ringed_bubble_and_stays_on_the_screen(int width, int height)
+    [InlineData(1080, 1920, 100)]
+    [InlineData(1080, 2340, 100)]
+    [InlineData(1200, 1600, 100)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(720, 1280, 150)]
+    public void On_the_shipped_levels_the_label_covers_no_ringed_bubble_and_stays_on_the_screen(int width, int height, int interfaceSize)
     {
         var previews = 0;
         var coveringOthers = 0;
         foreach (var level in new[] { 2, 5, 8, 12, 17, 23 })
         {
-            using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: width, height: height);
+            using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: width, height: height, beforeLoad: () => GameOptions.InterfaceSize = interfaceSize);
             using var entered = host.Enter();
             var manager = GameManager.Instance!;
             Assert.True(host.RunUntil(() => manager.Formation is { } f && MathF.Abs(f.transform.localPosition.X) < 0.01f, 5f));
             host.RunFor(0.5f);
             var preview = SceneObject.FindObjectOfType<FallPreview>()!;
             var camera = Camera.main!;
-            var top = camera.transform.position.Y + camera.orthographicSize * (1f - 2f * preview.topBandShare);
+            var top = HudBottom(camera);
             var bottom = camera.transform.position.Y - camera.orthographicSize;
             var halfWidth = camera.orthographicSize * camera.aspect;
             var bubbles = manager.Formation!.AllBubbles.Where(b => !b.IsPopped).ToList();
@@ -110,7 +113,21 @@ public sealed class PreviewLabelSpotTests
                 }
             }
         }
+        Assert.True(previews > 50);
         // Where the formation is dense the label may have to lie on another piece, but seldom.
         Assert.True(coveringOthers * 10 <= previews, $"{coveringOthers} of {previews} labels cover another bubble");
+    }
+
+    /// <summary>The world height of the HUD's lowest edge: its bar, its balance and, hanging by its middle under the bar, its fever meter.</summary>
+    private static float HudBottom(Camera camera)
+    {
+        var hud = SceneObject.FindObjectOfType<HudLayout>()!;
+        var corners = new Vector2[4];
+        hud.bar!.GetScreenCorners(corners);
+        var barBottom = MathF.Min(corners[0].Y, corners[3].Y);
+        hud.counter!.GetScreenCorners(corners);
+        var lowest = MathF.Min(barBottom, MathF.Min(corners[0].Y, corners[3].Y));
+        lowest = MathF.Min(lowest, barBottom - (hud.feverBelowBar + hud.fever!.sizeDelta.Y * 0.5f) * hud.canvas!.scaleFactor);
+        return camera.ScreenToWorldPoint(new Vector3(0f, lowest, 0f)).Y;
     }
 }
