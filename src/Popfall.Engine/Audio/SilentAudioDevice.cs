@@ -34,6 +34,9 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public bool RecordsPlays => _recordsPlays;
 
+    /// <summary>Forgets the plays recorded so far; a long headless run that reads none of them keeps its memory flat.</summary>
+    public void ClearPlayed() => _played.Clear();
+
     public string? Failure => null;
 
     public void Load(AudioClip clip)

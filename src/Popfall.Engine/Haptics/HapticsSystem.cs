@@ -19,6 +19,9 @@ public sealed class HapticsSystem
     /// <summary>Patterns that would have vibrated, oldest first.</summary>
     public IReadOnlyList<HapticPlay> Played => _played;
 
+    /// <summary>Forgets the patterns recorded so far; a long headless run that reads none of them keeps its memory flat.</summary>
+    public void ClearPlayed() => _played.Clear();
+
     /// <summary>Does nothing while switched off, or for <see cref="HapticPreset.None"/>.</summary>
     public void Play(HapticPreset preset)
     {

@@ -176,7 +176,7 @@ public sealed class InputSystem
             _interfaceTarget = UISystem.FindHandler(hit);
             if (_interfaceTarget is Selectable selectable)
             {
-                _engine.Run(selectable, static s => s.PointerDown());
+                _engine.Run(selectable, s => s.PointerDown(position));
             }
             return;
         }

@@ -82,11 +82,20 @@ public abstract class Selectable : Behaviour
         return true;
     }
 
-    internal void PointerDown()
+    internal void PointerDown(Vector2 screenPosition)
     {
         isPressed = true;
         isPointerInside = true;
         RefreshLook();
+        Pressed(screenPosition);
+    }
+
+    /// <summary>
+    /// The pointer went down on the element at <paramref name="screenPosition"/>. Its release may
+    /// come before the next frame (a tap on a touchpad), so what a press alone does is done here.
+    /// </summary>
+    protected virtual void Pressed(Vector2 screenPosition)
+    {
     }
 
     internal void PointerMoved(bool inside)

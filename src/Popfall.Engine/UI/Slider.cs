@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Popfall.Engine;
 
 /// <summary>
-/// A horizontal slider from 0 to 1: pressing on it and dragging sets the value from where the
-/// pointer is along its <see cref="track"/>, and <see cref="Step"/> (the keyboard's Left and
+/// A horizontal slider from 0 to 1: a press on it, a quick tap too, and a drag set the value from
+/// where the pointer is along its <see cref="track"/>, and <see cref="Step"/> (the keyboard's Left and
 /// Right) moves it by <see cref="keyStep"/>. The <see cref="fill"/> image is filled to the value
 /// and the <see cref="handle"/> stands at it. Every change tells <see cref="onValueChanged"/>.
 /// </summary>
@@ -62,17 +62,26 @@ public sealed class Slider : Selectable
     {
     }
 
+    protected override void Pressed(Vector2 screenPosition) => SlideTo(screenPosition);
+
     protected internal override void Awake() => ShowValue();
 
     protected internal override void Update()
     {
-        if (!isPressed || !IsInteractable())
+        if (isPressed)
+        {
+            SlideTo(gameObject.Engine.Input.State.pointerPosition);
+        }
+    }
+
+    private void SlideTo(Vector2 screenPosition)
+    {
+        if (!IsInteractable())
         {
             return;
         }
         var along = track ?? RectTransform.Of(gameObject);
-        var pointer = gameObject.Engine.Input.State.pointerPosition;
-        if (along.TryScreenToLocalPoint(pointer, out var local))
+        if (along.TryScreenToLocalPoint(screenPosition, out var local))
         {
             var r = along.rect;
             value = r.width > 0f ? (local.X - r.x) / r.width : 0f;

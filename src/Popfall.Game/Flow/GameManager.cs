@@ -66,6 +66,12 @@ public sealed class GameManager : Behaviour
     /// <summary>The most tiles that stood in the row at once in this attempt, over all its phases: what the win's stars come from.</summary>
     public int MostTilesInRow { get; private set; }
 
+    /// <summary>The stars the win earned, 1 to 3, from <see cref="MostTilesInRow"/>; 0 until the level is won.</summary>
+    public int StarsWon { get; private set; }
+
+    /// <summary>The win beat the level's best result kept from an earlier win (a first win beats nothing).</summary>
+    public bool IsNewBest { get; private set; }
+
     /// <summary>Why the current phase could not start (a fault of the level's data), or null.</summary>
     public string? PhaseFault { get; private set; }
 
@@ -354,7 +360,10 @@ public sealed class GameManager : Behaviour
         // go into the store in this frame, so that one save holds them together.
         CurrencyRewardsManager.Instance?.PayOwedRewardsNow();
         var level = LevelInfo!.LevelAsInt;
-        LevelResults.Record(level, LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount));
+        StarsWon = LevelStars.For(MostTilesInRow, Config.CollectorSlotsAmount);
+        var best = LevelResults.BestStars(level);
+        IsNewBest = best > 0 && StarsWon > best;
+        LevelResults.Record(level, StarsWon);
         if (IsReplay)
         {
             LevelChoice.Clear();

@@ -3,7 +3,10 @@ namespace Popfall.Game;
 /// <summary>
 /// The player's balance on the HUD, cut short past five figures so that it stays inside its pill;
 /// it pulses ("Boop") when it first shows and on every change of what it shows, rewards and
-/// purchases alike. Coins paid at a win for tiles that have not popped yet show as they pop.
+/// purchases alike. It shows the balance without the coins it has not been shown yet (paid at a
+/// win for tiles that have not popped, or flying to it), so it counts up as each coin arrives. A
+/// change is shown at the end of the frame it happened in: a tile's pay and its coin's departure
+/// are heard in either order, and the counter never shows the pay before the coin has set off.
 /// </summary>
 public sealed class UI_CurrencyDisplayer : Behaviour
 {
@@ -13,19 +16,32 @@ public sealed class UI_CurrencyDisplayer : Behaviour
 
     private Animator? _animator;
     private int? _shown;
+    private bool _isStale;
 
     protected override void Awake() => _animator = GetComponent<Animator>();
 
     protected override void OnEnable()
     {
-        GameData.OnCurrencyChanged += UpdateText;
-        CurrencyRewardsManager.OnBalanceShownChanged += UpdateText;
+        GameData.OnCurrencyChanged += MarkStale;
+        CurrencyRewardsManager.OnBalanceShownChanged += MarkStale;
+        // What changed while it was switched off went unheard.
+        _isStale = true;
     }
 
     protected override void OnDisable()
     {
-        GameData.OnCurrencyChanged -= UpdateText;
-        CurrencyRewardsManager.OnBalanceShownChanged -= UpdateText;
+        GameData.OnCurrencyChanged -= MarkStale;
+        CurrencyRewardsManager.OnBalanceShownChanged -= MarkStale;
+    }
+
+    private void MarkStale() => _isStale = true;
+
+    protected override void LateUpdate()
+    {
+        if (_isStale)
+        {
+            UpdateText();
+        }
     }
 
     protected override void Start()
@@ -39,7 +55,8 @@ public sealed class UI_CurrencyDisplayer : Behaviour
 
     public void UpdateText()
     {
-        var shown = CurrencyRewardsManager.BalanceShown;
+        _isStale = false;
+        var shown = CurrencyRewardsManager.BalanceShownBy(CurrencyRewardsManager.For(this));
         if (shown == _shown)
         {
             return;

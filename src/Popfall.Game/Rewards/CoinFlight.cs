@@ -5,7 +5,10 @@ namespace Popfall.Game;
 /// <summary>
 /// The coins a set earns, seen going where they go: each collected tile sends a coin flying from
 /// where it popped to the HUD's counter, and over the set a "+N" of what it paid rises and fades.
-/// The coins and labels are made once and reused, so a set allocates nothing once they exist.
+/// The balance is paid at once, but the counter counts each coin only as it arrives; coins whose
+/// flight is cut short (the HUD hidden, the scene gone) are counted at once, so the counter always
+/// ends at the balance. The coins and labels are made once and reused, so a set allocates nothing
+/// once they exist.
 /// </summary>
 public sealed class CoinFlight : Behaviour
 {
@@ -59,14 +62,29 @@ public sealed class CoinFlight : Behaviour
 
     protected override void Awake() => _layer = RectTransform.Of(gameObject);
 
-    protected override void OnEnable() => NormalTile.OnCollected += Launch;
+    protected override void OnEnable() => CurrencyRewardsManager.OnTileRewarded += Launch;
 
-    protected override void OnDisable() => NormalTile.OnCollected -= Launch;
-
-    /// <summary>A collected tile pays: a coin leaves where it popped, and the set's "+N" counts it.</summary>
-    public void Launch(NormalTile tile)
+    protected override void OnDisable()
     {
-        if (_layer is null || Camera.main is not { } camera || GameManager.Instance is not { } manager)
+        CurrencyRewardsManager.OnTileRewarded -= Launch;
+        foreach (var coin in _coins)
+        {
+            if (coin.IsActive)
+            {
+                Arrive(coin);
+            }
+        }
+        foreach (var gain in _gains)
+        {
+            gain.Stop();
+        }
+        _openGain = null;
+    }
+
+    /// <summary>A collected tile paid <paramref name="reward"/>: a coin carrying it leaves where the tile popped, and the set's "+N" counts it.</summary>
+    public void Launch(NormalTile tile, uint reward)
+    {
+        if (_layer is null || Camera.main is not { } camera)
         {
             return;
         }
@@ -80,11 +98,26 @@ public sealed class CoinFlight : Behaviour
         {
             to = counter;
         }
-        if (coinTemplate is not null)
+        if (coinTemplate is not null && CurrencyRewardsManager.For(this) is { } rewards)
         {
-            Take(_coins, coinTemplate).Start(from, to);
+            var coin = Take(_coins, coinTemplate);
+            coin.Start(from, to);
+            coin.Amount = reward;
+            rewards.CoinsSetOff(reward);
         }
-        CountGain(from, (int)Math.Min(manager.Config.CurrencyForNormalTile, int.MaxValue));
+        CountGain(from, (int)Math.Min(reward, int.MaxValue));
+    }
+
+    /// <summary>The coin is at the counter (or goes no further): the counter shows what it carries.</summary>
+    private void Arrive(Flight coin)
+    {
+        coin.Stop();
+        var amount = coin.Amount;
+        coin.Amount = 0;
+        if (amount > 0)
+        {
+            CurrencyRewardsManager.For(this)?.CoinsArrived(amount);
+        }
     }
 
     /// <summary>The tiles of one set pop in the same frame: one label for them all, over their middle.</summary>
@@ -102,7 +135,7 @@ public sealed class CoinFlight : Behaviour
             _gainTiles = 0;
             _openGain = Take(_gains, gainTemplate);
         }
-        _gainAmount += reward;
+        _gainAmount = (int)Math.Min((long)_gainAmount + reward, int.MaxValue);
         _gainSum += at;
         _gainTiles++;
         var middle = _gainSum / _gainTiles + new Vector2(0f, gainLift);
@@ -118,7 +151,15 @@ public sealed class CoinFlight : Behaviour
         var dt = Time.deltaTime;
         foreach (var coin in _coins)
         {
-            if (coin.Advance(dt, flightSeconds))
+            if (!coin.IsActive)
+            {
+                continue;
+            }
+            if (!coin.Advance(dt, flightSeconds))
+            {
+                Arrive(coin);
+            }
+            else
             {
                 // Eased at both ends along a gentle arc, shrinking into the counter.
                 var t = coin.Progress;
@@ -183,6 +224,10 @@ public sealed class CoinFlight : Behaviour
         }
 
         public Text? Label { get; }
+
+        /// <summary>What a coin carries to the counter: it is counted there when the coin arrives.</summary>
+        public uint Amount { get; set; }
+
         public Vector2 From { get; private set; }
         public Vector2 To { get; private set; }
         public float Progress { get; private set; }
@@ -209,8 +254,16 @@ public sealed class CoinFlight : Behaviour
             {
                 return true;
             }
-            _object.SetActive(false);
+            Stop();
             return false;
+        }
+
+        public void Stop()
+        {
+            if (_object.IsAlive())
+            {
+                _object.SetActive(false);
+            }
         }
 
         public void Place(Vector2 at, float scale, float alpha)

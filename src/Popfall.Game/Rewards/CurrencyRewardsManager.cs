@@ -5,7 +5,9 @@ namespace Popfall.Game;
 /// the level has earned for the win screen. Neither fever nor a tile's place in its combo changes
 /// the reward; rewards paid after a loss (a combo already animating) still count. At a win, what
 /// the tiles still on their way out will pay is paid at once, so that it reaches the same save as
-/// the finished level; the counter still shows each coin when its tile pops.
+/// the finished level. The balance is always paid at once; what the counter shows lags behind it
+/// by the coins it has not yet been shown: those paid ahead at the win until their tiles pop, and
+/// those flying from a popped tile to the counter until they arrive.
 /// </summary>
 public sealed class CurrencyRewardsManager : Behaviour
 {
@@ -18,8 +20,17 @@ public sealed class CurrencyRewardsManager : Behaviour
 
     private static readonly EngineEvent<Action> BalanceShownChangedEvent = new();
 
-    /// <summary>Raised when a tile paid for at the win pops: the counter shows its coins from now on.</summary>
+    private static readonly EngineEvent<Action<NormalTile, uint>> TileRewardedEvent = new();
+
+    /// <summary>Raised when what the counter shows changes without a change of the balance: coins paid ahead or on their way have reached it.</summary>
     public static event Action? OnBalanceShownChanged { add => BalanceShownChangedEvent.Add(value); remove => BalanceShownChangedEvent.Remove(value); }
+
+    /// <summary>
+    /// Raised as a collected tile pops with what it earned, whether paid now or already at the
+    /// win: the coins to show leaving it. A tile that pays nothing (a level replayed from the map)
+    /// raises nothing.
+    /// </summary>
+    public static event Action<NormalTile, uint>? OnTileRewarded { add => TileRewardedEvent.Add(value); remove => TileRewardedEvent.Remove(value); }
 
     /// <summary>The running engine's one CurrencyRewardsManager; null when it has none, or when no engine runs on this thread.</summary>
     public static CurrencyRewardsManager? Instance => InstanceSlot.ValueOr(null);
@@ -30,15 +41,31 @@ public sealed class CurrencyRewardsManager : Behaviour
     /// <summary>Paid into the balance at the win for tiles that have not popped yet: the counter shows it as they pop.</summary>
     public uint CurrencyPaidAhead { get; private set; }
 
-    /// <summary>The balance as the counter shows it: without the coins of tiles that are paid for but have not popped yet.</summary>
-    public static int BalanceShown
+    /// <summary>Paid into the balance, and flying to the counter: the counter shows it as the coins arrive.</summary>
+    public uint CurrencyOnItsWay { get; private set; }
+
+    /// <summary>The engine's rewards manager, found through an object of that engine (whichever engine the thread entered last).</summary>
+    public static CurrencyRewardsManager? For(SceneObject owner) => InstanceSlot.Get(owner) is { } manager && manager.IsAlive() ? manager : null;
+
+    /// <summary>The balance as the counter of the engine the thread has entered shows it.</summary>
+    public static int BalanceShown => BalanceShownBy(Instance);
+
+    /// <summary>The balance as a counter shows it with <paramref name="manager"/>: without the coins it has not been shown yet.</summary>
+    public static int BalanceShownBy(CurrencyRewardsManager? manager)
     {
-        get
-        {
-            var balance = GameData.TotalPlayerCurrency;
-            var ahead = Instance?.CurrencyPaidAhead ?? 0u;
-            return (int)Math.Max(int.MinValue, balance - (long)ahead);
-        }
+        var balance = GameData.TotalPlayerCurrency;
+        var held = manager is null ? 0L : (long)manager.CurrencyPaidAhead + manager.CurrencyOnItsWay;
+        return (int)Math.Max(int.MinValue, balance - held);
+    }
+
+    /// <summary>Coins already paid set off for the counter: it shows them when they arrive (<see cref="CoinsArrived"/>).</summary>
+    public void CoinsSetOff(uint amount) => CurrencyOnItsWay = Saturating.Add(CurrencyOnItsWay, amount);
+
+    /// <summary>Coins that set off have reached the counter, or will not fly any further: the counter shows them now.</summary>
+    public void CoinsArrived(uint amount)
+    {
+        CurrencyOnItsWay = CurrencyOnItsWay > amount ? CurrencyOnItsWay - amount : 0;
+        BalanceShownChangedEvent.Handlers?.Invoke();
     }
 
     protected override void Awake() => InstanceSlot.Set(this, this);
@@ -127,11 +154,14 @@ public sealed class CurrencyRewardsManager : Behaviour
         var reward = _gameManager.Config.CurrencyForNormalTile;
         if (_paidAhead.Remove(collected))
         {
-            // Paid at the win already: the counter now shows this tile's coins.
+            // Paid at the win already: its coins are the counter's to show from now on.
             CurrencyPaidAhead = CurrencyPaidAhead > reward ? CurrencyPaidAhead - reward : 0;
             BalanceShownChangedEvent.Handlers?.Invoke();
-            return;
         }
-        Pay(reward);
+        else
+        {
+            Pay(reward);
+        }
+        TileRewardedEvent.Handlers?.Invoke(collected, reward);
     }
 }

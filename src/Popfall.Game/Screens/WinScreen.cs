@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Popfall.Game;
 
 /// <summary>
-/// Shown once every phase of a level is cleared: the level's number and what it earned, and the
-/// way on to the next level (the win is already recorded, so any reload starts the next one).
+/// Shown once every phase of a level is cleared: the level's number, the stars the win earned
+/// (and whether they beat the level's best), what it earned, and the way on to the next level
+/// (the win is already recorded, so any reload starts the next one).
 /// </summary>
 public sealed class WinScreen : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class WinScreen : Behaviour
 
     public Text? currencyTextMesh;
     public Text? levelTextMesh;
+
+    /// <summary>The stars of the win, popping into their wells.</summary>
+    public WinStars? stars;
 
     /// <summary>Switched off by its first press, so a second press cannot schedule a second reload.</summary>
     public Button? nextButton;
@@ -43,9 +47,14 @@ public sealed class WinScreen : Behaviour
 
     private void ShowResults()
     {
-        if (levelTextMesh.IsAlive() && GameManager.Instance!.LevelInfo is { } level)
+        var manager = GameManager.Instance!;
+        if (levelTextMesh.IsAlive() && manager.LevelInfo is { } level)
         {
             levelTextMesh.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level.LevelAsInt);
+        }
+        if (stars.IsAlive())
+        {
+            stars.Show(manager.StarsWon, manager.IsNewBest);
         }
         if (currencyTextMesh.IsAlive())
         {

@@ -37,7 +37,7 @@ public sealed class BubbleFocus : Behaviour
     private Vector3 _lastMouse;
 
     /// <summary>The bubble the ring is on, if any (none while the slot for sale has the focus).</summary>
-    public BubbleWithObject? Focused => _focused.IsAlive() ? _focused : null;
+    public BubbleWithObject? Focused => !_isSlotFocused && _focused.IsAlive() ? _focused : null;
 
     public bool IsSlotFocused => _isSlotFocused;
 

@@ -12,8 +12,8 @@ namespace Popfall.Tools;
 /// stands in place, the engine's census must be what it was at the first visit of that level
 /// (nothing of the levels before is left; the objects within a few, for the effects that come and
 /// go at random), and the managed heap after a full collection must stay within
-/// <see cref="HeapGrowth"/> of what it was after the same level in the second pass over the levels:
-/// the heap holds the level being played, later levels are larger than the first ten, and the
+/// <see cref="HeapGrowth"/> of what it was at that moment of the same level in the second pass over
+/// the levels: the heap holds the level being played, later levels are larger than the first ten, and the
 /// first pass fills the level files and pools a session keeps, so only a level weighed against
 /// itself after that pass shows what the visits before it left behind. The invariants are on.
 /// </summary>
@@ -23,6 +23,9 @@ public sealed class Soak(string contentDirectory, string keptFolder)
 
     private const float ReadySeconds = 1.6f;
     private const float PlaySeconds = 25f;
+
+    /// <summary>Longer than any tile takes to land; a tile stuck outside the row waits no longer.</summary>
+    private const float SettleSeconds = 5f;
 
     public int LevelCount { get; init; } = 1;
 
@@ -74,15 +77,9 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 {
                     faults.Add($"level {level} (soak level {i + 1}): {census} where its first visit had {baseline}");
                 }
-                var outcome = Play(host, i, seed, ref frames);
-                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
-                // The host's log is the harness's, not the game's: it would fill towards its cap
-                // over the first thousands of levels and be weighed as the game's growth.
-                host.Log.Clear();
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-                var heap = GC.GetTotalMemory(forceFullCollection: true);
+                // Weighed here, where every visit of the level stands in the same state: after its
+                // play the engine may hold the level, its fail card or, after a win, the next level.
+                var heap = CollectedHeap();
                 heaps.Add(heap);
                 if (i < LevelCount)
                 {
@@ -97,6 +94,9 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 {
                     firstVisitHeaps[level] = heap;
                 }
+                var outcome = Play(host, i, seed, ref frames);
+                outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+                ForgetHostRecords(host);
                 Progress?.Invoke(i + 1, level, outcome);
             }
         }
@@ -107,6 +107,26 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         var firstTen = heaps.Take(10).DefaultIfEmpty(0).Average();
         var highest = heaps.Count == 0 ? 0 : heaps.Max();
         return new SoakReport(heaps.Count, frames, outcomes, faults, violation, (long)firstTen, highest, heapGrowth, clock.Elapsed);
+    }
+
+    /// <summary>
+    /// Empties what the headless host keeps for tests to read, the harness's and not the game's:
+    /// its log and what its silent audio device and the haptics would have played. Each fills
+    /// towards its cap over the first hundreds of levels and would be weighed as the game's growth.
+    /// </summary>
+    private static void ForgetHostRecords(HeadlessHost host)
+    {
+        host.Log.Clear();
+        (host.Engine.Audio.Device as SilentAudioDevice)?.ClearPlayed();
+        host.Engine.Haptics.ClearPlayed();
+    }
+
+    private static long CollectedHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     /// <summary>Plays the loaded level one of four ways, in turn; how it ended.</summary>
@@ -132,7 +152,7 @@ public sealed class Soak(string contentDirectory, string keptFolder)
             case 2:
                 // A loss bought back: the random player loses, the replay is bought and the bot plays on.
                 var loser = new RandomPlayer(host, seed * 17 + index);
-                for (var f = 0; f < playFrames / 2 && State() != GameState.Failed; f++, frames++)
+                for (var f = 0; f < playFrames / 2 && State(host) != GameState.Failed; f++, frames++)
                 {
                     loser.Frame();
                 }
@@ -146,41 +166,40 @@ public sealed class Soak(string contentDirectory, string keptFolder)
                 Send(host, CommandKind.Restart);
                 break;
         }
-        var state = State();
-        frames += GoOnFromWinCard(host, state);
-        host.RunFor(1f);
-        frames += (long)Math.Ceiling(1f / host.FrameTime);
-        // A set still being collected when the play stopped can win the level in that second; the
-        // soak loads the next level itself, and must not take a won level away before its card.
-        if (State() is GameState.Won && state is not GameState.Won)
-        {
-            state = GameState.Won;
-            frames += GoOnFromWinCard(host, state);
-            host.RunFor(1f);
-            frames += (long)Math.Ceiling(1f / host.FrameTime);
-        }
+        var state = State(host);
+        frames += GoOn(host, out var won);
+        // A set still being collected when the play stopped can win the level after it.
+        state = won ? GameState.Won : state;
         var way = (index % 4) switch { 0 => "the bot's", 1 => "random, retried", 2 => "random, bought back", _ => "restarted" };
         return $"{way}: {state?.ToString() ?? "none"}";
-
-        GameState? State()
-        {
-            using var entered = host.Enter();
-            return GameManager.Instance?.State;
-        }
     }
 
-
-    /// <summary>A win goes on from its card, as a player does: the card comes up after the last combo's flourish.</summary>
-    private static int GoOnFromWinCard(HeadlessHost host, GameState? state)
+    /// <summary>
+    /// What a player does before the next level is loaded over this one: lets the tiles still on
+    /// their way land (they may yet win the level after the last press), and goes on from a win's
+    /// card, which comes up after the last combo's flourish. The frames it ran; whether the level was won.
+    /// </summary>
+    public static int GoOn(HeadlessHost host, out bool won)
     {
-        if (state != GameState.Won)
+        var frames = RunUntil(host, () => State(host) != GameState.Playing || IsIdle(), SettleSeconds);
+        won = State(host) == GameState.Won;
+        if (won)
         {
-            return 0;
+            frames += RunUntil(host, () => GameSession.Current?.RefusalOf(PlayerCommand.Of(CommandKind.Next)) == CommandRefusal.None, 10f);
+            Send(host, CommandKind.Next);
         }
-        var frames = RunUntil(host, () => GameSession.Current?.RefusalOf(PlayerCommand.Of(CommandKind.Next)) == CommandRefusal.None, 10f);
-        Send(host, CommandKind.Next);
-        return frames;
+        host.RunFor(1f);
+        return frames + (int)Math.Ceiling(1f / host.FrameTime);
+
+        bool IsIdle() => GameManager.Instance is { Formation: { } formation, Collector: { } collector } && PlayMoment.IsIdle(formation, collector, _ => false);
     }
+
+    private static GameState? State(HeadlessHost host)
+    {
+        using var entered = host.Enter();
+        return GameManager.Instance?.State;
+    }
+
 
     private static int PlayUntilEnd(HeadlessHost host, PlanningBot bot, int frames)
     {

@@ -12,7 +12,8 @@ namespace Popfall.Tools;
 public static class HeadlessReplay
 {
     /// <summary>Plays <paramref name="replay"/>, which must have passed <see cref="ReplayFile.CheckPlayableWith"/>.</summary>
-    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory)
+    /// <param name="maxFrames">The most frames played; a longer record stops there.</param>
+    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, int maxFrames = int.MaxValue)
     {
         var header = replay.Header;
         using var host = new HeadlessHost(EngineOptionsFor(header, contentDirectory));
@@ -20,15 +21,17 @@ public static class HeadlessReplay
         var playback = new ReplayPlayback(replay, host.Engine);
         host.Engine.FrameObserver = playback;
         host.LoadScene(header.Scene);
-        foreach (var frameTime in replay.FrameTimes)
+        var frames = replay.FrameTimes;
+        for (var i = 0; i < frames.Length && i < maxFrames; i++)
         {
-            host.Engine.Frame(frameTime);
+            host.Engine.Frame(frames[i]);
             if (playback.Differences.Count > 0)
             {
                 break;
             }
         }
-        return new ReplayOutcome(replay, playback.Frames, playback.Differences.Count > 0 ? playback.Differences[0] : null);
+        var errors = host.Log.OfLevel(LogLevel.Error).Select(e => e.Message).ToList();
+        return new ReplayOutcome(replay, playback.Frames, playback.Differences.Count > 0 ? playback.Differences[0] : null, errors);
     }
 
     /// <summary>An engine as the recorded run had it: its seed, its authoring flag, the game's scenes and a store of the saved values it started from (the player's own save untouched).</summary>

@@ -54,19 +54,7 @@ public sealed class ReplayFile
     /// <param name="maxBytes">The largest file read.</param>
     public static ReplayFile Read(string path, long maxBytes)
     {
-        string text;
-        try
-        {
-            if (new FileInfo(path) is { Exists: true } file && file.Length > maxBytes)
-            {
-                throw new ReplayFileException(path, 0, $"is {file.Length} bytes long, more than any replay ({maxBytes} bytes at the most)");
-            }
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ReplayFileException(path, 0, $"cannot be read ({e.Message})");
-        }
+        var text = ReadText(path, maxBytes);
         if (text.Length == 0)
         {
             throw new ReplayFileException(path, 0, "is empty, not a replay");
@@ -92,105 +80,14 @@ public sealed class ReplayFile
             {
                 throw new ReplayFileException(path, number, "a line after the replay's end");
             }
-            JsonElement line;
             try
             {
-                using var document = JsonDocument.Parse(lines[i]);
-                line = document.RootElement.Clone();
+                header = ReadLine(path, number, lines[i], header, frameTimes, commands, clicks, choices, hashes, screens, ref isComplete);
             }
-            catch (JsonException e)
+            catch (InvalidOperationException)
             {
-                throw new ReplayFileException(path, number, header is null ? "not a replay (the first line is no JSON object)" : $"not a JSON object ({e.Message})");
-            }
-            if (line.ValueKind != JsonValueKind.Object || !line.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
-            {
-                throw new ReplayFileException(path, number, header is null ? "not a replay (the first line has no type)" : "a line without a type");
-            }
-            var type = typeValue.GetString();
-            if (header is null)
-            {
-                if (type != "header")
-                {
-                    throw new ReplayFileException(path, number, "not a replay (it does not begin with a header)");
-                }
-                header = ReadHeader(path, number, line);
-                continue;
-            }
-            var fields = new Fields(path, number, line);
-            var current = frameTimes.Count;
-            switch (type)
-            {
-                case "frame":
-                    var frame = fields.Int("frame");
-                    if (frame != current + 1)
-                    {
-                        throw new ReplayFileException(path, number, $"frame {frame} where frame {current + 1} comes");
-                    }
-                    var dt = fields.Float("dt");
-                    if (!(dt >= 0f) || float.IsInfinity(dt))
-                    {
-                        throw new ReplayFileException(path, number, $"a frame cannot last {dt} s");
-                    }
-                    frameTimes.Add(dt);
-                    break;
-                case "command":
-                    fields.RequireFrame(current);
-                    var kindName = fields.String("command");
-                    if (!Enum.TryParse<CommandKind>(kindName, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindName[0]))
-                    {
-                        throw new ReplayFileException(path, number, $"no such command \"{kindName}\"");
-                    }
-                    string? bubble = null;
-                    if (kind == CommandKind.Press)
-                    {
-                        bubble = fields.String("bubble");
-                    }
-                    if (!commands.TryGetValue(current, out var list))
-                    {
-                        commands[current] = list = new List<PlayerCommand>();
-                    }
-                    list.Add(new PlayerCommand(kind, bubble));
-                    break;
-                case "click":
-                    fields.RequireFrame(current);
-                    var element = fields.String("path");
-                    if (!clicks.TryGetValue(current, out var inFrame))
-                    {
-                        clicks[current] = inFrame = new List<string>();
-                    }
-                    inFrame.Add(element);
-                    break;
-                case "choice":
-                    fields.RequireFrame(current);
-                    if (!choices.TryGetValue(current, out var made))
-                    {
-                        choices[current] = made = new List<(string, string, int)>();
-                    }
-                    made.Add((fields.String("screen"), fields.String("choice"), fields.Int("value")));
-                    break;
-                case "hash":
-                    fields.RequireFrame(current);
-                    hashes[current] = new StateSnapshot(fields.Int("level"), fields.Int("phase"), fields.String("state"), fields.Int("currency"),
-                        fields.String("time"), fields.Int("bubbles"), fields.String("bubbleHash"), fields.String("slots"));
-                    if (hashes[current].Hash != fields.String("hash"))
-                    {
-                        throw new ReplayFileException(path, number, "the hash does not sum up the state beside it (the line was changed)");
-                    }
-                    break;
-                case "screen":
-                    var at = fields.Int("frame");
-                    if (at != current + 1)
-                    {
-                        throw new ReplayFileException(path, number, $"a screen size for frame {at} before frame {current + 1}");
-                    }
-                    screens[at] = (fields.Positive("width"), fields.Positive("height"));
-                    break;
-                case "end":
-                    fields.RequireFrame(current);
-                    isComplete = true;
-                    break;
-                default:
-                    throw new ReplayFileException(path, number, $"no such line type \"{type}\"");
+                // What the parser throws for a text that escapes half of a surrogate pair.
+                throw new ReplayFileException(path, number, "a text that is no text (half of a surrogate pair)");
             }
         }
         if (header is null)
@@ -198,6 +95,158 @@ public sealed class ReplayFile
             throw new ReplayFileException(path, 0, "is empty, not a replay");
         }
         return new ReplayFile(path, header, [.. frameTimes], commands, clicks, choices, hashes, screens, isComplete);
+    }
+
+    /// <summary>Reads line <paramref name="number"/> into what was read before it; the header, once read.</summary>
+    private static ReplayHeader ReadLine(string path, int number, string text, ReplayHeader? header, List<float> frameTimes, Dictionary<int, List<PlayerCommand>> commands,
+        Dictionary<int, List<string>> clicks, Dictionary<int, List<(string, string, int)>> choices, Dictionary<int, StateSnapshot> hashes, Dictionary<int, (int, int)> screens, ref bool isComplete)
+    {
+        JsonElement line;
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            line = document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayFileException(path, number, header is null ? "not a replay (the first line is no JSON object)" : $"not a JSON object ({e.Message})");
+        }
+        if (line.ValueKind != JsonValueKind.Object || !line.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
+        {
+            throw new ReplayFileException(path, number, header is null ? "not a replay (the first line has no type)" : "a line without a type");
+        }
+        var type = typeValue.GetString();
+        if (header is null)
+        {
+            if (type != "header")
+            {
+                throw new ReplayFileException(path, number, "not a replay (it does not begin with a header)");
+            }
+            return ReadHeader(path, number, line);
+        }
+        var fields = new Fields(path, number, line);
+        var current = frameTimes.Count;
+        switch (type)
+        {
+            case "frame":
+                var frame = fields.Int("frame");
+                if (frame != current + 1)
+                {
+                    throw new ReplayFileException(path, number, $"frame {frame} where frame {current + 1} comes");
+                }
+                var dt = fields.Float("dt");
+                if (!(dt >= 0f) || float.IsInfinity(dt))
+                {
+                    throw new ReplayFileException(path, number, $"a frame cannot last {dt} s");
+                }
+                frameTimes.Add(dt);
+                break;
+            case "command":
+                fields.RequireFrame(current);
+                var kindName = fields.String("command");
+                if (!Enum.TryParse<CommandKind>(kindName, ignoreCase: false, out var kind) || kind.ToString() != kindName)
+                {
+                    throw new ReplayFileException(path, number, $"no such command \"{kindName}\"");
+                }
+                string? bubble = null;
+                if (kind == CommandKind.Press)
+                {
+                    bubble = fields.String("bubble");
+                }
+                if (!commands.TryGetValue(current, out var list))
+                {
+                    commands[current] = list = new List<PlayerCommand>();
+                }
+                list.Add(new PlayerCommand(kind, bubble));
+                break;
+            case "click":
+                fields.RequireFrame(current);
+                var element = fields.String("path");
+                if (!clicks.TryGetValue(current, out var inFrame))
+                {
+                    clicks[current] = inFrame = new List<string>();
+                }
+                inFrame.Add(element);
+                break;
+            case "choice":
+                fields.RequireFrame(current);
+                if (!choices.TryGetValue(current, out var made))
+                {
+                    choices[current] = made = new List<(string, string, int)>();
+                }
+                made.Add((fields.String("screen"), fields.String("choice"), fields.Int("value")));
+                break;
+            case "hash":
+                fields.RequireFrame(current);
+                hashes[current] = new StateSnapshot(fields.Int("level"), fields.Int("phase"), fields.String("state"), fields.Int("currency"),
+                    fields.String("time"), fields.Int("bubbles"), fields.String("bubbleHash"), fields.String("slots"));
+                if (hashes[current].Hash != fields.String("hash"))
+                {
+                    throw new ReplayFileException(path, number, "the hash does not sum up the state beside it (the line was changed)");
+                }
+                break;
+            case "screen":
+                var at = fields.Int("frame");
+                if (at != current + 1)
+                {
+                    throw new ReplayFileException(path, number, $"a screen size for frame {at} before frame {current + 1}");
+                }
+                screens[at] = (fields.Positive("width"), fields.Positive("height"));
+                break;
+            case "end":
+                fields.RequireFrame(current);
+                isComplete = true;
+                break;
+            default:
+                throw new ReplayFileException(path, number, $"no such line type \"{type}\"");
+        }
+        return header;
+    }
+
+    /// <summary>
+    /// The file's text, refusing what could stall or swamp the reader instead of opening it: a
+    /// pipe (which would wait for ever), a device (which never ends), a folder, and anything larger
+    /// than <paramref name="maxBytes"/>, however it grows while it is read. A link to a regular
+    /// file is followed: the player names the replay to play.
+    /// </summary>
+    private static string ReadText(string path, long maxBytes)
+    {
+        switch (FileEntries.KindOf(path, followLinks: true))
+        {
+            case EntryKind.Missing:
+                throw new ReplayFileException(path, 0, "cannot be read (there is no such file)");
+            case EntryKind.Folder:
+                throw new ReplayFileException(path, 0, "is a folder, not a replay");
+            case EntryKind.Other:
+                throw new ReplayFileException(path, 0, "is not a regular file (a pipe, a device or the like), not a replay");
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > maxBytes)
+            {
+                throw new ReplayFileException(path, 0, $"is {stream.Length} bytes long, more than any replay ({maxBytes} bytes at the most)");
+            }
+            var bytes = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int count;
+            while ((count = stream.Read(chunk)) > 0)
+            {
+                if (bytes.Length + count > maxBytes)
+                {
+                    throw new ReplayFileException(path, 0, $"grew past {maxBytes} bytes while it was read, more than any replay");
+                }
+                bytes.Write(chunk, 0, count);
+            }
+            bytes.Position = 0;
+            // As File.ReadAllText reads: UTF-8 unless a byte order mark says otherwise, bytes that are no text replaced.
+            using var reader = new StreamReader(bytes, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException(path, 0, $"cannot be read ({e.Message})");
+        }
     }
 
     /// <summary>Reads the replay and checks that this build can play it on the levels of <paramref name="contentDirectory"/>.</summary>

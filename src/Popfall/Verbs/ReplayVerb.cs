@@ -77,10 +77,12 @@ internal static class ReplayVerb
             return (false, $"error: the replay cannot be played: {e.Message}");
         }
         var outcome = HeadlessReplay.Play(replay, content);
+        // The run's own exceptions come back with it: a replay of a run that logged one shows it again.
+        var errors = outcome.Errors.Count == 0 ? "" : $"; the game logged {outcome.Errors.Count} error{(outcome.Errors.Count == 1 ? "" : "s")} as it played, the first: {LogText.Printable(outcome.Errors[0], 300)}";
         if (outcome.FirstDifference is { } difference)
         {
-            return (false, $"{path}: the replay differs from the record at frame {difference.Frame}: {difference.What}");
+            return (false, $"{path}: the replay differs from the record at frame {difference.Frame}: {difference.What}{errors}");
         }
-        return (true, $"{path}: {outcome.Frames} frames replayed, {replay.Hashes.Count} state summaries as recorded{(replay.IsComplete ? "" : " (the run was cut off before its end)")}");
+        return (true, $"{path}: {outcome.Frames} frames replayed, {replay.Hashes.Count} state summaries as recorded{(replay.IsComplete ? "" : " (the run was cut off before its end)")}{errors}");
     }
 }

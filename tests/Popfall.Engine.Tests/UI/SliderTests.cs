@@ -63,6 +63,22 @@ public sealed class SliderTests
     }
 
     [Fact]
+    public void A_tap_whose_release_comes_before_the_next_frame_sets_the_value_where_it_landed()
+    {
+        var (host, entered, slider, _, told) = Make();
+        using (host)
+        using (entered)
+        {
+            slider.SetValueWithoutNotify(1f);
+            host.Input.TapAt(InterfaceScene.Screen(new Vector2(-100f, 0f)));
+            host.Step(2);
+
+            Assert.Equal(0.25f, slider.value, 2);
+            Assert.Single(told);
+        }
+    }
+
+    [Fact]
     public void The_wheel_turns_for_one_frame()
     {
         using var host = new HeadlessHost();

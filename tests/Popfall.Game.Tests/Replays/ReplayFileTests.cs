@@ -126,6 +126,81 @@ public sealed class ReplayFileTests : IDisposable
         Assert.StartsWith($"{path}, line {line}: ", refusal.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> Hostile => new()
+    {
+        { "half of a surrogate pair in a bubble's name", "no text (half of a surrogate pair)" },
+        { "an escape sequence in a command's name", "no such command \"Jump\\u001b[2J\"" },
+        { "two commands in one name", "no such command \"Press, Restart\"" },
+        { "a command by its number", "no such command \"3\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void A_hostile_line_is_refused_in_one_printable_line_naming_the_file_and_the_line(string fault, string reason)
+    {
+        var lines = Recorded.Value.ToList();
+        var line = lines.FindIndex(l => l.Contains("\"command\":\"Press\"", StringComparison.Ordinal)) + 1;
+        var press = lines[line - 1];
+        lines[line - 1] = fault switch
+        {
+            "half of a surrogate pair in a bubble's name" => press.Replace("\"bubble\":\"p0.", "\"bubble\":\"\\ud800p0.", StringComparison.Ordinal),
+            "an escape sequence in a command's name" => press.Replace("\"Press\"", "\"Jump\\u001b[2J\"", StringComparison.Ordinal),
+            "two commands in one name" => press.Replace("\"Press\"", "\"Press, Restart\"", StringComparison.Ordinal),
+            _ => press.Replace("\"Press\"", "\"3\"", StringComparison.Ordinal),
+        };
+        var path = Write("hostile.jsonl", lines);
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+
+        Assert.Equal(line, refusal.Line);
+        Assert.Equal($"{path}, line {line}: {refusal.Reason}", refusal.Message);
+        Assert.Contains(reason, refusal.Reason, StringComparison.Ordinal);
+        Assert.DoesNotContain(refusal.Message, c => char.IsControl(c) || char.IsSurrogate(c));
+    }
+
+    [Theory]
+    [InlineData("a pipe", "not a regular file")]
+    [InlineData("a link to /dev/zero", "not a regular file")]
+    [InlineData("a folder", "is a folder")]
+    public void An_entry_that_is_no_plain_file_is_refused_at_once_without_reading_it(string entry, string reason)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Pipes and devices by these names are Unix's.
+        }
+        var path = Path.Combine(_folder, "special.jsonl");
+        switch (entry)
+        {
+            case "a pipe":
+                Popfall.Tests.Shared.SpecialFiles.MakePipe(path);
+                break;
+            case "a link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+        ReplayFileException? refusal = null;
+
+        Assert.True(Popfall.Tests.Shared.SpecialFiles.ReturnsPromptly(() => refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path))), "the read came back");
+
+        Assert.Equal(0, refusal!.Line);
+        Assert.Contains(reason, refusal.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_to_a_replay_elsewhere_is_followed()
+    {
+        var target = Write("elsewhere.jsonl", Recorded.Value);
+        var link = Path.Combine(_folder, "link.jsonl");
+        File.CreateSymbolicLink(link, target);
+
+        var replay = ReplayFile.Read(link);
+
+        Assert.True(replay.IsComplete);
+    }
+
     [Fact]
     public void A_file_larger_than_any_replay_is_refused_before_it_is_read()
     {

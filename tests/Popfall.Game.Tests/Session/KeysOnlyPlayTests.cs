@@ -69,6 +69,10 @@ public sealed class KeysOnlyPlayTests
             host.Step(3);
         }
         Assert.True(focus.IsSlotFocused, "Down from the lowest bubble reached the slot for sale");
+        // On the slot, the ring is on no bubble: the bubble it left previews no fall.
+        host.Step(2);
+        Assert.Null(focus.Focused);
+        Assert.Null(session.Part<FallPreview>()!.Hovered);
         host.Input.PressKey(KeyCode.Return);
         host.Step(4);
 

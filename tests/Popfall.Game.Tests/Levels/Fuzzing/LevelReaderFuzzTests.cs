@@ -54,7 +54,7 @@ public sealed class LevelReaderFuzzTests(ITestOutputHelper output) : IDisposable
         for (var n = 0; n < Cases && failures.Count < 10; n++)
         {
             var seed = FirstSeed + n;
-            Clear(folder);
+            FuzzFolder.Clear(folder);
             var mutator = new FileMutator(seed);
             string what;
             if (n % 40 == 39 && !OperatingSystem.IsWindows())
@@ -98,7 +98,7 @@ public sealed class LevelReaderFuzzTests(ITestOutputHelper output) : IDisposable
             if (problem is not null)
             {
                 failures.Add($"seed {seed} ({what}): {problem}");
-                Keep(path, seed, fileName);
+                FuzzFolder.Keep(path, $"{seed}-{fileName}");
             }
         }
         output.WriteLine($"{Cases} hostile {fileName} files from seed {FirstSeed} in {total.Elapsed.TotalSeconds:0.0} s; {sound} read as sound; slowest read {slowest.TotalMilliseconds:0} ms of processor time ({slowestCase})");
@@ -165,39 +165,6 @@ public sealed class LevelReaderFuzzTests(ITestOutputHelper output) : IDisposable
             default:
                 File.CreateSymbolicLink(path, "../levels/../../" + Path.GetFileName(_root.FullName) + "/outside.json");
                 return "a link that climbs out and back";
-        }
-    }
-
-    private static void Clear(string folder)
-    {
-        foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
-        {
-            if (entry is DirectoryInfo { LinkTarget: null } directory)
-            {
-                directory.Delete(recursive: true);
-            }
-            else
-            {
-                entry.Delete();
-            }
-        }
-    }
-
-    /// <summary>Keeps a file that broke a rule beside the test results, to be read again by hand.</summary>
-    private static void Keep(string path, int seed, string fileName)
-    {
-        try
-        {
-            var artifacts = Environment.GetEnvironmentVariable("POPFALL_TEST_ARTIFACTS") ?? Path.Combine(AppContext.BaseDirectory, "artifacts");
-            var kept = Directory.CreateDirectory(Path.Combine(artifacts, "fuzz")).FullName;
-            if (File.Exists(path) && new FileInfo(path).LinkTarget is null)
-            {
-                File.Copy(path, Path.Combine(kept, $"{seed}-{fileName}"), overwrite: true);
-            }
-        }
-        catch (IOException)
-        {
-            // The failure itself is reported; keeping its file is a courtesy.
         }
     }
 }
