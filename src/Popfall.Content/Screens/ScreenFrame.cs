@@ -1,3 +1,5 @@
+using Popfall.Game;
+
 namespace Popfall.Content.Screens;
 
 /// <summary>
@@ -50,6 +52,15 @@ public static class ScreenFrame
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.controller = ScreenMotion.AppearNow;
         return (card, title);
+    }
+
+    /// <summary>Holds the card's buttons back until it has grown in, then logs <paramref name="readyLine"/>.</summary>
+    public static CardReadiness TakePressesOnceGrownIn(GameObject root, string readyLine)
+    {
+        var readiness = root.AddComponent<CardReadiness>();
+        readiness.readySeconds = ScreenMotion.AppearSeconds;
+        readiness.readyLine = readyLine;
+        return readiness;
     }
 
     /// <summary>A centred element of the card at <paramref name="y"/> from the card's centre.</summary>
