@@ -135,13 +135,13 @@ public static class HudCanvas
 
     public const string PracticeLabel = "PRACTICE";
 
-    /// <summary>A small pill under the title, shown while a finished level is played again: it earns no coins.</summary>
+    /// <summary>A small pill left of the title, facing the coin counter, shown while a finished level is played again: it earns no coins.</summary>
     private static GameObject PracticeTag(Transform bar)
     {
-        var tag = UiBuilder.Decoration("PracticeTag", bar, ScreenPalette.Night.WithAlpha(0.55f), 26f);
+        var tag = UiBuilder.Decoration("PracticeTag", bar, ScreenPalette.Night.WithAlpha(0.55f), 32f);
         tag.outlineWidth = 3f;
         tag.outlineColor = ScreenPalette.Coin.WithAlpha(0.8f);
-        tag.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -48f), new Vector2(230f, 52f));
+        tag.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-(540f - Margin - ButtonSize - 24f - CounterWidth * 0.5f), 0f), new Vector2(210f, 64f));
         var label = UiBuilder.Label("Label", tag.transform, PracticeLabel, 32f, FontStyle.Bold, ScreenPalette.Coin);
         label.wordWrap = false;
         label.rectTransform.Stretch(top: 2f);
