@@ -85,7 +85,7 @@ try
     GameSound.Open(engine, sounds);
     // Every run of the game is written down as it goes, so that a report can carry exactly what happened.
     using var recorder = options.IsPlayingTheGame ? ReplayRecorder.Start(engine, Path.Combine(dataDirectory, ReplaysFolder), firstScene: 0, engine.Application.ContentDirectory) : null;
-    if (recorder is not null)
+    if (recorder is { IsRecording: true })
     {
         engine.Log.Write(LogLevel.Info, $"Recording the run to {recorder.FilePath}");
     }

@@ -32,6 +32,7 @@ public static class HomeScene
         BootSceneSky.Build();
         var root = new GameObject("Home Canvas");
         UiBuilder.Canvas(root, 0);
+        root.AddComponent<InterfaceSizeFit>();
         var home = root.AddComponent<HomeScreen>();
         home.settingsPrefab = SettingsPanelTemplate.HomePrefab;
         home.fadePrefab = FadeCanvasTemplate.Prefab;

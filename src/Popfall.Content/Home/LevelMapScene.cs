@@ -28,6 +28,7 @@ public static class LevelMapScene
         BootSceneSky.Build();
         var root = new GameObject("Level Map Canvas");
         UiBuilder.Canvas(root, 0);
+        root.AddComponent<InterfaceSizeFit>();
         var map = root.AddComponent<LevelMap>();
         root.AddComponent<DesktopKeys>();
         map.rowPitch = RowPitch;

@@ -32,13 +32,14 @@ public static class LevelParts
     /// <summary>
     /// The game's camera fit: the code's padding suits the game's scene, but the formation's top
     /// stays below the fever meter as well as the bar, so that no piece, pin or generator lies
-    /// under either, and the camera comes no closer than size 5.85. The fit sees only the first
+    /// under either (at the interface size the level starts with: a larger HUD takes more of the
+    /// screen's top), and the camera comes no closer than size 5.85. The fit sees only the first
     /// phase; framed closer, a later phase of a level laid out for the phone's shape reaches under
     /// the fever meter on a squarer screen (level 11's second at 3:4 does at 5.4).
     /// </summary>
     public static Action<CameraAutoSize> GameCameraFit { get; } = fit =>
     {
-        fit.topBarShare = HudCanvas.TopBarAndFeverShare;
+        fit.topBarShare = HudCanvas.ReservedShare(GameOptions.InterfaceScale);
         fit.minCameraSize = GameMinCameraSize;
     };
 

@@ -14,6 +14,12 @@ public static class FeverMeterTemplate
     /// <summary>The meter's height on the canvas, its text included.</summary>
     public const float Height = 80f;
 
+    /// <summary>Right of the track: the multiplier's room.</summary>
+    public const float MultiplierRoom = 140f;
+
+    /// <summary>The meter's width on the canvas, where there is room for the whole track.</summary>
+    public const float Width = 380f + MultiplierRoom;
+
     /// <summary>Entry i is the colour at multiplier i (0 and 1 show no text).</summary>
     public static IReadOnlyList<Color> Colors { get; } =
     [
@@ -28,14 +34,19 @@ public static class FeverMeterTemplate
     /// <summary>Builds the meter under <paramref name="parent"/>, its middle at <paramref name="at"/> from the parent's top centre.</summary>
     public static FeverSlider Build(Transform parent, Vector2 at)
     {
-        var root = UiBuilder.Element("FeverMeter", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(TrackSize.X + 140f, Height), new Vector2(0.5f, 0.5f));
+        var root = UiBuilder.Element("FeverMeter", parent).Place(new Vector2(0.5f, 1f), at, new Vector2(Width, Height), new Vector2(0.5f, 0.5f));
         var meter = root.gameObject.AddComponent<FeverSlider>();
         var container = UiBuilder.Element("Meter", root.transform).Stretch();
 
         var track = UiBuilder.Decoration("Track", container.transform, ScreenPalette.Night.WithAlpha(0.6f), TrackSize.Y * 0.5f);
         track.outlineWidth = 3f;
         track.outlineColor = Color.White.WithAlpha(0.25f);
-        track.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), TrackSize, new Vector2(0f, 0.5f));
+        // The track takes the meter's width but for the multiplier's room, so a narrower meter has a shorter track.
+        track.rectTransform.anchorMin = new Vector2(0f, 0.5f);
+        track.rectTransform.anchorMax = new Vector2(1f, 0.5f);
+        track.rectTransform.pivot = new Vector2(0f, 0.5f);
+        track.rectTransform.anchoredPosition = Vector2.Zero;
+        track.rectTransform.sizeDelta = new Vector2(-MultiplierRoom, TrackSize.Y);
         var fill = UiBuilder.Decoration("Fill", track.transform, Color.White, TrackSize.Y * 0.5f - 4f);
         fill.rectTransform.Stretch(5f, 5f, 5f, 5f);
         fill.fillMethod = ImageFillMethod.Horizontal;

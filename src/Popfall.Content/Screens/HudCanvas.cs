@@ -5,7 +5,9 @@ namespace Popfall.Content.Screens;
 /// <summary>
 /// The level scene's HUD: a top bar over the first 8 % of the screen with the restart button on
 /// the left, the level title in the middle with the phase row beneath it, and the currency
-/// counter and the settings button on the right; the fever meter hangs just under the bar. In
+/// counter and the settings button on the right; the fever meter hangs just under the bar. At a
+/// larger interface size the bar grows, and the counter moves to a line of its own beneath it (see
+/// <see cref="HudLayout"/>). In
 /// the authoring environment two small buttons left of the title step to the previous and next
 /// level (the right of the title is the counter's, whose coin reaches close to it). The keyboard's habits (Escape, M, F11) live on the HUD too.
 /// </summary>
@@ -20,6 +22,9 @@ public static class HudCanvas
     private const float ButtonSize = 108f;
     private const float CounterWidth = 240f;
 
+    /// <summary>The balance's middle in the bar, from the bar's right middle: left of the settings button.</summary>
+    private static readonly Vector2 CounterInBar = new(-Margin - ButtonSize - 24f - CounterWidth * 0.5f, 0f);
+
     /// <summary>The middle of the authoring step button nearer the title, left of the screen's middle, clear of a three-digit title.</summary>
     private const float StepButtonNearX = 200f;
 
@@ -33,6 +38,27 @@ public static class HudCanvas
     /// take together (at the reference height, the most they take at any window shape).
     /// </summary>
     public const float TopBarAndFeverShare = TopBarShare + (FeverBelowBar + FeverMeterTemplate.Height / 2f) / ReferenceHeight;
+
+    private const float ReferenceWidth = 1080f;
+    private const float CounterHeight = 88f;
+    private const float SecondLineGap = Margin;
+
+    /// <summary>The bar's least height in canvas units, in a play area wider than the layout: its buttons with a little room.</summary>
+    private const float BarLeastHeight = ButtonSize + 24f;
+
+    /// <summary>
+    /// The share of the screen's height, from the top, that the HUD takes at the interface
+    /// <paramref name="scale"/> (at the reference shape): the bar and what hangs beneath it, the
+    /// fever meter and, on a second line beside it once the bar is too narrow to hold it, the balance.
+    /// </summary>
+    public static float ReservedShare(float scale)
+    {
+        var secondLine = ReferenceWidth / scale < ReferenceWidth - 0.5f;
+        // Under the second line a gap as wide as the bar's buttons keep from its edge: the camera
+        // is fitted to the first phase, and a later, taller one must still stay clear of the line.
+        var below = secondLine ? FeverBelowBar + CounterHeight / 2f + SecondLineGap : FeverBelowBar + FeverMeterTemplate.Height / 2f;
+        return scale * (TopBarShare + below / ReferenceHeight);
+    }
 
     private const float ReferenceHeight = 1920f;
 
@@ -63,9 +89,21 @@ public static class HudCanvas
             SmallStepButton("NextLevelButton", bar.transform, IconSprites.Next, -StepButtonNearX, switcher.MoveRight);
         }
         var fever = FeverMeterTemplate.Build(root.transform, new Vector2(0f, 0f));
-        var feverRect = RectTransform.Of(fever.gameObject);
-        feverRect.anchorMin = feverRect.anchorMax = new Vector2(0.5f, 1f - TopBarShare);
-        feverRect.anchoredPosition = new Vector2(0f, -FeverBelowBar);
+        var layout = root.AddComponent<HudLayout>();
+        layout.canvas = root.GetComponent<Canvas>();
+        layout.bar = bar.rectTransform;
+        layout.counter = RectTransform.Of(counterCoin.transform.parent!.gameObject);
+        layout.fever = RectTransform.Of(fever.gameObject);
+        layout.topBarShare = TopBarShare;
+        layout.barHeight = BarLeastHeight;
+        layout.oneLineWidth = ReferenceWidth;
+        layout.counterInBar = CounterInBar;
+        layout.feverBelowBar = FeverBelowBar;
+        layout.secondLineBelowBar = FeverBelowBar;
+        layout.sideMargin = Margin;
+        layout.counterWidth = CounterWidth;
+        layout.feverWidth = FeverMeterTemplate.Width;
+        layout.Apply();
 
         var floating = root.AddComponent<ScoreFloatingTextManager>();
         floating.floatingTextPrefab = FloatingTextTemplate.Prefab;
@@ -186,7 +224,7 @@ public static class HudCanvas
     {
         var pill = UiBuilder.Decoration("Currency", bar, Color.Black.WithAlpha(0.3f), 46f);
         // Centred on its own middle, so its pulse swells evenly.
-        pill.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-Margin - ButtonSize - 24f - CounterWidth * 0.5f, 0f), new Vector2(CounterWidth, 88f), new Vector2(0.5f, 0.5f));
+        pill.rectTransform.Place(new Vector2(1f, 0.5f), CounterInBar, new Vector2(CounterWidth, CounterHeight), new Vector2(0.5f, 0.5f));
         pill.outlineWidth = 3f;
         pill.outlineColor = Color.White.WithAlpha(0.1f);
         var coin = UiBuilder.Icon("Coin", pill.transform, IconSprites.Coin, new Vector2(80f, 80f));

@@ -1,6 +1,6 @@
 namespace Popfall.Content.Screens;
 
-/// <summary>The white icons of the settings' option rows, drawn once by the program: a note, a sparkle, a pause, calm waves and a palette.</summary>
+/// <summary>The white icons of the settings' option rows, drawn once by the program: a note, a sparkle, a pause, calm waves, a palette and a growing square.</summary>
 public static class OptionIcons
 {
     private const int Size = 128;
@@ -23,6 +23,17 @@ public static class OptionIcons
         g.FillCircle(c + new Vector2(-22f, 14f), 24f, Color.White);
         g.FillCircle(c + new Vector2(22f, 14f), 24f, Color.White.WithAlpha(0.75f));
         g.FillCircle(c + new Vector2(0f, -22f), 24f, Color.White.WithAlpha(0.55f));
+    });
+
+    /// <summary>A small square and a large one round it from the same corner: the interface grown.</summary>
+    public static Sprite InterfaceSize { get; } = Sprite.FromDrawing("interface-size", Size, Size, Size, g =>
+    {
+        g.FillRoundedRect(new Rect(20f, 20f, 40f, 40f), 8f, Color.White);
+        var frame = Color.White.WithAlpha(0.8f);
+        g.FillRoundedRect(new Rect(20f, 96f, 88f, 12f), 5f, frame);
+        g.FillRoundedRect(new Rect(96f, 20f, 12f, 88f), 5f, frame);
+        g.FillRoundedRect(new Rect(20f, 70f, 12f, 38f), 5f, frame);
+        g.FillRoundedRect(new Rect(70f, 20f, 38f, 12f), 5f, frame);
     });
 
     private static void DrawNote(IGraphics g)

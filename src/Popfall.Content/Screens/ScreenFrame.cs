@@ -5,7 +5,8 @@ namespace Popfall.Content.Screens;
 /// <summary>
 /// What the three end-of-level screens share: their own canvas above the HUD, a dark backdrop
 /// that takes every press meant for the level beneath, and a raised cream card under a coloured
-/// banner, which scales in with a slight overshoot.
+/// banner, which scales in with a slight overshoot; all of it drawn at the player's interface
+/// size, as far as the window shows it whole.
 /// </summary>
 public static class ScreenFrame
 {
@@ -22,6 +23,7 @@ public static class ScreenFrame
     public static (RectTransform Card, Text Banner) Build(GameObject root, Color bannerColor, float cardHeight, float bannerWidth, string bannerText, float bannerFontSize = 76f)
     {
         UiBuilder.Canvas(root, SortingOrder);
+        root.AddComponent<InterfaceSizeFit>();
 
         var backdrop = UiBuilder.Picture(ScreenMotion.BackdropPath, root.transform, ScreenPalette.Backdrop);
         backdrop.rectTransform.Stretch();

@@ -5,7 +5,7 @@ namespace Popfall.Content.Screens;
 /// <summary>
 /// The settings card over the dimmed, paused level: a row per setting (the sound switch, the
 /// music's and the effects' volume, vibration where the machine can vibrate, pause when the
-/// window is left, reduced motion, colour-blind colours), then RESTART, HOME and RESUME, and a
+/// window is left, reduced motion, colour-blind colours, the interface's size), then RESTART, HOME and RESUME, and a
 /// close cross on the card's corner; over the home screen CLOSE alone under the rows. The keys
 /// reach every row and button. It scales in and out in real time, as the game behind it stands
 /// still.
@@ -20,6 +20,7 @@ public static class SettingsPanelTemplate
     public const string PauseLabel = "Pause when away";
     public const string MotionLabel = "Reduced motion";
     public const string PaletteLabel = "Colour-blind colours";
+    public const string InterfaceSizeLabel = "Interface size";
     public const string RestartLabel = "RESTART";
     public const string ResumeLabel = "RESUME";
     public const string HomeLabel = "HOME";
@@ -40,7 +41,7 @@ public static class SettingsPanelTemplate
     public static Prefab HomePrefab { get; } = new("SettingsPanel", root => Build(root, isOverLevel: false));
 
     /// <summary>The rows the card shows here: vibration only where the machine can vibrate.</summary>
-    public static int RowCount => HapticsManager.CanVibrate ? 7 : 6;
+    public static int RowCount => HapticsManager.CanVibrate ? 8 : 7;
 
     /// <summary>The card's height for <see cref="RowCount"/> rows and the buttons.</summary>
     public static float CardHeight => FirstRowFromTop + (RowCount - 1) * RowPitch + ButtonsBelowRows + BelowButtons;
@@ -74,6 +75,7 @@ public static class SettingsPanelTemplate
         menu.items.Add(OptionRow("PauseWhenAwayToggle", card.transform, NextRowY(), PauseLabel, ScreenPalette.Win, OptionIcons.Pause, OptionKind.PausesWhenAway));
         menu.items.Add(OptionRow("ReducedMotionToggle", card.transform, NextRowY(), MotionLabel, ScreenPalette.Go, OptionIcons.Calm, OptionKind.ReducedMotion));
         menu.items.Add(OptionRow("PaletteToggle", card.transform, NextRowY(), PaletteLabel, ScreenPalette.Fail, OptionIcons.Palette, OptionKind.ColourBlindPalette));
+        menu.items.Add(SizeRow("InterfaceSizeRow", card.transform, NextRowY()));
 
         var buttonsY = ButtonsY;
         Button resume;
@@ -155,6 +157,25 @@ public static class SettingsPanelTemplate
         row.slider = slider;
         row.percentText = percent;
         return slider;
+    }
+
+    /// <summary>The interface size's row: the badge and name, and the size chosen in a pill that a click or Return moves on.</summary>
+    private static Button SizeRow(string name, Transform card, float y)
+    {
+        var back = RowBack(name, card, y);
+        Badge(back.transform, ScreenPalette.Buy, OptionIcons.InterfaceSize);
+        RowLabel(back.transform, InterfaceSizeLabel, right: 190f);
+        var pill = UiBuilder.Decoration("Size", back.transform, ScreenPalette.Go, 34f);
+        pill.gradientColor = ScreenPalette.Darker(ScreenPalette.Go, 0.12f);
+        pill.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(140f, 68f), new Vector2(1f, 0.5f));
+        var size = UiBuilder.Label("Percent", pill.transform, "", 36f, FontStyle.Bold, Color.White);
+        size.wordWrap = false;
+        size.rectTransform.Stretch(top: 2f);
+        var row = back.gameObject.AddComponent<InterfaceSizeRow>();
+        row.sizeText = size;
+        var button = back.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(row.Cycle);
+        return button;
     }
 
     private static Image RowBack(string name, Transform card, float y)

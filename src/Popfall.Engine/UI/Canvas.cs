@@ -31,6 +31,13 @@ public sealed class Canvas : Behaviour
 
     public float planeDistance { get; set; } = 100f;
 
+    /// <summary>
+    /// How much larger than the reference layout the canvas draws (1 as designed): its units grow
+    /// by this factor on screen, so the play area holds that many fewer of them and elements
+    /// anchored to its edges move inward with them.
+    /// </summary>
+    public float interfaceScale { get; set; } = 1f;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor
     {
@@ -40,7 +47,7 @@ public sealed class Canvas : Behaviour
             var byWidth = MathF.Log2(renderer.ScreenWidth / MathF.Max(1f, referenceResolution.X));
             var byHeight = MathF.Log2(renderer.ScreenHeight / MathF.Max(1f, referenceResolution.Y));
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
+            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * match) * MathF.Max(0.01f, interfaceScale);
         }
     }
 

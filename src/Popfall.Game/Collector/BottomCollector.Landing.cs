@@ -76,7 +76,10 @@ public sealed partial class BottomCollector
         // area may lie beyond the tray's ends.
         if (_gameManager.Prefabs.CollectorCollisionParticlePrefab is { } particles)
         {
-            gameObject.Engine.Pool.Spawn(particles, slot.transform.position + CollisionParticleOffset * slot.transform.lossyScale.Y, Quaternion.Identity);
+            // At the slot's size, as the tile settling there.
+            var scale = slot.transform.lossyScale.X;
+            var dust = gameObject.Engine.Pool.Spawn(particles, slot.transform.position + CollisionParticleOffset * scale, Quaternion.Identity);
+            dust.transform.localScale = new Vector3(scale);
         }
 
         PrepTile(tile);

@@ -92,7 +92,9 @@ public sealed class BuyableCollectorSlot : Behaviour
         }
         if (boughtEffect is not null)
         {
-            gameObject.Engine.Pool.Spawn(boughtEffect, transform.position + new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
+            // As large as the slot it plays on, whatever size the tray stands at.
+            var flourish = gameObject.Engine.Pool.Spawn(boughtEffect, transform.position + new Vector3(0f, 0f, -0.2f), Quaternion.Identity);
+            flourish.transform.localScale = new Vector3(transform.lossyScale.X);
         }
         foreach (var decoration in toDestroyWhenBought)
         {

@@ -4,7 +4,7 @@ namespace Popfall.Game;
 /// The options a desktop player expects, kept in the saved data beside the other keys (new keys:
 /// the sound switch keeps its own key and meaning, and the volumes work beneath it). Volumes are
 /// stored as whole percentages; the switches as 1 and 0. A save without these keys reads as the
-/// defaults: full volume, pause when the window is left, full motion, the usual colours. Every change is told through <see cref="OnChanged"/>, so what follows an
+/// defaults: full volume, pause when the window is left, full motion, the usual colours, the interface as designed. Every change is told through <see cref="OnChanged"/>, so what follows an
 /// option (the music's volume) follows it at once.
 /// </summary>
 public static class GameOptions
@@ -14,6 +14,10 @@ public static class GameOptions
     public const string PausesWhenAwayKey = "pausewhenaway";
     public const string ReducedMotionKey = "reducedmotion";
     public const string ColourBlindPaletteKey = "colourblindpalette";
+    public const string InterfaceSizeKey = "interfacesize";
+
+    /// <summary>The interface sizes the settings offer, in percent of the layout as designed, smallest first.</summary>
+    public static IReadOnlyList<int> InterfaceSizes { get; } = [100, 125, 150];
 
     private static readonly EngineEvent<Action> ChangedEvent = new();
 
@@ -71,6 +75,56 @@ public static class GameOptions
     {
         get => ReadBool(ColourBlindPaletteKey, false);
         set => WriteBool(ColourBlindPaletteKey, value);
+    }
+
+    /// <summary>
+    /// How much larger the HUD, the cards and their texts are drawn, in percent: one of
+    /// <see cref="InterfaceSizes"/> (a saved value between them reads as the nearest). Each card
+    /// grows as far as the window lets it show whole.
+    /// </summary>
+    public static int InterfaceSize
+    {
+        get => NearestInterfaceSize(Prefs.GetInt(InterfaceSizeKey, InterfaceSizes[0]));
+        set
+        {
+            var size = NearestInterfaceSize(value);
+            if (Prefs.HasKey(InterfaceSizeKey) && Prefs.GetInt(InterfaceSizeKey, 0) == size)
+            {
+                return;
+            }
+            Prefs.SetInt(InterfaceSizeKey, size);
+            ChangedEvent.Handlers?.Invoke();
+        }
+    }
+
+    /// <summary><see cref="InterfaceSize"/> as a factor: 1 as designed.</summary>
+    public static float InterfaceScale => InterfaceSize / 100f;
+
+    /// <summary>The size after <paramref name="size"/> in <see cref="InterfaceSizes"/>, the smallest again after the largest.</summary>
+    public static int NextInterfaceSize(int size)
+    {
+        var sizes = InterfaceSizes;
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            if (sizes[i] == size)
+            {
+                return sizes[(i + 1) % sizes.Count];
+            }
+        }
+        return sizes[0];
+    }
+
+    private static int NearestInterfaceSize(int percent)
+    {
+        var best = InterfaceSizes[0];
+        foreach (var size in InterfaceSizes)
+        {
+            if (Math.Abs((long)size - percent) < Math.Abs((long)best - percent))
+            {
+                best = size;
+            }
+        }
+        return best;
     }
 
     private static float ReadPercent(string key) => Math.Clamp(Prefs.GetInt(key, 100), 0, 100) / 100f;

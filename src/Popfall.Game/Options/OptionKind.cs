@@ -8,4 +8,5 @@ public enum OptionKind
     PausesWhenAway,
     ReducedMotion,
     ColourBlindPalette,
+    InterfaceSize,
 }

@@ -102,14 +102,13 @@ public sealed class LossMoment : Behaviour
     }
 
     /// <summary>
-    /// A side-to-side shake that dies away, ending where it began. It is as wide on screen at
-    /// every tray's size, and a tray placed anew meanwhile (the window changed shape) shakes about
-    /// and comes to rest at its new place.
+    /// A side-to-side shake that dies away, ending where it began, as wide on screen at every
+    /// tray's size. Where it began stays right should the screen change shape meanwhile: that
+    /// changes the tray's size, but its height in the world follows only the camera's size.
     /// </summary>
     private IEnumerator Co_Shake(Transform tray)
     {
         var rest = tray.localPosition;
-        var shaken = rest;
         var elapsed = 0f;
         while (elapsed < shakeSeconds)
         {
@@ -117,20 +116,15 @@ public sealed class LossMoment : Behaviour
             {
                 yield break;
             }
-            if (tray.localPosition != shaken)
-            {
-                rest += tray.localPosition - shaken;
-            }
             var t = elapsed / shakeSeconds;
             var offset = shakeDistance * tray.localScale.X * MathF.Sin(t * shakeCycles * MathF.Tau) * (1f - t);
-            shaken = rest + new Vector3(offset, 0f, 0f);
-            tray.localPosition = shaken;
+            tray.localPosition = rest + new Vector3(offset, 0f, 0f);
             yield return null;
             elapsed += Time.deltaTime;
         }
         if (tray.IsAlive())
         {
-            tray.localPosition = tray.localPosition == shaken ? rest : rest + (tray.localPosition - shaken);
+            tray.localPosition = rest;
         }
     }
 }

@@ -226,7 +226,8 @@ public sealed class BubbleFocus : Behaviour
         }
         var radius = target!.GetComponent<CircleCollider2D>()?.radius ?? 0.4f;
         ring.position = new Vector3(target.position.X, target.position.Y, ring.position.Z);
-        var scale = (radius + ringMargin) * 2f;
+        // The tray is scaled to stand at one size on screen: the ring round its slot follows.
+        var scale = (radius + ringMargin) * 2f * (_isSlotFocused ? target.lossyScale.X : 1f);
         ring.localScale = new Vector3(scale, scale, 1f);
     }
 }

@@ -106,7 +106,7 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         }
         var firstTen = heaps.Take(10).DefaultIfEmpty(0).Average();
         var highest = heaps.Count == 0 ? 0 : heaps.Max();
-        return new SoakReport(heaps.Count, frames, outcomes, faults, violation, (long)firstTen, highest, heapGrowth, clock.Elapsed);
+        return new SoakReport(heaps.Count, frames, outcomes, faults, violation, (long)firstTen, highest, heapGrowth, clock.Elapsed) { Heaps = heaps };
     }
 
     /// <summary>

@@ -15,6 +15,8 @@ public static class ReplaySavedKeys
         LeaderboardConst.playerRankLeaderboardKey,
         // A new phase appears in place rather than sliding in: the bodies take another path.
         GameOptions.ReducedMotionKey,
+        // The camera keeps a larger HUD clear of the formation: the walls at the view's sides stand elsewhere.
+        GameOptions.InterfaceSizeKey,
     ];
 
     public static IReadOnlyList<string> Texts { get; } =

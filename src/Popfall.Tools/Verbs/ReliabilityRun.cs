@@ -77,6 +77,13 @@ public static class ReliabilityRun
         if (soaked is not null)
         {
             output.WriteLine(string.Format(c, "soak: managed heap {0:0.0} MB over the first ten levels, at most {1:0.0} MB after any; a level against its second pass {2:+0.0%;-0.0%} at most (allowed +{3:0%})", soaked.FirstTenHeap / 1e6, soaked.HighestHeap / 1e6, soaked.HeapGrowth, Soak.HeapGrowth));
+            var passes = soaked.Levels / levels;
+            if (passes >= 3)
+            {
+                // The trend a growth would show, where a single level's spike does not: whole passes over the levels, averaged.
+                output.WriteLine(string.Format(c, "soak: managed heap where the levels stand ready, averaged over a pass of them: {0:0.00} MB in the second, {1:0.00} MB in the middle one ({2}), {3:0.00} MB in the last ({4})",
+                    soaked.PassHeap(2, levels) / 1e6, soaked.PassHeap((passes + 1) / 2, levels) / 1e6, (passes + 1) / 2, soaked.PassHeap(passes, levels) / 1e6, passes));
+            }
             foreach (var leak in soaked.Leaks)
             {
                 output.WriteLine($"soak: {leak}");

@@ -71,12 +71,12 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         var playArea = Letterbox.Fit(window.Width, window.Height);
         (int X, int Y) RowCentre(int row)
         {
-            // The card's centre sits 30 units below the canvas's; on a desktop it has six rows (no
-            // vibration) and is 1020 units tall.
+            // The card's centre sits 30 units below the canvas's; on a desktop it has seven rows (no
+            // vibration) and is 1142 units tall.
             var fromTop = 960f + 30f - DesktopCardHeight / 2f + SettingsPanelTemplate.FirstRowFromTop + row * SettingsPanelTemplate.RowPitch;
             return (window.X + playArea.X + playArea.Width / 2, window.Y + playArea.Y + (int)(fromTop / 1920f * playArea.Height));
         }
-        var (motion, palette) = (RowCentre(DesktopRows - 2), RowCentre(DesktopRows - 1));
+        var (motion, palette) = (RowCentre(DesktopRows - 3), RowCentre(DesktopRows - 2));
         var title = RowCentre(-1);
 
         // Each click comes with the pointer's move from elsewhere, onto a card whose picture is not
@@ -104,8 +104,8 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         return new PixelRegion(playArea.X + playArea.Width / 4, playArea.Y + playArea.Height * 2 / 5, playArea.Width / 2, playArea.Height / 5);
     }
 
-    private const int DesktopRows = 6;
-    private const float DesktopCardHeight = 1020f;
+    private const int DesktopRows = 7;
+    private const float DesktopCardHeight = 1142f;
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -13,10 +13,10 @@ public sealed class HomeScreenWindowTests(ITestOutputHelper output)
     private const float LevelsY = -190f;
 
     /// <summary>
-    /// The settings card sits 30 units below the middle; on a desktop (six rows, no vibration) its
-    /// HOME button is 400 below the card's centre, under the rows. (-230 is the colour-blind row.)
+    /// The settings card sits 30 units below the middle; on a desktop (seven rows, no vibration) its
+    /// HOME button is 461 below the card's centre, under the rows. (-341 is the interface size's row.)
     /// </summary>
-    private const float SettingsHomeY = -430f;
+    private const float SettingsHomeY = -491f;
 
     [SkippableFact]
     public void A_returning_player_comes_home_and_its_buttons_lead_where_they_say_by_mouse_and_by_keys()

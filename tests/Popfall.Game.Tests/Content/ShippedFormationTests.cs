@@ -168,6 +168,60 @@ public sealed class ShippedFormationTests
         }
     }
 
+    /// <summary>
+    /// At the largest interface size the HUD is taller and the balance stands on a line of its
+    /// own: on the portrait screen every phase's pieces stay clear of the bar, the balance and the
+    /// fever meter as they are drawn.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void At_the_largest_interface_size_no_piece_lies_under_the_hud(int level)
+    {
+        const int Width = 1080;
+        const int Height = 1920;
+        var largest = GameOptions.InterfaceSizes[^1];
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: Width, height: Height, beforeLoad: () => GameOptions.InterfaceSize = largest);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        var manager = GameManager.Instance!;
+        var camera = Camera.main!;
+        var hud = SceneObject.FindObjectOfType<GameCanvas>()!;
+        Assert.Equal(largest / 100f, hud.GetComponent<Canvas>()!.interfaceScale);
+        // The first levels show no fever meter; where there is one, it counts as shown.
+        hud.GetComponentInChildren<FeverSlider>(includeInactive: true)?.container?.SetActive(true);
+        var boxes = hud.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.gameObject.name is "TopBar" or "Currency" or "FeverMeter")
+            .Select(r => (r.gameObject.name, Box: ViewportBox(r, Width, Height)))
+            .ToList();
+
+        for (var phase = 0; phase < manager.LevelInfo!.Phases.Count; phase++)
+        {
+            var formation = phase == 0 ? manager.Formation! : Spawn(manager, phase);
+            var pieces = formation.AllBubbles.Select(b => (b.name, b.transform.position, Radius: b.GetComponent<CircleCollider2D>()!.radius, Above: 0.15f))
+                .Concat(formation.GetComponentsInChildren<GeneratorTile>().Select(g => (g.name, g.transform.position, Radius: GeneratorTemplate.ColliderRadius, Above: 0.2f)));
+            foreach (var (name, position, r, above) in pieces)
+            {
+                var p = MainLevelScene.FormationPoint + position - formation.transform.position;
+                var top = camera.WorldToViewportPoint(p + new Vector3(0f, r + above, 0f)).Y;
+                var bottom = camera.WorldToViewportPoint(p - new Vector3(0f, r, 0f)).Y;
+                var left = camera.WorldToViewportPoint(p - new Vector3(r, 0f, 0f)).X;
+                var right = camera.WorldToViewportPoint(p + new Vector3(r, 0f, 0f)).X;
+                Assert.True(bottom >= TrayArea, $"Level {level} phase {phase + 1} at {largest}%, camera size {camera.orthographicSize:0.##}: {name} reaches into the tray's area");
+                foreach (var (part, box) in boxes)
+                {
+                    Assert.False(Overlaps(box, left, right, bottom, top), $"Level {level} phase {phase + 1} at {largest}%, camera size {camera.orthographicSize:0.##}: {name} reaches under the HUD's {part} (its top at {top:0.####}, the part from {box.Y0:0.####})");
+                }
+            }
+        }
+    }
+
+    private static (float X0, float X1, float Y0, float Y1) ViewportBox(RectTransform element, int width, int height)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        element.GetScreenCorners(corners);
+        return (corners[0].X / width, corners[2].X / width, corners[0].Y / height, corners[2].Y / height);
+    }
+
     /// <summary>The bottom of the screen kept for the tray: no piece of a formation reaches into it.</summary>
     private const float TrayArea = 0.22f;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Popfall.Content.Effects;
 using Popfall.Content.Templates;
 using Popfall.Content.Tiles;
 
@@ -144,6 +145,116 @@ public sealed class TrayPlacementTests
         PopLowest(manager);
         Assert.True(host.RunUntil(() => collector.NormalTiles.Count > before || manager.State != GameState.Playing, 5f));
         Assert.True(collector.NormalTiles.Count > before, "no tile landed in the row after the screen changed shape");
+    }
+
+    /// <summary>What plays on the tray plays at its size: the puff of a landing tile and the flourish of the slot bought.</summary>
+    [Fact]
+    public void The_landing_puff_and_the_bought_slots_flourish_are_at_the_trays_size()
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: 29, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        GameData.TotalPlayerCurrency = 5000;
+        var manager = GameManager.Instance!;
+        var collector = manager.Collector!;
+        var scale = collector.Slots[0].transform.lossyScale.X;
+        Assert.True(scale > 1.2f, $"the tray stands at {scale:0.##} here: the test shows nothing");
+
+        PopLowest(manager);
+        Assert.True(host.RunUntil(() => collector.NormalTiles.Count > 0, 5f));
+        var puff = GameObject.Find(EffectTemplates.LandingPuff.Name);
+        Assert.NotNull(puff);
+        Assert.Equal(scale, puff!.transform.lossyScale.X, 4);
+
+        GameSession.Current!.Send(PlayerCommand.Of(CommandKind.BuySlot));
+        host.Step(2);
+        Assert.Null(collector.GetComponentInChildren<BuyableCollectorSlot>());
+        var flourish = GameObject.Find(EffectTemplates.SlotBought.Name);
+        Assert.NotNull(flourish);
+        Assert.Equal(scale, flourish!.transform.lossyScale.X, 4);
+    }
+
+    /// <summary>The keys' ring round the slot for sale is as large on screen as the slot on every level.</summary>
+    [Fact]
+    public void The_keys_ring_round_the_slot_for_sale_is_one_size_on_screen_on_every_level()
+    {
+        var (closeRing, closeSlot) = RingOnSlotForSale(level: 5);
+        var (farRing, farSlot) = RingOnSlotForSale(level: 30);
+
+        Assert.Equal(closeSlot, farSlot, Pixel);
+        Assert.Equal(closeRing, farRing, Pixel);
+        Assert.True(closeRing > closeSlot, $"the ring ({closeRing:0.#} px) does not go round the slot ({closeSlot:0.#} px)");
+    }
+
+    /// <summary>The ring's width and the slot's on screen, in pixels, once the arrows have brought the ring onto the slot for sale.</summary>
+    private static (float Ring, float Slot) RingOnSlotForSale(int level)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        var focus = GameSession.Current!.Part<BubbleFocus>()!;
+        for (var i = 0; i < 16 && !focus.IsSlotFocused; i++)
+        {
+            host.Input.PressKey(KeyCode.DownArrow);
+            host.Step(3);
+        }
+        Assert.True(focus.IsSlotFocused, $"level {level}: the arrows never reached the slot for sale");
+        host.Step();
+        var camera = Camera.main!;
+        var pixelsPerUnit = camera.pixelHeight / (2f * camera.orthographicSize);
+        return (focus.ring!.lossyScale.X * pixelsPerUnit, BoxesOf(camera, GameManager.Instance!.Collector!)[^1].Size);
+    }
+
+    /// <summary>
+    /// A full row shakes the tray as far on screen on a closely framed level as on a large one, and
+    /// back to where it stood; a screen changing shape in the middle of the shake leaves the tray
+    /// where the new shape puts it.
+    /// </summary>
+    [Fact]
+    public void A_loss_shakes_the_tray_as_far_on_screen_on_every_level_and_it_comes_to_rest_where_the_screen_puts_it()
+    {
+        var small = ShakeOnLoss(level: 2, changeShapeAt: -1);
+        var large = ShakeOnLoss(level: 30, changeShapeAt: -1);
+        Assert.True(small.Sway > 3f, $"the tray swayed {small.Sway:0.0} px");
+        Assert.Equal(small.Sway, large.Sway, 0.5f);
+        Assert.Equal(0f, small.Moved, 0.01f);
+        Assert.Equal(0f, large.Moved, 0.01f);
+
+        var taller = References.GetOrAdd((30, 540, 1170), key => SlotBoxes(key.Level, key.Width, key.Height));
+        var changed = ShakeOnLoss(level: 30, changeShapeAt: 6);
+        for (var i = 0; i < taller.Count; i++)
+        {
+            Assert.True(changed.Boxes[i].IsWithin(taller[i], Pixel), $"slot {i + 1} came to rest at {changed.Boxes[i]}, a level started at 540x1170 has it at {taller[i]}");
+        }
+    }
+
+    /// <summary>How far the first slot swayed on screen as a full row lost, how far it stood from where it began once still, and the row's boxes then.</summary>
+    private static (float Sway, float Moved, List<SlotBox> Boxes) ShakeOnLoss(int level, int changeShapeAt)
+    {
+        using var host = LevelSceneHost.Start(levelsFinished: level - 1, width: 540, height: 960);
+        using var entered = host.Enter();
+        host.RunFor(1.2f);
+        var manager = GameManager.Instance!;
+        var collector = manager.Collector!;
+        var camera = Camera.main!;
+        var before = BoxesOf(camera, collector)[0];
+
+        manager.Lose();
+        var sway = 0f;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame == changeShapeAt)
+            {
+                host.SetScreenSize(540, 1170);
+            }
+            host.Step();
+            if (changeShapeAt < 0)
+            {
+                sway = MathF.Max(sway, MathF.Abs(BoxesOf(camera, collector)[0].X - before.X));
+            }
+        }
+        var after = BoxesOf(camera, collector);
+        return (sway, MathF.Abs(after[0].X - before.X) + MathF.Abs(after[0].Y - before.Y), after);
     }
 
     private static (float Falling, float InSlot, float Slot, List<float> Sizes, float SecondsToSettle) LandOneTile(int level)

@@ -8,13 +8,16 @@ public sealed class ReplayOptionsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("popfall-options-replay-").FullName;
 
-    [Fact]
-    public void A_run_with_reduced_motion_replays_without_a_difference()
+    /// <summary>Reduced motion, and a larger interface, whose HUD the camera keeps clear of the formation (the walls at the view's sides move with it).</summary>
+    [Theory]
+    [InlineData(GameOptions.ReducedMotionKey, 1)]
+    [InlineData(GameOptions.InterfaceSizeKey, 150)]
+    public void A_run_with_the_option_replays_without_a_difference(string key, int value)
     {
         var content = ContentLocator.Find();
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, 3);
-        store.SetInt(GameOptions.ReducedMotionKey, 1);
+        store.SetInt(key, value);
         string path;
         using (var host = new HeadlessHost(new EngineOptions { Seed = 7, Scenes = GameScenes.All, Store = store, ContentDirectory = content, CatchBehaviourExceptions = true }))
         {
@@ -35,6 +38,7 @@ public sealed class ReplayOptionsTests : IDisposable
         }
 
         var replay = ReplayFile.ReadPlayable(path, content);
+        Assert.Equal(value, Convert.ToInt32(replay.Header.Saved[key], System.Globalization.CultureInfo.InvariantCulture));
         var outcome = HeadlessReplay.Play(replay, content);
 
         Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());

@@ -148,6 +148,20 @@ public sealed class SettingsOptionsTests
         Assert.True(SettingsPanel.IsOpen(out _));
     }
 
+    [Theory]
+    [InlineData(100, 100)]
+    [InlineData(150, 150)]
+    [InlineData(130, 125)]
+    [InlineData(-5, 100)]
+    [InlineData(int.MaxValue, 150)]
+    public void A_saved_interface_size_reads_as_the_nearest_size_offered(int saved, int read)
+    {
+        using var host = new HeadlessHost();
+        using var entered = host.Enter();
+        Prefs.SetInt(GameOptions.InterfaceSizeKey, saved);
+        Assert.Equal(read, GameOptions.InterfaceSize);
+    }
+
     [Fact]
     public void The_options_survive_a_restart_and_a_save_without_them_reads_as_the_defaults()
     {
@@ -166,6 +180,7 @@ public sealed class SettingsOptionsTests
             Assert.True(GameOptions.PausesWhenAway);
             Assert.False(GameOptions.ReducedMotion);
             Assert.False(GameOptions.ColourBlindPalette);
+            Assert.Equal(100, GameOptions.InterfaceSize);
             var panel = OpenByEscape(host);
             FocusRow(host, panel, "MusicVolume");
             Keys(host, KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.LeftArrow);
@@ -176,6 +191,14 @@ public sealed class SettingsOptionsTests
             FocusRow(host, panel, "ReducedMotionToggle");
             Keys(host, KeyCode.Return);
             FocusRow(host, panel, "PaletteToggle");
+            Keys(host, KeyCode.Return);
+            FocusRow(host, panel, "InterfaceSizeRow");
+            // Right twice stops at the largest, Left steps back, Return takes the next one again.
+            Keys(host, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow);
+            Assert.Equal(150, GameOptions.InterfaceSize);
+            Keys(host, KeyCode.LeftArrow);
+            Assert.Equal(125, GameOptions.InterfaceSize);
+            Assert.Equal(1.25f, SceneObject.FindObjectOfType<GameCanvas>()!.GetComponent<Canvas>()!.interfaceScale);
             Keys(host, KeyCode.Return);
         }
 
@@ -190,6 +213,10 @@ public sealed class SettingsOptionsTests
             Assert.Equal(2, GameData.LevelsFinished);
             var panel = OpenByEscape(again);
             Assert.Equal(0.7f, panel.GetComponentsInChildren<Slider>().Single(s => s.gameObject.name == "MusicVolume").value, 3);
+            Assert.Equal(150, GameOptions.InterfaceSize);
+            Assert.Equal(1.5f, SceneObject.FindObjectOfType<GameCanvas>()!.GetComponent<Canvas>()!.interfaceScale);
+            Assert.Equal("150%", panel.GetComponentInChildren<InterfaceSizeRow>()!.sizeText!.text);
+            Assert.True(panel.GetComponent<Canvas>()!.interfaceScale > 1f);
         }
         folder.Delete(recursive: true);
     }
