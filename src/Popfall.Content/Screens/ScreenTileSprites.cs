@@ -1,3 +1,4 @@
+using Popfall.Content.Templates;
 using Popfall.Content.Tiles;
 
 namespace Popfall.Content.Screens;
@@ -28,11 +29,14 @@ public static class ScreenTileSprites
     {
         var tile = UiBuilder.Icon(name, parent, For(TileKinds.InChosenPalette(kind)), new Vector2(size));
         var ink = Color.FromHex("#2A1E3F");
-        var eye = size * 0.1f;
+        // The eyes where the game's tiles have them, below the icon: the picture is the whole sprite.
+        var perWorldUnit = size / TileSprites.SpriteWorldSize;
+        var eye = TileTemplate.EyeRadius * 2f * perWorldUnit;
+        var eyesY = (TileSprites.FaceY + TileTemplate.EyesRise) * perWorldUnit;
         for (var side = -1; side <= 1; side += 2)
         {
             var dot = UiBuilder.Decoration("Eye", tile.transform, ink, eye * 0.5f);
-            dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * size * 0.13f, size * 0.08f), new Vector2(eye, sad ? eye * 0.55f : eye));
+            dot.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * TileTemplate.EyeSpacing * 0.5f * perWorldUnit, eyesY), new Vector2(eye, sad ? eye * 0.55f : eye));
         }
         return tile;
     }

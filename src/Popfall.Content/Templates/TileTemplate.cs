@@ -17,8 +17,10 @@ public sealed class TileTemplate
     public const int GlowOrder = 11;
     public const int CharacterOrder = 12;
 
-    private const float EyeRadius = 0.034f;
-    private const float EyeSpacing = 0.072f;
+    /// <summary>The character's dot eyes, in world units: their radius, how far apart their centres are, and how far above <see cref="TileSprites.FaceY"/> they sit.</summary>
+    public const float EyeRadius = 0.034f;
+    public const float EyeSpacing = 0.072f;
+    public const float EyesRise = 0.03f;
 
     private readonly TileLooks _looks;
     private readonly Prefab _dropSparkle;
@@ -79,7 +81,7 @@ public sealed class TileTemplate
         var animator = root.AddComponent<Animator>();
 
         var eyes = new GameObject(TileAnimations.EyesPath, root.transform);
-        eyes.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        eyes.transform.localPosition = new Vector3(0f, EyesRise, 0f);
         foreach (var side in new[] { -1f, 1f })
         {
             var eye = Shapes.Add(eyes.transform, side < 0f ? "Left Eye" : "Right Eye", CharacterOrder);

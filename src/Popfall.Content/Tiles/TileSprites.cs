@@ -29,6 +29,9 @@ public static class TileSprites
         new(2.5f, 2.5f), new(-2.5f, 2.5f), new(2.5f, -2.5f), new(-2.5f, -2.5f),
     ];
 
+    /// <summary>The whole sprite's width in world units: the tile's body and the margin round it.</summary>
+    public const float SpriteWorldSize = WorldSize * Pixels / BodyPixels;
+
     /// <summary>Where the face goes on the tile, below the icon, in world units from the tile's centre.</summary>
     public const float FaceY = -0.165f;
 

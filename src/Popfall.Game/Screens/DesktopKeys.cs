@@ -24,7 +24,15 @@ public sealed class DesktopKeys : Behaviour
         {
             if (SettingsPanel.IsOpen(out var panel))
             {
-                panel!.ClosePressed();
+                // Through the card's own button, as a click: a replay of the run closes it again.
+                if (panel!.closeButton.IsAlive())
+                {
+                    panel.closeButton.Activate();
+                }
+                else
+                {
+                    panel.ClosePressed();
+                }
             }
             else if (hud.IsAlive())
             {

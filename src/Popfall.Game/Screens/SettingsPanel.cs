@@ -17,6 +17,9 @@ public sealed class SettingsPanel : Behaviour
     public static event Action? OnAudioChanged { add => AudioChangedEvent.Add(value); remove => AudioChangedEvent.Remove(value); }
     public static event Action? OnClosed { add => ClosedEvent.Add(value); remove => ClosedEvent.Remove(value); }
 
+    /// <summary>The card's close button, which Escape presses as the pointer does (so that the press is told as a click).</summary>
+    public Button? closeButton;
+
     public GameObject? soundOnIcon;
     public GameObject? soundOffIcon;
     public GameObject? hapticsOnIcon;

@@ -53,6 +53,9 @@ public sealed class ReplayRecorder : IFrameObserver, IDisposable
     /// <summary>Where the replay is written.</summary>
     public string FilePath { get; }
 
+    /// <summary>False once its file could not be made or written: the run goes on unrecorded.</summary>
+    public bool IsRecording => !_hasFailed;
+
     /// <summary>
     /// Starts recording <paramref name="engine"/>'s run into a new file of <paramref name="folder"/>
     /// (the oldest replays beyond <see cref="Kept"/> are removed). Call before the run's first scene

@@ -35,6 +35,7 @@ public sealed class ReplayNamedInReportsTests : IDisposable
 
         var texts = card.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
         Assert.Contains($"This run's replay: {recorder.FilePath}", texts);
+        Assert.True(recorder.IsRecording);
     }
 
     [Fact]
@@ -50,6 +51,8 @@ public sealed class ReplayNamedInReportsTests : IDisposable
 
         Assert.Equal(1, host.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("The run is not recorded:", StringComparison.Ordinal)));
         Assert.Null(host.Engine.Log.ReplayPath);
+        // The game names the replay in its log only while one is being written.
+        Assert.False(recorder.IsRecording);
     }
 
     [Fact]
