@@ -99,6 +99,7 @@ public static class SettingsPanelTemplate
             menu.items.Add(resume);
         }
         resume.onClick.AddListener(panel.CloseButtonPressed);
+        panel.resumeButton = resume;
         menu.defaultItem = menu.items.Count - 1;
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);

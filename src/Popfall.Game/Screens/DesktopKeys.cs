@@ -24,7 +24,16 @@ public sealed class DesktopKeys : Behaviour
         {
             if (SettingsPanel.IsOpen(out var panel))
             {
-                panel!.ClosePressed();
+                // Away from a level no session writes keys down: Escape presses the panel's own
+                // way out, whose click the run's recorder writes and its replay makes again.
+                if (panel!.resumeButton.IsAlive() && panel.resumeButton.IsInteractable())
+                {
+                    panel.resumeButton.Activate();
+                }
+                else
+                {
+                    panel.ClosePressed();
+                }
             }
             else if (hud.IsAlive())
             {

@@ -22,6 +22,9 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? hapticsOnIcon;
     public GameObject? hapticsOffIcon;
 
+    /// <summary>The panel's way out (RESUME in a level, CLOSE elsewhere): Escape away from a level presses it, so a replay sees the click.</summary>
+    public Button? resumeButton;
+
     /// <summary>The panel's animator state that takes it away; without one it vanishes at once.</summary>
     public string leaveState = "";
 

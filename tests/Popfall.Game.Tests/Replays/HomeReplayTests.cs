@@ -16,6 +16,7 @@ public sealed class HomeReplayTests : IDisposable
     [InlineData("pointer")]
     [InlineData("keys")]
     [InlineData("level map")]
+    [InlineData("settings closed with Escape")]
     public void A_run_from_the_home_screen_into_a_level_replays_without_a_difference(string by)
     {
         var content = ContentLocator.Find();
@@ -39,10 +40,23 @@ public sealed class HomeReplayTests : IDisposable
                 {
                     host.Input.PressKey(KeyCode.Return);
                 }
-                else
+                else if (by == "level map")
                 {
                     host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "LevelsButton").gameObject);
                 }
+                else
+                {
+                    host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "SettingsButton").gameObject);
+                }
+            }
+            if (by == "settings closed with Escape")
+            {
+                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.OpenedLine), 10f), "the settings opened");
+                host.RunFor(0.5f);
+                host.Input.PressKey(KeyCode.Escape);
+                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.ClosedLine), 10f), "Escape closed the settings");
+                host.RunFor(0.5f);
+                host.Input.PressKey(KeyCode.Return);
             }
             if (by == "level map")
             {
@@ -72,6 +86,10 @@ public sealed class HomeReplayTests : IDisposable
         else
         {
             Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/PlayButton", StringComparison.Ordinal));
+        }
+        if (by == "settings closed with Escape")
+        {
+            Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/ResumeButton", StringComparison.Ordinal));
         }
         Assert.Single(replay.Commands.Values.SelectMany(c => c), c => c.Kind == CommandKind.Press);
         Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
