@@ -59,6 +59,7 @@ public static class LeaderboardTemplate
         var next = PillButton.Build("NextButton", interaction.transform, NextLabel, ScreenPalette.Go, new Vector2(560f, 156f), 80f);
         RectTransform.Of(next.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(560f, 156f), new Vector2(0.5f, 0.5f));
         next.onClick.AddListener(leaderboard.Next);
+        leaderboard.nextButton = next;
 
         // The column and its NEXT at one size, so that NEXT stays clear of the column.
         root.AddComponent<InterfaceSizeFit>().canvases = [canvas, interactionCanvas];

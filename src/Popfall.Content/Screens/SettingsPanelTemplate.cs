@@ -99,7 +99,6 @@ public static class SettingsPanelTemplate
             menu.items.Add(resume);
         }
         resume.onClick.AddListener(panel.CloseButtonPressed);
-        panel.resumeButton = resume;
         menu.defaultItem = menu.items.Count - 1;
 
         var close = UiBuilder.Picture("CloseButton", card.transform, ScreenPalette.Fail, 48f);
@@ -110,7 +109,8 @@ public static class SettingsPanelTemplate
         close.outlineWidth = 5f;
         close.outlineColor = Color.White;
         UiBuilder.Icon("Icon", close.transform, SettingsIcons.Close, new Vector2(50f, 50f));
-        close.gameObject.AddComponent<Button>().onClick.AddListener(panel.CloseButtonPressed);
+        panel.closeButton = close.gameObject.AddComponent<Button>();
+        panel.closeButton.onClick.AddListener(panel.CloseButtonPressed);
         menu.focusRing = Home.FocusRing.Build(card.transform, 56f);
     }
 

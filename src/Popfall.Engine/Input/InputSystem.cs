@@ -41,7 +41,7 @@ public sealed class InputSystem
     /// <summary>True while the pointer is over an interface element that takes it.</summary>
     public bool IsPointerOverInterface() => _engine.Renderer.UI.Raycast(State.pointerPosition) is not null;
 
-    /// <summary>The frontmost enabled collider under a screen point (pixels, y up), if any.</summary>
+    /// <summary>The frontmost enabled collider under a screen point (pixels, y up), if any, as the last step left the world (looking changes nothing).</summary>
     public Collider2D? FrontmostColliderAt(Vector2 screenPoint)
     {
         var camera = _engine.Renderer.MainCamera;
@@ -51,7 +51,7 @@ public sealed class InputSystem
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         _hits.Clear();
-        _engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
+        _engine.Physics.LookAtPoint(new Vector2(world.X, world.Y), _hits);
         Collider2D? best = null;
         var bestRank = default(PressRank);
         foreach (var collider in _hits)
@@ -241,7 +241,7 @@ public sealed class InputSystem
         }
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         _hits.Clear();
-        _engine.Physics.OverlapPointAll(new Vector2(world.X, world.Y), _hits);
+        _engine.Physics.LookAtPoint(new Vector2(world.X, world.Y), _hits);
         var found = _hits.Contains(collider);
         _hits.Clear();
         return found;

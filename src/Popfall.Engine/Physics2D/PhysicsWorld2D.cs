@@ -169,11 +169,23 @@ public sealed class PhysicsWorld2D
         ApplyPendingChanges();
     }
 
-    /// <summary>Every enabled collider whose shape contains the world point; the pointer uses it to find what was pressed.</summary>
+    /// <summary>Every enabled collider whose shape contains the world point, the world first brought in line with the scene.</summary>
     public void OverlapPointAll(Vector2 point, List<Collider2D> results)
     {
-        results.Clear();
         SyncTransforms();
+        LookAtPoint(point, results);
+    }
+
+    /// <summary>
+    /// Every collider whose shape contains the world point, as the last step (or sync) left the
+    /// world: a look that changes nothing. The pointer's hover and press use it, because bringing the
+    /// world in line makes bodies and links and moves them at that moment rather than at the next
+    /// step, which changes how the step comes out: a game would then go differently for where the
+    /// mouse rests, which no record of the run holds.
+    /// </summary>
+    public void LookAtPoint(Vector2 point, List<Collider2D> results)
+    {
+        results.Clear();
         var margin = new Vector2(PlanarPose.Tolerance);
         Query(point - margin, point + margin);
         var p = point.ToAether();

@@ -18,6 +18,9 @@ public sealed class Leaderboard : Behaviour
     public const string ShownLine = "Leaderboard shown";
     public const string FinalRankLine = "Leaderboard final rank {0}";
 
+    /// <summary>The NEXT button on the interaction canvas, which the keys press as the pointer does.</summary>
+    public Button? nextButton;
+
     /// <summary>The first leaderboard of each engine, for callers without a reference of their own.</summary>
     private static readonly EngineLocal<Leaderboard?> FirstSlot = new();
 

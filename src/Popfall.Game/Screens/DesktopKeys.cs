@@ -24,11 +24,10 @@ public sealed class DesktopKeys : Behaviour
         {
             if (SettingsPanel.IsOpen(out var panel))
             {
-                // Away from a level no session writes keys down: Escape presses the panel's own
-                // way out, whose click the run's recorder writes and its replay makes again.
-                if (panel!.resumeButton.IsAlive() && panel.resumeButton.IsInteractable())
+                // Through the card's own button, as a click: a replay of the run closes it again.
+                if (panel!.closeButton.IsAlive())
                 {
-                    panel.resumeButton.Activate();
+                    panel.closeButton.Activate();
                 }
                 else
                 {

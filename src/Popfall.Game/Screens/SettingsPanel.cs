@@ -17,13 +17,13 @@ public sealed class SettingsPanel : Behaviour
     public static event Action? OnAudioChanged { add => AudioChangedEvent.Add(value); remove => AudioChangedEvent.Remove(value); }
     public static event Action? OnClosed { add => ClosedEvent.Add(value); remove => ClosedEvent.Remove(value); }
 
+    /// <summary>The card's close button, which Escape presses as the pointer does (so that the press is told as a click).</summary>
+    public Button? closeButton;
+
     public GameObject? soundOnIcon;
     public GameObject? soundOffIcon;
     public GameObject? hapticsOnIcon;
     public GameObject? hapticsOffIcon;
-
-    /// <summary>The panel's way out (RESUME in a level, CLOSE elsewhere): Escape away from a level presses it, so a replay sees the click.</summary>
-    public Button? resumeButton;
 
     /// <summary>The panel's animator state that takes it away; without one it vanishes at once.</summary>
     public string leaveState = "";

@@ -13,13 +13,15 @@ public static class HeadlessReplay
 {
     /// <summary>Plays <paramref name="replay"/>, which must have passed <see cref="ReplayFile.CheckPlayableWith"/>.</summary>
     /// <param name="maxFrames">The most frames played; a longer record stops there.</param>
-    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, int maxFrames = int.MaxValue)
+    /// <param name="watch">Called with the fresh engine before its first scene loads, to put more checks on the run (the invariants).</param>
+    public static ReplayOutcome Play(ReplayFile replay, string contentDirectory, int maxFrames = int.MaxValue, Action<GameEngine>? watch = null)
     {
         var header = replay.Header;
         using var host = new HeadlessHost(EngineOptionsFor(header, contentDirectory));
         host.SetScreenSize(header.ScreenWidth, header.ScreenHeight);
         var playback = new ReplayPlayback(replay, host.Engine);
         host.Engine.FrameObserver = playback;
+        watch?.Invoke(host.Engine);
         host.LoadScene(header.Scene);
         var frames = replay.FrameTimes;
         for (var i = 0; i < frames.Length && i < maxFrames; i++)

@@ -1,4 +1,3 @@
-using Popfall.Content.Scenes;
 using Popfall.Tools;
 
 namespace Popfall.Game.Tests.Replays;
@@ -16,67 +15,36 @@ public sealed class HomeReplayTests : IDisposable
     [InlineData("pointer")]
     [InlineData("keys")]
     [InlineData("level map")]
-    [InlineData("settings closed with Escape")]
     public void A_run_from_the_home_screen_into_a_level_replays_without_a_difference(string by)
     {
-        var content = ContentLocator.Find();
-        var store = new MemoryKeyValueStore();
-        store.SetInt(GameData.LevelsFinishedKey, 3);
-        string path;
-        using (var host = new HeadlessHost(new EngineOptions { Seed = 7, Scenes = GameScenes.All, Store = store, ContentDirectory = content, CatchBehaviourExceptions = true }))
+        using var run = new RecordedHomeRun(_folder);
+        var host = run.Host;
+        if (by == "pointer")
         {
-            host.SetScreenSize(1080, 1920);
-            using var recorder = ReplayRecorder.Start(host.Engine, _folder, firstScene: 0, content);
-            path = recorder.FilePath;
-            host.LoadScene(0);
-            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == HomeScreen.ReadyLine), 10f), "the home screen came up");
-            using (host.Enter())
-            {
-                if (by == "pointer")
-                {
-                    host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "PlayButton").gameObject);
-                }
-                else if (by == "keys")
-                {
-                    host.Input.PressKey(KeyCode.Return);
-                }
-                else if (by == "level map")
-                {
-                    host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "LevelsButton").gameObject);
-                }
-                else
-                {
-                    host.Input.ClickOn(SceneObject.FindObjectsOfType<Button>().Single(b => b.name == "SettingsButton").gameObject);
-                }
-            }
-            if (by == "settings closed with Escape")
-            {
-                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.OpenedLine), 10f), "the settings opened");
-                host.RunFor(0.5f);
-                host.Input.PressKey(KeyCode.Escape);
-                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == SettingsPanel.ClosedLine), 10f), "Escape closed the settings");
-                host.RunFor(0.5f);
-                host.Input.PressKey(KeyCode.Return);
-            }
-            if (by == "level map")
-            {
-                Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message.StartsWith("Level map ready", StringComparison.Ordinal)), 10f), "the level map came up");
-                // Up to level 3, finished already, and played again.
-                host.Input.PressKey(KeyCode.UpArrow);
-                host.Input.PressKey(KeyCode.Return);
-            }
-            var level = by == "level map" ? 3 : 4;
-            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message == $"Level {level} ready"), 10f), "the level the player chose came up");
-            using (host.Enter())
-            {
-                var bubble = GameManager.Instance!.Formation!.AllBubbles.First(b => !b.IsTappingDisabled);
-                host.Input.ClickOn(bubble.gameObject);
-            }
-            host.Step(ReplayRecorder.HashEvery * 4);
+            run.Click("PlayButton");
         }
+        else if (by == "keys")
+        {
+            host.Input.PressKey(KeyCode.Return);
+        }
+        else
+        {
+            run.Click("LevelsButton");
+            Assert.True(host.RunUntil(() => host.Log.Entries.Any(e => e.Message.StartsWith("Level map ready", StringComparison.Ordinal)), 10f), "the level map came up");
+            // Up to level 3, finished already, and played again.
+            host.Input.PressKey(KeyCode.UpArrow);
+            host.Input.PressKey(KeyCode.Return);
+        }
+        var level = by == "level map" ? 3 : 4;
+        run.WaitFor($"Level {level} ready", "the level the player chose came up");
+        using (host.Enter())
+        {
+            var bubble = GameManager.Instance!.Formation!.AllBubbles.First(b => !b.IsTappingDisabled);
+            host.Input.ClickOn(bubble.gameObject);
+        }
+        host.Step(ReplayRecorder.HashEvery * 4);
 
-        var replay = ReplayFile.ReadPlayable(path, content);
-        var outcome = HeadlessReplay.Play(replay, content);
+        var (replay, outcome) = run.PlayAgain();
 
         if (by == "level map")
         {
@@ -87,13 +55,31 @@ public sealed class HomeReplayTests : IDisposable
         {
             Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/PlayButton", StringComparison.Ordinal));
         }
-        if (by == "settings closed with Escape")
-        {
-            Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/ResumeButton", StringComparison.Ordinal));
-        }
         Assert.Single(replay.Commands.Values.SelectMany(c => c), c => c.Kind == CommandKind.Press);
         Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
-        Assert.Contains(replay.Hashes.Values, h => h.Level == (by == "level map" ? 3 : 4));
+        Assert.Contains(replay.Hashes.Values, h => h.Level == level);
+    }
+
+    [Fact]
+    public void Settings_opened_on_the_home_screen_and_closed_with_escape_replay_without_a_difference()
+    {
+        using var run = new RecordedHomeRun(_folder);
+        run.Click("SettingsButton");
+        run.WaitFor(SettingsPanel.OpenedLine, "the settings opened");
+        run.Host.Step(30);
+        run.Host.Input.PressKey(KeyCode.Escape);
+        run.WaitFor(SettingsPanel.ClosedLine, "Escape closed the settings");
+        run.Host.Step(30);
+        // The pointer's PLAY, which an open card would hold back.
+        run.Click("PlayButton");
+        run.WaitFor("Level 4 ready", "the next level came up");
+        run.Host.Step(ReplayRecorder.HashEvery * 3);
+
+        var (replay, outcome) = run.PlayAgain();
+
+        Assert.Single(replay.Clicks.Values.SelectMany(c => c), p => p.EndsWith("/CloseButton", StringComparison.Ordinal));
+        Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
+        Assert.Contains(replay.Hashes.Values, h => h.Level == 4);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -19,13 +19,23 @@ public sealed class LeaderboardVisitScreen : Behaviour
         leaderboard.Show(previous, now, name, playerFlag, null);
     }
 
-    /// <summary>Return or Space is the keyboard's NEXT, once the button shows.</summary>
+    /// <summary>
+    /// Return or Space is the keyboard's NEXT, once the button shows: the button itself is pressed,
+    /// so that the press is told as a click (a replay of the run presses it again) as the pointer's is.
+    /// </summary>
     protected override void Update()
     {
         if (leaderboard.IsAlive() && leaderboard.IsInteractionCanvasVisible
             && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space)))
         {
-            leaderboard.Next();
+            if (leaderboard.nextButton.IsAlive())
+            {
+                leaderboard.nextButton.Activate();
+            }
+            else
+            {
+                leaderboard.Next();
+            }
         }
     }
 }
