@@ -3,8 +3,8 @@ namespace Popfall.Game;
 /// <summary>
 /// A screen's buttons and switches as the keyboard reaches them: Up and Down (or Tab and
 /// Shift+Tab) move the focus, shown by a ring around the item, and Return or Space operate it,
-/// as a click would; Left and Right move a slider in focus, step a row of a few values, or go
-/// along a row of buttons laid side by side. The ring shows
+/// as a click would; Left and Right move a slider in focus, or go along a row of buttons laid
+/// side by side. The ring shows
 /// from the first move, so a mouse player never sees it; Return with nothing focused operates the
 /// first item, the screen's main action. Of several menus open at once (the settings over the
 /// home screen), the one opened last takes the keys.
@@ -72,10 +72,6 @@ public sealed class KeyboardMenu : Behaviour
             if (Focused is Slider slider)
             {
                 slider.Step(direction);
-            }
-            else if (Focused?.GetComponent<IKeyStepped>() is { } stepped)
-            {
-                stepped.Step(direction);
             }
             else
             {
