@@ -24,6 +24,9 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     /// <summary>Times the game was started again after it quit on the player's own QUIT.</summary>
     public int Restarts { get; set; }
 
+    /// <summary>Times the other window (which takes the focus) had gone and was started again.</summary>
+    public int OtherWindowRestarts { get; set; }
+
     public SortedDictionary<string, int> CommandsApplied { get; } = new(StringComparer.Ordinal);
     public int CommandsRefused { get; set; }
     public int Frames { get; set; }
@@ -42,7 +45,7 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT");
+        text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT, {OtherWindowRestarts} of the other window");
         text.AppendLine("Inputs by kind: " + string.Join(", ", InputsByKind.Select(k => $"{k.Key} {k.Value}")));
         text.AppendLine($"Frames {Frames}; levels started {LevelsStarted}, home screens {HomeScreens}; levels reached: {string.Join(' ', Levels)}; wins {Wins}, losses {Losses}");
         text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays");
