@@ -34,6 +34,9 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     /// <summary>Frames played again without a window from the replays, the invariants checked.</summary>
     public int FramesReplayed { get; set; }
 
+    /// <summary>The replays that, played again without a window, went otherwise than the window's run, each with its first difference.</summary>
+    public List<string> ReplaysDiffering { get; } = new();
+
     /// <summary>Where a failed run's replays and save were kept.</summary>
     public string? KeptIn { get; set; }
     public List<MemoryTrace> Memory { get; } = new();
@@ -48,7 +51,11 @@ public sealed class ChaosReport(int seed, TimeSpan length)
         text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT, {OtherWindowRestarts} of the other window");
         text.AppendLine("Inputs by kind: " + string.Join(", ", InputsByKind.Select(k => $"{k.Key} {k.Value}")));
         text.AppendLine($"Frames {Frames}; levels started {LevelsStarted}, home screens {HomeScreens}; levels reached: {string.Join(' ', Levels)}; wins {Wins}, losses {Losses}");
-        text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays");
+        text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays; {ReplaysDiffering.Count} went otherwise than the window's run{(ReplaysDiffering.Count > 0 && KeptIn is not null ? $" (kept in {KeptIn})" : "")}");
+        foreach (var differing in ReplaysDiffering)
+        {
+            text.AppendLine("  " + differing);
+        }
         text.AppendLine($"Commands applied: {string.Join(", ", CommandsApplied.Select(c => $"{c.Key} {c.Value}"))}; refused {CommandsRefused}");
         for (var i = 0; i < Memory.Count; i++)
         {
