@@ -35,7 +35,7 @@ if (!RaylibWindowHost.CanOpenWindow(out var reason))
 var console = new ConsoleLogSink();
 if (options.Edit is { } edit)
 {
-    return EditorWindow.Run(edit, stopSignals, console);
+    return EditorWindow.Run(edit, options.DataDirectory, stopSignals, console);
 }
 if (options.ReplayPath is { } replayPath)
 {
@@ -71,6 +71,14 @@ using (engine.Enter())
     Quillet.Sink = new JsonLinesAnalyticsSink(Path.Combine(dataDirectory, JsonLinesAnalyticsSink.FileName));
 }
 engine.Log.Write(LogLevel.Info, $"Seed {seed}, saved data in {store.FilePath}");
+// A stop asked for while the game starts ends it here, before the warm-up, the window, the sound card and
+// the first level cost a loaded machine many seconds more; nothing has been changed to save.
+if (stopSignals?.IsRequested == true)
+{
+    engine.Shutdown();
+    return Success;
+}
+
 // While the window opens and the level loads, a throwaway level of its own prepares what the first press runs.
 using var warmUp = options.IsPlayingTheGame
     ? PressWarmUp.Start(store.GetInt(GameData.LevelsFinishedKey, 0), (level, message) => console.Write(new LogEntry(level, message)))

@@ -13,10 +13,8 @@ public sealed class ProgressPersistenceTests(ITestOutputHelper output)
         WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
 
-        using (var dev = GameRun.Start(data.Path, "--dev"))
+        using (var dev = GameRun.OpenAtFirstLevelIn(data.Path, "--dev"))
         {
-            dev.WaitForWindow();
-            Assert.Equal(1, dev.ExpectLevelReady(LevelTimeout));
             foreach (var expected in new[] { 2, 3 })
             {
                 var seen = dev.Process.LineCount;

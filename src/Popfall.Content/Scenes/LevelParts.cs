@@ -142,6 +142,7 @@ public static class LevelParts
         var root = new GameObject("FallPreview");
         var preview = root.AddComponent<FallPreview>();
         preview.ringSortingOrder = MarkerTemplates.BeadOrder + 1;
+        preview.topBandShare = Screens.HudCanvas.TopBarAndFeverShare;
         var plate = Shapes.Add(root.transform, "Label Plate", MarkerTemplates.BeadOrder + 2);
         plate.shape = ShapeKind.RoundedRectangle;
         plate.size = new Vector2(1.2f, 0.42f);

@@ -25,6 +25,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string> _report;
+    private readonly bool _isReadOnly;
     private bool _hasReportedWriteFailure;
 
     // Names of the values in the file that could not be read: the next save would drop them.
@@ -37,10 +38,36 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     /// <param name="path">The file; its folder is created on the first write.</param>
     /// <param name="report">Where load and write problems are told (a warning per problem).</param>
     public JsonFileKeyValueStore(string path, Action<LogLevel, string> report)
+        : this(path, report, isReadOnly: false)
+    {
+    }
+
+    private JsonFileKeyValueStore(string path, Action<LogLevel, string> report, bool isReadOnly)
     {
         FilePath = Path.GetFullPath(path);
         _report = (level, message) => report(level, LogText.Printable(message, MaxMessageLength));
+        _isReadOnly = isReadOnly;
         Load();
+    }
+
+    /// <summary>
+    /// The values of a save file, read as the game reads them but touching nothing: a file that
+    /// cannot be read is said so and left where it is, and the copy is never written back. For a
+    /// tool that starts from the player's settings (the level editor's try-it game).
+    /// </summary>
+    public static MemoryKeyValueStore ReadCopy(string path, Action<LogLevel, string> report)
+    {
+        var file = new JsonFileKeyValueStore(path, report, isReadOnly: true);
+        var copy = new MemoryKeyValueStore();
+        foreach (var (key, value) in file._values)
+        {
+            copy.SetInt(key, value);
+        }
+        foreach (var (key, value) in file._strings)
+        {
+            copy.SetString(key, value);
+        }
+        return copy;
     }
 
     public string FilePath { get; }
@@ -466,6 +493,11 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     /// <summary>Keeps the unreadable file under a new name so nothing the player had is lost.</summary>
     private void SetAside(string reason)
     {
+        if (_isReadOnly)
+        {
+            _report(LogLevel.Warning, $"Player data file {FilePath} could not be read because {reason}; it is left as it is");
+            return;
+        }
         var kept = FreeName("corrupt");
         try
         {

@@ -5,7 +5,9 @@ namespace Popfall.Game;
 /// <summary>
 /// Shows what a press would bring down before it is made: while the pointer rests on a bubble a
 /// press would pop, that bubble and every bubble it alone holds to an anchor are ringed, and a
-/// label over it says how many tiles would land. When the row could not take them all at once
+/// label beside it (or below what would fall) says how many tiles would land, covering none of
+/// the ringed bubbles and, where it can, no other piece nor the tray, whole on the screen below
+/// the HUD's bar (see <see cref="PreviewLabelSpot"/>). When the row could not take them all at once
 /// (see <see cref="RowRoom"/>), the rings and the label take a soft warning tint and the label
 /// says how much room is left. Nothing shows over the interface, while the game is paused or
 /// over, on a bubble the tutorial holds back, or before the pointer has first moved. The keys'
@@ -36,17 +38,28 @@ public sealed class FallPreview : Behaviour
     public Color labelPlateColor = new(0.12f, 0.1f, 0.25f, 0.82f);
     public Color labelWarningPlateColor = new(0.62f, 0.2f, 0.2f, 0.9f);
 
-    /// <summary>How far above the hovered bubble's rim the label sits.</summary>
-    public float labelLift = 0.45f;
+    /// <summary>
+    /// The share of the view's height, from its top, the HUD's bar and meter take at the usual
+    /// interface size: the label stays below it where the scene has no HUD to measure.
+    /// </summary>
+    public float topBandShare;
+
+    /// <summary>The label plate's height when it has no plate of its own to measure.</summary>
+    private const float DefaultPlateHeight = 0.42f;
 
     private readonly List<BubbleWithObject> _falling = new();
     private readonly List<TileData?> _incoming = new();
     private readonly List<TileData?> _waiting = new();
     private readonly List<ShapeRenderer> _rings = new();
     private readonly List<GameObject> _taggedTiles = new();
+    private readonly List<PlayerTile> _pieces = new();
+    private readonly List<PieceCircle> _named = new();
+    private readonly List<PieceCircle> _others = new();
     private BubbleWithObject? _hovered;
     private BubbleFocus? _focus;
     private bool _hasLookedForFocus;
+    private HudLayout? _hud;
+    private bool _hasLookedForHud;
     private Vector2? _pointerAtStart;
     private bool _hasPointerMoved;
     private int _shownTiles = -1;
@@ -122,7 +135,7 @@ public sealed class FallPreview : Behaviour
         Room = RowRoom.FreeSlots(_waiting.Count, leaving, slots);
         CanRowTake = RowRoom.CanTake(_waiting, leaving, slots, manager.Config.AmountForCombo, _incoming);
         DrawRings();
-        DrawLabel(bubble);
+        DrawLabel(formation: bubble.GetComponentInParent<LevelFormation>(), collector);
     }
 
     private BubbleWithObject? FindHovered()
@@ -204,16 +217,14 @@ public sealed class FallPreview : Behaviour
         }
     }
 
-    private void DrawLabel(BubbleWithObject bubble)
+    private void DrawLabel(LevelFormation? formation, BottomCollector collector)
     {
         if (label is null)
         {
             return;
         }
         label.enabled = true;
-        var at = bubble.CachedTransform.position;
-        var lift = (bubble.Collider?.radius ?? 0.5f) + labelLift;
-        var labelTransform = (labelPlate is not null ? labelPlate.transform : label.transform);
+        var labelTransform = labelPlate is not null ? labelPlate.transform : label.transform;
         var warning = !CanRowTake;
         if (TilesLanding != _shownTiles || Room != _shownRoom || warning != _shownWarning)
         {
@@ -227,13 +238,10 @@ public sealed class FallPreview : Behaviour
                 labelPlate.size = labelPlate.size with { X = warning ? 2.3f : 1.2f };
             }
         }
-        var x = at.X;
-        if (Camera.main is { } camera && camera.aspect > 0f)
-        {
-            var plateWidth = labelPlate is not null ? labelPlate.size.X : 1.2f;
-            x = LabelX(at.X, plateWidth, camera.transform.position.X, camera.orthographicSize * camera.aspect);
-        }
-        labelTransform.position = new Vector3(x, at.Y + lift, at.Z - 0.1f);
+        var plateSize = labelPlate is not null ? labelPlate.size : new Vector2(warning ? 2.3f : 1.2f, DefaultPlateHeight);
+        var z = _falling[0].CachedTransform.position.Z - 0.1f;
+        var spot = LabelSpot(formation, collector, plateSize);
+        labelTransform.position = new Vector3(spot.X, spot.Y, z);
         if (labelPlate is not null)
         {
             labelPlate.enabled = true;
@@ -241,17 +249,96 @@ public sealed class FallPreview : Behaviour
         }
     }
 
-    /// <summary>How far the label's plate keeps from the screen's side, in world units.</summary>
-    public const float LabelMargin = 0.1f;
+    /// <summary>Where the label goes now: clear of the ringed bubbles, and where it can of the other pieces and the tray's slots.</summary>
+    private Vector2 LabelSpot(LevelFormation? formation, BottomCollector collector, Vector2 plateSize)
+    {
+        _named.Clear();
+        foreach (var bubble in _falling)
+        {
+            _named.Add(CircleOf(bubble));
+        }
+        _others.Clear();
+        if (formation is not null)
+        {
+            formation.GetComponentsInChildren(_pieces);
+            foreach (var piece in _pieces)
+            {
+                if (piece is BubbleWithObject { IsPopped: false } bubble && !_falling.Contains(bubble))
+                {
+                    _others.Add(CircleOf(bubble));
+                    if (bubble.Fixed)
+                    {
+                        // The anchor's pin stands on top of its bubble.
+                        var top = CircleOf(bubble);
+                        _others.Add(new PieceCircle(top.Center + new Vector2(0f, top.Radius), top.Radius * 0.4f));
+                    }
+                }
+                else if (piece is GeneratorTile generator)
+                {
+                    _others.Add(CircleOf(generator));
+                }
+            }
+            _pieces.Clear();
+        }
+        foreach (var slot in collector.Slots)
+        {
+            var p = slot.Transform.position;
+            _others.Add(new PieceCircle(new Vector2(p.X, p.Y), collector.slotSize * 0.6f));
+        }
+        var viewCenter = new Vector2(_named[0].Center.X, _named[0].Center.Y);
+        var viewHalf = new Vector2(1000f, 1000f);
+        if (Camera.main is { } camera && camera.aspect > 0f)
+        {
+            var c = camera.transform.position;
+            var halfHeight = camera.orthographicSize;
+            var top = HudBottom(camera) ?? c.Y + halfHeight - Math.Clamp(topBandShare, 0f, 0.9f) * halfHeight * 2f;
+            top = Math.Clamp(top, c.Y - halfHeight * 0.5f, c.Y + halfHeight);
+            var bottom = c.Y - halfHeight;
+            viewCenter = new Vector2(c.X, (top + bottom) * 0.5f);
+            viewHalf = new Vector2(halfHeight * camera.aspect, (top - bottom) * 0.5f);
+        }
+        return PreviewLabelSpot.Find(_named, _others, plateSize, viewCenter, viewHalf);
+    }
 
     /// <summary>
-    /// The label's centre: over the bubble, but moved in from the screen's side as far as its plate
-    /// needs to be seen whole (a bubble at the edge has its wide warning half off the screen otherwise).
+    /// The world height of the lowest edge of the HUD as it is laid out at the interface size: its
+    /// bar, the balance (which may hang below the bar on a line of its own) and the fever meter
+    /// hanging under the bar; null without a HUD.
     /// </summary>
-    public static float LabelX(float bubbleX, float plateWidth, float cameraX, float halfViewWidth)
+    private float? HudBottom(Camera camera)
     {
-        var reach = halfViewWidth - plateWidth * 0.5f - LabelMargin;
-        return reach <= 0f ? cameraX : Math.Clamp(bubbleX, cameraX - reach, cameraX + reach);
+        // The scene's parts are all made before its first frame: looked for once.
+        if (!_hasLookedForHud)
+        {
+            _hasLookedForHud = true;
+            _hud = GameSession.For(this)?.Hud?.GetComponent<HudLayout>();
+        }
+        if (!_hud.IsAlive() || !_hud.isActiveAndEnabled || !_hud.bar.IsAlive() || !_hud.bar.gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+        Span<Vector2> corners = stackalloc Vector2[4];
+        _hud.bar.GetScreenCorners(corners);
+        var barBottom = MathF.Min(corners[0].Y, corners[3].Y);
+        var lowest = barBottom;
+        if (_hud.counter.IsAlive() && _hud.counter.gameObject.activeInHierarchy)
+        {
+            _hud.counter.GetScreenCorners(corners);
+            lowest = MathF.Min(lowest, MathF.Min(corners[0].Y, corners[3].Y));
+        }
+        if (_hud.fever.IsAlive() && _hud.fever.gameObject.activeInHierarchy)
+        {
+            // The meter hangs from the bar's lower edge by its middle, in canvas units.
+            var scale = _hud.canvas?.scaleFactor ?? 1f;
+            lowest = MathF.Min(lowest, barBottom - (_hud.feverBelowBar + _hud.fever.sizeDelta.Y * 0.5f) * scale);
+        }
+        return camera.ScreenToWorldPoint(new Vector3(0f, lowest, 0f)).Y;
+    }
+
+    private static PieceCircle CircleOf(PlayerTile piece)
+    {
+        var p = piece.CachedTransform.position;
+        return new PieceCircle(new Vector2(p.X, p.Y), piece.Collider?.radius ?? 0.5f);
     }
 
     /// <summary>"3 tiles"; when the row could not take them, "6 tiles, room for 2".</summary>

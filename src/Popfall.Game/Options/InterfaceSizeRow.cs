@@ -4,10 +4,11 @@ namespace Popfall.Game;
 
 /// <summary>
 /// The settings row of the interface size: it shows the size chosen ("125%"); a click or Return
-/// takes the next size (from the largest back to the smallest), and Left and Right the smaller
-/// or the larger one. Every change is saved and seen at once.
+/// takes the next size (from the largest back to the smallest), saved and seen at once. It changes
+/// only by a click, which a run's replay records and makes again: the size a level starts at
+/// frames its camera.
 /// </summary>
-public sealed class InterfaceSizeRow : Behaviour, IKeyStepped
+public sealed class InterfaceSizeRow : Behaviour
 {
     public Text? sizeText;
 
@@ -23,20 +24,6 @@ public sealed class InterfaceSizeRow : Behaviour, IKeyStepped
 
     /// <summary>The row's click: the next size.</summary>
     public void Cycle() => Choose(GameOptions.NextInterfaceSize(GameOptions.InterfaceSize));
-
-    public void Step(int direction)
-    {
-        var sizes = GameOptions.InterfaceSizes;
-        var index = 0;
-        for (var i = 0; i < sizes.Count; i++)
-        {
-            if (sizes[i] == GameOptions.InterfaceSize)
-            {
-                index = i;
-            }
-        }
-        Choose(sizes[Math.Clamp(index + Math.Sign(direction), 0, sizes.Count - 1)]);
-    }
 
     private void Choose(int size)
     {

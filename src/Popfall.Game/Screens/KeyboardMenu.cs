@@ -3,7 +3,7 @@ namespace Popfall.Game;
 /// <summary>
 /// A screen's buttons and switches as the keyboard reaches them: Up and Down (or Tab and
 /// Shift+Tab) move the focus, shown by a ring around the item, and Return or Space operate it,
-/// as a click would; Left and Right move a slider in focus, or step a row of a few values. The ring shows
+/// as a click would; Left and Right move a slider in focus. The ring shows
 /// from the first move, so a mouse player never sees it; Return with nothing focused operates the
 /// first item, the screen's main action. Of several menus open at once (the settings over the
 /// home screen), the one opened last takes the keys.
@@ -65,17 +65,9 @@ public sealed class KeyboardMenu : Behaviour
             var item = Focused ?? (defaultItem >= 0 && defaultItem < items.Count ? items[defaultItem] : null);
             item?.Activate();
         }
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))
+        else if (Focused is Slider slider && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)))
         {
-            var direction = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1;
-            if (Focused is Slider slider)
-            {
-                slider.Step(direction);
-            }
-            else if (Focused?.GetComponent<IKeyStepped>() is { } stepped)
-            {
-                stepped.Step(direction);
-            }
+            slider.Step(Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1);
         }
     }
 

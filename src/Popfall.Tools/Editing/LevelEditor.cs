@@ -35,7 +35,8 @@ public sealed class LevelEditor : Behaviour
     private string _folder = "";
     private TextRenderer _title = null!;
     private TextRenderer _message = null!;
-    private bool _isQuitAsked;
+    /// <summary>The level as it was when quitting was last warned against; an edit since warns again.</summary>
+    private LevelFile? _quitWarnedAt;
     private List<int>? _tutorial;
     private PhaseLayout? _shownPhase;
     private readonly List<TextRenderer> _verdictTexts = new();
@@ -236,7 +237,7 @@ public sealed class LevelEditor : Behaviour
         var engine = GameEngine.Current;
         try
         {
-            _trying = TryRun.Start(level, Application.contentDirectory, ++_tries, engine.Log, engine.CatchBehaviourExceptions);
+            _trying = TryRun.Start(level, Application.contentDirectory, ++_tries, engine);
         }
         catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException)
         {
@@ -517,12 +518,15 @@ public sealed class LevelEditor : Behaviour
         }
     }
 
-    /// <summary>With unsaved changes the first Escape (or close of the window) only warns; the second quits without saving.</summary>
+    /// <summary>
+    /// With unsaved changes the first Escape (or close of the window) only warns; the second quits
+    /// without saving, unless the level was edited in between, whose new change is warned of again.
+    /// </summary>
     private void AskToQuit()
     {
-        if (History.HasUnsavedChanges && !_isQuitAsked)
+        if (History.HasUnsavedChanges && !ReferenceEquals(_quitWarnedAt, History.Current))
         {
-            _isQuitAsked = true;
+            _quitWarnedAt = History.Current;
             Say("Unsaved changes: Ctrl+S saves them, Esc (or closing the window) again quits without saving");
             return;
         }
@@ -758,7 +762,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         History.MarkSaved();
-        _isQuitAsked = false;
+        _quitWarnedAt = null;
         var faults = LevelFileReader.Read(_folder, LevelName, _kindNames).Faults;
         foreach (var fault in faults)
         {

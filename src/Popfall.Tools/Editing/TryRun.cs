@@ -1,4 +1,5 @@
 using Popfall.Content;
+using Popfall.Content.Audio;
 using Popfall.Content.Formations;
 using Popfall.Content.Scenes;
 using Popfall.Content.Templates;
@@ -10,14 +11,23 @@ namespace Popfall.Tools;
 /// The real game playing a level straight from the editor, in an engine of its own beside the
 /// editor's: the game's level scene over the level as drawn (one phase or all of them), in the
 /// authoring environment so that Space nudges the formation, with a store in memory, so that
-/// nothing of the run reaches the player's saved game. Escape or the key that started it ends it.
+/// nothing of the run reaches the player's saved game. It sounds as the game does: its effects
+/// and music play through the editor's sound device, at the sound settings the editor's store
+/// holds (the player's). Escape or the key that started it ends it.
 /// </summary>
 public static class TryRun
 {
     public const KeyCode Key = KeyCode.F5;
 
-    /// <summary>Makes the engine and loads the level scene; the caller hands it to its host (<see cref="GameEngine.StartGuest"/>) and shuts it down after.</summary>
-    public static GameEngine Start(LevelFile level, string contentDirectory, int seed, Logger log, bool catchBehaviourExceptions)
+    /// <summary>The saved settings the try run takes from the editor's store: the sound switch and the two volumes.</summary>
+    public static readonly IReadOnlyList<string> SoundKeys = [GameData.MusicSettingKey, GameOptions.MusicVolumeKey, GameOptions.EffectsVolumeKey];
+
+    /// <summary>
+    /// Makes the engine and loads the level scene; the caller hands it to its host
+    /// (<see cref="GameEngine.StartGuest"/>) and shuts it down after, which gives the sound device back.
+    /// </summary>
+    /// <param name="editor">The editor's engine: its log hears the run, and its sound device and sound settings are the run's.</param>
+    public static GameEngine Start(LevelFile level, string contentDirectory, int seed, GameEngine editor)
     {
         var scene = new SceneDefinition(MainLevelScene.Name, () =>
         {
@@ -30,11 +40,15 @@ public static class TryRun
             IsAuthoringEnvironment = true,
             Scenes = [GameScenes.Boot, scene],
             ContentDirectory = contentDirectory,
-            CatchBehaviourExceptions = catchBehaviourExceptions,
+            CatchBehaviourExceptions = editor.CatchBehaviourExceptions,
+            Store = SoundSettingsOf(editor.Store),
         });
-        engine.Log.AddSink(new Forward(log));
+        engine.Log.AddSink(new Forward(editor.Log));
         try
         {
+            // A window has one sound card, and the editor's engine holds it while it waits.
+            engine.Audio.UseDevice(new LentAudioDevice(editor.Audio.Device));
+            GameSoundLibrary.Shared.LoadEffectsInto(engine.Audio);
             engine.LoadSceneNow(1);
         }
         catch
@@ -58,6 +72,19 @@ public static class TryRun
             Config = MainLevelScene.Config,
             CameraFit = LevelParts.GameCameraFit,
         });
+    }
+
+    private static MemoryKeyValueStore SoundSettingsOf(IKeyValueStore player)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var key in SoundKeys)
+        {
+            if (player.HasKey(key))
+            {
+                store.SetInt(key, player.GetInt(key, 0));
+            }
+        }
+        return store;
     }
 
     /// <summary>The try run's lines in the editor's log.</summary>

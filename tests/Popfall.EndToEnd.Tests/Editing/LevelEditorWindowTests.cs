@@ -57,6 +57,46 @@ public sealed class LevelEditorWindowTests(ITestOutputHelper output)
         Assert.False(File.Exists(Path.Combine(editor.Game.DataDirectory, DataFolder.SaveFileName)), "the try run wrote the player's saved game");
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_close_button_ends_the_editor_with_exit_code_0_asking_first_while_changes_are_unsaved(bool savedFirst)
+    {
+        using var editor = EditorRun.Open("closed");
+        var file = Path.Combine(editor.Levels, "closed.json");
+        editor.PointAt(1f / 2f, 5f / 8f);
+        editor.Press("1", "Add a bubble of 1: bubble 4");
+        if (savedFirst)
+        {
+            editor.Press("ctrl+s", "Saved level closed to");
+        }
+        var saved = savedFirst ? File.ReadAllBytes(file) : null;
+
+        if (!savedFirst)
+        {
+            // The first close only warns, as the first Escape does: the editor stays, the change with it,
+            // and a change made after the warning is warned of again.
+            editor.PressCloseButton("Unsaved changes");
+            editor.Press("1", "Add a bubble of 1: bubble 5");
+            editor.PressCloseButton("Unsaved changes");
+            Assert.False(editor.Game.Process.HasExited, editor.Game.Process.Transcript);
+        }
+        editor.PressCloseButton("Editor closed");
+        editor.ExpectExitWithCode0();
+
+        if (savedFirst)
+        {
+            Assert.Equal(saved, File.ReadAllBytes(file));
+            Assert.Equal(["closed.json"], Directory.GetFiles(editor.Levels).Select(Path.GetFileName));
+        }
+        else
+        {
+            Assert.Empty(Directory.GetFiles(editor.Levels));
+        }
+        // The checker's verdict on the saved draft is a warning; nothing else goes to standard error.
+        Assert.DoesNotContain(editor.Game.Process.Lines, l => l.IsError && !l.Text.StartsWith("warning: ", StringComparison.Ordinal));
+    }
+
     private static readonly Rgb EditorBackground = new(0x2B, 0x2D, 0x5C);
 
     private static bool ShowsTheEditor(Screenshot picture) => picture.DominantColor().Color.DistanceTo(EditorBackground) <= 8;

@@ -6,18 +6,15 @@ namespace Popfall.EndToEnd.Tests;
 /// <summary>The interface size chosen in the settings by the keys alone, seen at once in the real window and kept for the next start.</summary>
 public sealed class InterfaceSizeWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan PastBoot = TimeSpan.FromSeconds(60); // a bound, not a wait: it ends at the game's line
     private static readonly TimeSpan Answer = TimeSpan.FromSeconds(15);
 
     [SkippableFact]
     public void The_keys_make_the_interface_larger_the_picture_changes_at_once_and_the_size_is_kept()
     {
-        WindowTest.SkipUnlessDisplayAvailable();
         using var data = new TemporaryFolder();
-        using (var game = GameRun.Start(data.Path))
+        using (var game = GameRun.OpenAtFirstLevelIn(data.Path))
         {
-            var window = game.WaitForWindow();
-            Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+            var window = game.Window!.Value;
             game.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Answer);
             var whole = Whole(window);
             // The settings scale in: wait until the card stands still before comparing with it.
@@ -36,10 +33,9 @@ public sealed class InterfaceSizeWindowTests(ITestOutputHelper output)
             Assert.Equal(125, game.ReadSaveFile()["interfacesize"]);
         }
 
-        using (var again = GameRun.Start(data.Path))
+        using (var again = GameRun.OpenAtFirstLevelIn(data.Path))
         {
-            var window2 = again.WaitForWindow();
-            Assert.Equal(1, again.ExpectLevelReady(PastBoot));
+            var window2 = again.Window!.Value;
             again.PressKeyUntil("Escape", l => l.Trim() == "Settings opened", Answer);
             RingToSizeRow(again, Whole(window2));
             // From the size kept, the next is the largest.
@@ -69,20 +65,5 @@ public sealed class InterfaceSizeWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static Screenshot WaitUntilStill(GameRun game)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = game.CaptureWindow();
-        while (clock.Elapsed < Answer)
-        {
-            Thread.Sleep(700);
-            var next = game.CaptureWindow();
-            if (PictureChange.ChangedShare(last, next, next.Bounds, tolerance: 3) <= 0.002f)
-            {
-                return next;
-            }
-            last = next;
-        }
-        return last;
-    }
+    private static Screenshot WaitUntilStill(GameRun game) => game.WaitUntilStill(TimeSpan.FromMilliseconds(700), Answer).Picture;
 }

@@ -21,11 +21,11 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         var playArea = Letterbox.Fit(window.Width, window.Height);
         var card = CardMiddle(window);
         // The level's pieces reach into the card's middle: compare with the level once its entrance has settled.
-        var (before, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+        var (before, _) = game.WaitUntilStill(TimeSpan.FromSeconds(1), Settle);
 
         var gear = (window.X + playArea.X + (int)(GearX * playArea.Width), window.Y + playArea.Y + (int)(GearY * playArea.Height));
         game.ClickUntil(gear, p => PictureChange.ChangedShare(before, p, card) >= 0.3f, p => PictureChange.ChangedShare(before, p, card) < 0.05f, Settle);
-        var (open, still) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+        var (open, still) = game.WaitUntilStill(TimeSpan.FromSeconds(1), Settle);
         var opened = PictureChange.ChangedShare(before, open, card);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         var later = game.CaptureWindow();
@@ -49,7 +49,7 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
     {
         using var game = GameRun.OpenAtFirstLevel();
         var card = CardMiddle(game.Window!.Value);
-        var (level, _) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+        var (level, _) = game.WaitUntilStill(TimeSpan.FromSeconds(1), Settle);
 
         for (var tap = 1; tap <= 16; tap++)
         {
@@ -86,7 +86,7 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
         {
             var (x, y) = i % 2 == 0 ? motion : palette;
             game.Display.Xdotool("mousemove", "--sync", Number(title.X), Number(title.Y));
-            var (still, isStill) = WaitUntilStill(game, TimeSpan.FromSeconds(1), Settle);
+            var (still, isStill) = game.WaitUntilStill(TimeSpan.FromSeconds(1), Settle);
             Assert.True(isStill, $"The settings never stood still; see {Artifacts.Save(still, "quick-switch-not-still")}");
             var seen = game.Process.LineCount;
             game.Display.Xdotool("mousemove", "--sync", Number(x), Number(y), "click", "1");
@@ -108,24 +108,6 @@ public sealed class SettingsPanelWindowTests(ITestOutputHelper output)
     private const float DesktopCardHeight = 1142f;
 
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    /// <summary>Captures until two pictures <paramref name="apart"/> are the same, or the time is up.</summary>
-    private static (Screenshot Picture, bool Still) WaitUntilStill(GameRun game, TimeSpan apart, TimeSpan timeout)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = game.CaptureWindow();
-        while (clock.Elapsed < timeout)
-        {
-            Thread.Sleep(apart);
-            var next = game.CaptureWindow();
-            if (PictureChange.ChangedShare(last, next, next.Bounds, tolerance: 3) <= 0.002f)
-            {
-                return (next, true);
-            }
-            last = next;
-        }
-        return (last, false);
-    }
 
     /// <summary>Presses Escape, and again only while the card still shows after a while, so a press lost between frames is made good without ever reopening the card.</summary>
     private static Closing PressEscapeUntilClosed(GameRun game, Screenshot level, PixelRegion card)

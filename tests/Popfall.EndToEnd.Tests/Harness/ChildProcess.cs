@@ -179,6 +179,42 @@ public sealed class ChildProcess : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Waits for the process to end by itself within <paramref name="processorTime"/> of its own
+    /// CPU time (all its threads, as the system counts it: /proc on Linux), however slowly a
+    /// loaded machine lets it run; <paramref name="atMost"/> of wall time bounds the wait for one
+    /// that gets no CPU at all, such as a process stuck on a lock.
+    /// </summary>
+    public bool WaitForExitWithin(TimeSpan processorTime, TimeSpan atMost)
+    {
+        var clock = Stopwatch.StartNew();
+        var start = ProcessorTime();
+        while (!_process.WaitForExit(100))
+        {
+            if (ProcessorTime() - start > processorTime || clock.Elapsed > atMost)
+            {
+                return false;
+            }
+        }
+        _process.WaitForExit();
+        return true;
+    }
+
+    /// <summary>The CPU time the process has used so far; zero once it is gone.</summary>
+    public TimeSpan ProcessorTime()
+    {
+        try
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // Ended (and reaped) since the last look.
+            return TimeSpan.Zero;
+        }
+    }
+
     /// <summary>Waits for the process to end by itself.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {

@@ -65,6 +65,16 @@ public sealed class EditorRun : IDisposable
     public OutputLine PressUntilLine(string key, string line) =>
         Game.PressKeyUntil(key, l => l.Trim() == line, Answer);
 
+    /// <summary>Presses the window's close button (see <see cref="CloseButton"/>) and waits for a line that starts with <paramref name="answer"/>.</summary>
+    public OutputLine PressCloseButton(string answer)
+    {
+        var seen = Game.Process.LineCount;
+        CloseButton.Press(Game.Display, Game.Window ?? Game.WaitForWindow());
+        var line = Game.Process.WaitForLine(l => l.Trim().StartsWith(answer, StringComparison.Ordinal), Answer, seen);
+        Assert.True(line is not null, $"The close button did not bring \"{answer}\".\n{Game.Process.Transcript}");
+        return line.Value;
+    }
+
     /// <summary>Waits for the editor's process to end by itself and checks that it ended with exit code 0.</summary>
     public void ExpectExitWithCode0()
     {

@@ -29,6 +29,27 @@ public sealed partial class GameRun
         }
     }
 
+    /// <summary>
+    /// As <see cref="OpenAtFirstLevel"/>, in a data folder the caller owns, so that a later run
+    /// starts from what this one kept.
+    /// </summary>
+    public static GameRun OpenAtFirstLevelIn(string dataDirectory, params string[] extraArguments)
+    {
+        WindowTest.SkipUnlessDisplayAvailable();
+        var game = Start(dataDirectory, extraArguments);
+        try
+        {
+            game.WaitForWindow();
+            Assert.Equal(1, game.ExpectLevelReady(PastBoot));
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     private static GameRun Open(string? save, string[] extraArguments)
     {
         WindowTest.SkipUnlessDisplayAvailable();

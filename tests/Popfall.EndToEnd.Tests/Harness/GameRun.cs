@@ -259,6 +259,27 @@ public sealed partial class GameRun : IDisposable
         return picture;
     }
 
+    /// <summary>
+    /// Photographs the window until two pictures <paramref name="apart"/> are the same (a card has
+    /// settled, an entrance ended), or the time is up; returns the last picture and whether it stood still.
+    /// </summary>
+    public (Screenshot Picture, bool IsStill) WaitUntilStill(TimeSpan apart, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = CaptureWindow();
+        while (clock.Elapsed < timeout && !Process.HasExited)
+        {
+            Thread.Sleep(apart);
+            var next = CaptureWindow();
+            if (PictureChange.ChangedShare(last, next, next.Bounds, tolerance: 3) <= 0.002f)
+            {
+                return (next, true);
+            }
+            last = next;
+        }
+        return (last, false);
+    }
+
     /// <summary>Stops the game as a session end would and checks that it went by itself, with exit code 0.</summary>
     public StopResult StopGracefully()
     {

@@ -363,4 +363,29 @@ public sealed class JsonFileKeyValueStoreTests : IDisposable
 
         Assert.False(Open().HasKey("a"));
     }
+
+    [Theory]
+    [InlineData("{\"musicvolume\": 40, \"name\": \"Ada\"}", 40)]
+    [InlineData("{\"musicvolume\": 40, \"LevelsFinishedKey\": \"3\"}", 40)]
+    [InlineData("not json at all", -1)]
+    [InlineData("", -1)]
+    public void A_copy_read_of_a_save_holds_its_values_and_leaves_the_file_as_it_is_whatever_it_holds(string contents, int musicVolume)
+    {
+        File.WriteAllText(SavePath, contents);
+
+        var copy = JsonFileKeyValueStore.ReadCopy(SavePath, (level, message) => _reports.Add((level, message)));
+        copy.SetInt("musicvolume", 90);
+        copy.Flush();
+
+        Assert.Equal(["save.json"], FilesInFolder());
+        Assert.Equal(contents, File.ReadAllText(SavePath));
+        Assert.Equal(90, copy.GetInt("musicvolume", -1));
+        var fresh = JsonFileKeyValueStore.ReadCopy(SavePath, (_, _) => { });
+        Assert.Equal(musicVolume, fresh.GetInt("musicvolume", -1));
+        if (musicVolume < 0)
+        {
+            var report = Assert.Single(_reports);
+            Assert.EndsWith("; it is left as it is", report.Message, StringComparison.Ordinal);
+        }
+    }
 }

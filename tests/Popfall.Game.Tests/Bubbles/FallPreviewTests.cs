@@ -67,7 +67,9 @@ public sealed class FallPreviewTests
     [InlineData(1f, 2.3f, 0f, 1f, 0f)]
     public void The_label_stays_whole_on_the_screen_beside_a_bubble_at_its_side(float bubbleX, float plateWidth, float cameraX, float halfViewWidth, float expected)
     {
-        Assert.Equal(expected, FallPreview.LabelX(bubbleX, plateWidth, cameraX, halfViewWidth), 4);
+        var at = PreviewLabelSpot.Clamp(new Vector2(bubbleX, 0f), new Vector2(plateWidth, 0.42f), new Vector2(cameraX, 0f), new Vector2(halfViewWidth, 8f));
+        Assert.Equal(expected, at.X, 4);
+        Assert.Equal(0f, at.Y, 4);
     }
 
     [Theory]

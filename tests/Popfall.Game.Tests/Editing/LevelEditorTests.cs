@@ -160,6 +160,23 @@ public sealed class LevelEditorTests
     }
 
     [Fact]
+    public void An_edit_made_after_the_warning_is_warned_of_again_before_quitting_throws_it_away()
+    {
+        using var rig = new EditorRig();
+        var application = rig.Host.Engine.Application;
+        rig.Key(KeyCode.Alpha1);
+        rig.Key(KeyCode.Escape);
+        rig.Key(KeyCode.Alpha2);
+
+        application.RequestClose();
+        rig.Host.Step();
+        Assert.False(application.IsQuitRequested);
+        Assert.Contains("Unsaved changes", rig.Editor.Message);
+        rig.Key(KeyCode.Escape);
+        Assert.True(application.IsQuitRequested);
+    }
+
+    [Fact]
     public void Closing_the_window_of_a_saved_level_quits_at_once()
     {
         using var rig = new EditorRig();

@@ -87,6 +87,45 @@ public sealed class TryRunTests
         Assert.Equal(1, rig.Editor.Phase);
     }
 
+    [Fact]
+    public void The_try_run_plays_the_games_sounds_and_music_through_the_editors_sound_device_at_the_players_volumes()
+    {
+        using var rig = new EditorRig();
+        var editorSound = (SilentAudioDevice)rig.Host.Engine.Audio.Device;
+        // The player's settings, as the editor's window reads them from the saved game.
+        rig.Host.Engine.Store.SetInt(GameOptions.EffectsVolumeKey, 40);
+        rig.Host.Engine.Store.SetInt(GameOptions.MusicVolumeKey, 25);
+        var sounds = Popfall.Content.Audio.GameSoundLibrary.Shared;
+
+        rig.Key(TryRun.Key);
+        var game = rig.Editor.TryEngine!;
+        rig.Host.Step(30);
+        float popVolume;
+        float musicVolume;
+        using (game.Enter())
+        {
+            popVolume = SceneObject.FindObjectOfType<AudioManager>()!.bubblePopped.volume;
+            musicVolume = MusicManager.Instance!.music!.volume;
+            var bubble = SceneObject.FindObjectsOfType<BubbleWithObject>().First(b => b.Fixed);
+            GameSession.Current!.Send(PlayerCommand.Press(bubble));
+        }
+        rig.Host.Step(30);
+
+        var pops = editorSound.Played.Where(p => p.Clip == sounds.BubblePop).ToList();
+        Assert.NotEmpty(pops);
+        Assert.All(pops, p => Assert.Equal(popVolume * 0.4f, p.Volume, 4));
+        var music = Assert.Single(editorSound.Played, p => p.Clip == sounds.Music);
+        Assert.True(music.Loop);
+        Assert.Equal(0.25f * Popfall.Content.Audio.GameAudio.MusicVolume, musicVolume, 3);
+        Assert.Empty(game.Audio.Played);
+
+        // Back in the editor, the game's voices are gone from the device; the editor's store is as it was.
+        rig.Key(KeyCode.Escape);
+        Assert.True(game.IsShutDown);
+        Assert.Equal(0, editorSound.CountPlaying());
+        Assert.Equal(40, rig.Host.Engine.Store.GetInt(GameOptions.EffectsVolumeKey, 0));
+    }
+
     private static string SaveFileState(string path) =>
         File.Exists(path) ? $"{File.GetLastWriteTimeUtc(path):O} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))}" : "none";
 }

@@ -82,5 +82,40 @@ public sealed class HomeReplayTests : IDisposable
         Assert.Contains(replay.Hashes.Values, h => h.Level == 4);
     }
 
+    /// <summary>The size a level starts at frames its camera, so the clicks that chose it must be made again.</summary>
+    [Fact]
+    public void An_interface_size_chosen_on_the_home_screen_replays_without_a_difference()
+    {
+        using var run = new RecordedHomeRun(_folder);
+        run.Click("SettingsButton");
+        run.WaitFor(SettingsPanel.OpenedLine, "the settings opened");
+        run.Host.Step(30);
+        run.Click("InterfaceSizeRow");
+        run.Host.Step(5);
+        run.Click("InterfaceSizeRow");
+        run.WaitFor("Option InterfaceSize: 150%", "the size's row took two clicks");
+        run.Host.Input.PressKey(KeyCode.Escape);
+        run.WaitFor(SettingsPanel.ClosedLine, "Escape closed the settings");
+        run.Host.Step(30);
+        run.Click("PlayButton");
+        run.WaitFor("Level 4 ready", "the next level came up");
+        for (var press = 0; press < 3; press++)
+        {
+            using (run.Host.Enter())
+            {
+                Assert.Equal(1.5f, SceneObject.FindObjectOfType<GameCanvas>()!.GetComponent<Canvas>()!.interfaceScale);
+                var bubble = GameManager.Instance!.Formation!.AllBubbles.First(b => !b.IsTappingDisabled);
+                run.Host.Input.ClickOn(bubble.gameObject);
+            }
+            run.Host.Step(ReplayRecorder.HashEvery * 2);
+        }
+
+        var (replay, outcome) = run.PlayAgain();
+
+        Assert.Equal(2, replay.Clicks.Values.SelectMany(c => c).Count(p => p.EndsWith("/InterfaceSizeRow", StringComparison.Ordinal)));
+        Assert.True(outcome.IsExact, outcome.FirstDifference?.ToString());
+        Assert.Contains(replay.Hashes.Values, h => h.Level == 4);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

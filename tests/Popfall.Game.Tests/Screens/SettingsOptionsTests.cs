@@ -193,13 +193,13 @@ public sealed class SettingsOptionsTests
             FocusRow(host, panel, "PaletteToggle");
             Keys(host, KeyCode.Return);
             FocusRow(host, panel, "InterfaceSizeRow");
-            // Right twice stops at the largest, Left steps back, Return takes the next one again.
-            Keys(host, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow);
-            Assert.Equal(150, GameOptions.InterfaceSize);
-            Keys(host, KeyCode.LeftArrow);
+            // Return takes the next size, from the largest back to the smallest; the arrows beside it change nothing.
+            Keys(host, KeyCode.Return);
             Assert.Equal(125, GameOptions.InterfaceSize);
             Assert.Equal(1.25f, SceneObject.FindObjectOfType<GameCanvas>()!.GetComponent<Canvas>()!.interfaceScale);
-            Keys(host, KeyCode.Return);
+            Keys(host, KeyCode.Return, KeyCode.Return);
+            Assert.Equal(100, GameOptions.InterfaceSize);
+            Keys(host, KeyCode.RightArrow, KeyCode.Return, KeyCode.Return);
         }
 
         using (var again = Level(new JsonFileKeyValueStore(path, Ignore)))
