@@ -50,7 +50,8 @@ public sealed class Soak(string contentDirectory, string keptFolder)
         using var watch = InvariantWatch.Start(host.Engine, $"soak-seed{seed}", keptFolder);
         var baselines = new Dictionary<int, EngineCensus>();
         var faults = new List<string>();
-        var heaps = new List<long>();
+        // Sized at once: grown as it goes, the soak's own record would weigh as the game's growth.
+        var heaps = new List<long>(Math.Min(levels, 1 << 20));
         var firstVisitHeaps = new Dictionary<int, long>();
         var heapGrowth = 0.0;
         var outcomes = new Dictionary<string, int>();
