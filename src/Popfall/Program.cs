@@ -54,6 +54,8 @@ if (options.ReplayPath is { } replayPath)
 var sounds = GameSound.StartRendering();
 var dataDirectory = DataFolder.Resolve(options.DataDirectory);
 var store = new JsonFileKeyValueStore(Path.Combine(dataDirectory, DataFolder.SaveFileName), (level, message) => console.Write(new LogEntry(level, message)));
+// A save kept aside is told on screen at boot, not only in the log; the run (and its replay) starts from that.
+SavedGameNotice.Prepare(store);
 // Without --seed every run differs; the seed is logged so that a run can be repeated.
 var seed = options.Seed ?? (int)(Stopwatch.GetTimestamp() & int.MaxValue);
 var engine = new GameEngine(new EngineOptions

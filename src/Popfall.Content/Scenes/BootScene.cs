@@ -18,7 +18,9 @@ public static class BootScene
     {
         BootSceneSky.Build();
         BootSceneTitle.Build();
-        new GameObject("GameInitializer").AddComponent<GameInitializer>().fadePrefab = Screens.FadeCanvasTemplate.Prefab;
+        var initializer = new GameObject("GameInitializer").AddComponent<GameInitializer>();
+        initializer.fadePrefab = Screens.FadeCanvasTemplate.Prefab;
+        initializer.savedGameNoticePrefab = Screens.SavedGameNoticeTemplate.Prefab;
         GameAudio.CreateMusicPlayer();
     }
 }

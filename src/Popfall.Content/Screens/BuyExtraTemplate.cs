@@ -25,6 +25,7 @@ public static class BuyExtraTemplate
     {
         var screen = root.AddComponent<BuyExtraCards>();
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Offer, CardHeight, 800f, Headline, 70f);
+        screen.readiness = ScreenFrame.TakePressesOnceGrownIn(root, BuyExtraCards.ReadyLine);
 
         var badge = ScreenFrame.At(UiBuilder.Element("Badge", card.transform), 250f);
         badge.sizeDelta = new Vector2(560f, 260f);

@@ -24,6 +24,7 @@ public static class FailScreenTemplate
     {
         var screen = root.AddComponent<FailScreen>();
         var (card, _) = ScreenFrame.Build(root, ScreenPalette.Fail, CardHeight, 760f, Headline);
+        screen.readiness = ScreenFrame.TakePressesOnceGrownIn(root, FailScreen.ReadyLine);
 
         screen.rowPicture = FullTray(card.transform);
         // The player's row is pictured in the palette the level draws it in.

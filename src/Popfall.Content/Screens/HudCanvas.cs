@@ -168,6 +168,23 @@ public static class HudCanvas
         title.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(420f, 90f));
         var displayer = title.gameObject.AddComponent<UI_LevelDisplayer>();
         displayer.textMesh = title;
+        displayer.practiceTag = PracticeTag(bar);
+    }
+
+    public const string PracticeLabel = "PRACTICE";
+
+    /// <summary>A small pill left of the title, facing the coin counter, shown while a finished level is played again: it earns no coins.</summary>
+    private static GameObject PracticeTag(Transform bar)
+    {
+        var tag = UiBuilder.Decoration("PracticeTag", bar, ScreenPalette.Night.WithAlpha(0.55f), 32f);
+        tag.outlineWidth = 3f;
+        tag.outlineColor = ScreenPalette.Coin.WithAlpha(0.8f);
+        tag.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-(540f - Margin - ButtonSize - 24f - CounterWidth * 0.5f), 0f), new Vector2(210f, 64f));
+        var label = UiBuilder.Label("Label", tag.transform, PracticeLabel, 32f, FontStyle.Bold, ScreenPalette.Coin);
+        label.wordWrap = false;
+        label.rectTransform.Stretch(top: 2f);
+        tag.gameObject.SetActive(false);
+        return tag.gameObject;
     }
 
     /// <summary>Over everything else of the HUD: the coins a set pays flying to the counter, and its "+N".</summary>

@@ -56,6 +56,15 @@ public static class ScreenFrame
         return (card, title);
     }
 
+    /// <summary>Holds the card's buttons back until it has grown in, then logs <paramref name="readyLine"/>.</summary>
+    public static CardReadiness TakePressesOnceGrownIn(GameObject root, string readyLine)
+    {
+        var readiness = root.AddComponent<CardReadiness>();
+        readiness.readySeconds = ScreenMotion.AppearSeconds;
+        readiness.readyLine = readyLine;
+        return readiness;
+    }
+
     /// <summary>A centred element of the card at <paramref name="y"/> from the card's centre.</summary>
     public static T At<T>(T element, float y) where T : Component
     {

@@ -49,6 +49,7 @@ public static class WinScreenTemplate
     {
         var screen = root.AddComponent<WinScreen>();
         var (card, banner) = ScreenFrame.Build(root, ScreenPalette.Win, CardHeight, 640f, "LEVEL", bannerFontSize: 92f);
+        screen.readiness = ScreenFrame.TakePressesOnceGrownIn(root, WinScreen.ReadyLine);
         screen.levelTextMesh = banner;
 
         screen.stars = StarRow(card);

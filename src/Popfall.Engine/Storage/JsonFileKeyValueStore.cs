@@ -72,6 +72,14 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
 
     public string FilePath { get; }
 
+    /// <summary>Every file this store kept aside since it opened, oldest first: the game tells the player of each.</summary>
+    public IReadOnlyList<KeptAsideFile> KeptAside => _keptAside;
+
+    private readonly List<KeptAsideFile> _keptAside = new();
+
+    // The file on disk is the one last kept aside: a value found unusable later needs no second copy of it.
+    private bool _isFileOnDiskKept;
+
     /// <summary>Forces the folder's entries to disk after a rename; replaceable to watch the order of a save.</summary>
     internal Func<string, bool> FlushFolder { get; init; } = FolderSync.Flush;
     public bool IsDirty { get; private set; }
@@ -183,12 +191,26 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 return;
             }
             AtomicFile.Replace(data, WriteValues, FlushFolder);
+            _isFileOnDiskKept = false;
             IsDirty = false;
             _hasReportedWriteFailure = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             ReportWriteFailure(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the file aside now when it holds values the store could not read, rather than just
+    /// before its first save, so the player can be told at once where it is. Does nothing when
+    /// there are none; a copy that fails is tried again before the first save.
+    /// </summary>
+    public void KeepUnusableValuesAside()
+    {
+        if (_unreadableKeys.Count > 0)
+        {
+            KeepUnreadableFile();
         }
     }
 
@@ -251,6 +273,11 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
     /// </summary>
     private bool KeepUnreadableFile()
     {
+        if (_isFileOnDiskKept)
+        {
+            _unreadableKeys.Clear();
+            return true;
+        }
         var kept = FreeName("unreadable-values");
         var copying = kept + ".tmp";
         try
@@ -277,6 +304,8 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
         }
         _report(LogLevel.Warning, $"Player data file {FilePath} held values the game cannot read ({UnreadableNames()}); it was kept as {kept} before being saved over");
         _unreadableKeys.Clear();
+        _keptAside.Add(new KeptAsideFile(kept, IsWholeFileUnreadable: false));
+        _isFileOnDiskKept = true;
         return true;
     }
 
@@ -511,6 +540,7 @@ public sealed class JsonFileKeyValueStore : IKeyValueStore
                 File.Move(FilePath, kept);
             }
             _report(LogLevel.Warning, $"Player data file {FilePath} could not be read because {reason}; it was kept as {kept} and the game starts from defaults");
+            _keptAside.Add(new KeptAsideFile(kept, IsWholeFileUnreadable: true));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

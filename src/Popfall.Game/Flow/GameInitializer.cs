@@ -14,6 +14,9 @@ public sealed class GameInitializer : Behaviour
     /// <summary>The dip to dark before the level appears (its animator plays "FadeOut"); without one the scene cuts.</summary>
     public Prefab? fadePrefab;
 
+    /// <summary>The card that tells the player their saved game had to be kept aside; the boot waits for its OK.</summary>
+    public Prefab? savedGameNoticePrefab;
+
     protected override void Awake()
     {
         // Every run in the authoring environment starts as a new player.
@@ -31,8 +34,16 @@ public sealed class GameInitializer : Behaviour
     /// <summary>The fade ends as the wait does, so the level still comes after <see cref="loadTime"/>.</summary>
     private IEnumerator Co_WaitAndLoadLevel()
     {
+        var notice = SavedGameNotice.IsPending && savedGameNoticePrefab is not null
+            ? Instantiate(savedGameNoticePrefab).GetComponent<SavedGameNoticeCard>()
+            : null;
         var fade = fadePrefab is null ? 0f : MathF.Min(FadeOverlay.SecondsBeforeReload, loadTime);
         yield return new WaitForSeconds(loadTime - fade);
+        // The player reads what became of their saved game before anything else comes.
+        while (notice.IsAlive() && !notice.IsClosed)
+        {
+            yield return null;
+        }
         if (fadePrefab is not null)
         {
             Instantiate(fadePrefab).GetComponent<Animator>()?.Play(FadeOverlay.FadeOut);

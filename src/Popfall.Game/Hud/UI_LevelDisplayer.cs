@@ -2,11 +2,18 @@ using System.Globalization;
 
 namespace Popfall.Game;
 
-/// <summary>The level title on the HUD: the prefix followed straight by the level number ("Level 12").</summary>
+/// <summary>
+/// The level title on the HUD: the prefix followed straight by the level number ("Level 12"),
+/// and, when the level is played again from the map, a tag saying it is practice (it earns no
+/// coins and leaves the count of levels finished as it is).
+/// </summary>
 public sealed class UI_LevelDisplayer : Behaviour
 {
     public string prefix = "Level ";
     public Text? textMesh;
+
+    /// <summary>Shown only while the level is played again as practice.</summary>
+    public GameObject? practiceTag;
 
     protected override void Awake()
     {
@@ -25,6 +32,10 @@ public sealed class UI_LevelDisplayer : Behaviour
         if (textMesh.IsAlive())
         {
             textMesh.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, gameManager.LevelInfo!.LevelAsInt);
+        }
+        if (practiceTag.IsAlive())
+        {
+            practiceTag.SetActive(gameManager.IsReplay);
         }
     }
 

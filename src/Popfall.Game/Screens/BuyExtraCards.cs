@@ -26,6 +26,14 @@ public sealed class BuyExtraCards : Behaviour
     /// <summary>The offer was taken.</summary>
     public bool IsBought => _isBought;
 
+    public const string ReadyLine = "Extra tiles card ready";
+
+    /// <summary>Holds the card's buttons back while it grows in.</summary>
+    public CardReadiness? readiness;
+
+    /// <summary>The card has grown in and takes its buttons.</summary>
+    public bool TakesPresses => CardReadiness.TakesPresses(readiness);
+
     protected override void Awake() => GameSession.For(this)?.Show(this);
 
     protected override void OnDestroy() => GameSession.For(this)?.Hide(this);

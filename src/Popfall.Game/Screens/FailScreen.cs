@@ -41,6 +41,14 @@ public sealed class FailScreen : Behaviour
     /// <summary>A choice was made (a retry or a purchase): it is the card's only one.</summary>
     public bool HasChosen => _hasChosen;
 
+    public const string ReadyLine = "Fail card ready";
+
+    /// <summary>Holds the card's buttons back while it grows in.</summary>
+    public CardReadiness? readiness;
+
+    /// <summary>The card has grown in and takes its buttons.</summary>
+    public bool TakesPresses => CardReadiness.TakesPresses(readiness);
+
     protected override void Awake() => GameSession.For(this)?.Show(this);
 
     protected override void OnDestroy() => GameSession.For(this)?.Hide(this);

@@ -9,6 +9,8 @@ namespace Popfall.Game;
 /// </summary>
 public sealed class WinScreen : Behaviour
 {
+    public const string ReadyLine = "Win card ready";
+
     private static readonly EngineEvent<Action> SpawnedEvent = new();
 
     public static event Action? OnSpawned { add => SpawnedEvent.Add(value); remove => SpawnedEvent.Remove(value); }
@@ -22,10 +24,16 @@ public sealed class WinScreen : Behaviour
     /// <summary>Switched off by its first press, so a second press cannot schedule a second reload.</summary>
     public Button? nextButton;
 
+    /// <summary>Holds NEXT back while the card grows in.</summary>
+    public CardReadiness? readiness;
+
     private bool _isLeaving;
 
     /// <summary>Its way on was pressed: the next level is on its way.</summary>
     public bool IsLeaving => _isLeaving;
+
+    /// <summary>The card has grown in and takes its button.</summary>
+    public bool TakesPresses => CardReadiness.TakesPresses(readiness);
 
     /// <summary>The texts are filled in as soon as the screen exists, so the first frame it is drawn in already shows them.</summary>
     protected override void Awake()

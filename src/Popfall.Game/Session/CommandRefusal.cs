@@ -24,7 +24,7 @@ public enum CommandRefusal
     /// <summary>What the command acts on is already on its way (a restart fading out, a card leaving, a slot bought).</summary>
     Busy,
 
-    /// <summary>What the command acts on does not take it yet (an overlay in its first moment).</summary>
+    /// <summary>What the command acts on does not take it yet (an overlay in its first moment, a card still growing in).</summary>
     NotYet,
 
     /// <summary>The balance does not cover the price.</summary>

@@ -129,7 +129,7 @@ public sealed class GameSession : Behaviour, IFrameActions
         CommandKind.ToggleSound => CommandRefusal.None,
         CommandKind.Retry => LossCardRefusal(),
         CommandKind.BuyReplay => LossCardRefusal(),
-        CommandKind.Next => Shown<WinScreen>() is not { } win ? CommandRefusal.NotShown : win.IsLeaving ? CommandRefusal.Busy : CommandRefusal.None,
+        CommandKind.Next => Shown<WinScreen>() is not { } win ? CommandRefusal.NotShown : win.IsLeaving ? CommandRefusal.Busy : !win.TakesPresses ? CommandRefusal.NotYet : CommandRefusal.None,
         CommandKind.Continue => ContinueRefusal(),
         CommandKind.NextLevel or CommandKind.PreviousLevel => Application.isAuthoringEnvironment ? CommandRefusal.None : CommandRefusal.NotAuthoring,
         CommandKind.Nudge => !Application.isAuthoringEnvironment ? CommandRefusal.NotAuthoring : Part<RandomForce>() is not { } nudges || !nudges.IsAlive() ? CommandRefusal.NotShown : CommandRefusal.None,
@@ -344,8 +344,8 @@ public sealed class GameSession : Behaviour, IFrameActions
 
     private CommandRefusal LossCardRefusal() => NewestLossCard() switch
     {
-        FailScreen fail => fail.HasChosen ? CommandRefusal.Busy : CommandRefusal.None,
-        BuyExtraCards extra => extra.IsBought ? CommandRefusal.Busy : CommandRefusal.None,
+        FailScreen fail => fail.HasChosen ? CommandRefusal.Busy : !fail.TakesPresses ? CommandRefusal.NotYet : CommandRefusal.None,
+        BuyExtraCards extra => extra.IsBought ? CommandRefusal.Busy : !extra.TakesPresses ? CommandRefusal.NotYet : CommandRefusal.None,
         _ => CommandRefusal.NotShown,
     };
 

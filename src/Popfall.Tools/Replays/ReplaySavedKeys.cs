@@ -19,5 +19,11 @@ public static class ReplaySavedKeys
         GameOptions.InterfaceSizeKey,
     ];
 
-    public static IReadOnlyList<string> Texts { get; } = [LeaderboardConst.playerNameLeaderboardKey];
+    public static IReadOnlyList<string> Texts { get; } =
+    [
+        LeaderboardConst.playerNameLeaderboardKey,
+        // The boot waits for the notice's OK: a replay of such a run shows it too.
+        SavedGameNotice.UnreadableFileKey,
+        SavedGameNotice.UnusableValuesFileKey,
+    ];
 }

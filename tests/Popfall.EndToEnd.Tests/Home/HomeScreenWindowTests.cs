@@ -70,7 +70,7 @@ public sealed class HomeScreenWindowTests(ITestOutputHelper output)
     /// Clicks the middle of the play area at a canvas height until the game logs <paramref name="line"/>,
     /// a line it writes at once on the press, so a click is tried again only when it got lost.
     /// </summary>
-    private static void ClickUntilLine(GameRun game, float canvasY, string line)
+    internal static void ClickUntilLine(GameRun game, float canvasY, string line)
     {
         var window = game.Window ?? game.WaitForWindow();
         var playArea = Letterbox.Fit(window.Width, window.Height);

@@ -30,8 +30,34 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
         WinByKeys(game, replay, "level-01");
         Assert.True(RecordedRun.WaitFor(() => RecordedRun.IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
 
-        Assert.Equal(2, game.PressKeyUntilLevelStarted("Return", Answer));
+        // Return tapped on from the win on, as a player still pressing does: the card goes on only
+        // after it says it takes presses. (Whether a tap lands while it grows in depends on the
+        // machine's frame times; the headless tests press in every frame of it.)
+        TapUntilLine(game, "Return", "Level 2 started");
+        var lines = game.Process.Lines.Select(l => l.Text.Trim()).ToList();
+        Assert.True(lines.IndexOf(WinScreen.ReadyLine) is >= 0 and var ready && ready < lines.IndexOf("Level 2 started"), $"The card went before it was ready.\n{game.Process.Transcript}");
+        var early = RecordedRun.ReadLines(replay).Count(l => l.Contains("\"command\":\"Next\"", StringComparison.Ordinal) && l.Contains("\"refused\":\"NotYet\"", StringComparison.Ordinal));
+        output.WriteLine($"Taps refused while the card grew in: {early}");
         output.WriteLine(game.Process.Transcript);
+    }
+
+    /// <summary>Presses and lets go of <paramref name="key"/> about eight times a second until the game logs <paramref name="line"/>.</summary>
+    private static void TapUntilLine(GameRun game, string key, string line)
+    {
+        var window = game.Window ?? game.WaitForWindow();
+        var seen = game.Process.LineCount;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Answer && !game.Process.HasExited)
+        {
+            game.Display.HoldKey(window, key);
+            Thread.Sleep(60);
+            game.Display.ReleaseKey(key);
+            if (game.Process.WaitForLine(line, TimeSpan.FromMilliseconds(60), seen) is not null)
+            {
+                return;
+            }
+        }
+        Assert.Fail($"Tapping {key} did not bring \"{line}\".\n{game.Process.Transcript}");
     }
 
     [SkippableFact]
@@ -44,6 +70,8 @@ public sealed partial class KeysOnlyWindowTests(ITestOutputHelper output)
 
         WinByKeys(game, replay, "level-04");
         Assert.True(RecordedRun.WaitFor(() => RecordedRun.IsWon(replay), Answer), $"The level was not won with the keys.\n{game.Process.Transcript}");
+        // The card takes Return once it has grown in, which it says.
+        game.ExpectLine(WinScreen.ReadyLine, Answer);
 
         Assert.Equal(5, game.PressKeyUntilLevelStarted("Return", Answer));
         output.WriteLine(game.Process.Transcript);

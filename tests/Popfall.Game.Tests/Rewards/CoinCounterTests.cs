@@ -82,6 +82,10 @@ public sealed class CoinCounterTests
         switch (press)
         {
             case Press.Next:
+                // Pressed while the card grows in, which refuses it, and again as soon as it takes it.
+                Assert.True(game.PressNext());
+                Assert.True(game.Host.RunUntil(() => game.WinCard is { TakesPresses: true }, 1f));
+                Assert.False(game.WinCard!.IsLeaving);
                 Assert.True(game.PressNext());
                 break;
             case Press.Settings:

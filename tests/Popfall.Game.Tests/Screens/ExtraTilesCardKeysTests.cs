@@ -16,7 +16,7 @@ public sealed class ExtraTilesCardKeysTests
         ScreenLevel.FailInSecondPhase(host);
         var root = SceneObject.Instantiate(ScreenLevel.Prefabs.BuyExtraPrefab!);
         root.GetComponent<BuyExtraCards>()!.Initialize(ScreenLevel.Manager);
-        host.Step();
+        ScreenLevel.GrowIn(host, root.GetComponent<BuyExtraCards>()!);
         var retried = 0;
         void OnRetry() => retried++;
         BuyExtraCards.OnRetryPressed += OnRetry;

@@ -116,7 +116,7 @@ public sealed class ScreenFlowTests
         var root = SceneObject.Instantiate(ScreenLevel.Prefabs.BuyExtraPrefab!);
         var screen = root.GetComponent<BuyExtraCards>()!;
         screen.Initialize(ScreenLevel.Manager);
-        host.Step();
+        ScreenLevel.GrowIn(host, screen);
         Assert.Equal("+5", screen.cardsAmountTextMesh!.text);
         Assert.Equal("150", screen.priceTextMesh!.text);
 
@@ -135,7 +135,7 @@ public sealed class ScreenFlowTests
         using var entered = host.Enter();
         var root = SceneObject.Instantiate(ScreenLevel.Prefabs.BuyExtraPrefab!);
         root.GetComponent<BuyExtraCards>()!.Initialize(ScreenLevel.Manager);
-        host.Step();
+        ScreenLevel.GrowIn(host, root.GetComponent<BuyExtraCards>()!);
         var retried = 0;
         void OnRetry() => retried++;
         BuyExtraCards.OnRetryPressed += OnRetry;

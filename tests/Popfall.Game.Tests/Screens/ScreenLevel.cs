@@ -52,7 +52,7 @@ internal static class ScreenLevel
 
     public static GameManager Manager => GameManager.Instance!;
 
-    /// <summary>Completes phases until the level is won, then waits for the win screen.</summary>
+    /// <summary>Completes phases until the level is won, then waits for the win screen to grow in and take NEXT.</summary>
     public static WinScreen Win(HeadlessHost host)
     {
         while (Manager.State == GameState.Playing)
@@ -60,20 +60,23 @@ internal static class ScreenLevel
             Manager.CheckIfWon();
             host.Step();
         }
-        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is not null, 2f));
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<WinScreen>() is { TakesPresses: true }, 3f));
         return SceneObject.FindObjectOfType<WinScreen>()!;
     }
 
-    /// <summary>Clears the first phase, loses the second, and waits for the fail screen.</summary>
+    /// <summary>Clears the first phase, loses the second, and waits for the fail screen to grow in and take its buttons.</summary>
     public static FailScreen FailInSecondPhase(HeadlessHost host)
     {
         Manager.CheckIfWon();
         host.Step();
         Manager.Lose();
-        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is not null, 2f));
+        Assert.True(host.RunUntil(() => SceneObject.FindObjectOfType<FailScreen>() is { TakesPresses: true }, 3f));
         host.Step();
         return SceneObject.FindObjectOfType<FailScreen>()!;
     }
+
+    /// <summary>Runs until an extra-tiles card just made has grown in and takes its buttons.</summary>
+    public static void GrowIn(HeadlessHost host, BuyExtraCards card) => Assert.True(host.RunUntil(() => card.TakesPresses, 1f));
 
     /// <summary>The one element called <paramref name="name"/> beneath <paramref name="root"/>, active or not.</summary>
     public static GameObject Named(GameObject root, string name) =>

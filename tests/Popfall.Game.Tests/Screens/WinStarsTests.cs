@@ -103,7 +103,11 @@ public sealed class WinStarsTests
         Assert.True(stars.newBestBadge!.gameObject.activeSelf);
     }
 
-    /// <summary>NEXT (clicked, or Return) at moments from the card's first frame to past the last star: one reload into the next level, the result kept.</summary>
+    /// <summary>
+    /// NEXT (clicked, or Return) at moments from the card's first frame to past the last star: a
+    /// press while the card still grows in is refused and leaves it standing, and the first press
+    /// once it has grown in makes one reload into the next level, the result kept.
+    /// </summary>
     [Theory]
     [InlineData(0, false)]
     [InlineData(8, false)]
@@ -122,14 +126,34 @@ public sealed class WinStarsTests
         var loads = game.Loads;
         var stillAppearing = !card.stars!.HasFinished;
 
-        if (withReturn)
+        var outcomes = new List<CommandOutcome>();
+        GameSession.OnCommand += outcomes.Add;
+        void PressNext()
         {
-            game.Host.Input.PressKey(KeyCode.Return);
+            outcomes.Clear();
+            if (withReturn)
+            {
+                game.Host.Input.PressKey(KeyCode.Return);
+            }
+            else
+            {
+                Assert.True(game.PressNext());
+            }
+            Assert.True(game.Host.RunUntil(() => outcomes.Count > 0, 0.2f), "NEXT was not sent");
         }
-        else
+        PressNext();
+        if (framesAfterCard < 20)
         {
-            Assert.True(game.PressNext());
+            Assert.Equal(CommandRefusal.NotYet, outcomes[0].Refusal);
         }
+        if (outcomes[0].Refusal == CommandRefusal.NotYet)
+        {
+            Assert.False(card.IsLeaving);
+            Assert.True(game.Host.RunUntil(() => card.TakesPresses, 1f));
+            PressNext();
+        }
+        GameSession.OnCommand -= outcomes.Add;
+        Assert.Equal(CommandRefusal.None, outcomes[0].Refusal);
         Assert.True(game.Host.RunUntil(() => card.IsLeaving, 0.2f));
         // A second press while the card fades out changes nothing.
         game.PressNext();

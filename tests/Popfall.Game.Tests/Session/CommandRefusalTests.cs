@@ -33,6 +33,9 @@ public sealed class CommandRefusalTests
         ["a retry once the phase was bought again"] = (0, 1000, s => { ShowFailCard(s); s.Apply(Of(CommandKind.BuyReplay)); }, _ => Of(CommandKind.Retry), CommandRefusal.Busy),
         ["going on without a win card"] = (0, 0, _ => { }, _ => Of(CommandKind.Next), CommandRefusal.NotShown),
         ["going on a second time from the win card"] = (0, 0, s => { ShowWinCard(s); s.Apply(Of(CommandKind.Next)); }, _ => Of(CommandKind.Next), CommandRefusal.Busy),
+        ["going on from a win card still growing in"] = (0, 0, s => ShowWinCard(s, grownIn: false), _ => Of(CommandKind.Next), CommandRefusal.NotYet),
+        ["a retry on a fail card still growing in"] = (0, 0, s => ShowFailCard(s, grownIn: false), _ => Of(CommandKind.Retry), CommandRefusal.NotYet),
+        ["buying the phase again on a fail card still growing in"] = (0, 1000, s => ShowFailCard(s, grownIn: false), _ => Of(CommandKind.BuyReplay), CommandRefusal.NotYet),
         ["going on from a tutorial overlay that is not there"] = (0, 0, _ => { }, _ => Of(CommandKind.Continue), CommandRefusal.NotShown),
         ["stepping to the next level in a player's game"] = (0, 0, _ => { }, _ => Of(CommandKind.NextLevel), CommandRefusal.NotAuthoring),
         ["stepping to the previous level in a player's game"] = (0, 0, _ => { }, _ => Of(CommandKind.PreviousLevel), CommandRefusal.NotAuthoring),
@@ -151,17 +154,29 @@ public sealed class CommandRefusalTests
         level.Host.Step();
     }
 
-    private static void ShowFailCard(SessionCommands level)
+    /// <summary>A card takes its buttons once it has grown in, which it logs: <paramref name="grownIn"/> waits for that.</summary>
+    private static void ShowFailCard(SessionCommands level, bool grownIn = true)
     {
         Lose(level);
         SceneObject.Instantiate(level.Manager.Prefabs.FailScreenPrefab!);
         level.Host.Step();
+        if (grownIn)
+        {
+            WaitForLine(level, FailScreen.ReadyLine);
+        }
     }
 
-    private static void ShowWinCard(SessionCommands level)
+    private static void ShowWinCard(SessionCommands level, bool grownIn = true)
     {
         level.Manager.Win();
         Assert.True(level.Host.RunUntil(() => level.Session.Shown<WinScreen>() is not null, 5f), "the win card came up");
         level.Host.Step();
+        if (grownIn)
+        {
+            WaitForLine(level, WinScreen.ReadyLine);
+        }
     }
+
+    private static void WaitForLine(SessionCommands level, string line) =>
+        Assert.True(level.Host.RunUntil(() => level.Host.Log.Entries.Any(e => e.Message == line), 2f), $"no \"{line}\"");
 }
