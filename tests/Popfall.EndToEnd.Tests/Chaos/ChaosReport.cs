@@ -24,12 +24,18 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     /// <summary>Times the game was started again after it quit on the player's own QUIT.</summary>
     public int Restarts { get; set; }
 
+    /// <summary>Times the other window (which takes the focus) had gone and was started again.</summary>
+    public int OtherWindowRestarts { get; set; }
+
     public SortedDictionary<string, int> CommandsApplied { get; } = new(StringComparer.Ordinal);
     public int CommandsRefused { get; set; }
     public int Frames { get; set; }
 
     /// <summary>Frames played again without a window from the replays, the invariants checked.</summary>
     public int FramesReplayed { get; set; }
+
+    /// <summary>The replays that, played again without a window, went otherwise than the window's run, each with its first difference.</summary>
+    public List<string> ReplaysDiffering { get; } = new();
 
     /// <summary>Where a failed run's replays and save were kept.</summary>
     public string? KeptIn { get; set; }
@@ -42,10 +48,14 @@ public sealed class ChaosReport(int seed, TimeSpan length)
     public override string ToString()
     {
         var text = new StringBuilder();
-        text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT");
+        text.AppendLine($"Window chaos, seed {Seed}: {Elapsed.TotalSeconds:0} s of {Length.TotalSeconds:0} s, {Inputs} inputs ({InputsAtLevelEnds} of them around a level's end), {Restarts} restarts after QUIT, {OtherWindowRestarts} of the other window");
         text.AppendLine("Inputs by kind: " + string.Join(", ", InputsByKind.Select(k => $"{k.Key} {k.Value}")));
         text.AppendLine($"Frames {Frames}; levels started {LevelsStarted}, home screens {HomeScreens}; levels reached: {string.Join(' ', Levels)}; wins {Wins}, losses {Losses}");
-        text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays");
+        text.AppendLine($"Played again without a window, the invariants checked: {FramesReplayed} frames of {Replays.Count} replays; {ReplaysDiffering.Count} went otherwise than the window's run{(ReplaysDiffering.Count > 0 && KeptIn is not null ? $" (kept in {KeptIn})" : "")}");
+        foreach (var differing in ReplaysDiffering)
+        {
+            text.AppendLine("  " + differing);
+        }
         text.AppendLine($"Commands applied: {string.Join(", ", CommandsApplied.Select(c => $"{c.Key} {c.Value}"))}; refused {CommandsRefused}");
         for (var i = 0; i < Memory.Count; i++)
         {

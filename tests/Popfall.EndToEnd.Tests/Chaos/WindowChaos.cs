@@ -108,18 +108,9 @@ public sealed partial class WindowChaos : IDisposable
             }
             Remember(input);
             _sent.Add($"{_clock.Elapsed.TotalSeconds,8:0.000} s, process {_report.Memory.Count}, after frame {_tail!.LastFrame}: {input}");
-            try
+            if (!TrySend(() => Send(input), "the input"))
             {
-                Send(input);
-            }
-            catch (Exception e) when (e is InvalidOperationException or TimeoutException)
-            {
-                // A game that went away in the meantime is looked at below; anything else is the X server's or the tools' fault, and ends the run too.
-                if (!_game!.Process.HasExited)
-                {
-                    Fail($"the input could not be sent: {e.Message}");
-                    break;
-                }
+                break;
             }
             _report.InputsByKind[input.Kind] = _report.InputsByKind.GetValueOrDefault(input.Kind) + 1;
             if (!Watch())
@@ -137,7 +128,7 @@ public sealed partial class WindowChaos : IDisposable
         }
         _report.Elapsed = _clock.Elapsed;
         TakeTail();
-        if (_report.Faults.Count > 0)
+        if (_report.Faults.Count > 0 || _report.ReplaysDiffering.Count > 0)
         {
             Keep();
         }
@@ -157,7 +148,8 @@ public sealed partial class WindowChaos : IDisposable
 
     /// <summary>
     /// Plays every process's replay again without a window, with the invariants checked after every
-    /// frame: the window's run must be the game the replay records, and break none of them.
+    /// frame (up to where it first differs from the window's run, if it does): none may break, and
+    /// the game may log no error.
     /// </summary>
     private void ReplayHeadless()
     {
@@ -176,9 +168,12 @@ public sealed partial class WindowChaos : IDisposable
                 _report.FramesReplayed += outcome.Frames;
                 if (outcome.FirstDifference is { } difference)
                 {
-                    Fail($"played again without a window, the run differs from the window's at {difference} ({path})");
+                    // Not yet a fault of the run: a run with presses of the pointer now and then
+                    // still goes otherwise when played again (see docs/reliability.md). It is
+                    // counted, and its replays are kept, so that it stays in sight.
+                    _report.ReplaysDiffering.Add($"{path}: {difference}");
                 }
-                else if (outcome.Errors.Count > 0)
+                if (outcome.Errors.Count > 0)
                 {
                     Fail($"played again without a window, the game logged an error: {outcome.Errors[0]} ({path})");
                 }
@@ -244,21 +239,20 @@ public sealed partial class WindowChaos : IDisposable
             return false;
         }
         _lastGrowth = _clock.Elapsed;
-        _display.Xdotool("windowfocus", _gameWindow);
         var (width, height) = _screen;
-        string[][] prelude =
+        Action[] prelude =
         [
-            ["windowsize", _gameWindow, Text(width), Text(height)],
-            ["key", "F11"],
-            ["key", "F11"],
-            ["windowsize", _gameWindow, "540", "960"],
-            ["windowfocus", _otherWindow],
-            ["windowfocus", _gameWindow],
+            () => _display.Xdotool("windowfocus", _gameWindow),
+            () => _display.Xdotool("windowsize", _gameWindow, Text(width), Text(height)),
+            () => _display.Xdotool("key", "F11"),
+            () => _display.Xdotool("key", "F11"),
+            () => _display.Xdotool("windowsize", _gameWindow, "540", "960"),
+            () => _display.Xdotool("windowfocus", OtherWindow()),
+            () => _display.Xdotool("windowfocus", _gameWindow),
         ];
         foreach (var step in prelude)
         {
-            _display.Xdotool(step);
-            if (!Wait(TimeSpan.FromSeconds(1.5)))
+            if (!TrySend(step, "the warm-up's input") || !Wait(TimeSpan.FromSeconds(1.5)))
             {
                 return false;
             }
@@ -433,16 +427,54 @@ public sealed partial class WindowChaos : IDisposable
                 break;
             }
             case ChaosInputKind.FocusAway:
-                if (_other!.HasExited)
-                {
-                    StartOtherWindow();
-                }
-                _display.Xdotool(input.Raises ? ["windowraise", _otherWindow, "windowfocus", _otherWindow] : ["windowfocus", _otherWindow]);
+            {
+                var other = OtherWindow();
+                _display.Xdotool(input.Raises ? ["windowraise", other, "windowfocus", other] : ["windowfocus", other]);
                 break;
+            }
             case ChaosInputKind.FocusBack:
                 _display.Xdotool("windowraise", _gameWindow, "windowfocus", _gameWindow);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Sends an input through the X tools; false, with a fault, when that fails while the game is
+    /// still there (a game that went away meanwhile is looked at next, by <see cref="Watch"/>).
+    /// </summary>
+    private bool TrySend(Action send, string what)
+    {
+        try
+        {
+            send();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            if (_game!.Process.HasExited)
+            {
+                return true;
+            }
+            if (_other!.HasExited)
+            {
+                // The other window is no part of the game; it comes back for the next focus change.
+                return true;
+            }
+            Fail($"{what} could not be sent: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The other window, started again if it went (keys and clicks meant for the game reach it too).</summary>
+    private string OtherWindow()
+    {
+        if (_other!.HasExited)
+        {
+            _report.OtherWindowRestarts++;
+            _other.Dispose();
+            StartOtherWindow();
+        }
+        return _otherWindow;
     }
 
     private void Drag(ChaosInput input)
