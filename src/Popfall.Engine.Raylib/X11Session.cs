@@ -75,7 +75,7 @@ internal sealed unsafe partial class X11Session : IDisposable
         IntPtr display;
         try
         {
-            display = XOpenDisplay(IntPtr.Zero);
+            display = X11Display.Open();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
