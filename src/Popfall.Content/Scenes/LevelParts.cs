@@ -199,6 +199,7 @@ public static class LevelParts
         ring.sortingOrder = FocusRingSortingOrder;
         ring.gameObject.SetActive(false);
         focus.ring = ring.transform;
+        (focus.buyPrompt, focus.buyPromptPrice) = BuyableSlotTemplate.BuildBuyPrompt(root.transform, FocusRingSortingOrder + 1);
         return focus;
     });
 

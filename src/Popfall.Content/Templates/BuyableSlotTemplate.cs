@@ -60,6 +60,48 @@ public static class BuyableSlotTemplate
         slot.boughtEffect = EffectTemplates.SlotBought;
     });
 
+    /// <summary>
+    /// The keys' question before they buy the slot: a green tag above the slot, its right end over
+    /// the slot's, saying "Buy for", a coin and the price with a question mark, as the slot shows
+    /// its price. Built hidden, in the slot's own units; whoever asks places and scales it.
+    /// </summary>
+    public static (GameObject Tag, TextRenderer Price) BuildBuyPrompt(Transform parent, int sortingOrder)
+    {
+        var tag = Shapes.Add(parent, "BuyPrompt", sortingOrder);
+        tag.shape = ShapeKind.RoundedRectangle;
+        tag.size = new Vector2(1.9f, 0.42f);
+        tag.cornerRadius = 0.21f;
+        tag.fill = ShapeFill.VerticalGradient;
+        tag.color = Shade.Lighter(Rich, 0.18f);
+        tag.gradientColor = Shade.Darker(Rich, 0.12f);
+        tag.outlineWidth = 0.03f;
+        tag.outlineColor = Color.White.WithAlpha(0.85f);
+
+        var words = Words(tag.transform, "Words", "Buy for", sortingOrder + 1, TextAnchor.MiddleRight);
+        words.transform.localPosition = new Vector3(0.02f, 0f, -0.01f);
+        var coin = new GameObject("Coin", tag.transform).AddComponent<SpriteRenderer>();
+        coin.sprite = IconSprites.Coin;
+        coin.sortingOrder = sortingOrder + 1;
+        coin.transform.localPosition = new Vector3(0.16f, 0f, -0.01f);
+        coin.transform.localScale = new Vector3(0.19f);
+        var price = Words(tag.transform, "Price", "", sortingOrder + 1, TextAnchor.MiddleLeft);
+        price.transform.localPosition = new Vector3(0.29f, 0f, -0.01f);
+        tag.gameObject.SetActive(false);
+        return (tag.gameObject, price);
+    }
+
+    private static TextRenderer Words(Transform parent, string name, string text, int order, TextAnchor alignment)
+    {
+        var words = new GameObject(name, parent).AddComponent<TextRenderer>();
+        words.text = text;
+        words.fontSize = 0.22f;
+        words.fontStyle = FontStyle.Bold;
+        words.color = Color.White;
+        words.alignment = alignment;
+        words.sortingOrder = order;
+        return words;
+    }
+
     private static GameObject Plate(Transform parent, string name, Color color)
     {
         var plate = Shapes.Add(parent, name, PlateOrder);

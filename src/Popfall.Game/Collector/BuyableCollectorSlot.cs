@@ -106,7 +106,8 @@ public sealed class BuyableCollectorSlot : Behaviour
         Destroy(this);
     }
 
-    private uint Price => (_manager ?? GameManager.Instance)?.Config.BuyExtraSlotPrice ?? 0;
+    /// <summary>The price in coins.</summary>
+    public uint Price => (_manager ?? GameManager.Instance)?.Config.BuyExtraSlotPrice ?? 0;
 
     /// <summary>Compared as 64-bit numbers: a negative balance never covers a price, and no price wraps.</summary>
     public bool CanAfford => (long)GameData.TotalPlayerCurrency >= Price;

@@ -3,7 +3,8 @@ namespace Popfall.Game;
 /// <summary>
 /// A screen's buttons and switches as the keyboard reaches them: Up and Down (or Tab and
 /// Shift+Tab) move the focus, shown by a ring around the item, and Return or Space operate it,
-/// as a click would; Left and Right move a slider in focus. The ring shows
+/// as a click would; Left and Right move a slider in focus, or go along a row of buttons laid
+/// side by side. The ring shows
 /// from the first move, so a mouse player never sees it; Return with nothing focused operates the
 /// first item, the screen's main action. Of several menus open at once (the settings over the
 /// home screen), the one opened last takes the keys.
@@ -65,11 +66,53 @@ public sealed class KeyboardMenu : Behaviour
             var item = Focused ?? (defaultItem >= 0 && defaultItem < items.Count ? items[defaultItem] : null);
             item?.Activate();
         }
-        else if (Focused is Slider slider && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow)))
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow))
         {
-            slider.Step(Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1);
+            var direction = Input.GetKeyDown(KeyCode.RightArrow) ? 1 : -1;
+            if (Focused is Slider slider)
+            {
+                slider.Step(direction);
+            }
+            else
+            {
+                MoveAlongRow(direction);
+            }
         }
     }
+
+    /// <summary>
+    /// Left and Right on a button of a row laid side by side (the settings' RESTART, HOME and
+    /// RESUME) go to its neighbour that way; at the row's end, and on a button alone on its line,
+    /// they do nothing.
+    /// </summary>
+    private void MoveAlongRow(int direction)
+    {
+        if (Focused is not { } item)
+        {
+            return;
+        }
+        var next = _focused + direction;
+        if (next < 0 || next >= items.Count || items[next] is not { } neighbour || !neighbour.IsAlive() || !neighbour.IsInteractable())
+        {
+            return;
+        }
+        // Laid out on the same parent, their anchored places say where they stand against each other.
+        if (!ReferenceEquals(item.transform.parent, neighbour.transform.parent))
+        {
+            return;
+        }
+        var here = RectTransform.Of(item.gameObject).anchoredPosition;
+        var there = RectTransform.Of(neighbour.gameObject).anchoredPosition;
+        var sideways = (there.X - here.X) * direction;
+        if (sideways > 0f && MathF.Abs(there.Y - here.Y) < sideways * RowSlope)
+        {
+            _focused = next;
+            ShowRing();
+        }
+    }
+
+    /// <summary>How far off the line a neighbour may stand, for each unit it stands aside, to count as beside.</summary>
+    private const float RowSlope = 0.25f;
 
     /// <summary>Puts the focus on <paramref name="item"/> and shows the ring there.</summary>
     public void Focus(Selectable item)

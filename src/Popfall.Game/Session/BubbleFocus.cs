@@ -7,7 +7,10 @@ namespace Popfall.Game;
 /// Return): an arrow moves a ring to the nearest bubble that takes a press in that direction
 /// (the first arrow to the one nearest the middle of the play area), Down from the lowest
 /// bubble reaches the row's slot for sale, and Return or Space presses what the ring is on,
-/// through the level's session as a click would. The ring shows from the first arrow and goes
+/// through the level's session as a click would. The slot for sale asks first: a player tapping
+/// Down to reach the lowest bubble and Return to pop it would otherwise spend coins unasked. The
+/// first Return on it shows "Buy for", a coin and the price above it, and only a second Return
+/// within a few seconds buys it; any arrow, the mouse, a menu or the wait takes the question back. The ring shows from the first arrow and goes
 /// when the mouse moves; when its bubble pops it goes on to the nearest one still to press. While
 /// the settings (or any keyboard menu) are open the keys are theirs.
 /// </summary>
@@ -21,11 +24,28 @@ public sealed class BubbleFocus : Behaviour
     /// <summary>The log line when the ring's bubble popped (or the guide moved on) and the ring went on to the nearest one to press.</summary>
     public const string PassedLine = "Focus passes to {0}";
 
+    /// <summary>The log line when the first Return on the slot for sale asks before buying it.</summary>
+    public const string AskLine = "Buy the slot for {0}? Return again to buy it";
+
+    /// <summary>The log line when the question goes without a purchase.</summary>
+    public const string AskWithdrawnLine = "The slot is not bought";
+
     /// <summary>Drawn around what has the focus; moved onto it every frame.</summary>
     public Transform? ring;
 
     /// <summary>How far the ring stands around a bubble beyond its collider.</summary>
     public float ringMargin = 0.12f;
+
+    /// <summary>The question shown above the slot for sale between the first Return and the second, and its price.</summary>
+    public GameObject? buyPrompt;
+
+    public TextRenderer? buyPromptPrice;
+
+    /// <summary>How long the question waits for the second Return, in seconds of real time.</summary>
+    public float confirmSeconds = 3f;
+
+    /// <summary>Where the question stands from the slot's centre, in the slot's own units: above the tray, its right end over the slot's.</summary>
+    public Vector2 buyPromptOffset = new(-0.575f, 0.82f);
 
     private readonly List<BubbleWithObject> _pressable = new();
     private readonly List<BubbleWithObject> _scratch = new();
@@ -35,11 +55,17 @@ public sealed class BubbleFocus : Behaviour
     private bool _isSlotFocused;
     private Vector2 _lastFocusAt;
     private Vector3 _lastMouse;
+    private float _askedAt;
+    private uint _shownPrice = uint.MaxValue;
+    private string _shownPriceText = "";
 
     /// <summary>The bubble the ring is on, if any (none while the slot for sale has the focus).</summary>
     public BubbleWithObject? Focused => !_isSlotFocused && _focused.IsAlive() ? _focused : null;
 
     public bool IsSlotFocused => _isSlotFocused;
+
+    /// <summary>True between the first Return on the slot for sale and the second (or the question's withdrawal).</summary>
+    public bool IsAskingToBuy { get; private set; }
 
     /// <summary>True from the first arrow until the mouse moves.</summary>
     public bool IsShown { get; private set; }
@@ -59,14 +85,26 @@ public sealed class BubbleFocus : Behaviour
             IsShown = false;
         }
         _lastMouse = mouse;
+        if (IsAskingToBuy && (!IsShown || !_isSlotFocused || SlotForSale() is null || Time.unscaledTime - _askedAt > confirmSeconds))
+        {
+            WithdrawQuestion();
+        }
         if (_session is null || KeyboardMenu.IsAnyOpen(gameObject.Engine))
         {
+            if (IsAskingToBuy)
+            {
+                WithdrawQuestion();
+            }
             ShowRing();
             return;
         }
         if (Arrow() is { } direction)
         {
             IsShown = true;
+            if (IsAskingToBuy)
+            {
+                WithdrawQuestion();
+            }
             Move(direction);
             Log.Info(string.Format(CultureInfo.InvariantCulture, FocusLine, _isSlotFocused ? "slot" : Focused?.Id ?? "nothing"));
         }
@@ -126,12 +164,30 @@ public sealed class BubbleFocus : Behaviour
     {
         if (_isSlotFocused)
         {
-            _session!.Send(PlayerCommand.Of(CommandKind.BuySlot));
+            var buy = PlayerCommand.Of(CommandKind.BuySlot);
+            if (IsAskingToBuy || _session!.RefusalOf(buy) != CommandRefusal.None)
+            {
+                // The answer, or a purchase that would be refused anyway (as a click would be): nothing to ask.
+                IsAskingToBuy = false;
+                _session!.Send(buy);
+            }
+            else
+            {
+                IsAskingToBuy = true;
+                _askedAt = Time.unscaledTime;
+                Log.Info(string.Format(CultureInfo.InvariantCulture, AskLine, SlotForSale()?.Price ?? 0));
+            }
         }
         else if (Focused is { } bubble)
         {
             _session!.Send(PlayerCommand.Press(bubble));
         }
+    }
+
+    private void WithdrawQuestion()
+    {
+        IsAskingToBuy = false;
+        Log.Info(AskWithdrawnLine);
     }
 
     private void FocusNearest(Vector2 point)
@@ -210,6 +266,7 @@ public sealed class BubbleFocus : Behaviour
 
     private void ShowRing()
     {
+        ShowBuyPrompt();
         if (!ring.IsAlive())
         {
             return;
@@ -229,5 +286,42 @@ public sealed class BubbleFocus : Behaviour
         // The tray is scaled to stand at one size on screen: the ring round its slot follows.
         var scale = (radius + ringMargin) * 2f * (_isSlotFocused ? target.lossyScale.X : 1f);
         ring.localScale = new Vector3(scale, scale, 1f);
+    }
+
+    private void ShowBuyPrompt()
+    {
+        if (!buyPrompt.IsAlive())
+        {
+            return;
+        }
+        var slot = IsAskingToBuy ? SlotForSale() : null;
+        if (buyPrompt.activeSelf != slot is not null)
+        {
+            buyPrompt.SetActive(slot is not null);
+        }
+        if (slot is null)
+        {
+            return;
+        }
+        // As large as the slot it stands over, whatever size the tray stands at.
+        var scale = slot.transform.lossyScale.X;
+        var at = slot.transform.position;
+        buyPrompt.transform.position = new Vector3(at.X + buyPromptOffset.X * scale, at.Y + buyPromptOffset.Y * scale, buyPrompt.transform.position.Z);
+        buyPrompt.transform.localScale = new Vector3(scale, scale, 1f);
+        if (buyPromptPrice.IsAlive())
+        {
+            buyPromptPrice.text = PriceText(slot.Price);
+        }
+    }
+
+    /// <summary>The price with its question mark, made again only when the price changes: not every frame.</summary>
+    private string PriceText(uint price)
+    {
+        if (price != _shownPrice)
+        {
+            _shownPrice = price;
+            _shownPriceText = price.ToString(CultureInfo.InvariantCulture) + "?";
+        }
+        return _shownPriceText;
     }
 }

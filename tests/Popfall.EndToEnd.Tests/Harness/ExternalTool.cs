@@ -27,8 +27,9 @@ public static class ExternalTool
         return false;
     }
 
-    /// <param name="environment">Variables to set (or, when null, to remove) for the tool, such as the DISPLAY it works on.</param>
-    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <summary>How a program under test or a tool is started: its arguments one by one, its output and input redirected, the environment changed as given.</summary>
+    /// <param name="environment">Variables to set (or, when null, to remove), such as the DISPLAY it works on.</param>
+    public static ProcessStartInfo StartInfo(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo(fileName)
         {
@@ -52,7 +53,13 @@ public static class ExternalTool
                 start.Environment[name] = value;
             }
         }
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{fileName} could not be started");
+        return start;
+    }
+
+    /// <param name="environment">Variables to set (or, when null, to remove) for the tool, such as the DISPLAY it works on.</param>
+    public static Result Run(string fileName, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    {
+        using var process = Process.Start(StartInfo(fileName, arguments, environment)) ?? throw new InvalidOperationException($"{fileName} could not be started");
         process.StandardInput.Close();
         var output = new MemoryStream();
         var copy = process.StandardOutput.BaseStream.CopyToAsync(output);

@@ -64,6 +64,31 @@ public sealed class SettingsOptionsTests
     }
 
     [Fact]
+    public void Left_and_Right_go_along_the_row_of_buttons_under_the_rows_and_nowhere_from_a_row_alone_on_its_line()
+    {
+        using var host = Level(new MemoryKeyValueStore());
+        using var entered = host.Enter();
+        var panel = OpenByEscape(host);
+        var menu = panel.GetComponent<KeyboardMenu>()!;
+
+        FocusRow(host, panel, "RestartButton");
+        var walked = new List<string?>();
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.LeftArrow })
+        {
+            Keys(host, key);
+            walked.Add(menu.Focused?.gameObject.name);
+        }
+        Assert.Equal(["HomeButton", "ResumeButton", "ResumeButton", "HomeButton"], walked);
+
+        // The sound switch's row stands alone on its line: the arrows leave the focus there.
+        FocusRow(host, panel, "SoundToggle");
+        Keys(host, KeyCode.RightArrow);
+        Assert.Equal("SoundToggle", menu.Focused?.gameObject.name);
+        Keys(host, KeyCode.LeftArrow);
+        Assert.Equal("SoundToggle", menu.Focused?.gameObject.name);
+    }
+
+    [Fact]
     public void The_music_slider_moved_by_the_keys_turns_the_playing_music_down_at_once_and_leaves_the_sound_switch_alone()
     {
         var store = new MemoryKeyValueStore();
