@@ -139,12 +139,19 @@ public sealed class AudioManager : Behaviour
     /// </summary>
     public void Play(AudioData audioData, float basePitch, float selfDestroyAfter)
     {
-        if (IsDisabled || audioData.audioClip is not { } clip)
+        if (audioData.audioClip is not { } clip)
         {
             return;
         }
-        // Drawn now, so the sequence of random draws does not depend on when delayed sounds start.
+        // Drawn now, so the sequence of random draws does not depend on when delayed sounds start,
+        // and drawn with the sound off too: the mute key outside a level is no command, so a
+        // replay plays with the saved setting, and the tiles thrown after this draw must fly the
+        // same either way.
         var pitch = basePitch + Random.Range(-audioData.pitchVariation, audioData.pitchVariation);
+        if (IsDisabled)
+        {
+            return;
+        }
         if (audioData.delay > 0)
         {
             StartCoroutine(Co_PlayAfterDelay(audioData.delay, clip, audioData.volume, pitch, selfDestroyAfter));

@@ -14,10 +14,15 @@ internal sealed class RecordedHomeRun : IDisposable
 
     /// <param name="folder">Where the replay is written.</param>
     /// <param name="levelsFinished">The saved progress: PLAY goes on to the level after these.</param>
-    public RecordedHomeRun(string folder, int levelsFinished = 3)
+    /// <param name="isSoundOn">The saved sound setting.</param>
+    public RecordedHomeRun(string folder, int levelsFinished = 3, bool isSoundOn = true)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(GameData.LevelsFinishedKey, levelsFinished);
+        if (!isSoundOn)
+        {
+            store.SetInt(GameData.MusicSettingKey, 0);
+        }
         Host = new HeadlessHost(new EngineOptions { Seed = 7, Scenes = GameScenes.All, Store = store, ContentDirectory = Content, CatchBehaviourExceptions = true });
         Host.SetScreenSize(1080, 1920);
         _recorder = ReplayRecorder.Start(Host.Engine, folder, firstScene: 0, Content);
