@@ -168,10 +168,10 @@ public sealed partial class WindowChaos : IDisposable
                 _report.FramesReplayed += outcome.Frames;
                 if (outcome.FirstDifference is { } difference)
                 {
-                    // Not yet a fault of the run: a run with presses of the pointer now and then
-                    // still goes otherwise when played again (see docs/reliability.md). It is
-                    // counted, and its replays are kept, so that it stays in sight.
+                    // A seed, a starting save and the commands fix a run: a window run that plays
+                    // otherwise again lost something to the record (its replays are kept).
                     _report.ReplaysDiffering.Add($"{path}: {difference}");
+                    Fail($"played again without a window, the run went otherwise than in the window: {difference} ({path})");
                 }
                 if (outcome.Errors.Count > 0)
                 {
