@@ -72,6 +72,11 @@ public sealed partial class DisplayServer : IDisposable
             ["DISPLAY"] = name,
             ["XAUTHORITY"] = authorityFile ?? System.Environment.GetEnvironmentVariable("XAUTHORITY"),
             ["WAYLAND_DISPLAY"] = null,
+            // The software renderer splits each frame over one thread per core and waits for them
+            // all: with several windows and the headless suites on the same cores, a frame waited
+            // seconds for its slowest thread, and a test's waits ran out on a black window. A few
+            // threads each keep the windows drawing (about 50 frames a second in play at 540 × 960).
+            ["LP_NUM_THREADS"] = System.Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "4",
         };
     }
 
