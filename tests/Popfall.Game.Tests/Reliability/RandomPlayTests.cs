@@ -34,7 +34,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IDisposable
     public void Random_play_over_every_shipped_level_breaks_no_invariant()
     {
         var clock = Stopwatch.StartNew();
-        var results = Play(KeptFolder).PlayAll(Games, Environment.ProcessorCount);
+        // Half the cores: the window tests run beside this suite and draw in software on the same cores.
+        var results = Play(KeptFolder).PlayAll(Games, Math.Max(1, Environment.ProcessorCount / 2));
         var broken = results.Where(r => !r.Held).ToList();
         var levels = results.Select(r => r.Level).Distinct().Count();
         output.WriteLine($"{results.Count} games, {levels} levels, {results.Sum(r => r.Frames)} frames, {results.Sum(r => r.CommandsSent)} commands, {results.Sum(r => r.Wins)} wins, {broken.Count} broken, {clock.Elapsed.TotalSeconds:0.0} s");
