@@ -112,6 +112,20 @@ public sealed partial class GameRun : IDisposable
         {
             Assert.Fail($"No window titled like {WindowTitlePattern} appeared on {Display} within {WindowTimeout.TotalSeconds:0} s{DescribeExit()}.\n{Process.Transcript}");
         }
+        // The window library maps its window and only then moves it to the middle of the screen:
+        // read at its first sight, on a loaded machine, the place was the corner it left, and the
+        // test looked at and clicked on the bare screen there. Its place is settled by the first frame.
+        if (Process.WaitForLine(l => FirstFrameLine().IsMatch(l.Trim()), WindowTimeout) is not null && !Process.HasExited)
+        {
+            try
+            {
+                window = Display.GetGeometry(window.Value.WindowId);
+            }
+            catch (InvalidOperationException) when (Process.HasExited)
+            {
+                // Gone between the line and the look: the test sees the exit for itself.
+            }
+        }
         Window = window;
         return window.Value;
     }
